@@ -1,0 +1,37 @@
+namespace Voltkin.Engine;
+
+/// <summary>
+/// The engine's log stream. Everything logged goes through <see cref="Filter"/> first;
+/// what passes reaches every subscriber of <see cref="Emitted"/> (console, log file, native SDK ...).
+/// </summary>
+public static class Log
+{
+    /// <summary>Subscribers see each line that passes the filter, on the thread that logged it.</summary>
+    public static event Action<LogEntry>? Emitted;
+
+    /// <summary>Decides which lines are written at all; null lets every line through.</summary>
+    public static Func<LogEntry, bool>? Filter { get; set; }
+
+    public static void Info(string message) => Write(new LogEntry(LogLevel.Info, message, null));
+
+    public static void Warning(string message) => Write(new LogEntry(LogLevel.Warning, message, null));
+
+    public static void Error(string message) => Write(new LogEntry(LogLevel.Error, message, null));
+
+    public static void Exception(Exception exception) =>
+        Write(new LogEntry(LogLevel.Exception, exception.Message, exception));
+
+    public static void Write(LogEntry entry)
+    {
+        var filter = Filter;
+        if (filter != null && !filter(entry))
+            return;
+        Emitted?.Invoke(entry);
+    }
+
+    internal static void Reset()
+    {
+        Emitted = null;
+        Filter = null;
+    }
+}

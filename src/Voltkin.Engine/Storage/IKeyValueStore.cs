@@ -1,0 +1,24 @@
+namespace Voltkin.Engine;
+
+/// <summary>
+/// The persisted key-value store the game keeps its progress in. A key holds one value of one kind;
+/// setting it with another kind replaces it. Reads see writes at once; <see cref="Save"/> makes them durable.
+/// </summary>
+public interface IKeyValueStore : IDisposable
+{
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+
+    /// <summary>Writes every pending change to durable storage.</summary>
+    void Save();
+
+    /// <summary>Called once a frame with the real time, so a store can flush on its own schedule.</summary>
+    void Tick(double realTime) { }
+}

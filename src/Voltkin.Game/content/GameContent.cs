@@ -1,0 +1,23 @@
+using Voltkin.Engine;
+
+namespace Voltkin.Game.Content;
+
+/// <summary>Registers the game's scenes and resources with the engine. Hosts call this once, then load scene 0.</summary>
+public static class GameContent
+{
+    public static void Register()
+    {
+        SceneManager.Register(0, "LoadScene", BuildLoadScene);
+        SceneManager.Register(1, "MainScene", BuildEmptyScene);
+    }
+
+    private static void BuildLoadScene()
+    {
+        new GameObject("Main Camera");
+    }
+
+    private static void BuildEmptyScene()
+    {
+        new GameObject("Main Camera");
+    }
+}
