@@ -166,9 +166,10 @@ public sealed class SqliteStore : MemoryStore
             }
             connection = new SqliteConnection(ConnectionString(Path));
             connection.Open();
-            PrepareFile(connection);
             var loaded = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-            int skipped = Load(connection, loaded);
+            int skipped = ReadFile(connection, loaded);
+            // Written to only once it has been read in full: a file found unreadable goes aside as it was.
+            PrepareForWrites(connection);
             foreach (var (key, value) in loaded)
                 Values[key] = value;
             if (skipped > 0)
@@ -198,7 +199,8 @@ public sealed class SqliteStore : MemoryStore
         DefaultTimeout = 2,
     }.ToString();
 
-    private static void PrepareFile(SqliteConnection connection)
+    /// <summary>Checks the file and reads every entry into <paramref name="into"/>; the count of entries skipped.</summary>
+    private static int ReadFile(SqliteConnection connection, Dictionary<string, StoredValue> into)
     {
         // A rollback journal (not WAL): the file is complete after every commit, and SQLite gives the
         // journal the database file's owner-only mode.
@@ -209,9 +211,15 @@ public sealed class SqliteStore : MemoryStore
         long version = Scalar(connection, "PRAGMA user_version") is long v ? v : 0;
         if (version > FormatVersion)
             throw new InvalidDataException($"it was written in a newer format ({version})");
+        bool hasTable = Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") is long n && n > 0;
+        return hasTable ? Load(connection, into) : 0;
+    }
+
+    private static void PrepareForWrites(SqliteConnection connection)
+    {
         Execute(connection,
             "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID");
-        if (version < FormatVersion)
+        if (Scalar(connection, "PRAGMA user_version") is long version && version < FormatVersion)
             Execute(connection, "PRAGMA user_version = " + FormatVersion);
     }
 
