@@ -123,7 +123,6 @@ public sealed class SqliteStore : MemoryStore
         string? reason = TryConnect(out bool existed);
         if (reason == null)
             return;
-        Values.Clear();
         if (!existed)
         {
             Log.Warning($"The player store \"{Path}\" could not be created ({reason}); this run keeps its progress in memory only.");
