@@ -1,0 +1,24 @@
+using Voltkin.Engine;
+
+namespace Voltkin.Engine.Tests.Core;
+
+/// <summary>A behaviour that writes every lifecycle call it receives into a shared journal.</summary>
+internal class Recorder : Behaviour
+{
+    public static readonly List<string> Journal = new();
+
+    public string Tag = "";
+
+    private void Note(string call) => Journal.Add($"{(Tag.Length > 0 ? Tag : name)}.{call}");
+
+    protected internal override void Awake() => Note("Awake");
+    protected internal override void OnEnable() => Note("OnEnable");
+    protected internal override void Start() => Note("Start");
+    protected internal override void Update() => Note("Update");
+    protected internal override void FixedUpdate() => Note("FixedUpdate");
+    protected internal override void LateUpdate() => Note("LateUpdate");
+    protected internal override void OnDisable() => Note("OnDisable");
+    protected internal override void OnDestroy() => Note("OnDestroy");
+    protected internal override void OnApplicationPause(bool paused) => Note($"Pause({paused})");
+    protected internal override void OnApplicationQuit() => Note("Quit");
+}
