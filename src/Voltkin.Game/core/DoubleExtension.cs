@@ -11,9 +11,12 @@ public static class DoubleExtension
 {
     private const int UnitCount = 56;
 
-    // Longest text a double can need here: the unit count beyond "BZ" written out in full
-    // (up to 141 digits), with room to spare for a fraction and the suffix.
-    private const int BufferSize = 384;
+    // Room for any amount below 1e15 units, with its suffix: the everyday case. Stack space is
+    // cleared on entry, so the big buffers are only taken when they are needed.
+    private const int SmallBuffer = 48;
+
+    // The unit count beyond "BZ" written out in full (up to 141 digits), with room for a fraction and the suffix.
+    private const int LargeBuffer = 320;
 
     private static readonly double[] Thresholds = new double[UnitCount];
     private static readonly string[] Suffixes = new string[UnitCount];
@@ -51,8 +54,9 @@ public static class DoubleExtension
         bool canCarry = unit >= 0 && unit < UnitCount - 1;
         double v = number / scale;
 
-        Span<char> text = stackalloc char[BufferSize];
-        int textLength = WriteText(Round(v, unit >= 0 ? 2 : 3), text);
+        bool large = !(Math.Abs(v) < 1e15);
+        Span<char> text = large ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
+        int textLength = WriteRounded(v, unit >= 0 ? 2 : 3, text);
         if (canCarry && IsThousand(text[..textLength]))
             return Carry(unit + 1, ignoreTrailingZero);
 
@@ -60,7 +64,7 @@ public static class DoubleExtension
         int wholeDigits = point < 0 ? textLength : point;
         int fractionDigits = point < 0 ? 2 : textLength - point - 1;
 
-        Span<char> result = stackalloc char[BufferSize];
+        Span<char> result = large ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
         int length;
         if (wholeDigits <= 2)
         {
@@ -79,7 +83,7 @@ public static class DoubleExtension
         }
         else
         {
-            length = WriteText(Math.Round(v, MidpointRounding.ToEven) + 0.0, result);
+            length = WriteRounded(v, 0, result);
             if (canCarry && IsThousand(result[..length]))
                 return Carry(unit + 1, ignoreTrailingZero);
         }
@@ -91,7 +95,7 @@ public static class DoubleExtension
     // Two digits before the point: one decimal, e.g. 12.3.
     private static int TensForm(double v, bool ignoreTrailingZero, Span<char> result)
     {
-        int length = WriteText(Round(v, 1), result);
+        int length = WriteRounded(v, 1, result);
         if (length == 3)
             return length; // the rounding reached 100
         int point = result[..length].IndexOf('.');
@@ -112,7 +116,7 @@ public static class DoubleExtension
     // One digit before the point: two decimals, e.g. 1.23.
     private static int UnitsForm(double v, bool ignoreTrailingZero, Span<char> result)
     {
-        int length = WriteText(Round(v, 2), result);
+        int length = WriteRounded(v, 2, result);
         int point = result[..length].IndexOf('.');
         if (point < 0)
         {
@@ -152,12 +156,58 @@ public static class DoubleExtension
         return low;
     }
 
-    /// <summary>Rounds to <paramref name="places"/> decimals, an exact half going to the even neighbour.</summary>
-    private static double Round(double x, int places)
+    private static readonly double[] PowersOfTen = { 1d, 10d, 100d, 1000d };
+
+    /// <summary>
+    /// Writes <paramref name="x"/> rounded to <paramref name="places"/> decimals (times ten to the places,
+    /// rounded with an exact half going to the even neighbour, divided again) in the en-US text form.
+    /// </summary>
+    private static int WriteRounded(double x, int places, Span<char> destination)
     {
-        double p = places switch { 1 => 10d, 2 => 100d, _ => 1000d };
-        // Adding 0 turns a negative zero into zero, so a tiny negative never shows as "-0".
-        return Math.Round(x * p, MidpointRounding.ToEven) / p + 0.0;
+        double p = PowersOfTen[places];
+        double scaled = Math.Round(x * p, MidpointRounding.ToEven);
+        // Below 1e15 the rounded value has at most 15 significant digits, so its shortest en-US text is
+        // exactly those digits with the point put back: write them straight from the integer, which is
+        // several times quicker than formatting the double.
+        if (Math.Abs(scaled) < 1e15)
+            return WriteScaledInteger((long)scaled, places, destination);
+        // Adding 0 turns a negative zero into zero.
+        return WriteText(scaled / p + 0.0, destination);
+    }
+
+    /// <summary>Writes <paramref name="scaled"/> / 10^<paramref name="places"/> without trailing zeros; "0" for zero.</summary>
+    private static int WriteScaledInteger(long scaled, int places, Span<char> destination)
+    {
+        int length = 0;
+        if (scaled < 0)
+        {
+            destination[length++] = '-';
+            scaled = -scaled;
+        }
+        Span<char> digits = stackalloc char[20];
+        int count = 0;
+        do
+        {
+            digits[count++] = (char)('0' + scaled % 10);
+            scaled /= 10;
+        } while (scaled != 0);
+        // digits hold the number backwards; pad so that there is at least one digit before the point.
+        while (count <= places)
+            digits[count++] = '0';
+
+        int firstKept = 0; // lowest fraction digit that is not a trailing zero
+        while (firstKept < places && digits[firstKept] == '0')
+            firstKept++;
+
+        for (int i = count - 1; i >= places; i--)
+            destination[length++] = digits[i];
+        if (firstKept < places)
+        {
+            destination[length++] = '.';
+            for (int i = places - 1; i >= firstKept; i--)
+                destination[length++] = digits[i];
+        }
+        return length;
     }
 
     /// <summary>

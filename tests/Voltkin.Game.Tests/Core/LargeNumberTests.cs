@@ -160,4 +160,20 @@ public class LargeNumberTests
         Assert.Equal("0.00", (-0.0).ConvertToLargeNumber(false));
         Assert.Equal("0", (-0.0001).ConvertToLargeNumber(true));
     }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NegativeInfinity)]
+    [InlineData(double.MinValue)]
+    [InlineData(-1e200)]
+    [InlineData(double.Epsilon)]
+    [InlineData(-12.345)]
+    public void Amounts_no_one_should_own_still_give_a_text(double number)
+    {
+        // Negative or broken amounts are never meant to reach a label, but one that does must not
+        // take the frame down with it.
+        Assert.False(string.IsNullOrEmpty(number.ConvertToLargeNumber(false)));
+        Assert.False(string.IsNullOrEmpty(number.ConvertToLargeNumber(true)));
+    }
 }
