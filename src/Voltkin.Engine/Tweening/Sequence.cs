@@ -11,7 +11,7 @@ public sealed class Sequence : Tween
 {
     private readonly List<Item> _items = new(); // ordered by start time, then by insertion
     private float _lastPlaced;                  // where the latest tween or callback was put (Join uses it)
-    private float _lastTime = -1f;              // timeline position last applied; below 0 before a loop begins
+    private float _lastTime = float.NegativeInfinity; // timeline position last applied; −∞ before a loop begins
 
     internal Sequence() : base(0f) => SetEaseCore(Ease.Linear);
 
@@ -216,7 +216,7 @@ public sealed class Sequence : Tween
         }
     }
 
-    private protected override void OnRewound() => _lastTime = -1f;
+    private protected override void OnRewound() => _lastTime = float.NegativeInfinity;
 
     private void ResetToStart()
     {
@@ -229,7 +229,7 @@ public sealed class Sequence : Tween
             item.applied = 0f;
             tween.SeekInSequence(0f, forward: false);
         }
-        _lastTime = -1f;
+        _lastTime = float.NegativeInfinity;
     }
 
     private protected override void OnKilled()
