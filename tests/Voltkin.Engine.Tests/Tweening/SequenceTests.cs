@@ -62,6 +62,39 @@ public class SequenceTests : IDisposable
         Assert.False(seq.IsActive);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(50)]
+    [InlineData(100)]
+    [InlineData(25)]
+    public void Callbacks_and_part_ends_inside_a_sequence_come_on_the_frame_they_are_due(int fps)
+    {
+        int calledOn = -1, partEndedOn = -1, sequenceEndedOn = -1;
+        Box a = new(), b = new();
+        Tweens.Sequence()
+            .Append(a.To(1f, 1f).OnComplete(() => partEndedOn = Time.frameCount))
+            .AppendCallback(() => calledOn = Time.frameCount)
+            .Append(b.To(1f, 1f))
+            .OnComplete(() => sequenceEndedOn = Time.frameCount);
+
+        _host.Step(2 * fps + 2, 1f / fps);
+
+        Assert.Equal((fps, fps, 2 * fps), (partEndedOn, calledOn, sequenceEndedOn));
+    }
+
+    [Fact]
+    public void A_callback_in_an_inner_sequence_fires_in_every_loop_of_the_outer_one()
+    {
+        int calls = 0;
+        var inner = Tweens.Sequence().AppendCallback(() => calls++).Append(new Box().To(1f, 0.5f));
+        Tweens.Sequence().Append(inner).SetLoops(3);
+
+        _host.Step(8, 0.25f);
+
+        Assert.Equal(3, calls);
+    }
+
     [Fact]
     public void A_restarting_sequence_puts_its_parts_back_each_loop_and_calls_back_every_loop()
     {
