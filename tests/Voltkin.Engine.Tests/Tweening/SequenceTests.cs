@@ -63,24 +63,25 @@ public class SequenceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(60)]
-    [InlineData(144)]
-    [InlineData(50)]
-    [InlineData(100)]
-    [InlineData(25)]
-    public void Callbacks_and_part_ends_inside_a_sequence_come_on_the_frame_they_are_due(int fps)
+    [InlineData(60, 1f, 1f)]
+    [InlineData(144, 1f, 1f)]
+    [InlineData(25, 1f, 0.5f)]
+    [InlineData(25, 3f, 2f)]
+    [InlineData(31, 2f, 1f)]
+    public void Callbacks_and_part_ends_inside_a_sequence_come_on_the_frame_they_are_due(int fps, float first, float second)
     {
         int calledOn = -1, partEndedOn = -1, sequenceEndedOn = -1;
         Box a = new(), b = new();
         Tweens.Sequence()
-            .Append(a.To(1f, 1f).OnComplete(() => partEndedOn = Time.frameCount))
+            .Append(a.To(1f, first).OnComplete(() => partEndedOn = Time.frameCount))
             .AppendCallback(() => calledOn = Time.frameCount)
-            .Append(b.To(1f, 1f))
+            .Append(b.To(1f, second))
             .OnComplete(() => sequenceEndedOn = Time.frameCount);
 
-        _host.Step(2 * fps + 2, 1f / fps);
+        int firstFrames = (int)MathF.Round(first * fps), allFrames = (int)MathF.Round((first + second) * fps);
+        _host.Step(allFrames + 2, 1f / fps);
 
-        Assert.Equal((fps, fps, 2 * fps), (partEndedOn, calledOn, sequenceEndedOn));
+        Assert.Equal((firstFrames, firstFrames, allFrames), (partEndedOn, calledOn, sequenceEndedOn));
     }
 
     [Fact]
