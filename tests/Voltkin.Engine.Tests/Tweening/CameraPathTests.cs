@@ -146,6 +146,19 @@ public class CameraPathTests : IDisposable
     }
 
     [Fact]
+    public void A_flight_ends_on_the_frame_its_time_is_up()
+    {
+        int endFrame = -1;
+        _path.Finished += _ => endFrame = Time.frameCount;
+        int start = Time.frameCount;
+        _path.PlayForward();
+
+        _host.Step(125, 1f / 60f);
+
+        Assert.Equal(start + 120, endFrame);
+    }
+
+    [Fact]
     public void An_empty_path_warns_and_does_not_play()
     {
         var empty = new GameObject("other camera").AddComponent<CameraPath>();

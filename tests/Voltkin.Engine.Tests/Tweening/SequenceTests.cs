@@ -62,6 +62,40 @@ public class SequenceTests : IDisposable
         Assert.False(seq.IsActive);
     }
 
+    [Theory]
+    [InlineData(60, 1f, 1f)]
+    [InlineData(144, 1f, 1f)]
+    [InlineData(25, 1f, 0.5f)]
+    [InlineData(25, 3f, 2f)]
+    [InlineData(31, 2f, 1f)]
+    public void Callbacks_and_part_ends_inside_a_sequence_come_on_the_frame_they_are_due(int fps, float first, float second)
+    {
+        int calledOn = -1, partEndedOn = -1, sequenceEndedOn = -1;
+        Box a = new(), b = new();
+        Tweens.Sequence()
+            .Append(a.To(1f, first).OnComplete(() => partEndedOn = Time.frameCount))
+            .AppendCallback(() => calledOn = Time.frameCount)
+            .Append(b.To(1f, second))
+            .OnComplete(() => sequenceEndedOn = Time.frameCount);
+
+        int firstFrames = (int)MathF.Round(first * fps), allFrames = (int)MathF.Round((first + second) * fps);
+        _host.Step(allFrames + 2, 1f / fps);
+
+        Assert.Equal((firstFrames, firstFrames, allFrames), (partEndedOn, calledOn, sequenceEndedOn));
+    }
+
+    [Fact]
+    public void A_callback_in_an_inner_sequence_fires_in_every_loop_of_the_outer_one()
+    {
+        int calls = 0;
+        var inner = Tweens.Sequence().AppendCallback(() => calls++).Append(new Box().To(1f, 0.5f));
+        Tweens.Sequence().Append(inner).SetLoops(3);
+
+        _host.Step(8, 0.25f);
+
+        Assert.Equal(3, calls);
+    }
+
     [Fact]
     public void A_restarting_sequence_puts_its_parts_back_each_loop_and_calls_back_every_loop()
     {

@@ -87,6 +87,26 @@ public class TweenTimingTests : IDisposable
         Assert.Equal(completedLoops, tween.CompletedLoops);
     }
 
+    [Theory]
+    [InlineData(60, 1f, 0f)]
+    [InlineData(60, 3f, 0f)]
+    [InlineData(30, 2f, 0f)]
+    [InlineData(120, 0.5f, 0f)]
+    [InlineData(144, 1f, 0f)]
+    [InlineData(144, 0.3f, 0f)]
+    [InlineData(60, 1f, 0.5f)]
+    [InlineData(144, 0.3f, 0.1f)]
+    public void A_tween_ends_on_the_frame_its_time_is_up_whatever_the_frame_rate(int fps, float duration, float delay)
+    {
+        int endedOnFrame = -1;
+        _box.To(10f, duration).SetDelay(delay).OnComplete(() => endedOnFrame = Time.frameCount);
+
+        int expected = (int)Math.Ceiling((duration + delay) * (double)fps - 1e-3);
+        _host.Step(expected + 2, 1f / fps);
+
+        Assert.Equal(expected, endedOnFrame);
+    }
+
     [Fact]
     public void A_paused_tween_holds_its_value_and_its_clock_until_played()
     {
