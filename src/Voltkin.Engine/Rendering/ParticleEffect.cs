@@ -199,8 +199,9 @@ public sealed class ParticleEffect : Behaviour
                 p = _pool[--_count];
                 continue;
             }
+            // Exact for a constant pull, so the path does not depend on the frame rate.
+            p.simPosition += p.velocity * dt + fall * (0.5f * dt * dt);
             p.velocity += fall * dt;
-            p.simPosition += p.velocity * dt;
             Refresh(ref p, origin, rotation);
             i++;
         }
