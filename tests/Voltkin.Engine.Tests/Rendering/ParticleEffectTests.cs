@@ -176,6 +176,15 @@ public class ParticleEffectTests : IDisposable
         fx.gameObject.SetActive(true);
         Assert.True(fx.isPlaying);
         Assert.Equal(1, RenderWorld.ParticleEffects.Count);
+
+        // Played while inactive: nothing, and nothing left over for later.
+        fx.playOnAwake = false;
+        fx.gameObject.SetActive(false);
+        fx.Play();
+        Assert.False(fx.isPlaying);
+        fx.gameObject.SetActive(true);
+        Assert.False(fx.isPlaying);
+        Assert.Equal(0, fx.particleCount);
     }
 
     [Fact]
