@@ -1,5 +1,6 @@
 using Voltkin.Engine;
 using Voltkin.Game.Common;
+using Voltkin.Game.Ui;
 
 namespace Voltkin.Game.Core;
 
@@ -182,6 +183,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         base.Awake();
         if (IsRejectedDuplicate)
             return;
+        LocalString.Config();
         cameraPathAnimator ??= GameObject.Find(MainCameraName)?.GetComponent<CameraPath>();
         ConfigGameItems();
         // Known before the level is settled, so that a game left on the last level's completion
