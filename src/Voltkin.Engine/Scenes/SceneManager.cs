@@ -87,11 +87,12 @@ public static class SceneManager
             return;
         _pending = null;
 
-        PlayerPrefs.Save();
         var old = _active;
         for (int i = old.roots.Count - 1; i >= 0; i--)
             World.DestroyNow(old.roots[i]);
         old.roots.Clear();
+        // After the old scene is gone, so that what its components wrote on the way out is saved too.
+        PlayerPrefs.Save();
 
         _active = new Scene(entry.Name, entry.Index);
         using (World.BeginBuild())

@@ -1,0 +1,233 @@
+using System.Runtime.Versioning;
+
+namespace Voltkin.Engine.Tests.Storage;
+
+/// <summary>
+/// A store file the game cannot use never stops it: the file is moved aside (never deleted), a
+/// warning names it and the reason, and the game goes on with an empty store that works.
+/// </summary>
+public sealed class SqliteStoreDamageTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly HeadlessHost _host = new();
+    private readonly CapturedLog _log = new();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+        _folder.Dispose();
+    }
+
+    private string StorePath => _folder.StorePath;
+
+    private SqliteStore OpenForGame()
+    {
+        var store = SqliteStore.Open(StorePath);
+        PlayerPrefs.Use(store);
+        return store;
+    }
+
+    private void WriteValidStore(int keys = 1, int textLength = 10)
+    {
+        using var store = SqliteStore.Open(StorePath);
+        for (int i = 0; i < keys; i++)
+            store.SetString("Key" + i, new string((char)('a' + i % 26), textLength));
+        store.SetInt("CurrentLevel", 9);
+    }
+
+    private string[] BrokenCopies() => _folder.Entries().Where(e => e.StartsWith("player.db.broken-", StringComparison.Ordinal)).ToArray();
+
+    public enum Damage { Garbage, FolderInItsPlace, OtherColumns, NewerFormat, Truncated }
+
+    private void Make(Damage damage)
+    {
+        switch (damage)
+        {
+            case Damage.Garbage:
+                var bytes = new byte[4096];
+                new Random(7).NextBytes(bytes);
+                File.WriteAllBytes(StorePath, bytes);
+                break;
+            case Damage.FolderInItsPlace:
+                Directory.CreateDirectory(StorePath);
+                File.WriteAllText(Path.Combine(StorePath, "note.txt"), "kept");
+                break;
+            case Damage.OtherColumns:
+                StoreFile.Execute(StorePath, "CREATE TABLE prefs (name TEXT, data BLOB); INSERT INTO prefs VALUES ('CurrentLevel', x'09')");
+                break;
+            case Damage.NewerFormat:
+                WriteValidStore();
+                StoreFile.Execute(StorePath, "PRAGMA user_version = 99");
+                break;
+            case Damage.Truncated:
+                WriteValidStore(keys: 400, textLength: 300);
+                using (var file = new FileStream(StorePath, FileMode.Open))
+                    file.SetLength(file.Length / 2);
+                break;
+        }
+    }
+
+    private static byte[] Content(string path) =>
+        Directory.Exists(path) ? File.ReadAllBytes(Path.Combine(path, "note.txt")) : File.ReadAllBytes(path);
+
+    [Theory]
+    [InlineData(Damage.Garbage, "not a database")]
+    [InlineData(Damage.FolderInItsPlace, "a folder is in its place")]
+    [InlineData(Damage.OtherColumns, "no such column")]
+    [InlineData(Damage.NewerFormat, "newer format (99)")]
+    [InlineData(Damage.Truncated, "malformed")]
+    public void A_file_that_cannot_be_read_is_moved_aside_and_the_game_starts_empty(Damage damage, string reason)
+    {
+        Make(damage);
+        byte[] before = Content(StorePath);
+
+        var store = OpenForGame();
+
+        Assert.True(store.IsPersistent);
+        Assert.False(PlayerPrefs.HasKey("CurrentLevel"));
+        string warning = Assert.Single(_log.Warnings());
+        Assert.Contains("\"" + StorePath + "\"", warning);
+        Assert.Contains(reason, warning);
+        string aside = Assert.Single(BrokenCopies());
+        Assert.Contains(aside, warning);
+        Assert.Equal(before, Content(Path.Combine(_folder.Root, aside)));
+
+        // The fresh store is a working one.
+        PlayerPrefs.SetInt("CurrentLevel", 2);
+        _host.Step();
+        _host.Quit();
+        store.Dispose();
+        using var reopened = SqliteStore.Open(StorePath);
+        Assert.Equal(2, reopened.GetInt("CurrentLevel"));
+        Assert.Single(_log.Warnings());
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(StorePath));
+    }
+
+    [Fact]
+    public void A_leftover_journal_goes_aside_with_its_file()
+    {
+        Make(Damage.FolderInItsPlace);
+        File.WriteAllText(StorePath + "-journal", "journal of the broken file");
+
+        using var store = OpenForGame();
+        store.SetInt("CurrentLevel", 3);
+        store.Save();
+
+        // Left beside the fresh file, the old journal would be rolled into it.
+        string aside = Assert.Single(BrokenCopies(), e => !e.EndsWith("-journal", StringComparison.Ordinal));
+        Assert.Equal("journal of the broken file", File.ReadAllText(Path.Combine(_folder.Root, aside + "-journal")));
+        Assert.False(File.Exists(StorePath + "-journal"));
+        Assert.Equal(3, StoreFile.Rows(StorePath)["CurrentLevel"].Value is long v ? (int)v : -1);
+    }
+
+    [Fact]
+    public void A_second_broken_file_in_the_same_second_does_not_replace_the_first()
+    {
+        File.WriteAllText(StorePath, "first broken file");
+        SqliteStore.Open(StorePath).Dispose();
+        File.Delete(StorePath);
+        File.WriteAllText(StorePath, "second broken file");
+        SqliteStore.Open(StorePath).Dispose();
+
+        var copies = BrokenCopies().Select(e => File.ReadAllText(Path.Combine(_folder.Root, e))).Order().ToArray();
+        Assert.Equal(new[] { "first broken file", "second broken file" }, copies);
+    }
+
+    [Fact]
+    public void Entries_that_cannot_be_read_are_skipped_and_the_rest_is_kept()
+    {
+        WriteValidStore();
+        StoreFile.Execute(StorePath,
+            "INSERT INTO prefs VALUES ('UnknownKind', 9, 1);" +
+            "INSERT INTO prefs VALUES ('IntAsText', 0, 'seven');" +
+            "INSERT INTO prefs VALUES ('TooBigForInt', 0, 4294967296);" +
+            "INSERT INTO prefs VALUES ('FloatAsReal', 1, 0.5)");
+
+        using var store = OpenForGame();
+
+        Assert.Equal(9, store.GetInt("CurrentLevel"));
+        Assert.False(store.HasKey("UnknownKind"));
+        Assert.False(store.HasKey("IntAsText"));
+        Assert.False(store.HasKey("TooBigForInt"));
+        Assert.False(store.HasKey("FloatAsReal"));
+        string warning = Assert.Single(_log.Warnings());
+        Assert.Contains("4 entries", warning);
+        Assert.Empty(BrokenCopies());
+    }
+
+    [Fact]
+    public void A_file_that_goes_bad_while_the_game_runs_is_rebuilt_from_memory()
+    {
+        var store = OpenForGame();
+        PlayerPrefs.SetInt("CurrentLevel", 5);
+        PlayerPrefs.SetString("CoinsAmount", "1234.5");
+        PlayerPrefs.Save();
+
+        File.WriteAllBytes(StorePath, new byte[8192]); // something else overwrote it
+        PlayerPrefs.SetInt("SpeedGrade", 3);
+        PlayerPrefs.Save();
+
+        Assert.True(store.IsPersistent);
+        Assert.Single(BrokenCopies());
+        Assert.Contains(_log.Warnings(), w => w.Contains(StorePath, StringComparison.Ordinal));
+        var rows = StoreFile.Rows(StorePath);
+        Assert.Equal(new[] { "CoinsAmount", "CurrentLevel", "SpeedGrade" }, rows.Keys.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_write_that_fails_keeps_the_changes_and_succeeds_later_with_one_warning()
+    {
+        using var store = OpenForGame();
+        Directory.CreateDirectory(StorePath + "-journal"); // SQLite cannot make its journal
+
+        PlayerPrefs.SetInt("CurrentLevel", 5);
+        _host.Step(200);
+        PlayerPrefs.Save();
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(5, PlayerPrefs.GetInt("CurrentLevel"));
+        Assert.Single(_log.Warnings());
+
+        Directory.Delete(StorePath + "-journal");
+        _host.Step(61);
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(5L, StoreFile.Rows(StorePath)["CurrentLevel"].Value);
+        Assert.Empty(BrokenCopies());
+    }
+
+    [NonRootFact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_file_without_read_permission_is_moved_aside()
+    {
+        WriteValidStore();
+        File.SetUnixFileMode(StorePath, UnixFileMode.None);
+
+        using var store = OpenForGame();
+
+        Assert.False(store.HasKey("CurrentLevel"));
+        Assert.True(store.IsPersistent);
+        string warning = Assert.Single(_log.Warnings());
+        Assert.Contains(StorePath, warning);
+        Assert.Single(BrokenCopies());
+    }
+
+    [NonRootFact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_folder_that_cannot_be_written_leaves_a_working_store_in_memory()
+    {
+        string locked = Path.Combine(_folder.Root, "locked");
+        Directory.CreateDirectory(locked);
+        File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        using var store = SqliteStore.Open(Path.Combine(locked, "player.db"));
+        PlayerPrefs.Use(store);
+        PlayerPrefs.SetInt("CurrentLevel", 4);
+        _host.Step(120);
+        _host.Quit();
+
+        Assert.False(store.IsPersistent);
+        Assert.Equal(4, PlayerPrefs.GetInt("CurrentLevel"));
+        Assert.Contains("player.db", Assert.Single(_log.Warnings()));
+    }
+}
