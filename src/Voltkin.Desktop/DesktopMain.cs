@@ -25,8 +25,10 @@ internal static class DesktopMain
         }
     }
 
+    /// <param name="getEnv">Reads the environment (tests hand in their own).</param>
+    /// <param name="sessionStarted">Runs once the game's content is registered, before the first frame (tests add to the world here).</param>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr,
-        Func<string, string?>? getEnv = null)
+        Func<string, string?>? getEnv = null, Action? sessionStarted = null)
     {
         getEnv ??= Environment.GetEnvironmentVariable;
         var parsed = CommandLineParser.Parse(args);
@@ -61,17 +63,18 @@ internal static class DesktopMain
         }
 
         return options.Headless
-            ? RunHeadless(options, dataDir, stdout, stderr)
-            : RunWindow(options, dataDir, stdout, stderr);
+            ? RunHeadless(options, dataDir, stdout, stderr, sessionStarted)
+            : RunWindow(options, dataDir, stdout, stderr, sessionStarted);
     }
 
-    private static int RunHeadless(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr)
+    private static int RunHeadless(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr, Action? sessionStarted)
     {
         var host = new HeadlessHost();
         LogOutput? log = null;
         try
         {
             log = StartSession(options, dataDir, stdout, stderr);
+            sessionStarted?.Invoke();
             var limit = new GameTimeLimit(options.Seconds);
             bool stop = false;
             using var signals = new QuitSignals(() => Volatile.Write(ref stop, true));
@@ -97,7 +100,7 @@ internal static class DesktopMain
         }
     }
 
-    private static int RunWindow(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr)
+    private static int RunWindow(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr, Action? sessionStarted)
     {
         var host = new RaylibHost(new RaylibHostOptions
         {
@@ -109,6 +112,7 @@ internal static class DesktopMain
         try
         {
             log = StartSession(options, dataDir, stdout, stderr);
+            sessionStarted?.Invoke();
             using var signals = new QuitSignals(host.RequestQuit);
             int code = host.Run();
             if (host.ScreenshotFailed)
