@@ -1,0 +1,273 @@
+using System.Globalization;
+
+namespace Voltkin.Game.Core;
+
+/// <summary>
+/// The short form every big amount is shown in: three significant digits and a unit suffix
+/// (1.23K, 45.6M, 7.89AA). Works on the stack and allocates only the text it returns, because
+/// labels and bubbles call it all the time.
+/// </summary>
+public static class DoubleExtension
+{
+    private const int UnitCount = 56;
+
+    // Room for any amount below 1e15 units, with its suffix: the everyday case. Stack space is
+    // cleared on entry, so the big buffers are only taken when they are needed.
+    private const int SmallBuffer = 48;
+
+    // The unit count beyond "BZ" written out in full (up to 141 digits), with room for a fraction and the suffix.
+    private const int LargeBuffer = 320;
+
+    private static readonly double[] Thresholds = new double[UnitCount];
+    private static readonly string[] Suffixes = new string[UnitCount];
+
+    /// <summary>The units, smallest first: 1e3 "K", 1e6 "M", 1e9 "B", 1e12 "T", 1e15 "AA" ... 1e90 "AZ", 1e93 "BA" ... 1e168 "BZ".</summary>
+    public static readonly IReadOnlyList<KeyValuePair<double, string>> unitDictionary = BuildUnits();
+
+    private static IReadOnlyList<KeyValuePair<double, string>> BuildUnits()
+    {
+        string[] first = { "K", "M", "B", "T" };
+        var units = new KeyValuePair<double, string>[UnitCount];
+        for (int i = 0; i < UnitCount; i++)
+        {
+            string suffix = i < first.Length
+                ? first[i]
+                : string.Concat((char)('A' + (i - first.Length) / 26), (char)('A' + (i - first.Length) % 26));
+            // Parsed rather than multiplied so that every threshold is the double nearest its power of ten.
+            double threshold = double.Parse("1E" + (3 * (i + 1)).ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+            Thresholds[i] = threshold;
+            Suffixes[i] = suffix;
+            units[i] = new KeyValuePair<double, string>(threshold, suffix);
+        }
+        return Array.AsReadOnly(units);
+    }
+
+    /// <summary>
+    /// The display form of <paramref name="number"/>. With <paramref name="ignoreTrailingZero"/> trailing
+    /// zeros after the point are dropped (1K rather than 1.00K); only the upgrade buttons' prices use that.
+    /// </summary>
+    public static string ConvertToLargeNumber(this double number, bool ignoreTrailingZero = false)
+    {
+        int unit = FindUnit(number);
+        double scale = unit >= 0 ? Thresholds[unit] : 1;
+        ReadOnlySpan<char> suffix = unit >= 0 ? Suffixes[unit] : default;
+        bool canCarry = unit >= 0 && unit < UnitCount - 1;
+        double v = number / scale;
+
+        bool large = !(Math.Abs(v) < 1e15);
+        Span<char> text = large ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
+        int textLength = WriteRounded(v, unit >= 0 ? 2 : 3, text);
+        if (canCarry && IsThousand(text[..textLength]))
+            return Carry(unit + 1, ignoreTrailingZero);
+
+        int point = text[..textLength].IndexOf('.');
+        int wholeDigits = point < 0 ? textLength : point;
+        int fractionDigits = point < 0 ? 2 : textLength - point - 1;
+
+        Span<char> result = large ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
+        int length;
+        if (wholeDigits <= 2)
+        {
+            if (wholeDigits + fractionDigits >= 3)
+                length = wholeDigits == 2
+                    ? TensForm(v, ignoreTrailingZero, result)
+                    : UnitsForm(v, ignoreTrailingZero, result);
+            else
+            {
+                // One digit and one decimal, as in 5.5.
+                text[..textLength].CopyTo(result);
+                length = textLength;
+                if (!ignoreTrailingZero)
+                    result[length++] = '0';
+            }
+        }
+        else
+        {
+            length = WriteRounded(v, 0, result);
+            if (canCarry && IsThousand(result[..length]))
+                return Carry(unit + 1, ignoreTrailingZero);
+        }
+
+        suffix.CopyTo(result[length..]);
+        return new string(result[..(length + suffix.Length)]);
+    }
+
+    // Two digits before the point: one decimal, e.g. 12.3.
+    private static int TensForm(double v, bool ignoreTrailingZero, Span<char> result)
+    {
+        int length = WriteRounded(v, 1, result);
+        if (length == 3)
+            return length; // the rounding reached 100
+        int point = result[..length].IndexOf('.');
+        if (point < 0)
+        {
+            if (!ignoreTrailingZero)
+            {
+                ".0".CopyTo(result[length..]);
+                length += 2;
+            }
+            return length;
+        }
+        if (ignoreTrailingZero && result[point + 1] == '0')
+            return point;
+        return point + 2;
+    }
+
+    // One digit before the point: two decimals, e.g. 1.23.
+    private static int UnitsForm(double v, bool ignoreTrailingZero, Span<char> result)
+    {
+        int length = WriteRounded(v, 2, result);
+        int point = result[..length].IndexOf('.');
+        if (point < 0)
+        {
+            point = length;
+            ".00".CopyTo(result[length..]);
+            length += 3;
+        }
+        int decimals = Math.Min(2, length - point - 1);
+        if (!ignoreTrailingZero)
+            return point + 1 + decimals;
+        if (decimals == 2 && result[point + 1] == '0' && result[point + 2] == '0')
+            return point;
+        if (decimals == 2 && result[point + 2] == '0')
+            return point + 2;
+        return point + 1 + decimals;
+    }
+
+    private static string Carry(int nextUnit, bool ignoreTrailingZero) =>
+        string.Concat(ignoreTrailingZero ? "1" : "1.00", Suffixes[nextUnit]);
+
+    private static bool IsThousand(ReadOnlySpan<char> text) => text.SequenceEqual("1000");
+
+    /// <summary>The largest unit whose threshold is at most <paramref name="number"/>, or -1 below 1000 (and for NaN).</summary>
+    private static int FindUnit(double number)
+    {
+        if (!(number >= Thresholds[0]))
+            return -1;
+        int low = 0, high = UnitCount - 1;
+        while (low < high)
+        {
+            int mid = (low + high + 1) >> 1;
+            if (Thresholds[mid] <= number)
+                low = mid;
+            else
+                high = mid - 1;
+        }
+        return low;
+    }
+
+    private static readonly double[] PowersOfTen = { 1d, 10d, 100d, 1000d };
+
+    /// <summary>
+    /// Writes <paramref name="x"/> rounded to <paramref name="places"/> decimals (times ten to the places,
+    /// rounded with an exact half going to the even neighbour, divided again) in the en-US text form.
+    /// </summary>
+    private static int WriteRounded(double x, int places, Span<char> destination)
+    {
+        double p = PowersOfTen[places];
+        double scaled = Math.Round(x * p, MidpointRounding.ToEven);
+        // Below 1e15 the rounded value has at most 15 significant digits, so its shortest en-US text is
+        // exactly those digits with the point put back: write them straight from the integer, which is
+        // several times quicker than formatting the double.
+        if (Math.Abs(scaled) < 1e15)
+            return WriteScaledInteger((long)scaled, places, destination);
+        // Adding 0 turns a negative zero into zero.
+        return WriteText(scaled / p + 0.0, destination);
+    }
+
+    /// <summary>Writes <paramref name="scaled"/> / 10^<paramref name="places"/> without trailing zeros; "0" for zero.</summary>
+    private static int WriteScaledInteger(long scaled, int places, Span<char> destination)
+    {
+        int length = 0;
+        if (scaled < 0)
+        {
+            destination[length++] = '-';
+            scaled = -scaled;
+        }
+        Span<char> digits = stackalloc char[20];
+        int count = 0;
+        do
+        {
+            digits[count++] = (char)('0' + scaled % 10);
+            scaled /= 10;
+        } while (scaled != 0);
+        // digits hold the number backwards; pad so that there is at least one digit before the point.
+        while (count <= places)
+            digits[count++] = '0';
+
+        int firstKept = 0; // lowest fraction digit that is not a trailing zero
+        while (firstKept < places && digits[firstKept] == '0')
+            firstKept++;
+
+        for (int i = count - 1; i >= places; i--)
+            destination[length++] = digits[i];
+        if (firstKept < places)
+        {
+            destination[length++] = '.';
+            for (int i = places - 1; i >= firstKept; i--)
+                destination[length++] = digits[i];
+        }
+        return length;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="x"/> the en-US way with the fewest digits that read back exactly, without
+    /// trailing zeros or a point for whole numbers. Exponent notation is spelled out in plain digits,
+    /// so a count of units beyond "BZ" is always shown whole.
+    /// </summary>
+    private static int WriteText(double x, Span<char> destination)
+    {
+        Span<char> raw = stackalloc char[32];
+        NumberText.TryFormat(x, raw, out int rawLength);
+        var written = raw[..rawLength];
+        int e = written.IndexOf('E');
+        if (e < 0)
+        {
+            written.CopyTo(destination);
+            return rawLength;
+        }
+
+        int exponent = int.Parse(written[(e + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        var mantissa = written[..e];
+        int length = 0;
+        if (mantissa[0] == '-')
+        {
+            destination[length++] = '-';
+            mantissa = mantissa[1..];
+        }
+
+        Span<char> digits = stackalloc char[32];
+        int digitCount = 0;
+        int pointAt = mantissa.Length;
+        for (int i = 0; i < mantissa.Length; i++)
+        {
+            if (mantissa[i] == '.')
+                pointAt = i;
+            else
+                digits[digitCount++] = mantissa[i];
+        }
+        pointAt += exponent;
+
+        if (pointAt >= digitCount)
+        {
+            digits[..digitCount].CopyTo(destination[length..]);
+            length += digitCount;
+            destination.Slice(length, pointAt - digitCount).Fill('0');
+            return length + pointAt - digitCount;
+        }
+        if (pointAt <= 0)
+        {
+            destination[length++] = '0';
+            destination[length++] = '.';
+            destination.Slice(length, -pointAt).Fill('0');
+            length -= pointAt;
+            digits[..digitCount].CopyTo(destination[length..]);
+            return length + digitCount;
+        }
+        digits[..pointAt].CopyTo(destination[length..]);
+        length += pointAt;
+        destination[length++] = '.';
+        digits[pointAt..digitCount].CopyTo(destination[length..]);
+        return length + digitCount - pointAt;
+    }
+}

@@ -1,0 +1,18 @@
+using Voltkin.Engine;
+
+namespace Voltkin.Game.Core;
+
+/// <summary>Tells which pack the player is in from the scene that is open right now.</summary>
+public static class PackManager
+{
+    private const string ChristmasMark = "Christmas";
+
+    /// <summary>
+    /// Worked out from the active scene's name on every call and never remembered, so a scene change
+    /// can never leave a stale pack behind.
+    /// </summary>
+    public static PackType current =>
+        SceneManager.ActiveSceneName.Contains(ChristmasMark, StringComparison.Ordinal)
+            ? PackType.Christmas
+            : PackType.Main;
+}
