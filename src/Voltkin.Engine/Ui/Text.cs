@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Voltkin.Engine;
+
+/// <summary>
+/// A label. <see cref="fontSize"/> is in reference pixels (the canvas scales it like everything else);
+/// "&lt;size=N&gt;...&lt;/size&gt;" in the text shows its part at N reference pixels. Lines wrap at the
+/// rectangle's width unless <see cref="wordWrap"/> is off, and the block of lines is placed by
+/// <see cref="alignment"/>; a block taller than the rectangle overflows it rather than being cut.
+/// The layout is kept until the text, its settings, its rectangle or the measurer change.
+/// </summary>
+public class Text : Graphic
+{
+    private static readonly Color DefaultColor = new(0.196f, 0.196f, 0.196f);
+
+    public Text() => color = DefaultColor;
+
+    public string text = "";
+
+    public int fontSize = 14;
+
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+
+    public bool bold;
+
+    public bool wordWrap = true;
+
+    /// <summary>Parse "&lt;size=N&gt;" tags (true) or show every character as written.</summary>
+    public bool richText = true;
+
+    /// <summary>Multiplies the distance between lines.</summary>
+    public float lineSpacing = 1f;
+
+    public Color outlineColor = Color.black;
+
+    /// <summary>Outline thickness in reference pixels; 0 draws no outline.</summary>
+    public float outlineWidth;
+
+    private readonly List<RichTextRun> _runs = new();
+    private readonly List<TextPiece> _pieces = new();
+    private string? _laidText;
+    private int _laidSize;
+    private bool _laidBold, _laidWrap, _laidRich;
+    private float _laidSpacing;
+    private TextAnchor _laidAlignment;
+    private Vector2 _laidRect;
+    private int _laidMeasurer = -1;
+
+    /// <summary>The laid-out pieces for the element's current rectangle.</summary>
+    public IReadOnlyList<TextPiece> pieces
+    {
+        get
+        {
+            Relayout(CurrentRectSize());
+            return _pieces;
+        }
+    }
+
+    /// <summary>Width of the widest line without wrapping, in reference pixels.</summary>
+    public float preferredWidth => MeasureBlock(float.PositiveInfinity).X;
+
+    /// <summary>Height of all lines when wrapped at the current width, in reference pixels.</summary>
+    public float preferredHeight => MeasureBlock(CurrentRectSize().X).Y;
+
+    internal List<TextPiece> LayoutFor(Vector2 rectSize)
+    {
+        Relayout(rectSize);
+        return _pieces;
+    }
+
+    private Vector2 CurrentRectSize() =>
+        transform is RectTransform rt ? UiLayout.GetRect(rt).size : Vector2.Zero;
+
+    private Vector2 MeasureBlock(float wrapWidth)
+    {
+        var runs = new List<RichTextRun>();
+        var output = new List<TextPiece>();
+        ParseInto(runs);
+        float max = wordWrap && wrapWidth > 0f ? wrapWidth : float.PositiveInfinity;
+        var (w, h) = TextLayout.Run(text ?? "", runs, fontSize, bold, lineSpacing, 0f, 0f, max, TextAnchor.UpperLeft, output);
+        return new Vector2(w, h);
+    }
+
+    private void ParseInto(List<RichTextRun> runs)
+    {
+        var source = text ?? "";
+        if (richText)
+            RichText.Parse(source, fontSize, runs);
+        else
+        {
+            runs.Clear();
+            if (source.Length > 0)
+                runs.Add(new RichTextRun(0, source.Length, fontSize));
+        }
+    }
+
+    private void Relayout(Vector2 rectSize)
+    {
+        var source = text ?? "";
+        if (string.Equals(source, _laidText, StringComparison.Ordinal) && _laidSize == fontSize && _laidBold == bold && _laidWrap == wordWrap
+            && _laidRich == richText && _laidSpacing == lineSpacing && _laidAlignment == alignment
+            && _laidRect == rectSize && _laidMeasurer == TextMetrics.Version)
+            return;
+
+        if (!string.Equals(source, _laidText, StringComparison.Ordinal) || _laidSize != fontSize || _laidRich != richText)
+            ParseInto(_runs);
+        float max = wordWrap && rectSize.X > 0f ? rectSize.X : float.PositiveInfinity;
+        TextLayout.Run(source, _runs, fontSize, bold, lineSpacing, rectSize.X, rectSize.Y, max, alignment, _pieces);
+
+        _laidText = source;
+        _laidSize = fontSize;
+        _laidBold = bold;
+        _laidWrap = wordWrap;
+        _laidRich = richText;
+        _laidSpacing = lineSpacing;
+        _laidAlignment = alignment;
+        _laidRect = rectSize;
+        _laidMeasurer = TextMetrics.Version;
+    }
+}

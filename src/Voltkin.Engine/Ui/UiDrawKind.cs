@@ -1,0 +1,7 @@
+namespace Voltkin.Engine;
+
+public enum UiDrawKind
+{
+    Image,
+    Text,
+}
