@@ -36,16 +36,29 @@ internal sealed unsafe class FontLibrary : IDisposable
             return RL.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
     }
 
-    /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/> (window pixels).</summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color tint)
+    /// <summary>
+    /// Draws one line of text with its top-left corner at <paramref name="topLeft"/> (window pixels, y down),
+    /// turned clockwise by <paramref name="rotation"/> degrees about that corner.
+    /// </summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, float rotation, Raylib_cs.Color tint)
     {
         var font = Pick(size);
         var bytes = _utf8.Encode(text);
         fixed (byte* p = bytes)
-            RL.DrawTextEx(font, (sbyte*)p, topLeft, size, Spacing(size), tint);
+            RL.DrawTextPro(font, (sbyte*)p, topLeft, Vector2.Zero, rotation, size, Spacing(size), tint);
     }
 
-    private float Spacing(float size) => IsTrueType ? 0f : size / 10f;
+    /// <summary>How far a bold text's second pass is drawn to the right of the first.</summary>
+    public static float BoldOffset(float size) => MathF.Max(1f, size / 24f);
+
+    /// <summary>The measure the UI lays its texts out with: the width this library will draw them at.</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text, float size, bool bold) =>
+        text.Length == 0 ? 0f : Measure(text, size).X + (bold ? BoldOffset(size) : 0f);
+
+    /// <summary>The loaded font nearest above <paramref name="size"/> pixels (the built-in one when there is no TrueType font).</summary>
+    public Font FontFor(float size) => Pick(size);
+
+    public float Spacing(float size) => IsTrueType ? 0f : size / 10f;
 
     private Font Pick(float size)
     {

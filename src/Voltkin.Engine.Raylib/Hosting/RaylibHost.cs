@@ -83,6 +83,7 @@ public sealed class RaylibHost : IDisposable
         RL.SetWindowMinSize(180, 320);
         RL.SetTargetFPS(0);              // the loop paces itself, so frame work can be timed apart from the wait
         _renderer = new FrameRenderer(Options.FontFile ?? FontLocator.Find());
+        TextMetrics.Measurer = _renderer.Fonts.MeasureWidth;
         _audio = AudioOutput.TryOpen();
         UpdateScreenSize();
         Log.Info(_renderer.Fonts.IsTrueType
@@ -176,6 +177,8 @@ public sealed class RaylibHost : IDisposable
             _audio = null;
             if (_renderer != null)
             {
+                // The font goes with the window; layout measures by estimate again.
+                TextMetrics.Measurer = TextMetrics.Estimate;
                 _renderer.Dispose();
                 RL.CloseWindow();
                 _openHost = null;
