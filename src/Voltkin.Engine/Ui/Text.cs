@@ -71,13 +71,16 @@ public class Text : Graphic
     private Vector2 CurrentRectSize() =>
         transform is RectTransform rt ? UiLayout.GetRect(rt).size : Vector2.Zero;
 
+    // Scratch for the size queries; everything here runs on the main thread.
+    private static readonly List<RichTextRun> MeasureRuns = new();
+    private static readonly List<TextPiece> MeasurePieces = new();
+
     private Vector2 MeasureBlock(float wrapWidth)
     {
-        var runs = new List<RichTextRun>();
-        var output = new List<TextPiece>();
-        ParseInto(runs);
+        ParseInto(MeasureRuns);
         float max = wordWrap && wrapWidth > 0f ? wrapWidth : float.PositiveInfinity;
-        var (w, h) = TextLayout.Run(text ?? "", runs, fontSize, bold, lineSpacing, 0f, 0f, max, TextAnchor.UpperLeft, output);
+        var (w, h) = TextLayout.Run(text ?? "", MeasureRuns, fontSize, bold, lineSpacing, 0f, 0f, max, TextAnchor.UpperLeft, MeasurePieces);
+        MeasurePieces.Clear();
         return new Vector2(w, h);
     }
 

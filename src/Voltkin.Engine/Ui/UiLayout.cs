@@ -13,8 +13,9 @@ namespace Voltkin.Engine;
 /// The layout keeps anchoredPosition and localPosition in step: whichever one was changed since the
 /// last pass wins (anchoredPosition if both were). It runs before pointer events are routed and when
 /// the draw list is built; the queries below (rect, corners, hit tests) bring their element up to
-/// date first, so they are right even in the middle of a frame. Results are kept per element and
-/// recomputed only when one of their inputs changed.
+/// date first, so they are right even in the middle of a frame. The screen geometry of each element
+/// is kept and recomputed only when its transform (or one above it), its size or its pivot changed;
+/// the rectangle arithmetic is simply redone on each pass, which costs less than checking it.
 /// </para>
 /// </summary>
 public static class UiLayout

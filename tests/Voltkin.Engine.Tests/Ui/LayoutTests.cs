@@ -142,6 +142,13 @@ public class LayoutTests : IDisposable
         _ui.Host.Step();
         Near(320, rt.position.X);
         Near(480, rt.position.Y);
+
+        // Both changed in one frame: the anchored position, the layout's own field, wins.
+        rt.position = new Vector3(0, 0, 0);
+        rt.anchoredPosition = new Vector2(0, 100);
+        _ui.Host.Step();
+        Near(270, rt.position.X);
+        Near(530, rt.position.Y);
     }
 
     [Fact]
@@ -151,9 +158,17 @@ public class LayoutTests : IDisposable
         rt.anchoredPosition = new Vector2(40, 40);
         rt.gameObject.AddComponent<Image>();
         rt.position = new Vector3(10, 20, 0);
+
+        // A bare marker (nothing on it to settle the layout early), placed only through its transform.
+        var marker = GameObject.CreateUi("marker", _ui.Root).rectTransform!;
+        marker.position = new Vector3(50, 60, 0);
+
         _ui.Host.Step();
         Near(10, rt.position.X);
         Near(20, rt.position.Y);
+        Near(50, marker.position.X);
+        Near(60, marker.position.Y);
+        Near(R(25, 35, 50, 50), marker.GetScreenRect()); // default 100 x 100 about its centred pivot
     }
 
     [Fact]
