@@ -24,6 +24,7 @@ public sealed class RaylibHost : IDisposable
     private FrameRenderer? _renderer;
     private AudioOutput? _audio;
     private double _lastStep = double.NaN;
+    private long _statsAllocatedAtStart = -1;
     private volatile bool _quitAsked;
     private bool _quitDue;
     private bool _closed;
@@ -217,12 +218,15 @@ public sealed class RaylibHost : IDisposable
         var stats = _stats!;
         if (stats.Full)
             return;
+        if (_statsAllocatedAtStart < 0)
+            _statsAllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         stats.Add(work, frame);
         if (!stats.Full)
             return;
+        double allocated = (double)(GC.GetAllocatedBytesForCurrentThread() - _statsAllocatedAtStart) / (stats.Count - 1);
         var output = Options.StatsOutput ?? Console.Out;
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "frame stats: {0} frames at {1}x{2}, median work {3:0.000} ms, median frame {4:0.000} ms",
-            stats.Count, Screen.Width, Screen.Height, stats.MedianWork * 1000, stats.MedianFrame * 1000));
+            "frame stats: {0} frames at {1}x{2}, median work {3:0.000} ms, median frame {4:0.000} ms, {5:0} bytes allocated a frame",
+            stats.Count, Screen.Width, Screen.Height, stats.MedianWork * 1000, stats.MedianFrame * 1000, allocated));
     }
 }
