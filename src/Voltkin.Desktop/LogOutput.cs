@@ -65,8 +65,18 @@ internal sealed class LogOutput : IDisposable
         {
             if (_verbose || entry.Level >= LogLevel.Warning)
                 _console.WriteLine(line);
-            try { _file?.WriteLine(line); }
-            catch (IOException) { _file = null; } // a full disk must not take the game down
+            try
+            {
+                _file?.WriteLine(line);
+            }
+            catch (IOException)
+            {
+                // A full disk must not take the game down: the file is given up, the console goes on.
+                var broken = _file;
+                _file = null;
+                try { broken?.Dispose(); }
+                catch (IOException) { }
+            }
         }
     }
 

@@ -30,6 +30,33 @@ public sealed class WindowHostTests : IClassFixture<WindowFixture>
     }
 
     [SkippableFact]
+    public void Resizing_the_window_resizes_the_screen_the_game_sees()
+    {
+        var display = _fixture.Require();
+        WindowDriver.RequireXdotool();
+        using var host = new RaylibHost(new RaylibHostOptions { VSync = false });
+        host.Open();
+        WindowDriver.TickFrames(host, 3);
+        ulong window = WindowDriver.FindWindow(display);
+
+        var (code, output) = display.RunClient("xdotool", "windowsize", window.ToString(), "360", "640");
+        Assert.True(code == 0, output);
+        WindowDriver.TickUntil(host, () => Screen.Width == 360 && Screen.Height == 640, "the new size");
+
+        string shot = Path.Combine(Path.GetTempPath(), "voltkin-resize-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            Assert.True(host.SaveScreenshot(shot));
+            var image = PngImage.Load(shot);
+            Assert.Equal((360, 640), (image.Width, image.Height));
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    [SkippableFact]
     public void Losing_focus_pauses_the_game_and_its_frames_until_focus_comes_back()
     {
         var display = _fixture.Require();

@@ -110,7 +110,10 @@ public sealed class RaylibHost : IDisposable
         UpdateScreenSize();
         var change = _focus.Update(RL.IsWindowFocused(), RL.IsWindowMinimized());
         if (change.HasValue)
+        {
+            _audio?.Hold(change.Value);
             World.ApplicationPause(change.Value);
+        }
 
         if (!_focus.Paused)
         {
@@ -120,8 +123,8 @@ public sealed class RaylibHost : IDisposable
             FramesRun++;
             if (_limit.Advance() || _quitAsked)
                 _quitDue = true;
+            _audio?.Pump();
         }
-        _audio?.Pump();
 
         bool capture = _quitDue && Options.ScreenshotPath != null;
         if (!renderer.Draw(capture ? Options.ScreenshotPath : null))

@@ -9,7 +9,10 @@ namespace Voltkin.Engine.Raylib;
 /// </summary>
 internal sealed class AudioOutput : IDisposable
 {
-    private AudioOutput() { }
+    private readonly RaylibSoundDevice _device = new();
+    private readonly VoicePlayer _voices;
+
+    private AudioOutput() => _voices = new VoicePlayer(_device);
 
     public bool IsOpen { get; private set; }
 
@@ -37,14 +40,19 @@ internal sealed class AudioOutput : IDisposable
         return new AudioOutput { IsOpen = true };
     }
 
-    /// <summary>Feeds the device once a frame.</summary>
-    public void Pump() { }
+    /// <summary>Brings the device in step with the voices of this frame.</summary>
+    public void Pump() => _voices.Update(AudioWorld.Voices);
+
+    /// <summary>Holds every sound while the game is paused.</summary>
+    public void Hold(bool held) => _voices.Hold(held);
 
     public void Dispose()
     {
         if (!IsOpen)
             return;
         IsOpen = false;
+        _voices.Dispose();
+        _device.Dispose();
         RL.CloseAudioDevice();
     }
 
