@@ -99,6 +99,9 @@ internal sealed unsafe class SceneShader : IDisposable
     private readonly int _ambient, _lightCount, _lightDirection, _lightColor;
     private readonly Vector3[] _directions = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
+    private MaterialShading _last;
+    private uint _lastTexture;
+    private bool _haveLast;
 
     public SceneShader()
     {
@@ -134,6 +137,7 @@ internal sealed unsafe class SceneShader : IDisposable
     /// <summary>Sets the lights of the scene for the camera about to draw.</summary>
     public void SetLights(Color ambient, ReadOnlySpan<Light> lights)
     {
+        _haveLast = false;
         int n = 0;
         for (int i = 0; i < lights.Length && n < MaxLights; i++)
         {
@@ -161,6 +165,12 @@ internal sealed unsafe class SceneShader : IDisposable
     /// <summary>Sets one material's values and its texture for the next draw.</summary>
     public void SetMaterial(in MaterialShading s, Raylib_cs.Texture2D texture, bool hasTexture)
     {
+        // Meshes sharing a material often come one after another; their values are set once.
+        if (_haveLast && texture.Id == _lastTexture && s == _last)
+            return;
+        _last = s;
+        _lastTexture = texture.Id;
+        _haveLast = true;
         RL.SetShaderValue(Shader, _baseColor, RaylibConvert.ToVector(s.Color), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, _dimColor, RaylibConvert.ToVector(s.DimColor), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, _stripeColor, RaylibConvert.ToVector(s.StripeColor), ShaderUniformDataType.Vec4);
