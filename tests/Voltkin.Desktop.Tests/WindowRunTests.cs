@@ -42,12 +42,13 @@ public sealed class WindowRunTests : IClassFixture<DisplayFixture>, IDisposable
     }
 
     [SkippableFact]
-    public void Closing_the_window_quits_cleanly_with_exit_code_0()
+    public void Closing_the_window_quits_cleanly_with_exit_code_0_and_the_last_frame_saved()
     {
         var display = _fixture.Require();
         Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be found");
         string data = Path.Combine(_dir, "data");
-        using var game = GameProcess.Start(display.Name, "--data-dir", data, "--verbose");
+        string shot = Path.Combine(_dir, "closed.png");
+        using var game = GameProcess.Start(display.Name, "--data-dir", data, "--verbose", "--screenshot", shot);
         var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");
         Assert.True(found == 0, output);
         ulong window = ulong.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim());
@@ -59,6 +60,7 @@ public sealed class WindowRunTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.True(code == 0, $"exit {code}: {errors}");
         Assert.Contains("info: Quit", stdout);
         Assert.True(File.Exists(Path.Combine(data, "player.db")));
+        Assert.Equal(540, PngImage.Load(shot).Width);
     }
 
     [SkippableFact]
