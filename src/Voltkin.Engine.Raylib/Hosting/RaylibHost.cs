@@ -79,11 +79,19 @@ public sealed class RaylibHost : IDisposable
         RL.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("cannot open a window (no usable OpenGL driver); try --headless");
-        _openHost = this;
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to closing the window
         RL.SetWindowMinSize(180, 320);
         RL.SetTargetFPS(0);              // the loop paces itself, so frame work can be timed apart from the wait
-        _renderer = new FrameRenderer(Options.FontFile ?? FontLocator.Find());
+        try
+        {
+            _renderer = new FrameRenderer(Options.FontFile ?? FontLocator.Find());
+        }
+        catch (InvalidOperationException e)
+        {
+            RL.CloseWindow();
+            throw new WindowUnavailableException($"cannot draw in the window: {e.Message}");
+        }
+        _openHost = this;
         TextMetrics.Measurer = _renderer.Fonts.MeasureWidth;
         _audio = AudioOutput.TryOpen();
         UpdateScreenSize();
@@ -121,10 +129,12 @@ public sealed class RaylibHost : IDisposable
             _lastStep = start;
             World.Frame((float)delta);
             FramesRun++;
-            if (_limit.Advance() || _quitAsked)
+            if (_limit.Advance())
                 _quitDue = true;
             _audio?.Pump();
         }
+        if (_quitAsked)
+            _quitDue = true; // also while paused: a minimised game still quits when asked
 
         bool capture = _quitDue && Options.ScreenshotPath != null;
         if (!renderer.Draw(capture ? Options.ScreenshotPath : null))
