@@ -1,5 +1,7 @@
 using Voltkin.Engine;
 using Voltkin.Game.Boot;
+using Voltkin.Game.Content.Prefabs;
+using Voltkin.Game.Content.Scenes;
 using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Content;
@@ -11,17 +13,14 @@ public static class GameContent
     {
         TableResources.Register();
         SceneManager.Register(0, "LoadScene", BuildLoadScene);
-        SceneManager.Register(1, "MainScene", BuildEmptyScene);
+        FloorPrefabs.Register();
+        SceneManager.Register(MainSceneBuilder.Index, MainSceneBuilder.Name, () => MainSceneBuilder.Build());
+        SceneManager.Register(ChristmasSceneBuilder.Index, ChristmasSceneBuilder.Name, () => ChristmasSceneBuilder.Build());
     }
 
     private static void BuildLoadScene()
     {
         new GameObject("Main Camera");
         LoadingScreen.Build();
-    }
-
-    private static void BuildEmptyScene()
-    {
-        new GameObject("Main Camera");
     }
 }

@@ -66,8 +66,12 @@ internal static class TargetModels
     {
         var root = Root("iPhone", out var model);
         var body = Cached("Phone Body", k => k
-            .Box(Palette.Hex("#2C3140"), new Vector3(0f, 6f, 0f), new Vector3(6.4f, 10.8f, 0.7f))
-            .Rod(Palette.Hex("#2C3140"), new Vector3(0f, 11.4f, 0f), 6.4f, 0.7f, new Vector3(90, 0, 0))
+            .Box(Palette.Hex("#2C3140"), new Vector3(0f, 6.3f, 0f), new Vector3(6.4f, 10.8f, 0.7f))
+            .Box(Palette.Hex("#2C3140"), new Vector3(0f, 6.3f, 0f), new Vector3(5.6f, 11.6f, 0.7f))
+            .Rod(Palette.Hex("#2C3140"), new Vector3(-2.8f, 11.7f, 0f), 0.8f, 0.7f, new Vector3(90, 0, 0))
+            .Rod(Palette.Hex("#2C3140"), new Vector3(2.8f, 11.7f, 0f), 0.8f, 0.7f, new Vector3(90, 0, 0))
+            .Rod(Palette.Hex("#2C3140"), new Vector3(-2.8f, 0.9f, 0f), 0.8f, 0.7f, new Vector3(90, 0, 0))
+            .Rod(Palette.Hex("#2C3140"), new Vector3(2.8f, 0.9f, 0f), 0.8f, 0.7f, new Vector3(90, 0, 0))
             .Box(Palette.Hex("#141820"), new Vector3(0f, 6.3f, -0.36f), new Vector3(5.8f, 10.4f, 0.05f))
             .Ball(Palette.SteelDark, new Vector3(0f, 11.2f, -0.38f), new Vector3(0.35f, 0.35f, 0.1f))
             .Box(Palette.Steel, new Vector3(3.25f, 8f, 0f), new Vector3(0.12f, 1.2f, 0.3f))
