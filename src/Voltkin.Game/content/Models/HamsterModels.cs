@@ -122,23 +122,27 @@ internal static class HamsterModels
             k.Ball(Palette.Pink, new Vector3(0.57f, 1.44f, 0.3f), new Vector3(0.15f, 0.18f, 0.1f));
             k.Ball(Palette.Pink, new Vector3(0.57f, 1.44f, -0.3f), new Vector3(0.15f, 0.18f, 0.1f));
             k.Ball(look.Fur, new Vector3(-0.78f, 0.78f, 0f), 0.22f);
+            // Eyes with a glint; closing them puts lids of fur over them.
+            k.Ball(Palette.Eye, new Vector3(0.99f, 1.13f, 0.21f), 0.16f);
+            k.Ball(Palette.Eye, new Vector3(0.99f, 1.13f, -0.21f), 0.16f);
+            k.Ball(Palette.White, new Vector3(1.05f, 1.17f, 0.2f), 0.05f);
+            k.Ball(Palette.White, new Vector3(1.05f, 1.17f, -0.24f), 0.05f);
             look.Accessories?.Invoke(k);
             var body = k.Build(name + " Body");
 
             var legs = new MeshKit()
                 .Ball(Palette.Pink, new Vector3(0.42f, 0.14f, -0.3f), new Vector3(0.3f, 0.22f, 0.22f))
                 .Ball(Palette.Pink, new Vector3(-0.42f, 0.14f, 0.3f), new Vector3(0.34f, 0.24f, 0.24f))
+                .Ball(Palette.Pink, new Vector3(0.42f, 0.14f, 0.3f), new Vector3(0.3f, 0.22f, 0.22f))
+                .Ball(Palette.Pink, new Vector3(-0.42f, 0.14f, -0.3f), new Vector3(0.34f, 0.24f, 0.24f))
                 .Build("Legs");
 
-            var eyes = new MeshKit()
-                .Ball(Palette.Eye, new Vector3(0.99f, 1.13f, 0.21f), 0.16f)
-                .Ball(Palette.Eye, new Vector3(0.99f, 1.13f, -0.21f), 0.16f)
-                .Ball(Palette.White, new Vector3(1.05f, 1.17f, 0.2f), 0.05f)
-                .Ball(Palette.White, new Vector3(1.05f, 1.17f, -0.24f), 0.05f)
-                .Build("Eyes");
+            var eyes = new MeshKit().Build("No Eyes");
             var closed = new MeshKit()
-                .Box(Palette.Eye, new Vector3(1.0f, 1.1f, 0.22f), new Vector3(0.06f, 0.03f, 0.16f))
-                .Box(Palette.Eye, new Vector3(1.0f, 1.1f, -0.22f), new Vector3(0.06f, 0.03f, 0.16f))
+                .Ball(look.Fur, new Vector3(1.0f, 1.13f, 0.21f), 0.2f)
+                .Ball(look.Fur, new Vector3(1.0f, 1.13f, -0.21f), 0.2f)
+                .Box(Palette.Eye, new Vector3(1.1f, 1.11f, 0.21f), new Vector3(0.04f, 0.03f, 0.16f))
+                .Box(Palette.Eye, new Vector3(1.1f, 1.11f, -0.21f), new Vector3(0.04f, 0.03f, 0.16f))
                 .Build("Closed Eyes");
             var result = (body, legs, eyes, closed);
             Meshes[name] = result;
@@ -159,19 +163,14 @@ internal static class HamsterModels
         var model = new GameObject("Model", root.transform);
         var body = new GameObject("Body", model.transform);
         Parts.Renderer(body.transform, "Fur", bodyMesh, Mats.VertexLit);
-        var eyesOpen = Parts.Renderer(body.transform, "Eyes", eyesMesh, Mats.VertexLit);
         var eyesClosed = Parts.Renderer(body.transform, "Closed Eyes", closedMesh, Mats.VertexLit);
         eyesClosed.SetActive(false);
-        var legsA = Parts.Renderer(model.transform, "Legs A", legsMesh, Mats.VertexLit);
-        var legsB = Parts.Renderer(model.transform, "Legs B", legsMesh, Mats.VertexLit);
-        legsB.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        legsB.transform.localScale = new Vector3(-1f, 1f, 1f);
+        // One renderer for all four feet keeps a full floor at a few hundred draws; they scurry together.
+        var legsA = Parts.Renderer(model.transform, "Legs", legsMesh, Mats.VertexLit);
 
         var rig = model.AddComponent<HamsterRig>();
         rig.body = body.transform;
         rig.legsA = legsA.transform;
-        rig.legsB = legsB.transform;
-        rig.eyesOpen = eyesOpen;
         rig.eyesClosed = eyesClosed;
         var animator = model.AddComponent<Animator>();
         HamsterRig.Wire(animator, rig);

@@ -41,7 +41,10 @@ public sealed class HamsterRig : Behaviour
         float s = MathF.Sin(a);
         float c = MathF.Cos(a);
         if (legsA != null)
-            legsA.localPosition = new Vector3(stride * s, MathF.Max(0f, lift * c), 0f);
+        {
+            legsA.localPosition = new Vector3(stride * s, lift * MathF.Abs(c), 0f);
+            legsA.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f * s);
+        }
         if (legsB != null)
             legsB.localPosition = new Vector3(-stride * s, MathF.Max(0f, -lift * c), 0f);
         if (body != null)
@@ -63,7 +66,10 @@ public sealed class HamsterRig : Behaviour
             body.localScale = new Vector3(1.04f + 0.03f * breath, 0.86f + 0.05f * breath, 1.04f + 0.03f * breath);
         }
         if (legsA != null)
+        {
             legsA.localPosition = new Vector3(0f, -0.12f, 0f);
+            legsA.localRotation = Quaternion.Identity;
+        }
         if (legsB != null)
             legsB.localPosition = new Vector3(0f, -0.12f, 0f);
     }

@@ -45,11 +45,7 @@ internal static class MachineModels
         // in the plane the camera looks at.
         var wheel = Parts.Renderer(root.transform, "Wheel", meshes[0], Mats.VertexLit, new Vector3(0f, WheelCentre, 0f));
         wheel.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        if (meshes[2].vertexCount > 0)
-            Parts.Renderer(wheel.transform, "Glow", meshes[2], Mats.VertexGlow);
         Parts.Renderer(root.transform, "Stand", meshes[1], Mats.VertexLit);
-        if (meshes[3].vertexCount > 0)
-            Parts.Renderer(root.transform, "Lamps", meshes[3], Mats.VertexGlow);
         return root;
     }
 
@@ -59,9 +55,9 @@ internal static class MachineModels
         var wheel = new MeshKit();
         var tilt = new Vector3(0f, 0f, 90f);
         float rimThickness = 0.12f + 0.02f * s.Stage;
-        wheel.Ring(s.Rim, new Vector3(0.6f, 0f, 0f), WheelRadius, rimThickness, tilt, 36);
-        wheel.Ring(s.Rim, new Vector3(-0.6f, 0f, 0f), WheelRadius, rimThickness, tilt, 36);
-        int rungs = 14 + 2 * s.Stage;
+        wheel.Ring(s.Rim, new Vector3(0.6f, 0f, 0f), WheelRadius, rimThickness, tilt, 28);
+        wheel.Ring(s.Rim, new Vector3(-0.6f, 0f, 0f), WheelRadius, rimThickness, tilt, 28);
+        int rungs = 10 + 2 * s.Stage;
         for (int i = 0; i < rungs; i++)
         {
             float a = MathF.PI * 2f * i / rungs;
@@ -76,11 +72,11 @@ internal static class MachineModels
             wheel.RodBetween(s.Spoke, new Vector3(-0.62f, 0f, 0f), new Vector3(-0.62f, 0f, 0f) + dir * WheelRadius, 0.1f);
         }
         wheel.Rod(s.FrameDark, new Vector3(-0.75f, 0f, 0f), 0.45f, 0.5f, tilt);
-        var glow = new MeshKit();
+        var glow = wheel;
         if (s.Glow is { } g)
         {
-            glow.Ring(g, new Vector3(-0.68f, 0f, 0f), WheelRadius * 0.72f, 0.08f, tilt, 32);
-            glow.Ring(g, new Vector3(0.6f, 0f, 0f), WheelRadius, 0.05f, tilt, 36);
+            glow.Ring(g, new Vector3(-0.68f, 0f, 0f), WheelRadius * 0.72f, 0.08f, tilt, 18);
+            glow.Ring(g, new Vector3(0.6f, 0f, 0f), WheelRadius, 0.05f, tilt, 24);
         }
 
         // Stand in the machine's space: legs on both sides of the wheel (the wheel's axis runs along z).
@@ -96,10 +92,10 @@ internal static class MachineModels
             stand.Box(s.FrameDark, new Vector3(0f, 0.45f, 1.25f), new Vector3(0.9f, 0.7f, 0.6f));
             stand.Rod(s.Frame, new Vector3(0f, 0.45f, 1.25f), 0.7f, 0.5f, new Vector3(90f, 0f, 0f));
         }
-        var lamps = new MeshKit();
         for (int i = 0; i < s.Lamps; i++)
-            lamps.Ball(s.Glow ?? Palette.Yellow, new Vector3(-0.3f + 0.3f * i, 0.9f, 1.25f), 0.2f);
-        return new[] { wheel.Build("Wheel"), stand.Build("Wheel Stand"), glow.Build("Wheel Glow"), lamps.Build("Wheel Lamps") };
+            stand.Ball(s.Glow ?? Palette.Yellow, new Vector3(-0.3f + 0.3f * i, 0.9f, 1.25f), 0.2f);
+        // Glow and lamps share the machine's mesh (one draw each for wheel and stand).
+        return new[] { wheel.Build("Wheel"), stand.Build("Wheel Stand") };
     }
 
     // ---- treadmills -------------------------------------------------------------------------
@@ -113,8 +109,6 @@ internal static class MachineModels
         var belt = Parts.Renderer(root.transform, "Belt", meshes[0], StripeMaterial(style, 9f), new Vector3(0f, TreadmillTop - 0.05f, 0f));
         belt.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         Parts.Renderer(root.transform, "Frame", meshes[1], Mats.VertexLit);
-        if (meshes[2].vertexCount > 0)
-            Parts.Renderer(root.transform, "Lamps", meshes[2], Mats.VertexGlow);
         return root;
     }
 
@@ -133,12 +127,12 @@ internal static class MachineModels
         frame.RodBetween(s.Frame, new Vector3(1.65f, 1.5f, 0.7f), new Vector3(1.65f, 1.5f, -0.7f), 0.1f);
         if (s.Stage >= 2)
             frame.Box(s.FrameDark, new Vector3(1.7f, 1.55f, 0f), new Vector3(0.2f, 0.35f, 0.8f), new Vector3(0, 0, -20));
-        var lamps = new MeshKit();
+        var lamps = frame;
         if (s.Stage >= 3)
             lamps.Box(s.Glow ?? Palette.Green, new Vector3(1.6f, 1.58f, 0f), new Vector3(0.05f, 0.22f, 0.6f), new Vector3(0, 0, -20));
         for (int i = 0; i < s.Lamps; i++)
             lamps.Ball(s.Glow ?? Palette.Yellow, new Vector3(-1.2f + 1.2f * i, 0.2f, -0.78f), 0.16f);
-        return new[] { belt, frame.Build("Treadmill Frame"), lamps.Build("Treadmill Lamps") };
+        return new[] { belt, frame.Build("Treadmill Frame") };
     }
 
     // ---- conveyor belts ---------------------------------------------------------------------
@@ -151,8 +145,6 @@ internal static class MachineModels
         var belt = Parts.Renderer(root.transform, "Belt", meshes[0], StripeMaterial(style, 26f), new Vector3(0f, BeltTop - 0.05f, 0f));
         belt.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         Parts.Renderer(root.transform, "Frame", meshes[1], Mats.VertexLit);
-        if (meshes[2].vertexCount > 0)
-            Parts.Renderer(root.transform, "Lamps", meshes[2], Mats.VertexGlow);
         return root;
     }
 
@@ -175,7 +167,7 @@ internal static class MachineModels
         }
         if (s.Generator)
             frame.Box(s.Frame, new Vector3(half + 0.5f, 0.5f, 0f), new Vector3(0.7f, 1.0f, 1.2f));
-        var lamps = new MeshKit();
+        var lamps = frame;
         if (s.Glow is { } g)
         {
             lamps.Box(g, new Vector3(0f, BeltTop + 0.17f, 0.84f), new Vector3(length, 0.04f, 0.12f));
@@ -183,7 +175,7 @@ internal static class MachineModels
         }
         for (int i = 0; i < s.Lamps; i++)
             lamps.Ball(s.Glow ?? Palette.Yellow, new Vector3(half + 0.5f, 1.1f, -0.35f + 0.35f * i), 0.2f);
-        return new[] { belt, frame.Build("Belt Frame"), lamps.Build("Belt Lamps") };
+        return new[] { belt, frame.Build("Belt Frame") };
     }
 
     private static Material StripeMaterial(MachineStyle s, float stripes)

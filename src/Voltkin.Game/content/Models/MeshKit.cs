@@ -27,13 +27,13 @@ internal sealed class MeshKit
 
     /// <summary>An ellipsoid from its centre and diameters.</summary>
     public MeshKit Ball(Color colour, Vector3 centre, Vector3 size, Vector3? euler = null) =>
-        Add(Prims.Ball, colour, centre, euler, size);
+        Add(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 0.5f ? Prims.SmallBall : Prims.Ball, colour, centre, euler, size);
 
     public MeshKit Ball(Color colour, Vector3 centre, float diameter) => Ball(colour, centre, new Vector3(diameter));
 
     /// <summary>An upright cylinder from its centre, diameter and height (turn it with <paramref name="euler"/>).</summary>
     public MeshKit Rod(Color colour, Vector3 centre, float diameter, float height, Vector3? euler = null) =>
-        Add(Prims.Tube, colour, centre, euler, new Vector3(diameter, height, diameter));
+        Add(diameter < 0.25f ? Prims.ThinTube : Prims.Tube, colour, centre, euler, new Vector3(diameter, height, diameter));
 
     /// <summary>A cylinder between two points.</summary>
     public MeshKit RodBetween(Color colour, Vector3 from, Vector3 to, float diameter)
@@ -44,7 +44,8 @@ internal sealed class MeshKit
             return this;
         var dir = d / length;
         var rotation = FromTo(Vector3.UnitY, dir);
-        _parts.Add(MeshPart.At(Prims.Tube.Tinted(colour), (from + to) * 0.5f, rotation, new Vector3(diameter, length, diameter)));
+        var tube = diameter < 0.25f ? Prims.ThinTube : Prims.Tube;
+        _parts.Add(MeshPart.At(tube.Tinted(colour), (from + to) * 0.5f, rotation, new Vector3(diameter, length, diameter)));
         return this;
     }
 
@@ -52,9 +53,9 @@ internal sealed class MeshKit
         Add(Prims.Cone, colour, centre, euler, new Vector3(diameter, height, diameter));
 
     /// <summary>A ring about Y (turn it with <paramref name="euler"/>).</summary>
-    public MeshKit Ring(Color colour, Vector3 centre, float radius, float thickness, Vector3? euler = null, int segments = 28)
+    public MeshKit Ring(Color colour, Vector3 centre, float radius, float thickness, Vector3? euler = null, int segments = 24)
     {
-        var ring = Mesh.Torus(radius, thickness * 0.5f, segments, 8);
+        var ring = Mesh.Torus(radius, thickness * 0.5f, segments, 6);
         var rotation = euler is { } e ? EulerAngles.ToQuaternion(e) : Quaternion.Identity;
         _parts.Add(MeshPart.At(ring.Tinted(colour), centre, rotation, Vector3.One));
         return this;
@@ -79,9 +80,13 @@ internal sealed class MeshKit
 internal static class Prims
 {
     public static readonly Mesh Cube = Mesh.Box(1f, 1f, 1f);
-    public static readonly Mesh Ball = Mesh.Sphere(0.5f, 14, 10);
-    public static readonly Mesh Tube = Mesh.Cylinder(0.5f, 1f, 14);
-    public static readonly Mesh Cone = Mesh.Cone(0.5f, 1f, 14);
+    public static readonly Mesh Ball = Mesh.Sphere(0.5f, 10, 7);
+    public static readonly Mesh Tube = Mesh.Cylinder(0.5f, 1f, 8);
+    public static readonly Mesh Cone = Mesh.Cone(0.5f, 1f, 10);
+
+    /// <summary>Coarser shapes for small and thin parts, where the facets never show.</summary>
+    public static readonly Mesh SmallBall = Mesh.Sphere(0.5f, 7, 5);
+    public static readonly Mesh ThinTube = Mesh.Cylinder(0.5f, 1f, 5);
 }
 
 /// <summary>Materials shared by the models that do not change them at run time.</summary>

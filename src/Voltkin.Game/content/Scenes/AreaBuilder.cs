@@ -188,8 +188,14 @@ internal sealed class AreaBuilder
         var mesh = PadMeshes.Get(key, () =>
         {
             var k = new MeshKit();
-            k.Box(_theme.PadEdge, new Vector3(0f, 0.02f, 0f), new Vector3(FloorLayout.PadWidth, 0.04f, FloorLayout.PadDepth));
-            k.Box(_theme.Pad, new Vector3(0f, 0.03f, 0f), new Vector3(FloorLayout.PadWidth - 0.5f, 0.04f, FloorLayout.PadDepth - 0.5f));
+            // One layer of floor: the pad and a rim round it, side by side rather than stacked, so
+            // that each pixel of the floor is drawn once.
+            float w = FloorLayout.PadWidth, d = FloorLayout.PadDepth, rim = 0.25f;
+            k.Box(_theme.Pad, new Vector3(0f, 0.03f, 0f), new Vector3(w - 2 * rim, 0.04f, d - 2 * rim));
+            k.Box(_theme.PadEdge, new Vector3(0f, 0.03f, (d - rim) * 0.5f), new Vector3(w, 0.04f, rim));
+            k.Box(_theme.PadEdge, new Vector3(0f, 0.03f, -(d - rim) * 0.5f), new Vector3(w, 0.04f, rim));
+            k.Box(_theme.PadEdge, new Vector3((w - rim) * 0.5f, 0.03f, 0f), new Vector3(rim, 0.04f, d - 2 * rim));
+            k.Box(_theme.PadEdge, new Vector3(-(w - rim) * 0.5f, 0.03f, 0f), new Vector3(rim, 0.04f, d - 2 * rim));
             if (outside)
             {
                 // Hazard stripes round the giant's spot.

@@ -48,7 +48,6 @@ public static class FloorSceneBuilder
         new GameObject("Gains Manager").AddComponent<GainsManager>();
 
         var floor = new GameObject(FloorName);
-        BuildGround(floor.transform, theme);
 
         var flowObject = new GameObject("Pipe Flow", floor.transform);
         var flow = flowObject.AddComponent<PipeFlowManager>();
@@ -63,6 +62,9 @@ public static class FloorSceneBuilder
             built.Areas[area] = areas.Build(floor.transform, area);
             SetLooks(manager, area, areas.Locked, areas.Unlocked);
         }
+
+        // The ground is drawn after the pads that lie on it, so the depth test spares the pixels they cover.
+        BuildGround(floor.transform, theme);
 
         var container = new GameObject(ChargeableContainerName, floor.transform);
         container.transform.position = FloorLayout.TargetPosition;
