@@ -1,7 +1,39 @@
 namespace Voltkin.Engine;
 
-/// <summary>What a backend needs to draw the frame.</summary>
+/// <summary>
+/// What a backend needs to draw the frame: the enabled cameras, lights, mesh renderers, text labels
+/// and particle effects of every loaded scene, each in the order it was enabled. Reading them
+/// allocates nothing: walk <c>RenderWorld.MeshRenderers.AsSpan()</c> and so on.
+/// <para>
+/// Conventions for a backend: the world is Y up and the engine's view is left-handed (a camera looks
+/// down its own +Z with +X to its right). <see cref="Camera.worldToCameraMatrix"/> maps into a
+/// right-handed view space looking down -Z and <see cref="Camera.projectionMatrix"/> into OpenGL clip
+/// space (depth -1..1), both as System.Numerics row-vector matrices (<c>clip = v × model × view × projection</c>);
+/// transpose them for a column-vector API. The view matrix mirrors Z, so triangle winding flips on
+/// screen: see <see cref="Mesh"/>. Materials: see <see cref="ShaderProperties"/>.
+/// </para>
+/// </summary>
 public static partial class RenderWorld
 {
-    internal static void Reset() { }
+    private static readonly Color DefaultAmbient = new(0.45f, 0.45f, 0.5f);
+
+    public static Registry<Camera> Cameras { get; } = new();
+    public static Registry<Light> Lights { get; } = new();
+    public static Registry<MeshRenderer> MeshRenderers { get; } = new();
+    public static Registry<TextLabel> TextLabels { get; } = new();
+    public static Registry<ParticleEffect> ParticleEffects { get; } = new();
+
+    /// <summary>Light that reaches every surface, whatever its facing.</summary>
+    public static Color ambientLight { get; set; } = DefaultAmbient;
+
+    internal static void Reset()
+    {
+        Cameras.Clear();
+        Lights.Clear();
+        MeshRenderers.Clear();
+        TextLabels.Clear();
+        ParticleEffects.Clear();
+        ambientLight = DefaultAmbient;
+        ParticleEffect.ResetSeeds();
+    }
 }

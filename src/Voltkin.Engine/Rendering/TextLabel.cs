@@ -1,0 +1,41 @@
+namespace Voltkin.Engine;
+
+/// <summary>
+/// Text drawn in the scene at its object's position: a floating money amount, a battery percentage.
+/// Lines are centred vertically on the position and placed horizontally by <see cref="alignment"/>.
+/// A billboard label turns to face the camera; otherwise it lies in the object's XY plane, read
+/// from the side its -Z faces (a camera looking down the object's +Z reads it the right way round).
+/// </summary>
+public sealed class TextLabel : Behaviour
+{
+    private string _text = "";
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (_text == value)
+                return;
+            _text = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Height of a line of text in world units, before the object's scale.</summary>
+    public float fontSize = 0.5f;
+
+    public Color color = Color.white;
+
+    public TextAlignment alignment = TextAlignment.Center;
+
+    public bool billboard = true;
+
+    /// <summary>Bumped when the text changes, so a backend can keep its laid-out glyphs until then.</summary>
+    public int Version { get; private set; }
+
+    protected internal override void OnEnable() => RenderWorld.TextLabels.Add(this);
+
+    protected internal override void OnDisable() => RenderWorld.TextLabels.Remove(this);
+}
