@@ -186,7 +186,8 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
 
     public void OnClickAdButton()
     {
-        if (buttonState == ButtonState.MAX)
+        // A coin change moves a capped button out of MAX; the cap itself still forbids more grades.
+        if (buttonState == ButtonState.MAX || !canUpgrade)
             return;
         HudFeedback.Vibrate();
         string placement = upgradeItemType switch
