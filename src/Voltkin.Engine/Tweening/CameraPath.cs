@@ -11,7 +11,10 @@ namespace Voltkin.Engine;
 public sealed class CameraPath : Behaviour
 {
     private readonly List<CameraKeyframe> _keys = new();
-    private float _time;      // seconds into the flight, 0 .. Duration
+    // Seconds into the flight, 0 .. Duration; summed in double with a millionth of slack at the
+    // ends so that float frame times do not make a flight end a frame late.
+    private const double Slack = 1e-6;
+    private double _time;
     private int _direction;   // +1 forwards, −1 in reverse, 0 stopped
 
     /// <summary>Raised when a play reaches its end; the argument is true when it ran in reverse.</summary>
@@ -29,7 +32,7 @@ public sealed class CameraPath : Behaviour
     public bool IsReversed { get; private set; }
 
     /// <summary>Where the flight is: 0 at the first keyframe, 1 at the last.</summary>
-    public float Progress => Duration > 0f ? _time / Duration : 0f;
+    public float Progress => Duration > 0f ? (float)(_time / Duration) : 0f;
 
     /// <summary>Adds a keyframe; keyframes may come in any order.</summary>
     public void AddKeyframe(float time, Vector3 position, Quaternion rotation) =>
@@ -43,7 +46,7 @@ public sealed class CameraPath : Behaviour
         while (index > 0 && _keys[index - 1].Time > key.Time)
             index--;
         _keys.Insert(index, key with { Rotation = Quaternion.Normalize(key.Rotation) });
-        _time = Math.Clamp(_time, 0f, Duration);
+        _time = Math.Clamp(_time, 0.0, Duration);
     }
 
     public void ClearKeyframes()
@@ -88,16 +91,16 @@ public sealed class CameraPath : Behaviour
         if (_direction == 0)
             return;
         float duration = Duration;
-        _time += _direction * Time.deltaTime;
+        _time += _direction * (double)Time.deltaTime;
         bool ended = false;
-        if (_direction > 0 && _time >= duration)
+        if (_direction > 0 && _time >= duration * (1.0 - Slack))
         {
             _time = duration;
             ended = true;
         }
-        else if (_direction < 0 && _time <= 0f)
+        else if (_direction < 0 && _time <= duration * Slack)
         {
-            _time = 0f;
+            _time = 0.0;
             ended = true;
         }
         ApplyPose();
@@ -118,8 +121,8 @@ public sealed class CameraPath : Behaviour
         }
         float duration = Duration;
         if (direction > 0 && _time >= duration)
-            _time = 0f;
-        else if (direction < 0 && _time <= 0f)
+            _time = 0.0;
+        else if (direction < 0 && _time <= 0.0)
             _time = duration;
         _direction = direction;
         IsReversed = direction < 0;
@@ -128,7 +131,7 @@ public sealed class CameraPath : Behaviour
 
     private void ApplyPose()
     {
-        SampleAt(_keys[0].Time + _time, out var position, out var rotation);
+        SampleAt(_keys[0].Time + (float)_time, out var position, out var rotation);
         transform.SetPositionAndRotation(position, rotation);
     }
 

@@ -5,13 +5,13 @@ namespace Voltkin.Engine;
 /// sequence belong to it: they no longer run on their own, and each reads its start values when the
 /// sequence reaches it. Build the sequence before it starts; it cannot change afterwards. A
 /// sequence eases linearly unless told otherwise; callbacks fire when the playhead passes them going
-/// forwards, once in every loop.
+/// forwards (again after it has gone back over them), so once in every loop.
 /// </summary>
 public sealed class Sequence : Tween
 {
     private readonly List<Item> _items = new(); // ordered by start time, then by insertion
     private float _lastPlaced;                  // where the latest tween or callback was put (Join uses it)
-    private float _lastTime = -1f;              // timeline position last applied; below 0 before a loop begins
+    private float _lastTime = float.NegativeInfinity; // timeline position last applied; −∞ before a loop begins
 
     internal Sequence() : base(0f) => SetEaseCore(Ease.Linear);
 
@@ -132,18 +132,25 @@ public sealed class Sequence : Tween
         _lastTime = time;
     }
 
+    /// <summary>
+    /// Timeline positions come from float progress times the duration, so a part's end or a callback
+    /// can be missed by a hair; this much counts as reached, lest it wait for the next frame.
+    /// </summary>
+    private float Tolerance => Duration * 1e-6f;
+
     private void Forward(float time)
     {
-        float from = _lastTime;
+        float tolerance = Tolerance;
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
-            if (item.start > time)
+            if (item.start > time + tolerance)
                 break;
             if (item.callback != null)
             {
-                if (item.start > from)
+                if (!item.fired)
                 {
+                    item.fired = true;
                     Invoke(item.callback);
                     if (!IsActive)
                         return;
@@ -158,7 +165,9 @@ public sealed class Sequence : Tween
                 tween.Die();
                 continue;
             }
-            float local = MathF.Min(time - item.start, tween.TotalDuration);
+            float total = tween.TotalDuration;
+            float local = time - item.start;
+            local = local >= total - tolerance ? total : MathF.Max(local, 0f);
             if (local == item.applied)
                 continue;
             item.applied = local;
@@ -173,8 +182,15 @@ public sealed class Sequence : Tween
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];
-            var tween = item.tween;
-            if (tween == null || !tween.IsActive || float.IsNaN(item.applied))
+            if (item.callback != null)
+            {
+                // Passed again on the way back: it fires again when next passed going forwards.
+                if (item.start >= time)
+                    item.fired = false;
+                continue;
+            }
+            var tween = item.tween!;
+            if (!tween.IsActive || float.IsNaN(item.applied))
                 continue;
             if (tween.TargetDestroyed)
             {
@@ -199,24 +215,27 @@ public sealed class Sequence : Tween
         {
             // The next loop starts over: put everything back as it was, latest first.
             ResetToStart();
+            return;
         }
-        else
+        // Stepping back into the previous loop, whose end had everything finished.
+        for (int i = 0; i < _items.Count; i++)
         {
-            // Stepping back into the previous loop, whose end had everything finished.
-            for (int i = 0; i < _items.Count; i++)
+            var item = _items[i];
+            if (item.callback != null)
             {
-                var item = _items[i];
-                var tween = item.tween;
-                if (tween == null || !tween.IsActive)
-                    continue;
-                item.applied = tween.TotalDuration;
-                tween.SeekInSequence(item.applied, forward: false);
+                item.fired = true;
+                continue;
             }
-            _lastTime = Duration;
+            var tween = item.tween!;
+            if (!tween.IsActive)
+                continue;
+            item.applied = tween.TotalDuration;
+            tween.SeekInSequence(item.applied, forward: false);
         }
+        _lastTime = Duration;
     }
 
-    private protected override void OnRewound() => _lastTime = -1f;
+    private protected override void OnRewound() => ClearCallbacks();
 
     private void ResetToStart()
     {
@@ -228,8 +247,18 @@ public sealed class Sequence : Tween
                 continue;
             item.applied = 0f;
             tween.SeekInSequence(0f, forward: false);
+            if (tween is Sequence inner)
+                inner.ClearCallbacks();
         }
-        _lastTime = -1f;
+        ClearCallbacks();
+    }
+
+    /// <summary>Makes every callback fire again when next passed, and the next apply run forwards.</summary>
+    private void ClearCallbacks()
+    {
+        for (int i = 0; i < _items.Count; i++)
+            _items[i].fired = false;
+        _lastTime = float.NegativeInfinity;
     }
 
     private protected override void OnKilled()
@@ -279,6 +308,7 @@ public sealed class Sequence : Tween
         internal readonly Tween? tween;
         internal readonly Action? callback;
         internal float applied = float.NaN; // local time last given to the tween; NaN until it is reached
+        internal bool fired;                // a callback that has run in this pass
 
         internal Item(float start, Tween? tween, Action? callback)
         {

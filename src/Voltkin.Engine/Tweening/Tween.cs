@@ -25,9 +25,12 @@ public abstract class Tween
     private bool _captured;     // the start values are known (kept through rewinds and loops)
     private bool _started;      // past the delay of the current play
     private bool _completed;
-    private float _delayElapsed;
+    // Frame times are floats; summed as floats, sixty frames of 1/60 s fall short of a second and a
+    // tween would end a frame late. The clocks therefore add up in double and allow a millionth of slack.
+    private const double Slack = 1e-6;
+    private double _delayElapsed;
     private int _loop;          // current loop; an endless tween keeps only its parity
-    private float _loopTime;    // seconds into the current loop
+    private double _loopTime;   // seconds into the current loop
     private int _completedLoops;
 
     /// <summary>The sequence that runs this tween; such a tween is not run on its own.</summary>
@@ -84,7 +87,7 @@ public abstract class Tween
     public bool IsStarted => _started;
 
     /// <summary>Seconds played since the start, over all loops, without the delay.</summary>
-    public float Elapsed => _completedLoops * _duration + _loopTime;
+    public float Elapsed => (float)(_completedLoops * (double)_duration + _loopTime);
 
     /// <summary>Loops played to their end so far.</summary>
     public int CompletedLoops => _completedLoops + (_completed ? 1 : 0);
@@ -210,9 +213,9 @@ public abstract class Tween
         if (!_started)
         {
             _delayElapsed += dt;
-            if (_delayElapsed < _delay)
+            if (_delayElapsed < _delay * (1.0 - Slack))
                 return;
-            dt = _delayElapsed - _delay;
+            dt = (float)Math.Max(0.0, _delayElapsed - _delay);
             _delayElapsed = _delay;
             Begin();
         }
@@ -226,12 +229,12 @@ public abstract class Tween
         }
 
         int loop = _loop;
-        float time = _loopTime + dt;
+        double time = _loopTime + dt;
         if (_loops < 0)
         {
-            while (time >= _duration)
+            while (LoopEnded(time))
             {
-                time -= _duration;
+                time = Math.Max(0.0, time - _duration);
                 loop++;
             }
             MoveTo(loop, time);
@@ -248,12 +251,12 @@ public abstract class Tween
             loop = last;
             time = _duration;
         }
-        while (time >= _duration && loop < last)
+        while (LoopEnded(time) && loop < last)
         {
-            time -= _duration;
+            time = Math.Max(0.0, time - _duration);
             loop++;
         }
-        bool done = time >= _duration;
+        bool done = LoopEnded(time);
         if (done)
             time = _duration;
         MoveTo(loop, time);
@@ -358,7 +361,9 @@ public abstract class Tween
     }
 
     /// <summary>Walks loop by loop to the given loop and time, so that every loop boundary is seen.</summary>
-    private void MoveTo(int loop, float loopTime)
+    private bool LoopEnded(double loopTime) => loopTime >= _duration * (1.0 - Slack);
+
+    private void MoveTo(int loop, double loopTime)
     {
         while (_loop < loop)
         {
@@ -384,9 +389,9 @@ public abstract class Tween
         Evaluate(_loop, loopTime);
     }
 
-    private void Evaluate(int loop, float loopTime)
+    private void Evaluate(int loop, double loopTime)
     {
-        float fraction = _duration > 0f ? loopTime / _duration : 1f;
+        float fraction = _duration > 0f ? (float)(loopTime / _duration) : 1f;
         if (_loopType == LoopType.Yoyo && (loop & 1) == 1)
             fraction = 1f - fraction;
         Apply(Easing.Evaluate(_ease, fraction));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Table;
 using Voltkin.Engine;
+using Voltkin.Game.Sdk;
 using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Core;
@@ -302,9 +303,9 @@ public sealed partial class GameManager
         };
         if (key.Length == 0)
             return;
-        CoreAnalytics.Log(key);
+        GameLogEvent.Log(key);
         if (currentLevel <= 6 && Array.IndexOf(MilestoneGrades, grade) >= 0)
-            CoreAnalytics.Log(key + "_" + grade.ToString(CultureInfo.InvariantCulture));
+            GameLogEvent.Log(key + "_" + grade.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>

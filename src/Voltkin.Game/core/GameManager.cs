@@ -1,4 +1,6 @@
 using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Ui;
 
 namespace Voltkin.Game.Core;
 
@@ -9,11 +11,8 @@ namespace Voltkin.Game.Core;
 /// count. Subscribers run synchronously inside the operation that raised the event and see the new
 /// state already in place.
 /// </summary>
-public sealed partial class GameManager : Behaviour
+public sealed partial class GameManager : SingletonBehaviour<GameManager>
 {
-    /// <summary>The scene's game manager, or null outside a main-type scene.</summary>
-    public static GameManager? Instance { get; private set; }
-
     // ---- scene wiring ------------------------------------------------------------------------
 
     /// <summary>Parent of the level's target object.</summary>
@@ -181,26 +180,37 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
+        if (IsRejectedDuplicate)
+            return;
+        LocalString.Config();
         cameraPathAnimator ??= GameObject.Find(MainCameraName)?.GetComponent<CameraPath>();
         ConfigGameItems();
+        // Known before the level is settled, so that a game left on the last level's completion
+        // comes back as the restart it is.
+        CountLevelsQuietly();
+        NextLevel(true);
     }
 
     protected override void Start()
     {
+        if (IsRejectedDuplicate)
+            return;
+        StartBgMusic();
         UpdateCatState();
         ConfigStoredData();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
-            Instance = null;
+        base.OnDestroy();
+        if (IsRejectedDuplicate)
+            return;
         UnRegisterAnimals();
         UnRegisterEquipments();
         UnRegisterWires();
         UnRegisterChargeable();
-        var charging = ChargingManager.Instance;
+        var charging = ChargingManager.HasInstance ? ChargingManager.Instance : null;
         if (charging != null)
         {
             upgradeSpeedHandler -= charging.UpgradeChargeSpeed;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Table;
+using Voltkin.Game.Common;
+using Voltkin.Game.Sdk;
 using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Core;
@@ -9,7 +11,7 @@ namespace Voltkin.Game.Core;
 /// player has bought a few grades and end for good after the last is claimed. Their state is shared
 /// by both packs; the panel that shows them is the heads-up display's.
 /// </summary>
-public sealed class MissionManager
+public sealed class MissionManager : Singleton<MissionManager>
 {
     // What each mission index counts.
     public const int BuySpeedMission = 1;
@@ -27,8 +29,6 @@ public sealed class MissionManager
 
     public const string DiamondIcon = "Images/diamond_icon";
     public const string CoinIcon = "Images/dollar_icon";
-
-    public static MissionManager Instance { get; private set; } = new();
 
     /// <summary>
     /// The basic income captured when the panel first shows a coin reward, so the shown amount stays
@@ -96,10 +96,11 @@ public sealed class MissionManager
     /// </summary>
     public MissionReward? ClaimReward(double basicGains)
     {
-        if (!CanClaim)
+        // Claims belong to the main pack; in the Christmas pack the missions only count.
+        if (!CanClaim || PackManager.current != PackType.Main)
             return null;
         fixedGain = 0;
-        CoreAnalytics.Log("mission_get_reward");
+        GameLogEvent.Log("mission_get_reward");
         int diamonds = currentMissionRewardDiamond;
         var reward = diamonds != 0
             ? new MissionReward(true, diamonds)
@@ -159,6 +160,6 @@ public sealed class MissionManager
             progress >= required);
     }
 
-    /// <summary>Starts over with a fresh instance (tests).</summary>
-    internal static void Reset() => Instance = new MissionManager();
+    /// <summary>Forgets the instance, so the next use starts afresh (tests).</summary>
+    internal static void Reset() => ClearInstance();
 }
