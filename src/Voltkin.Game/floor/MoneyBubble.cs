@@ -1,0 +1,61 @@
+using System.Numerics;
+using Voltkin.Engine;
+
+namespace Voltkin.Game.Floor;
+
+/// <summary>
+/// A floating coin amount: a scene text that rises and goes back to its pool. The rise eases out
+/// like the floor's other tweens, but moves itself so that the hundreds of bubbles a minute allocate
+/// nothing.
+/// </summary>
+public sealed class MoneyBubble : Behaviour
+{
+    public TextLabel? label;
+
+    /// <summary>The pool that takes the bubble back; the scene's pool unless set.</summary>
+    public MoneyBubblePool? pool;
+
+    private Vector3 _from;
+    private float _height;
+    private float _duration;
+    private float _elapsed;
+    private bool _rising;
+
+    public bool IsRising => _rising;
+
+    protected override void Awake() => label ??= GetComponent<TextLabel>() ?? GetComponentInChildren<TextLabel>(includeInactive: true);
+
+    public void SetText(string text)
+    {
+        if (label != null)
+            label.text = text;
+    }
+
+    /// <summary>Moves up by <paramref name="height"/> in <paramref name="seconds"/>, then returns to the pool.</summary>
+    public void Rise(float height, float seconds)
+    {
+        _from = transform.position;
+        _height = height;
+        _duration = Math.Max(seconds, 1e-4f);
+        _elapsed = 0f;
+        _rising = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_rising)
+            return;
+        _elapsed += Time.deltaTime;
+        float t = Math.Min(1f, _elapsed / _duration);
+        float eased = 1f - (1f - t) * (1f - t);
+        transform.position = _from + new Vector3(0f, _height * eased, 0f);
+        if (t < 1f)
+            return;
+        _rising = false;
+        var owner = pool ?? MoneyBubblePool.Instance;
+        if (owner != null)
+            owner.DisableMoneyBubble(this);
+        else
+            gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,230 @@
+using System.Globalization;
+using System.Numerics;
+using Voltkin.Engine;
+using Voltkin.Game.Core;
+using Voltkin.Game.Tables;
+
+namespace Voltkin.Game.Floor;
+
+/// <summary>
+/// The income of one hamster point: the coins of one payment and the seconds between payments,
+/// recomputed whenever the price or speed situation changes; every frame it pays, shows a rising
+/// amount and makes its hamster play the bubble effect.
+/// </summary>
+public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
+{
+    public const string NamePrefix = "Money Bubble";
+    private const string MissingSpeedGradeFormat = "---------------speedGrade: {0}数据不存在";
+    private const float MinTextInterval = 0.2f;
+    private const float MinEffectInterval = 0.3f;
+    private const float OutsideHelpBonus = 5f;
+    private const float BubbleRise = 5f;
+    private const float BubbleRiseSeconds = 1f;
+    private static readonly double MinPrice = 0.0001f;
+
+    /// <summary>Raised when the hamster should play its bubble effect.</summary>
+    public event Action? showHandler;
+
+    public float showBubbleTime;
+    public float addDollarTime;
+    public float showEffectTime;
+
+    /// <summary>Seconds between payments.</summary>
+    public float bubbleIntervalTime;
+
+    /// <summary>Coins of one payment before the price perk.</summary>
+    public double powerPrice;
+
+    public MoneyBubblePool? moneyBubblePool;
+    public bool isMouseSleep;
+
+    /// <summary>Area digit: last character of the area object's name (the controller's grandparent).</summary>
+    public string areaNo = "";
+
+    public EquipmentType equipmentType;
+    public PlacementArea area;
+
+    private string _pointNo = "";
+    private bool _isOutsideHelp;
+
+    // The label only changes when the paid amount does; keep the text instead of formatting it anew
+    // for every bubble.
+    private double _labelAmount = double.NaN;
+    private string _label = "";
+
+    /// <summary>The point number: the last character of the controller's own name.</summary>
+    public string pointNo => _pointNo;
+
+    protected override void Awake()
+    {
+        moneyBubblePool = MoneyBubblePool.Instance;
+        var areaObject = transform.parent?.parent;
+        areaNo = PointNames.LastChar(areaObject?.gameObject.name);
+        _isOutsideHelp = areaObject != null && areaObject.gameObject.name.Contains("OutsideHelp", StringComparison.Ordinal);
+        equipmentType = FloorFactors.EquipmentTypeOf(areaNo);
+        _pointNo = PointNames.LastChar(gameObject.name);
+    }
+
+    /// <summary>Takes the point number from the name the group gave the controller.</summary>
+    internal void SetPoint(string controllerName) => _pointNo = PointNames.LastChar(controllerName);
+
+    protected override void OnDestroy()
+    {
+        var gm = GameManager.Instance;
+        if (gm != null)
+            gm.UnRegisterMoneyBubbles(this);
+    }
+
+    private bool Is(string? specialPointName) => PointNames.Matches(specialPointName, areaNo, _pointNo);
+
+    // ---- cat factor -------------------------------------------------------------------------
+
+    /// <summary>The factor of this area's supervisor cat for the skill, 1 without one.</summary>
+    public float GetAreaCatMonitorFactor(CatSkillType skill)
+    {
+        if ((int)area > 5)
+            return 1f;
+        int cat = (int)area + 1;
+        if (!CatManager.IsCatUnlocked(cat))
+            return 1f;
+        int catSkill = CatManager.GetCatSkill(cat);
+        if (catSkill != (int)skill && catSkill != (int)CatSkillType.SpeedAndPriceUp)
+            return 1f;
+        int grade = DataBase.GetInt(CatManager.GetCatGradeKey(cat), 1);
+        return 1f + CatManager.GetCatSkillFactor(cat, grade) / 100f;
+    }
+
+    // ---- price and interval -----------------------------------------------------------------
+
+    public void UpgradePowerPriceHandler(bool isInUpgradePrice)
+    {
+        var gm = GameManager.Instance;
+        if (gm == null)
+            return;
+        var grade = TableManager.GetGradesConfigByID(gm.priceGrade);
+        if (grade == null || !TableNumber.TryParse(grade.PowerPrice, out double p))
+            return;
+
+        float b = 1f;
+        if (Is(gm.wealthGainsPointName))
+            b += FloorFactors.WealthGainsFactor(gm) / 100f;
+        else if (Is(gm.powerGainsPointName))
+            b += FloorFactors.PowerGainsFactor(gm) / 100f;
+        else if (Is(gm.ironGainsPointName))
+            b += FloorFactors.IronPriceGainsFactor(gm) / 100f;
+        else if (Is(gm.clownGainsPointName))
+            b += FloorFactors.ClownGainsFactor(gm) / 100f;
+
+        b *= 1f + MachineFactor(gm, equipmentType) / 100f;
+        b *= gm.incomeGainsFactor;
+        if (_isOutsideHelp)
+            b *= OutsideHelpBonus;
+        if (gm.canGainDoubleRevenue)
+            b *= 2f;
+        b *= gm.adsFreeGainsRate;
+        powerPrice = p * b * GetAreaCatMonitorFactor(CatSkillType.PriceUp);
+    }
+
+    /// <summary>The machine factor (percent) of a kind at its current grade; 0 without its record.</summary>
+    public static int MachineFactor(GameManager gm, EquipmentType type) => type switch
+    {
+        EquipmentType.Rotator => TableManager.GetEquipmentGradesConfigByID(gm.rotatorGrade)?.RotatorGainsFactor ?? 0,
+        EquipmentType.Belt => TableManager.GetEquipmentGradesConfigByID(gm.beltGrade)?.BeltGainsFactor ?? 0,
+        _ => TableManager.GetEquipmentGradesConfigByID(gm.treadmillGrade)?.TreadmillGainsFactor ?? 0,
+    };
+
+    public void UpgradeSpeedHandler(bool isInUpgradeSpeed)
+    {
+        var gm = GameManager.Instance;
+        if (gm == null)
+            return;
+        var grade = TableManager.GetGradesConfigByID(gm.speedGrade);
+        if (grade == null)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, MissingSpeedGradeFormat, gm.speedGrade));
+            return;
+        }
+        float s = 1f;
+        if (Is(gm.speedGainsPointName))
+            s = 1f + FloorFactors.SpeedGainsFactor(gm) / 100f;
+        else if (Is(gm.ironGainsPointName))
+            s = 1f + FloorFactors.IronSpeedGainsFactor(gm) / 100f;
+        else if (Is(gm.doctorGainsPointName))
+            s = 1f + FloorFactors.DoctorGainsFactor(gm) / 100f;
+        float m = FloorFactors.BoostMultiplier(gm);
+        bubbleIntervalTime = 1f / (GetAreaCatMonitorFactor(CatSkillType.SpeedUp) * (grade.Speed * s * (m * gm.speedPerkRate)));
+    }
+
+    // ---- sleep and the giant hamster --------------------------------------------------------
+
+    public void MakeMouseSleepHandler(string pointName)
+    {
+        if (PointNames.Matches(pointName, areaNo, _pointNo))
+            isMouseSleep = true;
+    }
+
+    public void WakeUpMouseHandler(string pointName)
+    {
+        if (PointNames.Matches(pointName, areaNo, _pointNo))
+            isMouseSleep = false;
+    }
+
+    public void RemoveOutsideHelpHandler()
+    {
+        if (!_isOutsideHelp)
+            return;
+        gameObject.SetActive(false);
+        Destroy(gameObject);
+    }
+
+    // ---- every frame ------------------------------------------------------------------------
+
+    protected override void Update() => ShowBubble(Time.deltaTime);
+
+    /// <summary>Advances the clocks, pays when an interval is over and shows the amount and the effect.</summary>
+    public void ShowBubble(float deltaTime)
+    {
+        var gm = GameManager.Instance;
+        if (gm == null || !gm.ifCharging || !(powerPrice >= MinPrice) || isMouseSleep)
+            return;
+
+        showBubbleTime += deltaTime;
+        addDollarTime += deltaTime;
+        showEffectTime += deltaTime;
+
+        double paid = powerPrice * gm.pricePerkRate;
+        if (addDollarTime > bubbleIntervalTime)
+        {
+            CurrencyManager.AddCoins(paid);
+            addDollarTime = 0f;
+        }
+
+        if (showBubbleTime >= Math.Max(MinTextInterval, bubbleIntervalTime))
+        {
+            var pool = moneyBubblePool ??= MoneyBubblePool.Instance;
+            if (pool != null)
+            {
+                var bubble = pool.InstantiateMoneyBubble(transform.position);
+                bubble.SetText(Label(paid));
+                bubble.Rise(BubbleRise, BubbleRiseSeconds);
+            }
+            showBubbleTime = 0f;
+        }
+
+        if (showEffectTime >= Math.Max(MinEffectInterval, bubbleIntervalTime))
+        {
+            showHandler?.Invoke();
+            showEffectTime = 0f;
+        }
+    }
+
+    private string Label(double amount)
+    {
+        if (amount != _labelAmount)
+        {
+            _labelAmount = amount;
+            _label = "+" + amount.ConvertToLargeNumber(false);
+        }
+        return _label;
+    }
+}

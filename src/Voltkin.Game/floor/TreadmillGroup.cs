@@ -1,0 +1,83 @@
+using Voltkin.Engine;
+using Voltkin.Game.Core;
+using Voltkin.Game.Tables;
+
+namespace Voltkin.Game.Floor;
+
+/// <summary>
+/// Treadmills (areas C, G and the outside-help spot): their belts scroll on the fixed step; a
+/// sleeping hamster's treadmill stands still. The scroll position is shared along the row, so a
+/// special hamster's extra speed shows on the treadmills after it too.
+/// </summary>
+public sealed class TreadmillGroup : Equipment
+{
+    /// <summary>Texture scroll position.</summary>
+    public float offset;
+
+    /// <summary>"3" for area C, "7" for area G, unset elsewhere.</summary>
+    public string? areaNo;
+
+    private string[] _pointNames = Array.Empty<string>();
+
+    public TreadmillGroup()
+    {
+        equipmentType = EquipmentType.Treadmill;
+        equipmentName = "Treadmill1";
+    }
+
+    protected override void Awake()
+    {
+        areaNo = placementArea switch
+        {
+            PlacementArea.C => "3",
+            PlacementArea.G => "7",
+            _ => null,
+        };
+    }
+
+    public override void UpgradeSpeedHandler(bool isInUpgradeSpeed)
+    {
+        base.UpgradeSpeedHandler(isInUpgradeSpeed);
+        var basic = TableManager.GetBasicConfigByID(1);
+        if (basic != null)
+            rotateSpeed = basic.WheelOriginalSpeed * speedRate * -0.8f;
+    }
+
+    protected override void FixedUpdate() => DoAnimation();
+
+    public override void DoAnimation()
+    {
+        float dt = Time.fixedDeltaTime;
+        offset += rotateSpeed * dt;
+        if (_pointNames.Length != equipmentPoints.Count)
+            _pointNames = BuildPointNames(areaNo, equipmentPoints.Count);
+        var gm = GameManager.Instance;
+        for (int i = 0; i < equipmentPoints.Count; i++)
+        {
+            var point = equipmentPoints[i];
+            if (point == null || sleepPointNames.Contains(_pointNames[i]))
+                continue;
+            var part = AnimatedPart(point);
+            if (part == null)
+                continue;
+            if (gm != null)
+            {
+                int factor = FloorFactors.SpecialSpeedFactorAt(gm, areaNo, PointNames.LastChar(point.gameObject.name));
+                if (factor != 0)
+                    offset += rotateSpeed * (factor / 100f) * dt;
+            }
+            SetScroll(part, offset);
+        }
+    }
+
+    public override void AddOutsideHelpHandler() => GenerateEquipment(true);
+
+    public override void RemoveOutsideHelpHandler()
+    {
+        if (equipmentPoints.Count == 0)
+            return;
+        var point = equipmentPoints[0];
+        if (point != null && point.childCount > 0)
+            Destroy(point.GetChild(0).gameObject);
+    }
+}
