@@ -1,6 +1,7 @@
 using System.Numerics;
 using Voltkin.Game.Common;
 using Voltkin.Game.Core;
+using Voltkin.Game.Floor;
 
 namespace Voltkin.Game.Ui;
 
@@ -39,10 +40,10 @@ public static class HudServices
     public static Action<bool> NextLevel = DefaultNextLevel;
 
     /// <summary>The game manager's camera return without a new level (the Christmas pack's last level).</summary>
-    public static Action CameraBack = DefaultNothing;
+    public static Action CameraBack = DefaultCameraBack;
 
     /// <summary>The game manager's start from scratch after the save was cleared.</summary>
-    public static Action RestartGame = DefaultNothing;
+    public static Action RestartGame = DefaultRestartGame;
 
     /// <summary>The charging manager's reset of the bar for a new level.</summary>
     public static Action SetChargingStartConfig = DefaultSetChargingStartConfig;
@@ -71,8 +72,8 @@ public static class HudServices
         BasicGains = DefaultBasicGains;
         SetSceneDragEnabled = DefaultSetSceneDragEnabled;
         NextLevel = DefaultNextLevel;
-        CameraBack = DefaultNothing;
-        RestartGame = DefaultNothing;
+        CameraBack = DefaultCameraBack;
+        RestartGame = DefaultRestartGame;
         SetChargingStartConfig = DefaultSetChargingStartConfig;
         ShowUpgradeGuide = DefaultNothing;
         AfterSuccessConfigAd = DefaultNothing;
@@ -81,7 +82,11 @@ public static class HudServices
         LoadScene = DefaultLoadScene;
     }
 
-    private static string DefaultLocalize(string key) => key;
+    private static string DefaultLocalize(string key)
+    {
+        string text = LocalString.Get(key);
+        return text.Length > 0 ? text : key;
+    }
 
     private static void DefaultPlaySound(string name) { }
 
@@ -95,13 +100,30 @@ public static class HudServices
             CurrencyManager.AddCoins(amount);
     }
 
-    private static double DefaultBasicGains() => 0;
+    private static double DefaultBasicGains() => GainsManager.HasInstance ? GainsManager.Instance!.basicGains : 0;
 
-    private static void DefaultSetSceneDragEnabled(bool enabled) { }
+    private static void DefaultSetSceneDragEnabled(bool enabled)
+    {
+        var drag = CoreSeams.DragHandler as DragScene;
+        if (drag == null)
+            return;
+        if (enabled)
+            drag.ResumeDrag();
+        else
+            drag.CancelDrag();
+    }
 
-    private static void DefaultNextLevel(bool isInitialized) { }
+    private static void DefaultNextLevel(bool isInitialized) => HudGame.Manager?.NextLevel(isInitialized);
 
-    private static void DefaultSetChargingStartConfig() => ChargingManager.Instance?.SetStartConfig();
+    private static void DefaultCameraBack() => HudGame.Manager?.CameraBack();
+
+    private static void DefaultRestartGame() => HudGame.Manager?.RestartGame();
+
+    private static void DefaultSetChargingStartConfig()
+    {
+        if (ChargingManager.HasInstance)
+            ChargingManager.Instance!.SetStartConfig();
+    }
 
     private static void DefaultLoadScene(string sceneName) => Voltkin.Engine.SceneManager.LoadScene(sceneName);
 

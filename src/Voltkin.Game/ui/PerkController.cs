@@ -112,7 +112,7 @@ public sealed class PerkController : SingletonBehaviour<PerkController>
     public void SetFunction(PerkType perkType)
     {
         var from = effectCanvas != null ? effectCanvas.position : transform.position;
-        var gm = GameManager.Instance;
+        var gm = HudGame.Manager;
         switch (perkType)
         {
             case PerkType.Diamond:

@@ -65,7 +65,7 @@ public sealed class SuccessPageController : SingletonBehaviour<SuccessPageContro
 
     public void SetProfitText()
     {
-        var gm = GameManager.Instance;
+        var gm = HudGame.Manager;
         int finished = DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1);
         int max = Math.Max(1, gm?.levelMaxValue ?? 1);
         float current = (finished - 1) % 6 == 0 ? 1f : SceneFactor(finished);
@@ -113,7 +113,7 @@ public sealed class SuccessPageController : SingletonBehaviour<SuccessPageContro
     {
         Log.Info(EnterNextLevelLine);
         int finished = DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1);
-        int max = Math.Max(1, GameManager.Instance?.levelMaxValue ?? 1);
+        int max = Math.Max(1, HudGame.Manager?.levelMaxValue ?? 1);
         DataBase.SetInt(PlayerPrefKeys.CurrentLevel, finished < max ? finished + 1 : 1);
         gameObject.SetActive(false);
         ViewManager.Current?.NextLevel();

@@ -168,7 +168,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
         clickEffects?.Play();
         if (!canUpgrade)
             return;
-        var gm = GameManager.Instance;
+        var gm = HudGame.Manager;
         if (buttonState != ButtonState.Ad && gm != null)
         {
             double cost = upgradeItemType switch
@@ -239,7 +239,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
 
     private void OnAdWatched()
     {
-        var gm = GameManager.Instance;
+        var gm = HudGame.Manager;
         if (gm != null)
         {
             int steps = upgradeItemType == UpgradeItemType.MouseAmount ? 1 : 3;
@@ -249,15 +249,15 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
         HideAdButton();
     }
 
-    private void UpgradeAfterPayment() => GameManager.Instance?.UpgradeItem(upgradeItemType);
+    private void UpgradeAfterPayment() => HudGame.Manager?.UpgradeItem(upgradeItemType);
 
-    private static float CostRate => GameManager.Instance?.upgradeCostPerkRate ?? 1f;
+    private static float CostRate => HudGame.Manager?.upgradeCostPerkRate ?? 1f;
 
     /// <summary>The table cost of the next step at the current grade, with the cost perk.</summary>
     private bool TryGetTableCost(out double cost)
     {
         cost = 0;
-        var gm = GameManager.Instance;
+        var gm = HudGame.Manager;
         if (gm == null)
             return false;
         int grade = upgradeItemType switch
