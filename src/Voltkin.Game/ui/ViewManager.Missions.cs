@@ -184,5 +184,5 @@ public sealed partial class ViewManager
             christmasOpenButton.transform.localScale = Vector3.One;
     }
 
-    private static Sprite? LoadSprite(string path) => Resources.Load<Sprite>(path);
+    private static Sprite? LoadSprite(string path) => Resources.Exists(path) ? Resources.Load<Sprite>(path) : null;
 }
