@@ -116,6 +116,7 @@ public class TableLookupTests : TableTestBase
     [InlineData("")]
     [InlineData("lots")]
     [InlineData("2,5E+3x")]
+    [InlineData("1,000")]
     public void A_text_that_is_no_number_fails_the_parse(string text)
     {
         Assert.Throws<FormatException>(() => TableNumber.Parse(text));
