@@ -58,7 +58,9 @@ internal static class HudPages
 
     public static SuccessPageController BuildSuccessPage(Transform root)
     {
+        // Hidden before its components are added: showing the page is what deals the cards.
         var page = Stretch("Success Page", root).transform;
+        page.gameObject.SetActive(false);
         var dialog = Modal(page, new Vector2(960, 1300), Cream);
         Label("Title", dialog, Top, new Vector2(0, -90), new Vector2(880, 110), "Level Complete!", 80, Ink);
         var profit = Label("Profit", dialog, Top, new Vector2(-110, -210), new Vector2(560, 80), "", 52, Green, outline: 2f);
@@ -83,7 +85,6 @@ internal static class HudPages
             getMoreRewardButton = more, profitText = profit, profitText2 = profit2,
         };
         page.gameObject.AddComponent(controller);
-        page.gameObject.SetActive(false);
         return controller;
     }
 
