@@ -13,6 +13,7 @@ public sealed class HudBurst : Behaviour
     public float radius = 420f;
     public float seconds = 1.2f;
     public List<Color> colors = new();
+    public Sprite? sparkSprite;
 
     private readonly List<Image> _sparks = new();
     private float _time;
@@ -27,6 +28,7 @@ public sealed class HudBurst : Behaviour
                 rt.sizeDelta = new Vector2(36f, 36f);
                 var image = obj.AddComponent<Image>();
                 image.raycastTarget = false;
+                image.sprite = sparkSprite;
                 image.color = colors.Count > 0 ? colors[i % colors.Count] : Color.white;
                 _sparks.Add(image);
             }

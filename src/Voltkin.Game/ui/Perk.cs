@@ -38,7 +38,9 @@ public sealed class Perk : Behaviour, IPointerClickHandler
     private static readonly Vector3 FaceDown = new(-1f, 1f, 1f);
     private static readonly Vector3 Breath = new(-0.9f, 0.9f, 0.9f);
     private static readonly Vector3 Enlarged = new(-1.1f, 1.1f, 1.1f);
-    private static readonly Vector3 AdPulse = new(-0.8f, 0.8f, 0.8f);
+    // The offer sits on the turned card, whose half turn and mirrored scale cancel out: its own pulse
+    // stays unmirrored, or it would show upside down.
+    private static readonly Vector3 AdPulse = new(0.8f, 0.8f, 0.8f);
 
     protected override void Awake()
     {
@@ -115,11 +117,11 @@ public sealed class Perk : Behaviour, IPointerClickHandler
             {
                 adButton.gameObject.SetActive(true);
                 var t = adButton.transform;
-                t.localScale = FaceDown;
+                t.localScale = Vector3.One;
                 adButtonSq?.Kill();
                 adButtonSq = Tweens.Sequence()
                     .Append(t.TweenScale(AdPulse, 0.5f).SetEase(Ease.Linear))
-                    .Append(t.TweenScale(FaceDown, 0.5f).SetEase(Ease.Linear));
+                    .Append(t.TweenScale(Vector3.One, 0.5f).SetEase(Ease.Linear));
                 adButtonSq.SetLoops(-1, LoopType.Restart);
             }
         }

@@ -50,9 +50,9 @@ internal static class HudPages
     public static GameObject BuildFireworks(Transform root)
     {
         var fx = Stretch("Firework Effects", root);
-        var burst = Stretch("Burst", fx.transform).AddComponent<HudBurst>();
-        burst.colors.AddRange(new[] { Gold, Color.white, Orange, new Color(0.5f, 0.9f, 1f), new Color(1f, 0.5f, 0.8f) });
         fx.SetActive(false);
+        var burst = Stretch("Burst", fx.transform).AddComponent(new HudBurst { sparkSprite = HudArt.Circle });
+        burst.colors.AddRange(new[] { Gold, Color.white, Orange, new Color(0.5f, 0.9f, 1f), new Color(1f, 0.5f, 0.8f) });
         return fx;
     }
 
@@ -102,7 +102,6 @@ internal static class HudPages
         var face = Panel("Perk " + slot, parent, Middle, new Vector2(-290 + 290 * slot, 0), new Vector2(250, 340), Color.white);
         var t = face.transform;
         var caption = Label("Function", t, Middle, new Vector2(0, -30), new Vector2(230, 160), "", 40, Ink);
-        caption.transform.localScale = new Vector3(-1f, 1f, 1f); // the card is turned half round to show its face
         caption.gameObject.SetActive(false);
         Panel(Perk.BackImageName, t, Middle, Vector2.Zero, new Vector2(250, 340), Color.white, HudArt.CardBack, raycast: false);
         var ad = Button("Ad Button", t, Bottom, new Vector2(0, -40), new Vector2(200, 80), "AD", Orange, 40);

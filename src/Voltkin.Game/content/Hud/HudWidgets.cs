@@ -50,7 +50,7 @@ internal static class HudWidgets
         Sprite? sprite = null, bool raycast = true)
     {
         var image = Node(name, parent, anchor, position, size).AddComponent<Image>();
-        image.sprite = sprite ?? HudArt.Rounded;
+        image.sprite = sprite ?? HudArt.RoundedFor(size);
         image.color = color;
         image.raycastTarget = raycast;
         return image;

@@ -14,6 +14,23 @@ public static class HudArt
     /// <summary>A white rounded rectangle; stretched over buttons and panels.</summary>
     public static Sprite Rounded => _rounded ??= Draw("hud_rounded", 96, 96, (x, y) => RoundedBox(x, y, 48, 48, 46, 46, 30), _ => White);
 
+    private static readonly Dictionary<(int, int), Sprite> RoundedBySize = new();
+
+    /// <summary>
+    /// A white rounded rectangle drawn for one element size (at a quarter of its reference size), so
+    /// the corners keep their radius however wide or tall the element is.
+    /// </summary>
+    public static Sprite RoundedFor(System.Numerics.Vector2 size, float radius = 36f)
+    {
+        int w = Math.Clamp((int)MathF.Round(size.X / 4f), 4, 512), h = Math.Clamp((int)MathF.Round(size.Y / 4f), 4, 512);
+        if (RoundedBySize.TryGetValue((w, h), out var sprite))
+            return sprite;
+        float r = MathF.Min(radius / 4f, MathF.Min(w, h) / 2f - 0.5f);
+        sprite = Draw("hud_rounded_" + w + "x" + h, w, h, (x, y) => RoundedBox(x, y, w / 2f, h / 2f, w / 2f - 0.5f, h / 2f - 0.5f, r), _ => White);
+        RoundedBySize[(w, h)] = sprite;
+        return sprite;
+    }
+
     public static Sprite Circle => _circle ??= Draw("hud_circle", 64, 64, (x, y) => Disc(x, y, 32, 32, 31), _ => White);
 
     public static Sprite Coin => _coin ??= Draw("dollar_icon", 64, 64, (x, y) => Disc(x, y, 32, 32, 30), p =>
