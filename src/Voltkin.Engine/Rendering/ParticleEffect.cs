@@ -109,9 +109,12 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>
     /// Starts emitting. An effect that is already emitting goes on as it is; one that stopped or
     /// finished its cycle starts a new cycle, with its burst, and keeps the particles still alive.
+    /// An effect that is not enabled and active ignores the call.
     /// </summary>
     public void Play()
     {
+        if (!isActiveAndEnabled)
+            return; // an effect on an inactive object plays when it is enabled, if it plays on awake
         EnsurePool();
         _playing = true;
         if (_emitting)
@@ -137,6 +140,8 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Emits <paramref name="count"/> particles now, as far as the pool has room.</summary>
     public void Emit(int count)
     {
+        if (!isActiveAndEnabled)
+            return;
         EnsurePool();
         var t = transform;
         var origin = t.position;
@@ -199,8 +204,9 @@ public sealed class ParticleEffect : Behaviour
                 p = _pool[--_count];
                 continue;
             }
+            // Exact for a constant pull, so the path does not depend on the frame rate.
+            p.simPosition += p.velocity * dt + fall * (0.5f * dt * dt);
             p.velocity += fall * dt;
-            p.simPosition += p.velocity * dt;
             Refresh(ref p, origin, rotation);
             i++;
         }

@@ -86,9 +86,10 @@ public static class TablesCommand
             TableAssetRequests.AnswerAll();
             allLoaded = init.GetAwaiter().GetResult();
         }
-        catch (TableLoadException e)
+        catch (Exception e)
         {
-            error.WriteLine(e.Message);
+            // A table that stops the boot is reported like any other fault of the shipped data.
+            error.WriteLine(e is TableLoadException ? e.Message : $"tables: {e.Message}");
             allLoaded = false;
         }
         finally

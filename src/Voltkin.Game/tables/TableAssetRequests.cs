@@ -32,18 +32,29 @@ internal static class TableAssetRequests
         if (Waiting.Count == 0)
             return false;
         var (key, answer) = Waiting.Dequeue();
-        TextAsset? asset;
+        // The waiting load resumes inside this call, on this thread, and decodes its table in one
+        // go. .NET runs such continuations inline only while no synchronization context is set (a
+        // test runner or a UI toolkit installs one), so none is set while the answer is given.
+        var context = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
         try
         {
-            asset = Fetch(key);
+            TextAsset? asset;
+            try
+            {
+                asset = Fetch(key);
+            }
+            catch (Exception e)
+            {
+                answer.SetException(e);
+                return true;
+            }
+            answer.SetResult(asset);
         }
-        catch (Exception e)
+        finally
         {
-            answer.SetException(e);
-            return true;
+            SynchronizationContext.SetSynchronizationContext(context);
         }
-        // The waiting load resumes right here, on the main thread, and decodes its table in one go.
-        answer.SetResult(asset);
         return true;
     }
 

@@ -5,13 +5,14 @@ namespace Voltkin.Game.Tables;
 /// <summary>
 /// Costs and prices outgrow every integer type, so the tables hold them as decimal texts. They are
 /// always written the en-US way ("." as the decimal point, exponents allowed: 1.5E+21), whatever
-/// the player's own language is.
+/// the player's own language is. No digit grouping: "1,000" is not a number here, so that a cost can
+/// never be misread in a language that groups with "." or writes "," as the decimal point.
 /// </summary>
 public static class TableNumber
 {
     public static readonly CultureInfo Culture = CultureInfo.GetCultureInfo("en-US");
 
-    private const NumberStyles Style = NumberStyles.Float | NumberStyles.AllowThousands;
+    private const NumberStyles Style = NumberStyles.Float;
 
     /// <summary>Parses a number text of a table; throws <see cref="FormatException"/> when it is none.</summary>
     public static double Parse(string text)

@@ -82,10 +82,10 @@ public static class UtilityTable
             }
             ReadIntoBuffer(stream, length);
 
-            var record = new T();
+            T record;
             try
             {
-                record.MergeFrom(new ReadOnlySpan<byte>(buff, 0, length));
+                record = RecordParser<T>.Instance.ParseFrom(new ReadOnlySpan<byte>(buff, 0, length));
             }
             catch (InvalidProtocolBufferException e)
             {
@@ -107,6 +107,15 @@ public static class UtilityTable
     {
         Log.Error($"table: {fileName} load error, length size error!!!");
         return null;
+    }
+
+    /// <summary>
+    /// Decodes into a new, empty record. Fields the record type does not declare are dropped rather
+    /// than carried along, so a record equals another with the same declared values.
+    /// </summary>
+    private static class RecordParser<T> where T : IMessage<T>, new()
+    {
+        internal static readonly MessageParser<T> Instance = new MessageParser<T>(() => new T()).WithDiscardUnknownFields(true);
     }
 
     internal static void Reset()
