@@ -151,6 +151,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Finds a live object by name among every loaded scene's objects (slow: for set-up code).</summary>
     public static GameObject? Find(string name) => World.FindObject(name);
 
+    /// <summary>The first live component of type <typeparamref name="T"/> on an active object of any loaded scene (slow: for set-up code).</summary>
+    public static T? FindObjectOfType<T>() where T : class => World.FindComponent<T>();
+
     /// <summary>Keeps a root object alive across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject obj) => SceneManager.MoveToPersistent(obj);
 

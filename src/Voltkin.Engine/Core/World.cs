@@ -2,7 +2,7 @@ namespace Voltkin.Engine;
 
 /// <summary>
 /// The frame loop and the lifecycle of every object. One frame runs, in this order:
-/// input, the scene load asked for last frame, Start of components that have not started,
+/// work posted to the main thread from other threads, input, the scene load asked for last frame, Start of components that have not started,
 /// the fixed steps due, Update, coroutines, tweens, LateUpdate, end-of-frame coroutines,
 /// the destroys asked for this frame; the host draws after that.
 /// Awake and OnEnable run when a component is created or activated, except while a scene or a
@@ -42,6 +42,7 @@ public static class World
     public static void Frame(float realDelta)
     {
         Time.BeginFrame(realDelta);
+        MainThread.RunPending();
         Input.BeginFrame();
         PointerRouter.Process();
         SceneManager.RunPendingLoad();
@@ -397,6 +398,18 @@ public static class World
                 if (root.name == name)
                     return root;
                 var found = FindActive(root.transform, name);
+                if (found != null)
+                    return found;
+            }
+        return null;
+    }
+
+    internal static T? FindComponent<T>() where T : class
+    {
+        foreach (var scene in SceneManager.LoadedScenes)
+            foreach (var root in scene.roots)
+            {
+                var found = root.GetComponentInChildren<T>();
                 if (found != null)
                     return found;
             }

@@ -20,5 +20,6 @@ internal static class EngineReset
         RenderWorld.Reset();
         AudioWorld.Reset();
         Log.Reset();
+        MainThread.Reset();
     }
 }

@@ -1,0 +1,196 @@
+using System.Text.Json;
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+
+namespace Voltkin.Game.Sdk;
+
+/// <summary>
+/// The bridge's scene object: it asks the SDK for rewarded videos and receives everything the native
+/// side sends back by method name. It lives on an object named <see cref="DefaultObjectName"/>.
+/// </summary>
+public sealed class VestraSystem : SingletonBehaviour<VestraSystem>, INativeMessageReceiver
+{
+    /// <summary>The object name the native side addresses its messages to.</summary>
+    public const string DefaultObjectName = "VestraSystem";
+
+    private static readonly ShowRewardVideoCallback NoAnswer = static (_, _) => { };
+
+    /// <summary>Distribution channel, sent by the backend client.</summary>
+    public string appChannel = "googleplay_lite_us_kestrom";
+
+    public VestraApiType apiType = VestraApiType.VESTRA;
+
+    /// <summary>Sent by the backend client; must be filled when <see cref="apiType"/> is OSTREL.</summary>
+    public string appOstrel = "";
+
+    private ShowRewardVideoCallback _showRewardVideoCallback = NoAnswer;
+    private bool _subscribed;
+
+    static VestraSystem() => GameStatics.Register(ResetCallbacks);
+
+    /// <summary>
+    /// Developers' runs keep every log line (the desktop's --verbose). Otherwise, once the bridge is up,
+    /// only exceptions are written.
+    /// </summary>
+    public static bool VerboseLogging { get; set; }
+
+    public static event PushDataCallback? PushDataCallback;
+    public static event UserOriginCallback? UserOriginCallback;
+    public static event AuthLoginCallback? AuthLoginCallback;
+    public static event ApplicationStartCallback? ApplicationStartCallback;
+    public static event ApplicationStopCallback? ApplicationStopCallback;
+    public static event RequestErrorCallback? RequestErrorCallback;
+
+    /// <summary>The backend client reports a failed request here.</summary>
+    public static void RaiseRequestError(ErrorData error) => RequestErrorCallback?.Invoke(error);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsRejectedDuplicate)
+            return;
+        Log.Emitted += ForwardLog;
+        RequestErrorCallback += OnRequestError;
+        _subscribed = true;
+        VestraAppInteraction.GameInitCompleted();
+        Log.Info("VestraSystem: debug build = " + (Application.IsDevelopmentBuild ? "true" : "false"));
+        if (!VerboseLogging)
+            Log.Filter = OnlyExceptions;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (!_subscribed)
+            return;
+        _subscribed = false;
+        Log.Emitted -= ForwardLog;
+        RequestErrorCallback -= OnRequestError;
+    }
+
+    // ---- rewarded video ------------------------------------------------------------------------
+
+    /// <summary>
+    /// Asks for a rewarded video at <paramref name="channel"/>. There is one callback slot: a new
+    /// request replaces the callback of one still waiting for its answer.
+    /// </summary>
+    public void GameShowRewardVideoAd(string channel, ShowRewardVideoCallback callback)
+    {
+        _showRewardVideoCallback = callback ?? NoAnswer;
+        if (VestraAppInteraction.HasNativeSdk)
+        {
+            VestraAppInteraction.ShowRewardedVideo(channel);
+            return;
+        }
+        // No native SDK (a bare development run): the video counts as watched straight away.
+        NativeShowRewardVideoAd(CompactJson.Write(w =>
+        {
+            w.WriteStartObject();
+            w.WriteNumber("isSuccess", 1);
+            w.WriteString("channel", channel);
+            w.WriteEndObject();
+        }));
+    }
+
+    // ---- receivers of the native side's messages ------------------------------------------------
+
+    public bool ReceiveNativeMessage(string methodName, string payload)
+    {
+        switch (methodName)
+        {
+            case nameof(NativeShowRewardVideoAd): NativeShowRewardVideoAd(payload); return true;
+            case nameof(NativePushData): NativePushData(payload); return true;
+            case nameof(NativeUserOrigin): NativeUserOrigin(payload); return true;
+            case nameof(NativeAuthLogin): NativeAuthLogin(payload); return true;
+            case nameof(OnApplicationStart): OnApplicationStart(payload); return true;
+            case nameof(OnApplicationStop): OnApplicationStop(payload); return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>
+    /// The answer to a rewarded video. A payload that is not a JSON object with an integer "isSuccess"
+    /// throws, and the stored callback is not called.
+    /// </summary>
+    public void NativeShowRewardVideoAd(string json)
+    {
+        Log.Info("NativeShowRewardVideoAd - " + json);
+        int isSuccess;
+        string channel;
+        using (var doc = JsonDocument.Parse(json))
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                throw new FormatException("NativeShowRewardVideoAd: the answer is not a JSON object");
+            isSuccess = root.GetProperty("isSuccess").GetInt32();
+            channel = root.TryGetProperty("channel", out var c) && c.ValueKind == JsonValueKind.String ? c.GetString()! : "";
+        }
+        _showRewardVideoCallback(isSuccess, channel);
+    }
+
+    public void NativePushData(string json)
+    {
+        Log.Info("NativePushData " + json);
+        if (!string.IsNullOrEmpty(json))
+            PushDataCallback?.Invoke(json);
+    }
+
+    public void NativeUserOrigin(string json)
+    {
+        Log.Info("NativeUserOrigin " + json);
+        UserOriginCallback?.Invoke(json);
+    }
+
+    /// <summary>The sign-in answer. Subscribers get null when the payload is blank or not an <see cref="AuthData"/>.</summary>
+    public void NativeAuthLogin(string json)
+    {
+        // The answer carries the account token: it never goes into the log as it is.
+        Log.Info("NativeAuthLogin : " + LogRedaction.RedactJson(json));
+        var data = JsonTool.JsonToObject<AuthData>(json);
+        try
+        {
+            AuthLoginCallback?.Invoke(data);
+        }
+        catch (Exception e)
+        {
+            // Detached from the native side: a failing subscriber is logged, nothing goes back.
+            Log.Exception(e);
+        }
+    }
+
+    public void OnApplicationStart(string json)
+    {
+        Log.Info("OnApplicationStart ");
+        ApplicationStartCallback?.Invoke();
+    }
+
+    public void OnApplicationStop(string json)
+    {
+        Log.Info("OnApplicationStop ");
+        ApplicationStopCallback?.Invoke();
+    }
+
+    // ---- log forwarding ------------------------------------------------------------------------
+
+    private static bool OnlyExceptions(LogEntry entry) => entry.Level == LogLevel.Exception;
+
+    private static void ForwardLog(LogEntry entry)
+    {
+        if (entry.Level < LogLevel.Error)
+            return;
+        VestraAppInteraction.GameReportUnityError(entry.Message, entry.Exception?.StackTrace ?? "", entry.Level);
+    }
+
+    private static void OnRequestError(ErrorData error) => Log.Error(error.ToString());
+
+    private static void ResetCallbacks()
+    {
+        PushDataCallback = null;
+        UserOriginCallback = null;
+        AuthLoginCallback = null;
+        ApplicationStartCallback = null;
+        ApplicationStopCallback = null;
+        RequestErrorCallback = null;
+        VerboseLogging = false;
+    }
+}

@@ -1,0 +1,102 @@
+using Voltkin.Engine;
+
+namespace Voltkin.Game.Ui;
+
+/// <summary>
+/// Every fixed text on screen, by key, in Chinese and English. The table is read once from the
+/// resource "Text/Localization" when the game manager is created; a key it lacks reads as the empty
+/// text, never as the key or the other language.
+/// </summary>
+public sealed class LocalString
+{
+    public const string ResourcePath = "Text/Localization";
+    public const string Placeholder = "%@";
+
+    public string _cn = "";
+    public string _en = "";
+
+    /// <summary>The language shown: Chinese when true. Loading sets it to false and nothing else changes it.</summary>
+    public static bool isChinese;
+
+    /// <summary>The loaded table; keys compare exactly.</summary>
+    public static Dictionary<string, LocalString> localStringDictionary = new(StringComparer.Ordinal);
+
+    private static bool _loaded;
+
+    static LocalString() => Common.GameStatics.Register(Reset);
+
+    /// <summary>True once <see cref="Config"/> has run.</summary>
+    public static bool IsLoaded => _loaded;
+
+    /// <summary>Loads the table from the resource, replacing any table loaded before.</summary>
+    public static void Config()
+    {
+        isChinese = false;
+        localStringDictionary = new Dictionary<string, LocalString>(StringComparer.Ordinal);
+        _loaded = true;
+
+        TextAsset? asset;
+        try
+        {
+            asset = Resources.Load<TextAsset>(ResourcePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A missing or unreadable file must not stop the game manager's start-up.
+            Log.Error("LocalString: the string table could not be read: " + e.Message);
+            return;
+        }
+        if (asset == null)
+            return; // the loader has logged it; every lookup now answers the empty text
+
+        string[] lines = asset.Text.Split('\n');
+        if (lines.Length < 2)
+            return;
+        for (int i = 1; i < lines.Length; i++) // the first line is the header, whatever it holds
+            SetLocalizationDataFields(lines[i]);
+        Log.Info("LocalString: " + localStringDictionary.Count + " texts loaded");
+    }
+
+    /// <summary>Loads the table unless it has been loaded already (for screens that may come before the game manager).</summary>
+    public static void EnsureLoaded()
+    {
+        if (!_loaded)
+            Config();
+    }
+
+    /// <summary>Adds one line "key,Chinese,English" of the resource; an empty line or one with fewer than three fields adds nothing.</summary>
+    public static void SetLocalizationDataFields(string csvValues)
+    {
+        if (string.IsNullOrEmpty(csvValues))
+            return;
+        string[] fields = csvValues.Split(',');
+        if (fields.Length < 3)
+            return;
+        var entry = new LocalString { _cn = fields[1], _en = fields[2] };
+        if (!localStringDictionary.TryAdd(fields[0], entry))
+            // Keys are meant to be unique; the first one stays so a stray copy cannot change a shipped text.
+            Log.Warning("LocalString: the key \"" + fields[0] + "\" appears twice; the first text is kept");
+    }
+
+    /// <summary>The text of <paramref name="key"/> in the current language.</summary>
+    public static string Get(string key) => Get(key, isChinese ? Region.CN : Region.EN);
+
+    /// <summary>The Chinese text for <see cref="Region.CN"/>, the English one for anything else; "" for an unknown key.</summary>
+    public static string Get(string key, Region region)
+    {
+        if (key == null || !localStringDictionary.TryGetValue(key, out var entry))
+            return "";
+        return region == Region.CN ? entry._cn : entry._en;
+    }
+
+    /// <summary>The text of <paramref name="key"/> with every "%@" replaced by <paramref name="para"/>.</summary>
+    public static string Get(string key, string para) =>
+        Get(key).Replace(Placeholder, para ?? "", StringComparison.Ordinal);
+
+    private static void Reset()
+    {
+        isChinese = false;
+        localStringDictionary = new Dictionary<string, LocalString>(StringComparer.Ordinal);
+        _loaded = false;
+    }
+}

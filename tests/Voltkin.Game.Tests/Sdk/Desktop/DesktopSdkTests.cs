@@ -1,0 +1,231 @@
+using System.Text.Json;
+using Voltkin.Engine;
+using Voltkin.Game.Sdk;
+using Voltkin.Game.Sdk.Desktop;
+
+namespace Voltkin.Game.Tests.Sdk.Desktop;
+
+public class DesktopSdkTests : IDisposable
+{
+    private readonly BridgeScope _scope = new(withSdk: false);
+    private readonly string _data = Directory.CreateTempSubdirectory("voltkin-sdk").FullName;
+    private DesktopNativeSdk? _sdk;
+
+    public void Dispose()
+    {
+        _sdk?.Dispose();
+        _scope.Dispose();
+        Directory.Delete(_data, true);
+    }
+
+    private DesktopNativeSdk Start(bool simulated = false)
+    {
+        _sdk = DesktopNativeSdk.Install(_data, simulated);
+        return _sdk;
+    }
+
+    /// <summary>Lets the worker finish and the main thread take what it sent back (answers need a second frame).</summary>
+    private void Settle(int frames = 2)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Assert.True(_sdk!.WaitUntilIdle(TimeSpan.FromSeconds(10)));
+            _scope.Host.Step();
+        }
+    }
+
+    private List<JsonElement> AnalyticsLines() =>
+        File.ReadAllLines(Path.Combine(_data, "analytics.log")).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+
+    [Fact]
+    public void Posted_calls_run_off_the_main_thread_in_order_and_a_slow_one_holds_up_no_frame()
+    {
+        var sdk = Start();
+        using var gate = new ManualResetEventSlim();
+        int mainThread = Environment.CurrentManagedThreadId;
+        var order = new List<int>();
+        int workerThread = 0;
+        sdk.RunOnUiThread(() => { workerThread = Environment.CurrentManagedThreadId; gate.Wait(TimeSpan.FromSeconds(10)); order.Add(1); });
+        sdk.RunOnUiThread(() => order.Add(2));
+
+        int before = Time.frameCount;
+        _scope.Host.Step(5);
+        Assert.Equal(before + 5, Time.frameCount);
+        Assert.False(gate.IsSet);
+
+        gate.Set();
+        Assert.True(sdk.WaitUntilIdle(TimeSpan.FromSeconds(10)));
+        Assert.Equal(new[] { 1, 2 }, order);
+        Assert.NotEqual(mainThread, workerThread);
+    }
+
+    [Fact]
+    public void Analytics_events_level_reports_and_user_properties_become_one_timed_json_line_each()
+    {
+        Start();
+        _scope.Enter("ChristmasScene");
+        GameLogEvent.Log("shop_button_click");
+        VestraAppInteraction.GameLogEvent("with_params", "{\"grade\":5}", null);
+        VestraAppInteraction.GameEnterLevel(3);
+        VestraAppInteraction.GameExitLevel(3);
+        VestraAppInteraction.GameCompleteLevel(3, true, "");
+        VestraAppInteraction.GameSetUserProperty("{\"pack\":\"christmas\"}");
+        VestraAppInteraction.GameVibrator(250); // not analytics
+        Settle();
+
+        var lines = AnalyticsLines();
+        Assert.Equal(new[] { "event", "event", "enter_level", "exit_level", "complete_level", "user_property" },
+            lines.Select(l => l.GetProperty("type").GetString()));
+        foreach (var line in lines)
+            Assert.True(DateTimeOffset.TryParse(line.GetProperty("time").GetString(), out _));
+        Assert.Equal("shop_button_click_christmas", lines[0].GetProperty("key").GetString());
+        Assert.Equal("[\"firebase\",\"umeng\"]", lines[0].GetProperty("platforms").GetRawText());
+        Assert.Equal(JsonValueKind.Null, lines[0].GetProperty("params").ValueKind);
+        Assert.Equal(5, lines[1].GetProperty("params").GetProperty("grade").GetInt32());
+        Assert.Equal(3, lines[2].GetProperty("level").GetInt32());
+        Assert.True(lines[4].GetProperty("trackExceptUMeng").GetBoolean());
+        Assert.Equal("christmas", lines[5].GetProperty("properties").GetProperty("pack").GetString());
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_data, "analytics.log")));
+    }
+
+    [Fact]
+    public void A_rewarded_video_is_granted_at_the_start_of_a_later_frame_with_its_channel()
+    {
+        Start();
+        var bridge = BridgeScope.AddBridge();
+        var answers = new List<(int, string)>();
+
+        bridge.GameShowRewardVideoAd("time_extra", (ok, ch) => answers.Add((ok, ch)));
+        Assert.Empty(answers);
+        Settle();
+
+        Assert.Equal(new[] { (1, "time_extra") }, answers);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_simulated_advert_answers_as_the_player_closed_it_and_only_once(bool watched, int expected)
+    {
+        Start(simulated: true);
+        var bridge = BridgeScope.AddBridge();
+        var answers = new List<(int, string)>();
+        var shown = new List<string>();
+        Action<bool>? close = null;
+        DesktopNativeSdk.AdvertRequested += (channel, answer) => { shown.Add(channel); close = answer; };
+
+        bridge.GameShowRewardVideoAd("doping", (ok, ch) => answers.Add((ok, ch)));
+        Settle();
+        Assert.Equal(new[] { "doping" }, shown);
+        Assert.Empty(answers); // still on screen
+
+        close!(watched);
+        close(!watched);
+        _scope.Host.Step();
+
+        Assert.Equal(new[] { (expected, "doping") }, answers);
+    }
+
+    [Fact]
+    public void Remote_values_come_from_the_data_folder_file_and_a_missing_key_has_none()
+    {
+        File.WriteAllText(Path.Combine(_data, "remote-config.json"), "{\"interstitial_interval\": 90, \"name\": \"volt\", \"nested\": {\"a\": 1}}");
+        Start();
+
+        Assert.Equal(90, VestraRemote.InterstitialInterval);
+        Assert.Equal("volt", VestraRemote.GetRemoteConfigInt("name", "x"));
+        Assert.Equal(4, VestraRemote.GetRemoteConfigInt("nested", 4));
+        Assert.Equal(3, VestraRemote.InterstitialStartLevel);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("[1, 2]")]
+    [InlineData("{broken")]
+    public void Without_a_usable_remote_file_every_key_has_no_value(string? content)
+    {
+        if (content != null)
+            File.WriteAllText(Path.Combine(_data, "remote-config.json"), content);
+        Start();
+        Assert.Null(VestraAppInteraction.GetRemoteConfig("interstitial_interval"));
+        Assert.Equal(content != null, _scope.Lines(LogLevel.Warning).Any(l => l.Contains("remote-config.json")));
+    }
+
+    [Fact]
+    public void Sign_in_answers_with_an_error_because_the_desktop_has_no_external_accounts()
+    {
+        Start();
+        BridgeScope.AddBridge();
+        var answers = new List<AuthData?>();
+        VestraSystem.AuthLoginCallback += d => answers.Add(d);
+
+        VestraAppInteraction.GameAuthLogin("{\"authType\":\"facebook\",\"permissions\":[\"email\"]}");
+        Settle();
+
+        var data = Assert.Single(answers);
+        Assert.NotNull(data);
+        Assert.Equal(("facebook", "", DesktopNativeSdk.SignInUnavailableCode, DesktopNativeSdk.SignInUnavailableMessage),
+            (data!.authType, data.token, data.errorCode, data.errorMessage));
+    }
+
+    [Fact]
+    public void Vibration_shakes_the_view_and_a_toast_and_the_rating_prompt_reach_the_screen_on_the_main_thread()
+    {
+        Start();
+        int main = Environment.CurrentManagedThreadId;
+        var seen = new List<string>();
+        DesktopNativeSdk.ShakeRequested += ms => seen.Add($"shake {ms} {Environment.CurrentManagedThreadId == main}");
+        DesktopNativeSdk.ToastRequested += t => seen.Add($"toast {t} {Environment.CurrentManagedThreadId == main}");
+        DesktopNativeSdk.RatingPromptRequested += () => seen.Add($"rate {Environment.CurrentManagedThreadId == main}");
+
+        VestraAppInteraction.GameVibrator(250);
+        VestraAppInteraction.GameShowToast("Saved");
+        VestraAppInteraction.GameOpenAppRate();
+        Settle(1);
+
+        Assert.Equal(new[] { "shake 250 True", "toast Saved True", "rate True" }, seen);
+        Assert.True(ViewShake.IsShaking);
+        Assert.NotEqual(System.Numerics.Vector2.Zero, ViewShake.Offset);
+        _scope.Host.RunSeconds(0.3);
+        Assert.Equal(System.Numerics.Vector2.Zero, ViewShake.Offset);
+    }
+
+    [Fact]
+    public void A_vibration_pattern_shakes_for_its_strong_parts_and_a_still_one_stops_the_shake()
+    {
+        Start();
+        var shakes = new List<long>();
+        DesktopNativeSdk.ShakeRequested += ms => shakes.Add(ms);
+
+        VestraAppInteraction.GameVibratorAmplitude(VibratorAmplitudeData.BuildNormalData(200, 100, 255, false));
+        Settle(1);
+        Assert.Equal(new[] { 200L }, shakes);
+        Assert.True(ViewShake.IsShaking);
+
+        VestraAppInteraction.GameVibratorAmplitude(VibratorAmplitudeData.BuildCancelData());
+        Settle(1);
+        Assert.False(ViewShake.IsShaking);
+    }
+
+    [Fact]
+    public void A_call_the_desktop_does_not_know_fails_alone_and_later_calls_still_run()
+    {
+        Start();
+        VestraAppInteraction.CallNative("gameSomethingNew", "x");
+        VestraAppInteraction.GameEnterLevel(2);
+        Settle(1);
+
+        Assert.Contains(_scope.Lines(LogLevel.Warning), l => l.Contains("gameSomethingNew"));
+        Assert.Single(AnalyticsLines());
+    }
+
+    [Fact]
+    public void The_desktop_answers_direct_queries_with_no_token_no_sign_in_and_no_notifications()
+    {
+        Start();
+        Assert.Equal("", VestraAppInteraction.GamePushToken());
+        Assert.False(VestraAppInteraction.GameCheckAuthValid("apple"));
+        Assert.False(VestraAppInteraction.GameNotificationState());
+    }
+}
