@@ -81,6 +81,13 @@ internal static class DesktopMain
             while (!host.QuitRequested && !Volatile.Read(ref stop))
             {
                 host.Step(1f / 60f);
+                if (LoadingPageController.BootFailure is { } failure)
+                {
+                    // Without a window nobody sees the error screen: say it and stop.
+                    stderr.WriteLine($"voltkin: {failure}");
+                    host.Quit();
+                    return ExitFailure;
+                }
                 if (limit.Advance())
                     break;
             }
@@ -152,6 +159,7 @@ internal static class DesktopMain
         var log = LogOutput.Start(dataDir, options.Verbose, stdout, stderr);
         Log.Info($"Voltkin {Version}{(options.Dev ? " (development build)" : "")}, data in {dataDir}");
         PlayerPrefs.Use(PlayerStore.Open(dataDir));
+        LoadingPageController.ResetBootState();
         GameContent.Register();
         SceneManager.LoadScene(0);
         return log;
