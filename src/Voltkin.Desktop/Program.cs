@@ -1,1 +1,1 @@
-return 0;
+return Voltkin.Desktop.DesktopMain.Run(args, Console.Out, Console.Error);

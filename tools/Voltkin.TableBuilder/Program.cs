@@ -1,1 +1,6 @@
-return 0;
+using Voltkin.TableBuilder;
+
+// Builds content/tables/*.bytes from content/tables/*.csv.
+// Usage: dotnet run --project tools/Voltkin.TableBuilder [-- [--check] [--in DIR] [--out DIR]]
+//   --check  build in memory and report shipped files that differ from their sources; write nothing
+return BuilderCommand.Run(args, Console.Out, Console.Error);

@@ -12,6 +12,9 @@ public static class Log
     /// <summary>Decides which lines are written at all; null lets every line through.</summary>
     public static Func<LogEntry, bool>? Filter { get; set; }
 
+    /// <summary>Set by a host started with --verbose: every line reaches the subscribers, whatever the filter says.</summary>
+    public static bool Verbose { get; set; }
+
     public static void Info(string message) => Write(new LogEntry(LogLevel.Info, message, null));
 
     public static void Warning(string message) => Write(new LogEntry(LogLevel.Warning, message, null));
@@ -24,7 +27,7 @@ public static class Log
     public static void Write(LogEntry entry)
     {
         var filter = Filter;
-        if (filter != null && !filter(entry))
+        if (!Verbose && filter != null && !filter(entry))
             return;
         Emitted?.Invoke(entry);
     }
@@ -33,5 +36,6 @@ public static class Log
     {
         Emitted = null;
         Filter = null;
+        Verbose = false;
     }
 }

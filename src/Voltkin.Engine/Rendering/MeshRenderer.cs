@@ -66,6 +66,9 @@ public sealed class MeshRenderer : Behaviour
         set => SetSlot0(value);
     }
 
+    /// <summary>True when there is something to draw: enabled on an active object, with a mesh and a material.</summary>
+    public bool isVisible => isActiveAndEnabled && mesh != null && _materials.Count > 0;
+
     /// <summary>The world-space box around the mesh (empty at the object's position without a mesh).</summary>
     public Bounds bounds =>
         mesh == null ? new Bounds(transform.position, default) : mesh.bounds.Transformed(transform.localToWorldMatrix);

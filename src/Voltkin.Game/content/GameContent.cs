@@ -1,4 +1,6 @@
 using Voltkin.Engine;
+using Voltkin.Game.Boot;
+using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Content;
 
@@ -7,6 +9,7 @@ public static class GameContent
 {
     public static void Register()
     {
+        TableResources.Register();
         SceneManager.Register(0, "LoadScene", BuildLoadScene);
         SceneManager.Register(1, "MainScene", BuildEmptyScene);
     }
@@ -14,6 +17,7 @@ public static class GameContent
     private static void BuildLoadScene()
     {
         new GameObject("Main Camera");
+        LoadingScreen.Build();
     }
 
     private static void BuildEmptyScene()

@@ -165,7 +165,11 @@ public class MaterialTests : IDisposable
     public void A_renderer_reports_the_world_bounds_of_its_mesh()
     {
         var r = new GameObject("belt").AddComponent<MeshRenderer>();
+        Assert.False(r.isVisible);
         r.mesh = Mesh.Box(1f, 1f, 4f);
+        Assert.False(r.isVisible); // no material yet
+        r.sharedMaterial = new Material("Belt");
+        Assert.True(r.isVisible);
         r.transform.position = new Vector3(3, 0, 0);
         r.transform.localEulerAngles = new Vector3(0, 90, 0);
         var b = r.bounds;

@@ -1,0 +1,135 @@
+using System.Globalization;
+
+namespace Voltkin.Desktop;
+
+/// <summary>
+/// Reads the executable's command line. Options live in one table, so adding one is adding a row.
+/// Values follow their option as the next argument or after "=" ("--seconds 5", "--seconds=5").
+/// </summary>
+internal static class CommandLineParser
+{
+    public const string TablesCommand = "tables";
+
+    public static readonly IReadOnlyList<CommandLineOption> Options = new CommandLineOption[]
+    {
+        new("--data-dir", "DIR", "where the store and logs live (default: the user's data folder)", SetDataDir),
+        new("--headless", null, "no window; frames of 1/60 s run as fast as possible", (o, _) => { o.Headless = true; return null; }),
+        new("--seconds", "S", "quit cleanly after S seconds of game time", SetSeconds),
+        new("--screenshot", "FILE", "with a window, save the last frame as PNG before quitting", SetScreenshot),
+        new("--verbose", null, "every log line to the console and to voltkin.log in the data folder", (o, _) => { o.Verbose = true; return null; }),
+        new("--dev", null, "run as a development build", (o, _) => { o.Dev = true; return null; }),
+        new("--help", null, "show this help and exit", (o, _) => { o.Help = true; return null; }),
+        new("--version", null, "show the version and exit", (o, _) => { o.Version = true; return null; }),
+    };
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        if (args.Count > 0 && args[0] == TablesCommand)
+        {
+            options.TablesArgs = args.Skip(1).ToArray();
+            return new ParseResult(options, null);
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                return ParseResult.Fail(arg == TablesCommand
+                    ? $"\"{TablesCommand}\" must come first, before any option"
+                    : $"unexpected argument \"{arg}\" (try --help)");
+
+            int eq = arg.IndexOf('=');
+            string name = eq < 0 ? arg : arg[..eq];
+            var option = Find(name);
+            if (option == null)
+                return ParseResult.Fail($"unknown option {name} (try --help)");
+            if (!seen.Add(option.Name))
+                return ParseResult.Fail($"option {option.Name} is given more than once");
+
+            string value = "";
+            if (option.TakesValue)
+            {
+                if (eq >= 0)
+                    value = arg[(eq + 1)..];
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    value = args[++i];
+                else
+                    return ParseResult.Fail($"option {option.Name} needs a value: {option.Usage}");
+            }
+            else if (eq >= 0)
+            {
+                return ParseResult.Fail($"option {option.Name} takes no value");
+            }
+
+            string? error = option.Apply(options, value);
+            if (error != null)
+                return ParseResult.Fail($"{option.Name}: {error}");
+        }
+
+        if (options.Headless && options.ScreenshotPath != null)
+            return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
+        return new ParseResult(options, null);
+    }
+
+    public static string HelpText()
+    {
+        var w = new StringWriter();
+        w.WriteLine("Voltkin, an idle tycoon game.");
+        w.WriteLine();
+        w.WriteLine("usage: voltkin [options]");
+        w.WriteLine("       voltkin tables [dump NAME]");
+        w.WriteLine();
+        w.WriteLine("With no option the game plays in a window.");
+        w.WriteLine();
+        int width = Options.Max(o => o.Usage.Length);
+        foreach (var o in Options)
+            w.WriteLine($"  {o.Usage.PadRight(width)}  {o.Help}");
+        w.WriteLine();
+        w.WriteLine("  tables             list the game's configuration tables");
+        w.WriteLine("  tables dump NAME   print every record of one table");
+        return w.ToString();
+    }
+
+    private static CommandLineOption? Find(string name)
+    {
+        foreach (var o in Options)
+            if (o.Name == name)
+                return o;
+        return null;
+    }
+
+    private static string? SetDataDir(DesktopOptions o, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+            return "the folder name is empty";
+        if (value.IndexOf('\0') >= 0)
+            return "the folder name holds a NUL character";
+        o.DataDir = value;
+        return null;
+    }
+
+    private static string? SetSeconds(DesktopOptions o, string value)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s)
+            || !double.IsFinite(s))
+            return $"\"{value}\" is not a number of seconds";
+        if (s <= 0)
+            return $"{value} is not more than 0";
+        o.Seconds = s;
+        return null;
+    }
+
+    private static string? SetScreenshot(DesktopOptions o, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+            return "the file name is empty";
+        if (value.IndexOf('\0') >= 0)
+            return "the file name holds a NUL character";
+        if (Directory.Exists(value))
+            return $"\"{value}\" is a folder, not a file";
+        o.ScreenshotPath = value;
+        return null;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Voltkin.Desktop;
+
+/// <summary>What the command line asked for. Defaults are a windowed, shipped run.</summary>
+internal sealed class DesktopOptions
+{
+    /// <summary>Where the store and logs live; null means the user's data folder.</summary>
+    public string? DataDir { get; set; }
+
+    public bool Headless { get; set; }
+
+    /// <summary>Quit cleanly after this many seconds of game time; null runs until the player quits.</summary>
+    public double? Seconds { get; set; }
+
+    /// <summary>PNG file that receives the last frame before quitting (window only).</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public bool Verbose { get; set; }
+
+    public bool Dev { get; set; }
+
+    public bool Help { get; set; }
+
+    public bool Version { get; set; }
+
+    /// <summary>Arguments after "tables", when the tables command was asked for.</summary>
+    public IReadOnlyList<string>? TablesArgs { get; set; }
+}

@@ -1,0 +1,167 @@
+using System.Reflection;
+using Voltkin.Engine;
+using Voltkin.Engine.Raylib;
+using Voltkin.Game.Boot;
+using Voltkin.Game.Content;
+
+namespace Voltkin.Desktop;
+
+/// <summary>The executable: reads the command line, prepares the data folder and runs the game with or without a window.</summary>
+internal static class DesktopMain
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static string Version
+    {
+        get
+        {
+            string? v = typeof(DesktopMain).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            if (string.IsNullOrEmpty(v))
+                return "0.0.0";
+            int plus = v.IndexOf('+');
+            return plus < 0 ? v : v[..plus];
+        }
+    }
+
+    /// <param name="getEnv">Reads the environment (tests hand in their own).</param>
+    /// <param name="sessionStarted">Runs once the game's content is registered, before the first frame (tests add to the world here).</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr,
+        Func<string, string?>? getEnv = null, Action? sessionStarted = null)
+    {
+        getEnv ??= Environment.GetEnvironmentVariable;
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.Ok)
+        {
+            stderr.WriteLine($"voltkin: {parsed.Error}");
+            return ExitUsage;
+        }
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            stdout.Write(CommandLineParser.HelpText());
+            return ExitOk;
+        }
+        if (options.Version)
+        {
+            stdout.WriteLine($"voltkin {Version}");
+            return ExitOk;
+        }
+        if (options.TablesArgs != null)
+            return TablesCommand.Run(options.TablesArgs, stdout, stderr);
+
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Prepare(options.DataDir ?? DataFolder.Default(getEnv));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"voltkin: cannot use the data folder: {e.Message}");
+            return options.DataDir != null ? ExitUsage : ExitFailure;
+        }
+
+        return options.Headless
+            ? RunHeadless(options, dataDir, stdout, stderr, sessionStarted)
+            : RunWindow(options, dataDir, stdout, stderr, sessionStarted);
+    }
+
+    private static int RunHeadless(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr, Action? sessionStarted)
+    {
+        var host = new HeadlessHost();
+        LogOutput? log = null;
+        try
+        {
+            log = StartSession(options, dataDir, stdout, stderr);
+            sessionStarted?.Invoke();
+            var limit = new GameTimeLimit(options.Seconds);
+            bool stop = false;
+            using var signals = new QuitSignals(() => Volatile.Write(ref stop, true));
+            while (!host.QuitRequested && !Volatile.Read(ref stop))
+            {
+                host.Step(1f / 60f);
+                if (LoadingPageController.BootFailure is { } failure)
+                {
+                    // Without a window nobody sees the error screen: say it and stop.
+                    stderr.WriteLine($"voltkin: {failure}");
+                    host.Quit();
+                    return ExitFailure;
+                }
+                if (limit.Advance())
+                    break;
+            }
+            host.Quit();
+            Log.Info("Quit");
+            return ExitOk;
+        }
+        catch (Exception e)
+        {
+            return Crashed(e, dataDir, stderr);
+        }
+        finally
+        {
+            // The store is flushed while the log still listens, so a failing flush is written down.
+            host.Dispose();
+            log?.Dispose();
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr, Action? sessionStarted)
+    {
+        var host = new RaylibHost(new RaylibHostOptions
+        {
+            QuitAfterSeconds = options.Seconds,
+            ScreenshotPath = options.ScreenshotPath,
+            StatsOutput = stdout,
+        });
+        LogOutput? log = null;
+        try
+        {
+            log = StartSession(options, dataDir, stdout, stderr);
+            sessionStarted?.Invoke();
+            using var signals = new QuitSignals(host.RequestQuit);
+            int code = host.Run();
+            if (host.ScreenshotFailed)
+                stderr.WriteLine($"voltkin: the screenshot could not be saved to {options.ScreenshotPath}");
+            Log.Info("Quit");
+            return code;
+        }
+        catch (WindowUnavailableException e)
+        {
+            stderr.WriteLine($"voltkin: {e.Message}");
+            return ExitFailure;
+        }
+        catch (Exception e)
+        {
+            return Crashed(e, dataDir, stderr);
+        }
+        finally
+        {
+            host.Dispose();
+            log?.Dispose();
+        }
+    }
+
+    private static int Crashed(Exception e, string dataDir, TextWriter stderr)
+    {
+        Log.Exception(e);
+        stderr.WriteLine($"voltkin: stopped by an error: {e.Message} (details in {Path.Combine(dataDir, DataFolder.LogFileName)})");
+        return ExitFailure;
+    }
+
+    /// <summary>Everything both modes share, after the host has started a fresh world.</summary>
+    private static LogOutput StartSession(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr)
+    {
+        Application.DataPath = dataDir;
+        Application.Version = Version;
+        Application.IsDevelopmentBuild = options.Dev;
+        var log = LogOutput.Start(dataDir, options.Verbose, stdout, stderr);
+        Log.Info($"Voltkin {Version}{(options.Dev ? " (development build)" : "")}, data in {dataDir}");
+        PlayerPrefs.Use(PlayerStore.Open(dataDir));
+        LoadingPageController.ResetBootState();
+        GameContent.Register();
+        SceneManager.LoadScene(0);
+        return log;
+    }
+}

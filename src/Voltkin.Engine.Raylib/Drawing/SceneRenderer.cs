@@ -1,0 +1,178 @@
+using System.Numerics;
+using Raylib_cs;
+using Voltkin.Engine;
+using RL = Raylib_cs.Raylib;
+
+namespace Voltkin.Engine.Raylib;
+
+/// <summary>
+/// Draws the scene for every enabled camera, lowest depth first: opaque meshes, then blended ones
+/// from far to near, then text labels and particles. The first camera clears the window to its
+/// background colour; with no camera the window shows the plain background.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly Color NoCameraBackground = new(0.18f, 0.15f, 0.23f);
+
+    private readonly SceneShader _shader = new();
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly Billboards _billboards;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Blended> _blended = new();
+    private readonly Raylib_cs.Texture2D _white;
+
+    private struct Blended
+    {
+        public MeshRenderer Renderer;
+        public int SubMesh;
+        public float Distance;
+    }
+
+    public SceneRenderer(TextureCache textures, FontLibrary fonts)
+    {
+        _textures = textures;
+        _billboards = new Billboards(fonts);
+        _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public MeshCache Meshes => _meshes;
+
+    public void Draw()
+    {
+        SortCameras();
+        RL.ClearBackground(RaylibConvert.ToRaylib(_cameras.Count > 0 ? _cameras[0].backgroundColor : NoCameraBackground));
+        if (_cameras.Count == 0)
+            return;
+
+        Rlgl.DrawRenderBatchActive();
+        var projection2D = Rlgl.GetMatrixProjection();
+        var modelview2D = Rlgl.GetMatrixModelview();
+        for (int i = 0; i < _cameras.Count; i++)
+            DrawCamera(_cameras[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(projection2D);
+        Rlgl.SetMatrixModelView(modelview2D);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void EndFrame()
+    {
+        _meshes.EndFrame();
+    }
+
+    private void SortCameras()
+    {
+        _cameras.Clear();
+        var all = RenderWorld.Cameras.AsSpan();
+        for (int i = 0; i < all.Length; i++)
+        {
+            if (!all[i].isActiveAndEnabled)
+                continue;
+            int at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].depth > all[i].depth)
+                at--;
+            _cameras.Insert(at, all[i]);
+        }
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(camera.projectionMatrix));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(camera.worldToCameraMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        _shader.SetLights(RenderWorld.ambientLight, RenderWorld.Lights.AsSpan());
+
+        var eye = camera.transform.position;
+        _blended.Clear();
+        var renderers = RenderWorld.MeshRenderers.AsSpan();
+        for (int r = 0; r < renderers.Length; r++)
+        {
+            var renderer = renderers[r];
+            if (!renderer.isActiveAndEnabled || renderer.mesh == null || (camera.cullingMask & (1 << renderer.gameObject.layer)) == 0)
+                continue;
+            var materials = renderer.sharedMaterials;
+            int count = Math.Min(materials.Count, renderer.mesh.subMeshCount);
+            for (int s = 0; s < count; s++)
+            {
+                var material = materials[s];
+                if (material == null)
+                    continue;
+                if (material.shading.Transparent)
+                {
+                    float distance = Vector3.DistanceSquared(eye, renderer.bounds.center);
+                    _blended.Add(new Blended { Renderer = renderer, SubMesh = s, Distance = distance });
+                    continue;
+                }
+                DrawPart(renderer, s, material);
+            }
+        }
+
+        if (_blended.Count > 0)
+        {
+            SortFarToNear();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _blended.Count; i++)
+            {
+                var b = _blended[i];
+                DrawPart(b.Renderer, b.SubMesh, b.Renderer.sharedMaterials[b.SubMesh]);
+            }
+        }
+
+        // Labels and particles are blended quads in world space: depth-tested, not depth-written.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _billboards.DrawParticles(RenderWorld.ParticleEffects.AsSpan(), camera);
+        _billboards.DrawLabels(RenderWorld.TextLabels.AsSpan(), camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawPart(MeshRenderer renderer, int subMesh, Material material)
+    {
+        var parts = _meshes.Get(renderer.mesh!);
+        if (subMesh >= parts.Length || parts[subMesh].VertexCount == 0)
+            return;
+        var shading = material.shading;
+        bool hasTexture = shading.MainTexture != null;
+        var texture = hasTexture ? _textures.Get(shading.MainTexture!) : _white;
+        _shader.SetMaterial(shading, texture, hasTexture);
+
+        var model = renderer.transform.localToWorldMatrix;
+        // A mirroring transform turns the triangles round once more; draw those both sides.
+        bool mirrored = model.GetDeterminant() < 0f;
+        if (mirrored)
+            Rlgl.DisableBackfaceCulling();
+        RL.DrawMesh(parts[subMesh], _shader.Material, RaylibConvert.ToRaylib(model));
+        if (mirrored)
+            Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SortFarToNear()
+    {
+        // Insertion sort: few blended parts, and no delegate allocated per frame.
+        for (int i = 1; i < _blended.Count; i++)
+        {
+            var item = _blended[i];
+            int j = i - 1;
+            while (j >= 0 && _blended[j].Distance < item.Distance)
+            {
+                _blended[j + 1] = _blended[j];
+                j--;
+            }
+            _blended[j + 1] = item;
+        }
+    }
+
+    public void Dispose()
+    {
+        _billboards.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Raylib_cs;
+using Voltkin.Engine;
+using RL = Raylib_cs.Raylib;
+
+namespace Voltkin.Engine.Raylib;
+
+/// <summary>
+/// The one shader every scene mesh is drawn with. It reads the material's resolved shading: base
+/// colour times texture and vertex colour, scrolling texture or stripes, the "_Clip" fill line and
+/// the "_TopLine" glow line by height, and ambient plus directional lights.
+/// </summary>
+internal sealed unsafe class SceneShader : IDisposable
+{
+    public const int MaxLights = 4;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out float fragLocalY;
+        out float fragWorldY;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLocalY = vertexPosition.y;
+            fragWorldY = (matModel * vec4(vertexPosition, 1.0)).y;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in float fragLocalY;
+        in float fragWorldY;
+        uniform sampler2D texture0;
+        uniform vec4 baseColor;
+        uniform vec4 dimColor;
+        uniform vec4 stripeColor;
+        uniform vec2 texOffset;
+        uniform vec2 texScale;
+        uniform float hasTexture;
+        uniform float stripes;
+        uniform float hasClip;
+        uniform float clipHeight;
+        uniform float hasTopLine;
+        uniform float topLine;
+        uniform float clipWorld;
+        uniform float unlit;
+        uniform vec3 ambient;
+        uniform int lightCount;
+        uniform vec3 lightDirection[4];
+        uniform vec3 lightColor[4];
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord * texScale + texOffset;
+            vec4 colour = baseColor;
+            if (hasTexture > 0.5)
+                colour *= texture(texture0, uv);
+            else if (stripes > 0.0 && fract(uv.y * stripes) >= 0.5)
+                colour = stripeColor;
+            colour *= fragColor;
+
+            float h = clipWorld > 0.5 ? fragWorldY : fragLocalY;
+            bool aboveClip = hasClip > 0.5 && h > clipHeight;
+            bool aboveTop = hasTopLine > 0.5 && h > topLine;
+            if (aboveClip || aboveTop)
+                colour = dimColor;
+            bool glow = hasTopLine > 0.5 && !aboveTop && !aboveClip;
+
+            if (unlit < 0.5 && !glow)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 light = ambient;
+                for (int i = 0; i < lightCount; i++)
+                    light += max(dot(n, -lightDirection[i]), 0.0) * lightColor[i];
+                colour.rgb *= light;
+            }
+            finalColor = colour;
+        }
+        """;
+
+    private readonly int _baseColor, _dimColor, _stripeColor, _texOffset, _texScale, _hasTexture, _stripes;
+    private readonly int _hasClip, _clipHeight, _hasTopLine, _topLine, _clipWorld, _unlit;
+    private readonly int _ambient, _lightCount, _lightDirection, _lightColor;
+    private readonly Vector3[] _directions = new Vector3[MaxLights];
+    private readonly Vector3[] _colors = new Vector3[MaxLights];
+    private MaterialShading _last;
+    private uint _lastTexture;
+    private bool _haveLast;
+
+    public SceneShader()
+    {
+        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The scene shader did not compile (see the log).");
+        _baseColor = Location("baseColor");
+        _dimColor = Location("dimColor");
+        _stripeColor = Location("stripeColor");
+        _texOffset = Location("texOffset");
+        _texScale = Location("texScale");
+        _hasTexture = Location("hasTexture");
+        _stripes = Location("stripes");
+        _hasClip = Location("hasClip");
+        _clipHeight = Location("clipHeight");
+        _hasTopLine = Location("hasTopLine");
+        _topLine = Location("topLine");
+        _clipWorld = Location("clipWorld");
+        _unlit = Location("unlit");
+        _ambient = Location("ambient");
+        _lightCount = Location("lightCount");
+        _lightDirection = Location("lightDirection");
+        _lightColor = Location("lightColor");
+        Material = RL.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>The material meshes are drawn with; its albedo texture is set per draw.</summary>
+    public Raylib_cs.Material Material;
+
+    /// <summary>Sets the lights of the scene for the camera about to draw.</summary>
+    public void SetLights(Color ambient, ReadOnlySpan<Light> lights)
+    {
+        _haveLast = false;
+        int n = 0;
+        for (int i = 0; i < lights.Length && n < MaxLights; i++)
+        {
+            var light = lights[i];
+            if (!light.isActiveAndEnabled)
+                continue;
+            var d = light.direction;
+            _directions[n] = d.LengthSquared() > 0f ? Vector3.Normalize(d) : -Vector3.UnitY;
+            _colors[n] = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+            n++;
+        }
+        RL.SetShaderValue(Shader, _ambient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _lightCount, n, ShaderUniformDataType.Int);
+        if (n > 0)
+        {
+            fixed (Vector3* dirs = _directions)
+            fixed (Vector3* cols = _colors)
+            {
+                RL.SetShaderValueV(Shader, _lightDirection, dirs, ShaderUniformDataType.Vec3, n);
+                RL.SetShaderValueV(Shader, _lightColor, cols, ShaderUniformDataType.Vec3, n);
+            }
+        }
+    }
+
+    /// <summary>Sets one material's values and its texture for the next draw.</summary>
+    public void SetMaterial(in MaterialShading s, Raylib_cs.Texture2D texture, bool hasTexture)
+    {
+        // Meshes sharing a material often come one after another; their values are set once.
+        if (_haveLast && texture.Id == _lastTexture && s == _last)
+            return;
+        _last = s;
+        _lastTexture = texture.Id;
+        _haveLast = true;
+        RL.SetShaderValue(Shader, _baseColor, RaylibConvert.ToVector(s.Color), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, _dimColor, RaylibConvert.ToVector(s.DimColor), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, _stripeColor, RaylibConvert.ToVector(s.StripeColor), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Shader, _texOffset, s.TextureOffset, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(Shader, _texScale, s.TextureScale, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(Shader, _hasTexture, hasTexture ? 1f : 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _stripes, s.Stripes, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _hasClip, s.HasClip ? 1f : 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _clipHeight, s.Clip, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _hasTopLine, s.HasTopLine ? 1f : 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _topLine, s.TopLine, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _clipWorld, s.ClipInWorldSpace ? 1f : 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _unlit, s.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+    }
+
+    private int Location(string name) => RL.GetShaderLocation(Shader, name);
+
+    public void Dispose()
+    {
+        // The textures in the material's maps belong to the texture cache, so only the maps array
+        // itself is freed here, not the material with its textures.
+        RL.MemFree(Material.Maps);
+        Material.Maps = null;
+        RL.UnloadShader(Shader);
+    }
+}

@@ -1,0 +1,34 @@
+namespace Voltkin.Engine.Raylib;
+
+/// <summary>How the window host runs. The defaults are the game's: a 540 x 960 window at 60 frames a second.</summary>
+public sealed class RaylibHostOptions
+{
+    public string Title { get; init; } = "Voltkin";
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Frames a second the loop holds to when vsync does not already; 0 runs unpaced.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Quit cleanly after this many seconds of game time; null runs until the window closes.</summary>
+    public double? QuitAfterSeconds { get; init; }
+
+    /// <summary>PNG file that receives the last frame before the host quits.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to time before printing their median (0: none). The VOLTKIN_FRAME_STATS variable sets it.</summary>
+    public int FrameStatsFrames { get; init; } = FrameStatsFromEnvironment();
+
+    /// <summary>A TrueType file to draw text with; null finds one on the system.</summary>
+    public string? FontFile { get; init; }
+
+    /// <summary>Where the frame-time figures go (the console when null).</summary>
+    public TextWriter? StatsOutput { get; init; }
+
+    private static int FrameStatsFromEnvironment() =>
+        int.TryParse(Environment.GetEnvironmentVariable("VOLTKIN_FRAME_STATS"), out int n) && n > 0 ? n : 0;
+}

@@ -1,0 +1,126 @@
+using System.Collections;
+using Voltkin.Engine;
+using Voltkin.Game.Tables;
+
+namespace Voltkin.Game.Boot;
+
+/// <summary>
+/// The loading scene's one component. It loads the ten tables, with a progress value that moves as
+/// each table finishes, and then opens the main scene. A table that is missing or undecodable
+/// stops the boot here, in an error state naming the table and the reason, instead of letting the
+/// game run without its balance data. A table that is merely too short only stays empty, and the
+/// boot goes on.
+/// </summary>
+public sealed class LoadingPageController : Behaviour
+{
+    /// <summary>Build index of the main scene, which the loading scene hands over to.</summary>
+    public const int MainSceneIndex = 1;
+
+    /// <summary>The name the loading screen shows.</summary>
+    public const string GameTitle = "Voltkin";
+
+    private int _finishedLoads;
+    private bool _loading;
+
+    /// <summary>
+    /// Raised once when the boot stops on a table it cannot load, with the line to show the player
+    /// (and to print in headless mode before exiting with a non-zero code).
+    /// </summary>
+    public static event Action<string>? BootFailed;
+
+    /// <summary>The line of the last boot failure of this run, or null while there is none.</summary>
+    public static string? BootFailure { get; private set; }
+
+    /// <summary>0 before the first table has loaded, 1 once all ten have finished.</summary>
+    public float Progress => Math.Min(1f, (float)_finishedLoads / TableManager.TableCount);
+
+    /// <summary>Tables whose load has finished, loaded or not.</summary>
+    public int FinishedLoads => _finishedLoads;
+
+    /// <summary>What the table load yielded: true when every table loaded; false while loading or after a failure.</summary>
+    public bool AllTablesLoaded { get; private set; }
+
+    /// <summary>True once the main scene has been asked for.</summary>
+    public bool MainSceneRequested { get; private set; }
+
+    /// <summary>True when the boot stopped on a table; see <see cref="ErrorTable"/> and <see cref="ErrorReason"/>.</summary>
+    public bool HasFailed => ErrorMessage != null;
+
+    /// <summary>Resource key of the table that stopped the boot.</summary>
+    public string? ErrorTable { get; private set; }
+
+    /// <summary>Why that table could not be loaded.</summary>
+    public string? ErrorReason { get; private set; }
+
+    /// <summary>The whole error line: table and reason.</summary>
+    public string? ErrorMessage { get; private set; }
+
+    protected override void OnEnable() => TableManager.tableLoadedHandler += TableLoadedHandler;
+
+    protected override void Start() => StartCoroutine(ConfigTableData());
+
+    protected override void OnDisable()
+    {
+        // A load left waiting for this component's frames would never finish: serve it now.
+        if (_loading)
+            TableAssetRequests.AnswerAll();
+        TableManager.tableLoadedHandler -= TableLoadedHandler;
+    }
+
+    /// <summary>The boot: load every table, then open the main scene, unless a table stopped it.</summary>
+    public IEnumerator ConfigTableData()
+    {
+        _finishedLoads = 0;
+        _loading = true;
+        BootFailure = null;
+        TableAssetRequests.Paced = true;
+        var init = TableManager.InitTable();
+        while (!init.IsCompleted)
+        {
+            yield return null;
+            TableAssetRequests.AnswerNext();
+        }
+        TableAssetRequests.Paced = false;
+        _loading = false;
+
+        if (init.IsFaulted)
+        {
+            Fail(init.Exception!);
+            yield break;
+        }
+
+        // A table that came up empty is not examined here: its lookups miss, and the game copes.
+        AllTablesLoaded = init.Result;
+        Log.Info("loading page load main scene");
+        MainSceneRequested = true;
+        SceneManager.LoadScene(MainSceneIndex);
+    }
+
+    private void TableLoadedHandler(string resourceKey, bool loaded) => _finishedLoads++;
+
+    private void Fail(AggregateException fault)
+    {
+        TableLoadException? tableError = null;
+        foreach (var inner in fault.InnerExceptions)
+        {
+            if (inner is TableLoadException e)
+            {
+                tableError = e;
+                break;
+            }
+        }
+
+        ErrorTable = tableError?.TableName ?? "(unknown)";
+        ErrorReason = tableError?.Reason ?? fault.InnerExceptions[0].Message;
+        ErrorMessage = $"Loading failed: table {ErrorTable}: {ErrorReason}";
+        Log.Error(ErrorMessage);
+        BootFailure = ErrorMessage;
+        BootFailed?.Invoke(ErrorMessage);
+    }
+
+    internal static void ResetBootState()
+    {
+        BootFailure = null;
+        BootFailed = null;
+    }
+}

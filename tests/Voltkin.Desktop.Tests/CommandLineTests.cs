@@ -1,0 +1,84 @@
+using Voltkin.Desktop;
+
+namespace Voltkin.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new string[0], false, null, null, null, false, false)]
+    [InlineData(new[] { "--headless" }, true, null, null, null, false, false)]
+    [InlineData(new[] { "--data-dir", "/tmp/v k" }, false, "/tmp/v k", null, null, false, false)]
+    [InlineData(new[] { "--data-dir=saves" }, false, "saves", null, null, false, false)]
+    [InlineData(new[] { "--seconds", "2.5" }, false, null, 2.5, null, false, false)]
+    [InlineData(new[] { "--seconds=7" }, false, null, 7.0, null, false, false)]
+    [InlineData(new[] { "--screenshot", "out/last.png" }, false, null, null, "out/last.png", false, false)]
+    [InlineData(new[] { "--verbose" }, false, null, null, null, true, false)]
+    [InlineData(new[] { "--dev" }, false, null, null, null, false, true)]
+    [InlineData(new[] { "--headless", "--seconds", "5", "--data-dir", "d", "--verbose", "--dev" }, true, "d", 5.0, null, true, true)]
+    public void Every_option_lands_in_the_options(string[] args, bool headless, string? dataDir, double? seconds,
+        string? screenshot, bool verbose, bool dev)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.True(result.Ok, result.Error);
+        var o = result.Options!;
+        Assert.Equal(headless, o.Headless);
+        Assert.Equal(dataDir, o.DataDir);
+        Assert.Equal(seconds, o.Seconds);
+        Assert.Equal(screenshot, o.ScreenshotPath);
+        Assert.Equal(verbose, o.Verbose);
+        Assert.Equal(dev, o.Dev);
+        Assert.False(o.Help);
+        Assert.False(o.Version);
+        Assert.Null(o.TablesArgs);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option --bogus")]
+    [InlineData(new[] { "-h" }, "unexpected argument \"-h\"")]
+    [InlineData(new[] { "play" }, "unexpected argument \"play\"")]
+    [InlineData(new[] { "--headless", "tables" }, "\"tables\" must come first")]
+    [InlineData(new[] { "--seconds" }, "--seconds needs a value")]
+    [InlineData(new[] { "--seconds", "--headless" }, "--seconds needs a value")]
+    [InlineData(new[] { "--seconds", "soon" }, "--seconds: \"soon\" is not a number")]
+    [InlineData(new[] { "--seconds", "0" }, "--seconds: 0 is not more than 0")]
+    [InlineData(new[] { "--seconds", "-3" }, "--seconds: -3 is not more than 0")]
+    [InlineData(new[] { "--seconds", "NaN" }, "is not a number")]
+    [InlineData(new[] { "--seconds", "Infinity" }, "is not a number")]
+    [InlineData(new[] { "--seconds", "1,5" }, "is not a number")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--data-dir=" }, "--data-dir: the folder name is empty")]
+    [InlineData(new[] { "--screenshot", " " }, "--screenshot: the file name is empty")]
+    [InlineData(new[] { "--screenshot", "/" }, "is a folder")]
+    [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--dev", "--dev" }, "--dev is given more than once")]
+    [InlineData(new[] { "--seconds", "1", "--seconds=2" }, "--seconds is given more than once")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    public void A_bad_command_line_says_what_is_wrong(string[] args, string expected)
+    {
+        var result = CommandLineParser.Parse(args);
+
+        Assert.False(result.Ok);
+        Assert.Contains(expected, result.Error);
+        Assert.DoesNotContain("\n", result.Error!);
+    }
+
+    [Fact]
+    public void Tables_takes_every_argument_after_it_as_its_own()
+    {
+        var result = CommandLineParser.Parse(new[] { "tables", "dump", "--headless" });
+
+        Assert.True(result.Ok);
+        Assert.Equal(new[] { "dump", "--headless" }, result.Options!.TablesArgs);
+    }
+
+    [Fact]
+    public void Help_names_every_option_of_the_table()
+    {
+        string help = CommandLineParser.HelpText();
+
+        foreach (var option in CommandLineParser.Options)
+            Assert.Contains(option.Usage, help);
+        Assert.Contains("tables dump NAME", help);
+    }
+}

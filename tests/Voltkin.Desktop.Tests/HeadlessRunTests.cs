@@ -1,0 +1,93 @@
+using Voltkin.Desktop;
+using Voltkin.Engine;
+
+namespace Voltkin.Desktop.Tests;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "voltkin-desktop-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_root))
+            Directory.Delete(_root, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_headless_run_with_seconds_runs_that_much_game_time_and_exits_0(bool dev)
+    {
+        string dataDir = Path.Combine(_root, "new", "data");
+        var args = new List<string> { "--headless", "--seconds", "5", "--data-dir", dataDir };
+        if (dev)
+            args.Add("--dev");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = DesktopMain.Run(args, stdout, stderr);
+
+        Assert.True(code == 0, stderr.ToString());
+        Assert.Equal(300, Time.frameCount);
+        Assert.Equal(5.0, Time.time, 3);
+        Assert.Equal(Path.GetFullPath(dataDir), Application.DataPath);
+        Assert.Equal(dev, Application.IsDevelopmentBuild);
+        Assert.Equal(DesktopMain.Version, Application.Version);
+        Assert.Equal("LoadScene", SceneManager.ActiveSceneName);
+        Assert.True(File.Exists(Path.Combine(dataDir, "voltkin.log")));
+        Assert.True(File.Exists(Path.Combine(dataDir, "player.db")));
+        Assert.Equal("", stdout.ToString()); // a shipped run keeps its info lines to the log file
+    }
+
+    [Fact]
+    public void The_store_lives_in_the_data_folder_and_quit_flushes_it()
+    {
+        string dataDir = Path.Combine(_root, "saves");
+
+        int code = DesktopMain.Run(new[] { "--headless", "--seconds", "0.5", "--data-dir", dataDir }, new StringWriter(), new StringWriter(),
+            sessionStarted: () => SceneManager.sceneLoaded += _ => new GameObject("Writer").AddComponent<StoreWriter>());
+
+        Assert.Equal(0, code);
+        using var reopened = SqliteStore.Open(Path.Combine(dataDir, "player.db"));
+        Assert.Equal(30, reopened.GetInt("Frames"));
+        Assert.Equal("yes", reopened.GetString("QuitSeen"));
+    }
+
+    private sealed class StoreWriter : Behaviour
+    {
+        protected override void Update() => PlayerPrefs.SetInt("Frames", PlayerPrefs.GetInt("Frames") + 1);
+
+        protected override void OnApplicationQuit() => PlayerPrefs.SetString("QuitSeen", "yes");
+    }
+
+    [Fact]
+    public void Verbose_writes_every_line_to_the_console_and_the_log_file()
+    {
+        string dataDir = Path.Combine(_root, "verbose");
+        var stdout = new StringWriter();
+
+        int code = DesktopMain.Run(new[] { "--headless", "--seconds", "0.5", "--data-dir", dataDir, "--verbose" }, stdout, new StringWriter());
+
+        Assert.Equal(0, code);
+        Assert.Contains("info: Voltkin ", stdout.ToString());
+        Assert.Contains("info: Quit", stdout.ToString());
+        string file = File.ReadAllText(Path.Combine(dataDir, "voltkin.log"));
+        Assert.Contains("info: Voltkin ", file);
+        Assert.Contains("info: Quit", file);
+    }
+
+    [Fact]
+    public void The_default_data_folder_follows_the_XDG_data_home()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return;
+        string xdg = Path.Combine(_root, "xdg");
+
+        int code = DesktopMain.Run(new[] { "--headless", "--seconds", "0.1" }, new StringWriter(), new StringWriter(),
+            name => name == "XDG_DATA_HOME" ? xdg : Environment.GetEnvironmentVariable(name));
+
+        Assert.Equal(0, code);
+        Assert.Equal(Path.Combine(xdg, "voltkin"), Application.DataPath);
+        Assert.True(Directory.Exists(Path.Combine(xdg, "voltkin")));
+    }
+}

@@ -1,0 +1,92 @@
+using Voltkin.Engine.Raylib.Tests;
+
+namespace Voltkin.Desktop.Tests;
+
+/// <summary>The executable in a real window on a private X server.</summary>
+public sealed class WindowRunTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    private readonly DisplayFixture _fixture;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowRunTests(DisplayFixture fixture) => _fixture = fixture;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+            Directory.Delete(_dir, recursive: true);
+    }
+
+    [SkippableFact]
+    public void Seconds_with_a_screenshot_quits_by_itself_and_leaves_a_picture_of_the_game()
+    {
+        var display = _fixture.Require();
+        string shot = Path.Combine(_dir, "shots", "last.png");
+        using var game = GameProcess.Start(display.Name, "--seconds", "2", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot);
+
+        var (code, _, errors) = game.WaitForExit();
+
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var image = PngImage.Load(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        // Not blank: a background with the game's name on it, so several colours, and far from all of one.
+        var counts = new Dictionary<int, int>();
+        for (int i = 0; i < image.Rgba.Length; i += 4)
+        {
+            int key = image.Rgba[i] << 16 | image.Rgba[i + 1] << 8 | image.Rgba[i + 2];
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        int most = counts.Values.Max();
+        Assert.True(counts.Count > 10, $"only {counts.Count} colours in the screenshot");
+        Assert.True(most < image.Width * image.Height * 0.99, "the screenshot is one colour");
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "player.db")));
+    }
+
+    [SkippableFact]
+    public void Closing_the_window_quits_cleanly_with_exit_code_0_and_the_last_frame_saved()
+    {
+        var display = _fixture.Require();
+        Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be found");
+        string data = Path.Combine(_dir, "data");
+        string shot = Path.Combine(_dir, "closed.png");
+        using var game = GameProcess.Start(display.Name, "--data-dir", data, "--verbose", "--screenshot", shot);
+        var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");
+        Assert.True(found == 0, output);
+        ulong window = ulong.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim());
+        using (var x = new XClient(display.Name))
+            x.RequestClose(window);
+
+        var (code, stdout, errors) = game.WaitForExit();
+
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        Assert.Contains("info: Quit", stdout);
+        Assert.True(File.Exists(Path.Combine(data, "player.db")));
+        Assert.Equal(540, PngImage.Load(shot).Width);
+    }
+
+    [SkippableFact]
+    public void A_polite_kill_quits_cleanly_too()
+    {
+        var display = _fixture.Require();
+        Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be found");
+        using var game = GameProcess.Start(display.Name, "--data-dir", Path.Combine(_dir, "data"), "--verbose");
+        var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");
+        Assert.True(found == 0, output);
+
+        game.Terminate();
+        var (code, stdout, errors) = game.WaitForExit();
+
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        Assert.Contains("info: Quit", stdout);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_1()
+    {
+        using var game = GameProcess.Start(null, "--seconds", "1", "--data-dir", Path.Combine(_dir, "data"));
+
+        var (code, _, errors) = game.WaitForExit();
+
+        Assert.Equal(1, code);
+        Assert.Contains("no display", errors);
+    }
+}
