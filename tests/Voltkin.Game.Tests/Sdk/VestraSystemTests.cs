@@ -54,7 +54,7 @@ public class VestraSystemTests : IDisposable
     [Fact]
     public void Verbose_runs_keep_every_line_and_forward_errors_too()
     {
-        VestraSystem.VerboseLogging = true;
+        Log.Verbose = true;
         BridgeScope.AddBridge();
         _scope.Sdk!.RunPosted();
         _scope.Sdk.Calls.Clear();
@@ -179,7 +179,7 @@ public class VestraSystemTests : IDisposable
     [InlineData("{\"authType\":\"apple\",\"token\":\"tok-123\",\"errorMessage\":\"\",\"errorCode\":0}", true)]
     public void A_sign_in_answer_is_raised_parsed_or_null_and_its_token_never_reaches_the_log(string payload, bool parsed)
     {
-        VestraSystem.VerboseLogging = true;
+        Log.Verbose = true;
         var bridge = BridgeScope.AddBridge();
         var answers = new List<AuthData?>();
         VestraSystem.AuthLoginCallback += d => answers.Add(d);
