@@ -35,6 +35,17 @@ public sealed class VestraSystem : SingletonBehaviour<VestraSystem>, INativeMess
     public static event ApplicationStopCallback? ApplicationStopCallback;
     public static event RequestErrorCallback? RequestErrorCallback;
 
+    /// <summary>
+    /// Puts the bridge's object (named <see cref="DefaultObjectName"/>, kept across scene loads) into the
+    /// scene being built. Content calls this in the first scene.
+    /// </summary>
+    public static VestraSystem Create()
+    {
+        var bridge = new VestraSystem { isDontDestroy = true };
+        new GameObject(DefaultObjectName).AddComponent(bridge);
+        return bridge;
+    }
+
     /// <summary>The backend client reports a failed request here.</summary>
     public static void RaiseRequestError(ErrorData error) => RequestErrorCallback?.Invoke(error);
 

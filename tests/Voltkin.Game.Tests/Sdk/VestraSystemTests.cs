@@ -29,6 +29,16 @@ public class VestraSystemTests : IDisposable
     }
 
     [Fact]
+    public void The_bridge_made_by_content_is_found_by_name_and_survives_scene_loads()
+    {
+        var bridge = VestraSystem.Create();
+        _scope.Enter("MainScene");
+
+        Assert.Same(bridge, VestraSystem.Instance);
+        Assert.Same(bridge.gameObject, GameObject.Find(VestraSystem.DefaultObjectName));
+    }
+
+    [Fact]
     public void Once_awake_only_exceptions_are_written_and_only_errors_and_exceptions_go_to_the_sdk()
     {
         Log.Info("before");
