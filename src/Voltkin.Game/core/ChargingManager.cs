@@ -1,0 +1,192 @@
+using System.Globalization;
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Tables;
+
+namespace Voltkin.Game.Core;
+
+/// <summary>
+/// The level's progress bar and the remaining power beside it. It charges toward the level's target
+/// power and completes the level when the bar is full; a half-charged level is saved when the bar
+/// goes away, the game is paused or closed, and picked up again at the next start.
+/// </summary>
+public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
+{
+    /// <summary>What the remaining-power text reads once the target is reached.</summary>
+    public const string FullText = "FULL";
+
+    /// <summary>A "_Clip" far above the bar: drawn full whatever its size.</summary>
+    public const float ShownFullClip = 5000f;
+
+    /// <summary>The bar's renderer.</summary>
+    public MeshRenderer? progressMR;
+
+    /// <summary>The material whose properties the bar's own material copies at creation.</summary>
+    public Material? progressMaterialSource;
+
+    /// <summary>The bar's own material.</summary>
+    public Material? progressMaterial;
+
+    /// <summary>Shows the remaining power.</summary>
+    public TextLabel? surplusText;
+
+    /// <summary>Power still to be charged.</summary>
+    public float surplus;
+
+    /// <summary>Power charged per second.</summary>
+    public float actualChargeSpeed;
+
+    /// <summary>Seconds to charge the whole target at the current speed.</summary>
+    public float intervalTime;
+
+    /// <summary>The level's target power.</summary>
+    public long startPower;
+
+    /// <summary>The bar's "_Clip" when empty and when full.</summary>
+    public float startClip = -2.98f;
+    public float endClip = 4.82f;
+
+    public float currentClip;
+
+    /// <summary>Whether the level's start configuration has been read.</summary>
+    public bool hasGetTable;
+
+    // The speed has been computed at least once for this bar; until then it must not move, or an
+    // interval of 0 would fill it in one frame.
+    private bool _hasSpeed;
+
+    // The whole number last written to the text, so the text is only rebuilt when it changes.
+    private long _shownSurplus = long.MinValue;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsRejectedDuplicate)
+            return;
+        if (progressMR != null)
+        {
+            progressMaterial = progressMR.material;
+            if (progressMaterialSource != null)
+                progressMaterial.CopyPropertiesFromMaterial(progressMaterialSource);
+        }
+    }
+
+    /// <summary>Recomputes the charge speed and the time to fill the whole bar (the argument is not used).</summary>
+    public void UpgradeChargeSpeed(bool isInUpgradeSpeed)
+    {
+        var manager = GameManager.HasInstance ? GameManager.Instance : null;
+        if (manager == null || !ChargeSpeed.TryReadInputs(manager, out var inputs))
+            return;
+        actualChargeSpeed = ChargeSpeed.ForBar(manager, inputs);
+        intervalTime = inputs.TargetPower / actualChargeSpeed;
+        _hasSpeed = true;
+    }
+
+    /// <summary>A hamster came or went: recompute the speed.</summary>
+    public void UpgradeUpgradeMouseAmountHandler(PlacementArea area) => UpgradeChargeSpeed(false);
+
+    /// <summary>The level is complete: its charge is cleared, so the next level starts empty.</summary>
+    public void FinishGameHandler() => DataBase.SetFloat(PlayerPrefKeys.CurrentLevelPower, 0f);
+
+    /// <summary>Sets the bar up for the current level, from the charge stored for it.</summary>
+    public void SetStartConfig()
+    {
+        hasGetTable = true;
+        int level = DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1);
+        var scene = TableManager.GetScenesConfigByID(level);
+        if (scene == null)
+        {
+            CoreLog.Info(CoreLogText.ChargeSceneRowMissing, level);
+            return;
+        }
+        long target = scene.TargetPower;
+        startPower = target;
+        float charged = DataBase.GetFloat(PlayerPrefKeys.CurrentLevelPower, 0f);
+        surplus = target - charged * target;
+        currentClip = startClip + charged * (endClip - startClip);
+        SetBarClip(currentClip);
+        ShowSurplus();
+        UpgradeChargeSpeed(false);
+        CoreLog.Info(CoreLogText.LevelTargetPower, level, target);
+    }
+
+    protected override void Update()
+    {
+        if (!hasGetTable)
+            SetStartConfig();
+        var manager = GameManager.HasInstance ? GameManager.Instance : null;
+        if (manager == null || !manager.ifCharging)
+            return;
+
+        float dt = Time.deltaTime;
+        if (IsPackFull())
+        {
+            SetBarClip(ShownFullClip);
+        }
+        else if (currentClip < endClip)
+        {
+            if (_hasSpeed)
+            {
+                currentClip += (endClip - startClip) / intervalTime * dt;
+                SetBarClip(currentClip);
+            }
+        }
+        else
+        {
+            manager.FinishGameHandler();
+        }
+
+        if (_hasSpeed)
+            surplus = MathF.Max(surplus - actualChargeSpeed * dt, 0f);
+        ShowSurplus();
+    }
+
+    /// <summary>The charged fraction of the level, for saving: 0 once fully charged (saved as a fresh start).</summary>
+    public float GetEnergyPercent()
+    {
+        float e = 1f - surplus / startPower;
+        float bar = (currentClip - startClip) / (endClip - startClip) * 100f;
+        CoreLog.Info(CoreLogText.EnergyPercent, bar, e * 100f);
+        return e < 1f && e > 0f ? e : 0f;
+    }
+
+    protected override void OnDisable() => SaveCharge();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            SaveCharge();
+    }
+
+    protected override void OnApplicationQuit() => SaveCharge();
+
+    private void SaveCharge()
+    {
+        // Nothing was read for this level yet: what is stored is still the truth.
+        if (!hasGetTable || startPower <= 0)
+            return;
+        DataBase.SetFloat(PlayerPrefKeys.CurrentLevelPower, GetEnergyPercent());
+    }
+
+    /// <summary>The Christmas pack stays full once six of its levels are done.</summary>
+    internal static bool IsPackFull() =>
+        PackManager.current == PackType.Christmas && DataBase.GetInt(PlayerPrefKeys.MapLevel, 1) > 6;
+
+    private void SetBarClip(float clip) => progressMaterial?.SetFloat(ShaderProperties.Clip, clip);
+
+    /// <summary>The remaining power as a whole number, or "FULL".</summary>
+    public string surplusLabel { get; private set; } = "";
+
+    private void ShowSurplus()
+    {
+        long whole = (long)Math.Clamp(MathF.Truncate(surplus), 0f, (float)long.MaxValue);
+        if (IsPackFull() || whole <= 0)
+            whole = 0;
+        if (whole == _shownSurplus)
+            return;
+        _shownSurplus = whole;
+        surplusLabel = whole == 0 ? FullText : whole.ToString(CultureInfo.InvariantCulture);
+        if (surplusText != null)
+            surplusText.text = surplusLabel;
+    }
+}

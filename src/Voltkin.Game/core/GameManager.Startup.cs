@@ -1,0 +1,180 @@
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Tables;
+
+namespace Voltkin.Game.Core;
+
+// Wiring at creation, and the restore of the stored state once every object of the scene exists.
+public sealed partial class GameManager
+{
+    private static readonly string[] CatStatusKeys =
+    {
+        PlayerPrefKeys.CatAStatus, PlayerPrefKeys.CatBStatus, PlayerPrefKeys.CatCStatus,
+        PlayerPrefKeys.CatDStatus, PlayerPrefKeys.CatEStatus, PlayerPrefKeys.CatFStatus,
+    };
+
+    private readonly List<IUpgradeCostSubscriber> _upgradeButtons = new();
+
+    /// <summary>Subscribes the upgrade buttons and the charging bar to the events they follow.</summary>
+    public void ConfigGameItems()
+    {
+        _upgradeButtons.Clear();
+        SceneLookup.FindAll(_upgradeButtons);
+        foreach (var button in _upgradeButtons)
+        {
+            switch (button.upgradeItemType)
+            {
+                case UpgradeItemType.Speed: upgradeSpeedCostHandler += button.UpgradeItemHandler; break;
+                case UpgradeItemType.Price: upgradePriceCostHandler += button.UpgradeItemHandler; break;
+                case UpgradeItemType.MouseAmount: upgradeMouseAmountCostHandler += button.UpgradeItemHandler; break;
+            }
+        }
+        var charging = ChargingManager.HasInstance ? ChargingManager.Instance : null;
+        if (charging != null)
+        {
+            upgradeSpeedHandler += charging.UpgradeChargeSpeed;
+            upgradeMouseAmountHandler += charging.UpgradeUpgradeMouseAmountHandler;
+        }
+    }
+
+    /// <summary>Shows the model of every unlocked supervisor cat, hides the others.</summary>
+    public void UpdateCatState()
+    {
+        for (int i = 0; i < CatControllerList.Count; i++)
+        {
+            var cat = CatControllerList[i];
+            if (cat == null)
+                continue;
+            bool unlocked = i < CatStatusKeys.Length && DataBase.GetInt(CatStatusKeys[i], 0) == 1;
+            cat.SetActive(unlocked);
+        }
+    }
+
+    /// <summary>Restores the grades and the floor from the store and announces the current prices.</summary>
+    public void ConfigStoredData()
+    {
+        Log.Info(CoreLogText.ConfigStoredData1);
+        Log.Info(CoreLogText.ConfigStoredData2);
+        CoreSeams.DragHandler?.FinishInitializingTable();
+        CoreSeams.Hud?.FinishInitializingTable();
+
+        var basic = TableManager.GetBasicConfigByID(1);
+        if (basic != null)
+            speedUpRate = basic.SpeedUpFactor + 1f;
+
+        ReadStoredGrades();
+        var scene = TableManager.GetScenesConfigByID(currentLevel);
+        if (scene != null)
+            incomeGainsFactor = scene.IncomeGainsFactor;
+
+        if (DataBase.GetString(PlayerPrefKeys.CoinsAmount, "").Length == 0 && basic != null)
+            CreditStartingCurrencies(basic.BeginCoin, basic.BeginDiamond);
+
+        ReadStageLists();
+        CountLevels();
+        UnlockNewArea();
+
+        UpgradeSpeed(false);
+        UpgradePrice(false);
+        UpgradeMouseAmount(false);
+
+        LoadFloor();
+        AddGainsMouse();
+    }
+
+    private void ReadStoredGrades()
+    {
+        speedGrade = DataBase.GetInt(PlayerPrefKeys.SpeedGrade, 1);
+        priceGrade = DataBase.GetInt(PlayerPrefKeys.PriceGrade, 1);
+        mouseAmountGrade = DataBase.GetInt(PlayerPrefKeys.MouseAmountGrade, 1);
+        speedGainsGrade = DataBase.GetInt(PlayerPrefKeys.SpeedGainsGrade, 1);
+        wealthGainsGrade = DataBase.GetInt(PlayerPrefKeys.WealthGainsGrade, 1);
+        powerGainsGrade = DataBase.GetInt(PlayerPrefKeys.PowerGainsGrade, 1);
+        ironGainsGrade = DataBase.GetInt(PlayerPrefKeys.IronGainsGrade, 1);
+        clownGainsGrade = DataBase.GetInt(PlayerPrefKeys.ClownGainsGrade, 1);
+        doctorGainsGrade = DataBase.GetInt(PlayerPrefKeys.DoctorGainsGrade, 1);
+        speedGainsPointName = DataBase.GetString(PlayerPrefKeys.SpeedGainsPointName, "");
+        wealthGainsPointName = DataBase.GetString(PlayerPrefKeys.WealthGainsPointName, "");
+        powerGainsPointName = DataBase.GetString(PlayerPrefKeys.PowerGainsPointName, "");
+        ironGainsPointName = DataBase.GetString(PlayerPrefKeys.IronGainsPointName, "");
+        clownGainsPointName = DataBase.GetString(PlayerPrefKeys.ClownGainsPointName, "");
+        doctorGainsPointName = DataBase.GetString(PlayerPrefKeys.DoctorGainsPointName, "");
+        rotatorGrade = DataBase.GetInt(PlayerPrefKeys.RotatorGrade, 1);
+        beltGrade = DataBase.GetInt(PlayerPrefKeys.BeltGrade, 1);
+        treadmillGrade = DataBase.GetInt(PlayerPrefKeys.TreadmillGrade, 1);
+        speedPerkRate = DataBase.GetFloat(PlayerPrefKeys.LevelSpeedPerkRate, 1f);
+        pricePerkRate = DataBase.GetFloat(PlayerPrefKeys.LevelPricePerkRate, 1f);
+        upgradeCostPerkRate = DataBase.GetFloat(PlayerPrefKeys.LevelUpgradeCostPerkRate, 1f);
+    }
+
+    /// <summary>
+    /// The first start of a pack. The coins are always written, even when the table gives none, so
+    /// that "first start" is seen only once and the starting diamonds are not paid again.
+    /// </summary>
+    private static void CreditStartingCurrencies(int coins, int diamonds)
+    {
+        if (coins > 0)
+            CurrencyManager.AddCoins(coins);
+        else
+            CurrencyManager.ClearCoins();
+        CurrencyManager.AddDiamonds(diamonds);
+    }
+
+    private void ReadStageLists()
+    {
+        rotatorUpgradeGrades.Clear();
+        beltUpgradeGrades.Clear();
+        treadmillUpgradeGrades.Clear();
+        for (int k = 1; ; k++)
+        {
+            var row = TableManager.GetEquipmentUpgradeConfigByID(k);
+            if (row == null)
+                break;
+            rotatorUpgradeGrades.Add(row.RotatorUpgradeLevel);
+            beltUpgradeGrades.Add(row.BeltUpgradeLevel);
+            treadmillUpgradeGrades.Add(row.TreadmillUpgradeLevel);
+        }
+    }
+
+    /// <summary>The number of consecutive scene rows from 1 (0 without row 1).</summary>
+    private void CountLevels()
+    {
+        levelMaxValue = 1;
+        while (TableManager.GetScenesConfigByID(levelMaxValue) != null)
+            levelMaxValue++;
+        levelMaxValue--;
+        CoreLog.Info(CoreLogText.LevelMaxValue, levelMaxValue);
+    }
+
+    /// <summary>Machines take their model names, then machines, hamsters and wires load in that order.</summary>
+    private void LoadFloor()
+    {
+        foreach (var equipment in equipmentGroups)
+            equipment.ResetEquipmentName(equipment.equipmentType);
+        foreach (var equipment in equipmentGroups)
+            equipment.LoadStoredData();
+        foreach (var animals in animalGroups)
+            animals.LoadStoredData();
+        foreach (var wires in wireGroups)
+            wires.LoadStoredData();
+    }
+
+    /// <summary>
+    /// The level count worked out quietly (no probing, so no miss warnings), for settling the level
+    /// at creation before the stored state is read.
+    /// </summary>
+    private void CountLevelsQuietly()
+    {
+        int count = 0;
+        var rows = TableManager.GetScenesConfigEnumerator();
+        var keys = new HashSet<int>();
+        while (rows.MoveNext())
+            keys.Add(rows.Current.Key);
+        while (keys.Contains(count + 1))
+            count++;
+        levelMaxValue = count;
+    }
+
+    /// <summary>The sound manager lives across scenes; the music starts with every main-type scene.</summary>
+    private static void StartBgMusic() => SoundManager.instance?.PlayBgMusic();
+}

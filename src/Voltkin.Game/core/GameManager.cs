@@ -1,0 +1,222 @@
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Ui;
+
+namespace Voltkin.Game.Core;
+
+/// <summary>
+/// The one component of a main-type scene that owns the player's grades and the level's running
+/// state. Floor objects register with it when they appear; whenever a grade, a boost or the floor
+/// changes it raises the matching event and every subscriber recomputes its own speed, price or
+/// count. Subscribers run synchronously inside the operation that raised the event and see the new
+/// state already in place.
+/// </summary>
+public sealed partial class GameManager : SingletonBehaviour<GameManager>
+{
+    // ---- scene wiring ------------------------------------------------------------------------
+
+    /// <summary>Parent of the level's target object.</summary>
+    public Transform? chargeableContainer;
+
+    /// <summary>The level camera flight, found on the scene's main camera at creation.</summary>
+    public CameraPath? cameraPathAnimator;
+
+    /// <summary>Looks of placement areas B to G while locked and once unlocked.</summary>
+    public GameObject? lockedAreaB, lockedAreaC, lockedAreaD, lockedAreaE, lockedAreaF, lockedAreaG;
+
+    public GameObject? unlockedAreaB, unlockedAreaC, unlockedAreaD, unlockedAreaE, unlockedAreaF, unlockedAreaG;
+
+    /// <summary>The six supervisor-cat models, cats A to F in order; shown once their cat is unlocked.</summary>
+    public List<GameObject> CatControllerList = new();
+
+    // ---- level state -------------------------------------------------------------------------
+
+    /// <summary>The registered target object of the level.</summary>
+    public Chargeable? chargeable;
+
+    /// <summary>Charging (and paying) goes on only while true; false from a completion until the camera is back.</summary>
+    public bool ifCharging = true;
+
+    /// <summary>Number of levels: consecutive scene rows from 1.</summary>
+    public int levelMaxValue = 1;
+
+    /// <summary>Income multiplier of the level.</summary>
+    public float incomeGainsFactor = 1f;
+
+    public float speedPerkRate = 1f;
+    public float pricePerkRate = 1f;
+    public float upgradeCostPerkRate = 1f;
+
+    // ---- grades ------------------------------------------------------------------------------
+
+    public int speedGrade = 1;
+    public int priceGrade = 1;
+    public int mouseAmountGrade = 1;
+
+    /// <summary>Price of the next step of each basic grade, as last announced.</summary>
+    public double upgradeSpeedCost;
+    public double upgradePriceCost;
+    public double upgradeMouseAmountCost;
+
+    /// <summary>Point names of the hamsters asleep right now.</summary>
+    public readonly List<string> sleepPointNames = new();
+
+    public int speedGainsGrade = 1;
+    public int wealthGainsGrade = 1;
+    public int powerGainsGrade = 1;
+    public int ironGainsGrade = 1;
+    public int clownGainsGrade = 1;
+    public int doctorGainsGrade = 1;
+
+    /// <summary>Where each special hamster stands ("Point_{area}_{slot}"), empty when it has no place.</summary>
+    public string speedGainsPointName = "";
+    public string wealthGainsPointName = "";
+    public string powerGainsPointName = "";
+    public string ironGainsPointName = "";
+    public string clownGainsPointName = "";
+    public string doctorGainsPointName = "";
+
+    public int rotatorGrade = 1;
+    public int treadmillGrade = 1;
+    public int beltGrade = 1;
+
+    /// <summary>Machine grades at which each look stage begins, stage 1 first.</summary>
+    public readonly List<int> rotatorUpgradeGrades = new();
+    public readonly List<int> beltUpgradeGrades = new();
+    public readonly List<int> treadmillUpgradeGrades = new();
+
+    // ---- boosts ------------------------------------------------------------------------------
+
+    public bool canGainDoubleRevenue;
+    public bool canGainDoubleSpeed;
+
+    /// <summary>The giant hamster is on the floor.</summary>
+    public bool hasOutsideHelp;
+
+    /// <summary>The tap speed-up is running.</summary>
+    public bool isInSpeedUp;
+
+    /// <summary>1 until the tables are read, then 1 + SpeedUpFactor.</summary>
+    public float speedUpRate = 1f;
+
+    public bool isInPatrol;
+    public float patrolSpeedUpRate = 2f;
+
+    /// <summary>The permanent gains multiplier, applied to every speed and income at all times.</summary>
+    public float adsFreeGainsRate = 2f;
+
+    // ---- areas -------------------------------------------------------------------------------
+
+    public int areaAMouseCount = 9;
+    public int areaBMouseCount = 9;
+    public int areaCMouseCount = 9;
+    public int areaDMouseCount = 9;
+    public int areaEMouseCount = 9;
+    public int areaFMouseCount = 9;
+    public int areaGMouseCount = 9;
+
+    // ---- the floor's registry ----------------------------------------------------------------
+
+    public readonly List<IEquipmentSubscriber> equipmentGroups = new();
+    public readonly List<IAnimalGroupSubscriber> animalGroups = new();
+    public readonly List<IWireGroupSubscriber> wireGroups = new();
+
+    /// <summary>Resource names of the main pack's twelve target objects, level 1 first.</summary>
+    public readonly List<string> chargeableNames = new()
+    {
+        "iPhone", "Lamp", "Christmas Tree", "Sky Wheel", "Car", "Rocket",
+        "Pikachu", "ET", "Ironman", "SailorMoon", "Altman", "Fighter",
+    };
+
+    /// <summary>The level being played; read from and written to the current pack's store.</summary>
+    public int currentLevel
+    {
+        get => DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1);
+        set => DataBase.SetInt(PlayerPrefKeys.CurrentLevel, value);
+    }
+
+    // ---- events ------------------------------------------------------------------------------
+
+    /// <summary>Speeds must be recomputed; true when the player just bought a speed grade.</summary>
+    public event Action<bool>? upgradeSpeedHandler;
+
+    /// <summary>Prices must be recomputed; true when the player just bought a price grade.</summary>
+    public event Action<bool>? upgradePriceHandler;
+
+    /// <summary>A hamster joined this area, or (<see cref="PlacementArea.OutsideHelp"/>) the giant hamster came or went.</summary>
+    public event Action<PlacementArea>? upgradeMouseAmountHandler;
+
+    /// <summary>(canUpgrade, grade, price of the next step) of the speed grade.</summary>
+    public event Action<bool, int, double>? upgradeSpeedCostHandler;
+
+    public event Action<bool, int, double>? upgradePriceCostHandler;
+
+    public event Action<bool, int, double>? upgradeMouseAmountCostHandler;
+
+    /// <summary>The hamster at this point fell asleep.</summary>
+    public event Action<string>? makeMouseSleepHandler;
+
+    /// <summary>The hamster at this point woke up.</summary>
+    public event Action<string>? wakeUpMouseHandler;
+
+    /// <summary>A machine grade of this kind was bought.</summary>
+    public event Action<EquipmentType>? upgradeEquipmentHandler;
+
+    /// <summary>A special hamster took its place in this area.</summary>
+    public event Action<PlacementArea>? addSpeedGainsMouseHandler;
+    public event Action<PlacementArea>? addWealthGainsMouseHandler;
+    public event Action<PlacementArea>? addPowerGainsMouseHandler;
+    public event Action<PlacementArea>? addIronGainsMouseHandler;
+    public event Action<PlacementArea>? addClownGainsMouseHandler;
+    public event Action<PlacementArea>? addDoctorGainsMouseHandler;
+
+    /// <summary>The giant hamster arrived.</summary>
+    public event Action? addOutsideHelpHandler;
+
+    /// <summary>The giant hamster left.</summary>
+    public event Action? removeOutsideHelpHandler;
+
+    // ---- life cycle --------------------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsRejectedDuplicate)
+            return;
+        LocalString.Config();
+        cameraPathAnimator ??= GameObject.Find(MainCameraName)?.GetComponent<CameraPath>();
+        ConfigGameItems();
+        // Known before the level is settled, so that a game left on the last level's completion
+        // comes back as the restart it is.
+        CountLevelsQuietly();
+        NextLevel(true);
+    }
+
+    protected override void Start()
+    {
+        if (IsRejectedDuplicate)
+            return;
+        StartBgMusic();
+        UpdateCatState();
+        ConfigStoredData();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (IsRejectedDuplicate)
+            return;
+        UnRegisterAnimals();
+        UnRegisterEquipments();
+        UnRegisterWires();
+        UnRegisterChargeable();
+        var charging = ChargingManager.HasInstance ? ChargingManager.Instance : null;
+        if (charging != null)
+        {
+            upgradeSpeedHandler -= charging.UpgradeChargeSpeed;
+            upgradeMouseAmountHandler -= charging.UpgradeUpgradeMouseAmountHandler;
+        }
+    }
+
+    private const string MainCameraName = "Main Camera";
+}

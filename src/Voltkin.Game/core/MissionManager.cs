@@ -1,0 +1,165 @@
+using System.Globalization;
+using Table;
+using Voltkin.Game.Common;
+using Voltkin.Game.Sdk;
+using Voltkin.Game.Tables;
+
+namespace Voltkin.Game.Core;
+
+/// <summary>
+/// The fixed sequence of small goals, one active at a time in table order. Missions start once the
+/// player has bought a few grades and end for good after the last is claimed. Their state is shared
+/// by both packs; the panel that shows them is the heads-up display's.
+/// </summary>
+public sealed class MissionManager : Singleton<MissionManager>
+{
+    // What each mission index counts.
+    public const int BuySpeedMission = 1;
+    public const int BuyPriceMission = 2;
+    public const int BuyMouseAmountMission = 3;
+    public const int SpinMission = 4;
+    public const int TapMission = 5;
+    public const int BuyEquipmentMission = 6;
+    public const int GainsGradeMission = 7;
+    public const int BuySpeedMissionAgain = 8;
+    public const int BuyPriceMissionAgain = 9;
+    public const int BuyMouseAmountMissionAgain = 10;
+    public const int WatchAdMission = 11;
+    public const int FinishLevelMission = 12;
+
+    public const string DiamondIcon = "Images/diamond_icon";
+    public const string CoinIcon = "Images/dollar_icon";
+
+    /// <summary>
+    /// The basic income captured when the panel first shows a coin reward, so the shown amount stays
+    /// put while the mission runs; 0 again after a claim.
+    /// </summary>
+    public double fixedGain;
+
+    public int TotalMissionCount => TableManager.MissionConfigCount();
+
+    public int currentMissionIndex => DataBase.GetInt(PlayerPrefKeys.CurrentMissionIndex, 1);
+
+    private TableMissionConfig? CurrentRow => TableManager.GetMissionConfigByID(currentMissionIndex);
+
+    public float currentMissionRewardMoney => CurrentRow?.RewardMoney ?? 0f;
+
+    public int currentMissionRewardDiamond => CurrentRow?.RewardDiamond ?? 0;
+
+    public int currentMissionCountRequired => CurrentRow?.Count ?? 0;
+
+    public string currentMissionDescription => CurrentRow?.MissionDescription ?? "";
+
+    /// <summary>
+    /// Reading gives the stored progress. Writing advances it by one, whatever the value: every
+    /// caller writes the read value plus one.
+    /// </summary>
+    public int currentMissionProgress
+    {
+        get => DataBase.GetInt(PlayerPrefKeys.CurrentMissionProgress, 0);
+        set => AdvanceProgress();
+    }
+
+    /// <summary>True before missions have started and after the last one was claimed.</summary>
+    public bool IsMissionSystemOver =>
+        DataBase.GetInt(PlayerPrefKeys.MissionSystemStart, 0) != 1
+        || DataBase.GetInt(PlayerPrefKeys.FinishMission, 0) == 1;
+
+    /// <summary>The counting hook of every action: advances the active mission when it counts this action.</summary>
+    public void AdvanceMission(int missionIndex)
+    {
+        if (!IsMissionSystemOver && currentMissionIndex == missionIndex)
+            currentMissionProgress = currentMissionProgress + 1;
+    }
+
+    private void AdvanceProgress()
+    {
+        int progress = currentMissionProgress + 1;
+        int required = currentMissionCountRequired;
+        if (progress > required)
+        {
+            DataBase.SetInt(PlayerPrefKeys.CurrentMissionProgress, required);
+            return;
+        }
+        DataBase.SetInt(PlayerPrefKeys.CurrentMissionProgress, progress);
+        CoreSeams.Hud?.RefreshMission();
+    }
+
+    /// <summary>Whether the active mission's count is reached, so its reward can be claimed.</summary>
+    public bool CanClaim => !IsMissionSystemOver && currentMissionProgress >= currentMissionCountRequired;
+
+    /// <summary>
+    /// Claims the active mission's reward and moves on: diamonds when the mission gives diamonds,
+    /// else its multiple of <paramref name="basicGains"/> (the income of this moment) in coins.
+    /// The caller pays it out (the collect effect credits it). Nothing is claimed, and none is
+    /// returned, while the count is not reached or missions are not running.
+    /// </summary>
+    public MissionReward? ClaimReward(double basicGains)
+    {
+        // Claims belong to the main pack; in the Christmas pack the missions only count.
+        if (!CanClaim || PackManager.current != PackType.Main)
+            return null;
+        fixedGain = 0;
+        GameLogEvent.Log("mission_get_reward");
+        int diamonds = currentMissionRewardDiamond;
+        var reward = diamonds != 0
+            ? new MissionReward(true, diamonds)
+            : new MissionReward(false, currentMissionRewardMoney * basicGains);
+        GoNextMission();
+        return reward;
+    }
+
+    /// <summary>After a claim: the next mission, or the end of missions after the last.</summary>
+    public void GoNextMission()
+    {
+        if (currentMissionProgress + 1 < currentMissionCountRequired)
+        {
+            CoreSeams.Hud?.RefreshMission();
+            return;
+        }
+        if (currentMissionIndex + 1 > TotalMissionCount)
+        {
+            DataBase.SetInt(PlayerPrefKeys.FinishMission, 1);
+            CoreSeams.Hud?.HideMission();
+            return;
+        }
+        DataBase.SetInt(PlayerPrefKeys.CurrentMissionIndex, currentMissionIndex + 1);
+        DataBase.SetInt(PlayerPrefKeys.CurrentMissionProgress, 0);
+        CoreSeams.Hud?.RefreshMission();
+    }
+
+    /// <summary>
+    /// What the mission panel shows. A coin reward is fixed at the basic income of its first showing,
+    /// so it does not creep up while the player watches.
+    /// </summary>
+    public MissionPanel GetPanel(double basicGains)
+    {
+        int progress = currentMissionProgress;
+        int required = currentMissionCountRequired;
+        int diamonds = currentMissionRewardDiamond;
+        string amount;
+        string icon;
+        if (diamonds != 0)
+        {
+            amount = diamonds.ToString(CultureInfo.InvariantCulture);
+            icon = DiamondIcon;
+        }
+        else
+        {
+            if (fixedGain == 0)
+                fixedGain = basicGains;
+            amount = DoubleExtension.ConvertToLargeNumber(fixedGain * currentMissionRewardMoney, false);
+            icon = CoinIcon;
+        }
+        return new MissionPanel(
+            currentMissionDescription,
+            progress.ToString(CultureInfo.InvariantCulture) + "/" + required.ToString(CultureInfo.InvariantCulture),
+            required > 0 ? (float)progress / required : 1f,
+            amount,
+            icon,
+            progress >= required);
+    }
+
+    /// <summary>Forgets the instance, so the next use starts afresh (tests).</summary>
+    internal static void Reset() => ClearInstance();
+}
