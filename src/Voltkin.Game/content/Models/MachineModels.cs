@@ -1,0 +1,195 @@
+using System.Numerics;
+using Voltkin.Engine;
+
+namespace Voltkin.Game.Content.Models;
+
+/// <summary>
+/// The three machine kinds in five stages each. A machine's first child is the part that moves:
+/// the wheel (turned about its own x axis) or the belt (its stripes scrolled through the main
+/// texture offset). Meshes are made once per model and shared.
+/// </summary>
+internal static class MachineModels
+{
+    public const float WheelCentre = 1.75f;
+    public const float WheelRadius = 1.65f;
+
+    /// <summary>Height of a treadmill's running surface; its hamster stands there.</summary>
+    public const float TreadmillTop = 0.42f;
+
+    /// <summary>Height of a conveyor belt's running surface.</summary>
+    public const float BeltTop = 0.62f;
+
+    /// <summary>A conveyor belt carries three hamsters this far apart.</summary>
+    public const float BeltSpacing = 3.4f;
+
+    private static readonly Dictionary<string, Mesh[]> Cache = new();
+
+    private static Mesh[] Cached(string key, Func<Mesh[]> make)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(key, out var meshes))
+                Cache[key] = meshes = make();
+            return meshes;
+        }
+    }
+
+    // ---- wheels -----------------------------------------------------------------------------
+
+    public static GameObject Rotator(int stage)
+    {
+        var style = MachineStyle.Of(stage);
+        var meshes = Cached("Rotator" + stage, () => RotatorMeshes(style));
+        var root = new GameObject("Rotator" + stage);
+        // The wheel's own x axis points along the floor's depth, so turning about it spins the wheel
+        // in the plane the camera looks at.
+        var wheel = Parts.Renderer(root.transform, "Wheel", meshes[0], Mats.VertexLit, new Vector3(0f, WheelCentre, 0f));
+        wheel.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        if (meshes[2].vertexCount > 0)
+            Parts.Renderer(wheel.transform, "Glow", meshes[2], Mats.VertexGlow);
+        Parts.Renderer(root.transform, "Stand", meshes[1], Mats.VertexLit);
+        if (meshes[3].vertexCount > 0)
+            Parts.Renderer(root.transform, "Lamps", meshes[3], Mats.VertexGlow);
+        return root;
+    }
+
+    private static Mesh[] RotatorMeshes(MachineStyle s)
+    {
+        // Wheel in its own space: axis along X, rims at x = ±0.6.
+        var wheel = new MeshKit();
+        var tilt = new Vector3(0f, 0f, 90f);
+        float rimThickness = 0.12f + 0.02f * s.Stage;
+        wheel.Ring(s.Rim, new Vector3(0.6f, 0f, 0f), WheelRadius, rimThickness, tilt, 36);
+        wheel.Ring(s.Rim, new Vector3(-0.6f, 0f, 0f), WheelRadius, rimThickness, tilt, 36);
+        int rungs = 14 + 2 * s.Stage;
+        for (int i = 0; i < rungs; i++)
+        {
+            float a = MathF.PI * 2f * i / rungs;
+            var p = new Vector3(0f, MathF.Sin(a) * WheelRadius, MathF.Cos(a) * WheelRadius);
+            wheel.RodBetween(s.Spoke, p + new Vector3(-0.6f, 0f, 0f), p + new Vector3(0.6f, 0f, 0f), 0.08f);
+        }
+        for (int i = 0; i < s.Spokes; i++)
+        {
+            float a = MathF.PI * 2f * i / s.Spokes;
+            var dir = new Vector3(0f, MathF.Sin(a), MathF.Cos(a));
+            wheel.RodBetween(s.Spoke, new Vector3(0.62f, 0f, 0f), new Vector3(0.62f, 0f, 0f) + dir * WheelRadius, 0.1f);
+        }
+        wheel.Rod(s.FrameDark, Vector3.Zero, 0.4f, 1.5f, tilt);
+        var glow = new MeshKit();
+        if (s.Glow is { } g)
+        {
+            glow.Ring(g, new Vector3(0.68f, 0f, 0f), WheelRadius * 0.72f, 0.08f, tilt, 32);
+            glow.Ring(g, new Vector3(0.68f, 0f, 0f), 0.3f, 0.08f, tilt, 16);
+        }
+
+        // Stand in the machine's space: legs on both sides of the wheel (the wheel's axis runs along z).
+        var stand = new MeshKit();
+        stand.Box(s.FrameDark, new Vector3(0f, 0.06f, 0f), new Vector3(3.4f, 0.12f, 1.9f));
+        foreach (float z in new[] { -0.85f, 0.85f })
+        {
+            stand.RodBetween(s.Frame, new Vector3(-1.0f, 0.1f, z), new Vector3(0f, WheelCentre, z), 0.16f);
+            stand.RodBetween(s.Frame, new Vector3(1.0f, 0.1f, z), new Vector3(0f, WheelCentre, z), 0.16f);
+        }
+        if (s.Generator)
+        {
+            stand.Box(s.FrameDark, new Vector3(0f, 0.45f, 1.25f), new Vector3(0.9f, 0.7f, 0.6f));
+            stand.Rod(s.Frame, new Vector3(0f, 0.45f, 1.25f), 0.7f, 0.5f, new Vector3(90f, 0f, 0f));
+        }
+        var lamps = new MeshKit();
+        for (int i = 0; i < s.Lamps; i++)
+            lamps.Ball(s.Glow ?? Palette.Yellow, new Vector3(-0.3f + 0.3f * i, 0.9f, 1.25f), 0.2f);
+        return new[] { wheel.Build("Wheel"), stand.Build("Wheel Stand"), glow.Build("Wheel Glow"), lamps.Build("Wheel Lamps") };
+    }
+
+    // ---- treadmills -------------------------------------------------------------------------
+
+    public static GameObject Treadmill(int stage)
+    {
+        var style = MachineStyle.Of(stage);
+        var meshes = Cached("Treadmill" + stage, () => TreadmillMeshes(style));
+        var root = new GameObject("Treadmill" + stage);
+        // The belt lies along the floor's width; its stripes run along its own z, turned onto x.
+        var belt = Parts.Renderer(root.transform, "Belt", meshes[0], StripeMaterial(style, 9f), new Vector3(0f, TreadmillTop - 0.05f, 0f));
+        belt.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Parts.Renderer(root.transform, "Frame", meshes[1], Mats.VertexLit);
+        if (meshes[2].vertexCount > 0)
+            Parts.Renderer(root.transform, "Lamps", meshes[2], Mats.VertexGlow);
+        return root;
+    }
+
+    private static Mesh[] TreadmillMeshes(MachineStyle s)
+    {
+        var belt = Mesh.Box(1.3f, 0.1f, 2.9f);
+        var frame = new MeshKit();
+        frame.Box(s.FrameDark, new Vector3(0f, 0.17f, 0f), new Vector3(3.1f, 0.34f, 1.5f));
+        frame.Rod(s.Frame, new Vector3(-1.5f, 0.3f, 0f), 0.32f, 1.5f, new Vector3(90f, 0f, 0f));
+        frame.Rod(s.Frame, new Vector3(1.5f, 0.3f, 0f), 0.32f, 1.5f, new Vector3(90f, 0f, 0f));
+        frame.Box(s.Frame, new Vector3(0f, 0.38f, 0.72f), new Vector3(3.0f, 0.12f, 0.1f));
+        frame.Box(s.Frame, new Vector3(0f, 0.38f, -0.72f), new Vector3(3.0f, 0.12f, 0.1f));
+        // Handle bar and console at the front, where the hamster looks.
+        frame.RodBetween(s.Frame, new Vector3(1.45f, 0.3f, 0.7f), new Vector3(1.65f, 1.5f, 0.7f), 0.1f);
+        frame.RodBetween(s.Frame, new Vector3(1.45f, 0.3f, -0.7f), new Vector3(1.65f, 1.5f, -0.7f), 0.1f);
+        frame.RodBetween(s.Frame, new Vector3(1.65f, 1.5f, 0.7f), new Vector3(1.65f, 1.5f, -0.7f), 0.1f);
+        if (s.Stage >= 2)
+            frame.Box(s.FrameDark, new Vector3(1.7f, 1.55f, 0f), new Vector3(0.2f, 0.35f, 0.8f), new Vector3(0, 0, -20));
+        var lamps = new MeshKit();
+        if (s.Stage >= 3)
+            lamps.Box(s.Glow ?? Palette.Green, new Vector3(1.6f, 1.58f, 0f), new Vector3(0.05f, 0.22f, 0.6f), new Vector3(0, 0, -20));
+        for (int i = 0; i < s.Lamps; i++)
+            lamps.Ball(s.Glow ?? Palette.Yellow, new Vector3(-1.2f + 1.2f * i, 0.2f, -0.78f), 0.16f);
+        return new[] { belt, frame.Build("Treadmill Frame"), lamps.Build("Treadmill Lamps") };
+    }
+
+    // ---- conveyor belts ---------------------------------------------------------------------
+
+    public static GameObject Belt(int stage)
+    {
+        var style = MachineStyle.Of(stage);
+        var meshes = Cached("Belt" + stage, () => BeltMeshes(style));
+        var root = new GameObject("Belt" + stage);
+        var belt = Parts.Renderer(root.transform, "Belt", meshes[0], StripeMaterial(style, 26f), new Vector3(0f, BeltTop - 0.05f, 0f));
+        belt.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Parts.Renderer(root.transform, "Frame", meshes[1], Mats.VertexLit);
+        if (meshes[2].vertexCount > 0)
+            Parts.Renderer(root.transform, "Lamps", meshes[2], Mats.VertexGlow);
+        return root;
+    }
+
+    private static Mesh[] BeltMeshes(MachineStyle s)
+    {
+        float length = BeltSpacing * 3f;
+        float half = length * 0.5f;
+        var belt = Mesh.Box(1.5f, 0.1f, length);
+        var frame = new MeshKit();
+        frame.Box(s.FrameDark, new Vector3(0f, BeltTop - 0.22f, 0f), new Vector3(length, 0.3f, 1.6f));
+        frame.Rod(s.Frame, new Vector3(-half, BeltTop - 0.12f, 0f), 0.5f, 1.7f, new Vector3(90f, 0f, 0f));
+        frame.Rod(s.Frame, new Vector3(half, BeltTop - 0.12f, 0f), 0.5f, 1.7f, new Vector3(90f, 0f, 0f));
+        frame.Box(s.Frame, new Vector3(0f, BeltTop + 0.05f, 0.84f), new Vector3(length, 0.2f, 0.1f));
+        frame.Box(s.Frame, new Vector3(0f, BeltTop + 0.05f, -0.84f), new Vector3(length, 0.2f, 0.1f));
+        for (int i = 0; i <= 4; i++)
+        {
+            float x = -half + 0.4f + (length - 0.8f) * i / 4f;
+            frame.Box(s.FrameDark, new Vector3(x, (BeltTop - 0.3f) * 0.5f, 0.6f), new Vector3(0.18f, BeltTop - 0.3f, 0.18f));
+            frame.Box(s.FrameDark, new Vector3(x, (BeltTop - 0.3f) * 0.5f, -0.6f), new Vector3(0.18f, BeltTop - 0.3f, 0.18f));
+        }
+        if (s.Generator)
+            frame.Box(s.Frame, new Vector3(half + 0.5f, 0.5f, 0f), new Vector3(0.7f, 1.0f, 1.2f));
+        var lamps = new MeshKit();
+        if (s.Glow is { } g)
+        {
+            lamps.Box(g, new Vector3(0f, BeltTop + 0.17f, 0.84f), new Vector3(length, 0.04f, 0.12f));
+            lamps.Box(g, new Vector3(0f, BeltTop + 0.17f, -0.84f), new Vector3(length, 0.04f, 0.12f));
+        }
+        for (int i = 0; i < s.Lamps; i++)
+            lamps.Ball(s.Glow ?? Palette.Yellow, new Vector3(half + 0.5f, 1.1f, -0.35f + 0.35f * i), 0.2f);
+        return new[] { belt, frame.Build("Belt Frame"), lamps.Build("Belt Lamps") };
+    }
+
+    private static Material StripeMaterial(MachineStyle s, float stripes)
+    {
+        var m = new Material("Belt " + s.Stage) { color = s.BeltBase };
+        m.SetColor(ShaderProperties.StripeColor, s.BeltStripe);
+        m.SetFloat(ShaderProperties.Stripes, stripes);
+        return m;
+    }
+}
