@@ -1,4 +1,5 @@
 using System.Numerics;
+using Voltkin.Game.Ads;
 using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 using Voltkin.Game.Floor;
@@ -7,9 +8,9 @@ namespace Voltkin.Game.Ui;
 
 /// <summary>
 /// What the screens need from the services around them: strings, sounds, rewarded videos, the
-/// reward fly-in, the income rate and the level flow. The scene wiring points these at the real
-/// services; the defaults keep a screen usable on its own (a video is granted at once, a reward is
-/// credited at once, a text shows its key).
+/// reward fly-in, the income rate and the level flow. By default they call the game's own services
+/// (a reward is credited at once when no fly-in is in the scene, a text without a string shows its
+/// key); tests point them elsewhere.
 /// </summary>
 public static class HudServices
 {
@@ -18,8 +19,8 @@ public static class HudServices
     /// <summary>The localised text of a key.</summary>
     public static Func<string, string> Localize = DefaultLocalize;
 
-    /// <summary>Plays a sound by its name ("Click", "LevelUpClick", "ChargeFinished" ...).</summary>
-    public static Action<string> PlaySound = DefaultPlaySound;
+    /// <summary>Plays a sound effect.</summary>
+    public static Action<Sound> PlaySound = DefaultPlaySound;
 
     /// <summary>Asks for a rewarded video at a placement; the handler runs only when it was watched.</summary>
     public static Action<string, Action> PlayRewardedVideo = DefaultPlayRewardedVideo;
@@ -58,7 +59,7 @@ public static class HudServices
     public static Action SaveOfferRestTimes = DefaultNothing;
 
     /// <summary>Stops the generator-wheel sound before leaving for the map.</summary>
-    public static Action StopWheelSound = DefaultNothing;
+    public static Action StopWheelSound = DefaultStopWheelSound;
 
     /// <summary>Loads a scene by its name.</summary>
     public static Action<string> LoadScene = DefaultLoadScene;
@@ -78,7 +79,7 @@ public static class HudServices
         ShowUpgradeGuide = DefaultNothing;
         AfterSuccessConfigAd = DefaultNothing;
         SaveOfferRestTimes = DefaultNothing;
-        StopWheelSound = DefaultNothing;
+        StopWheelSound = DefaultStopWheelSound;
         LoadScene = DefaultLoadScene;
     }
 
@@ -88,13 +89,17 @@ public static class HudServices
         return text.Length > 0 ? text : key;
     }
 
-    private static void DefaultPlaySound(string name) { }
+    private static void DefaultPlaySound(Sound sound) => SoundManager.instance?.PlaySound(sound);
 
-    private static void DefaultPlayRewardedVideo(string placement, Action onWatched) => onWatched();
+    private static void DefaultPlayRewardedVideo(string placement, Action onWatched) => ADHelper.PlayRv(placement, onWatched);
 
     private static void DefaultPlayCollectEffects(Vector3 from, int icons, double amount, bool diamonds)
     {
-        if (diamonds)
+        // The fly-in credits the amount when its last icon lands; without one in the scene, pay at once.
+        var flyIn = PlayEffects.playCollectEffectsAction;
+        if (flyIn != null)
+            flyIn(from, icons, amount, !diamonds);
+        else if (diamonds)
             CurrencyManager.AddDiamonds((float)amount);
         else
             CurrencyManager.AddCoins(amount);
@@ -126,6 +131,8 @@ public static class HudServices
     }
 
     private static void DefaultLoadScene(string sceneName) => Voltkin.Engine.SceneManager.LoadScene(sceneName);
+
+    private static void DefaultStopWheelSound() => SoundManager.instance?.StopWheelMusic();
 
     private static void DefaultNothing() { }
 }

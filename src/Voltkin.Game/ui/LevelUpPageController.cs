@@ -101,19 +101,19 @@ public sealed class LevelUpPageController : SingletonBehaviour<LevelUpPageContro
     public void OnClickClose()
     {
         isOpen = false;
-        HudServices.PlaySound(HudSounds.Click);
+        HudServices.PlaySound(Sound.Click);
         Close(reward);
     }
 
     public void OnClickPlayAdButton()
     {
-        HudServices.PlaySound(HudSounds.Click);
+        HudServices.PlaySound(Sound.Click);
         HudServices.PlayRewardedVideo("level_upgrade_double", () => Close(reward * RewardMultiplier));
     }
 
     public void OnClickConsumeDiamondButton()
     {
-        HudServices.PlaySound(HudSounds.Click);
+        HudServices.PlaySound(Sound.Click);
         if (CurrencyManager.ConsumeDiamonds(DiamondPrice))
             Close(reward * RewardMultiplier);
     }

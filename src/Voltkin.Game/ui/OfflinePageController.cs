@@ -161,7 +161,7 @@ public sealed class OfflinePageController : SingletonBehaviour<OfflinePageContro
 
     public void OnClickPlayAd()
     {
-        HudServices.PlaySound(HudSounds.Click);
+        HudServices.PlaySound(Sound.Click);
         HudServices.PlayRewardedVideo("offline_double", () =>
         {
             Log.Info(AdWatchedLine);

@@ -49,7 +49,7 @@ public sealed class SuccessPageController : SingletonBehaviour<SuccessPageContro
 
     protected override void OnEnable()
     {
-        HudServices.PlaySound(HudSounds.ChargeFinished);
+        HudServices.PlaySound(Sound.ChargeFinished);
         rewardAmount = 15f;
         if (rewardText != null)
             rewardText.text = HudServices.Localize("get") + " 15";
@@ -98,13 +98,13 @@ public sealed class SuccessPageController : SingletonBehaviour<SuccessPageContro
 
     public void OnClickGetMoreReward()
     {
-        HudServices.PlaySound(HudSounds.Click);
+        HudServices.PlaySound(Sound.Click);
         HudServices.PlayRewardedVideo("level_finish_double", EnterNextLevel);
     }
 
     public void OnClickContinue()
     {
-        HudServices.PlaySound(HudSounds.Click);
+        HudServices.PlaySound(Sound.Click);
         EnterNextLevel();
         continueButton?.gameObject.SetActive(false);
     }

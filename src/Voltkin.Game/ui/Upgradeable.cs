@@ -1,4 +1,5 @@
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 using Voltkin.Game.Tables;
 
@@ -164,7 +165,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
         if (buttonState == ButtonState.MAX)
             return;
         HudFeedback.Vibrate();
-        HudServices.PlaySound(HudSounds.LevelUpClick);
+        HudServices.PlaySound(Sound.LevelUpClick);
         clickEffects?.Play();
         if (!canUpgrade)
             return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 using Voltkin.Game.Sdk;
 
@@ -95,7 +96,7 @@ public sealed partial class ViewManager
     {
         if (PackManager.current != PackType.Main)
             return;
-        HudServices.PlaySound(HudSounds.Click);
+        HudServices.PlaySound(Sound.Click);
         var missions = MissionManager.Instance;
         if (missions.CanClaim)
         {
@@ -113,7 +114,7 @@ public sealed partial class ViewManager
 
     public void OnOpenChristmasClick()
     {
-        HudServices.PlaySound(HudSounds.Click);
+        HudServices.PlaySound(Sound.Click);
         GameLogEvent.Log("main_enter_christmas");
         DataBase.SetInt(PlayerPrefKeys.HasShowChristmasScene, 1);
         HudServices.LoadScene("ChristmasScene");
@@ -121,14 +122,14 @@ public sealed partial class ViewManager
 
     public void OnExitChristmasClick()
     {
-        HudServices.PlaySound(HudSounds.Click);
+        HudServices.PlaySound(Sound.Click);
         GameLogEvent.Log("christmas_back_main");
         HudServices.LoadScene("MainScene");
     }
 
     public void OnClickMapButton()
     {
-        HudServices.PlaySound(HudSounds.Click);
+        HudServices.PlaySound(Sound.Click);
         HudServices.StopWheelSound();
         GameLogEvent.Log("custom_map_entry_click");
         SaveRestTimes();
@@ -164,7 +165,7 @@ public sealed partial class ViewManager
 
     public void OnChristmasGuideClick()
     {
-        HudServices.PlaySound(HudSounds.Click);
+        HudServices.PlaySound(Sound.Click);
         DataBase.SetInt(PlayerPrefKeys.FinishChristmasGuide, 1);
         christmasGuide?.SetActive(false);
         DataBase.SetInt(PlayerPrefKeys.HasShowChristmasScene, 1);
@@ -173,7 +174,7 @@ public sealed partial class ViewManager
 
     public void OnChristmasGuideMaskClick()
     {
-        HudServices.PlaySound(HudSounds.Click);
+        HudServices.PlaySound(Sound.Click);
         if (!christmasMaskEnable || christmasGuide == null || !christmasGuide.activeSelf)
             return;
         DataBase.SetInt(PlayerPrefKeys.FinishChristmasGuide, 1);

@@ -22,7 +22,7 @@ public sealed class HudFixture : IDisposable
     public readonly List<string> Videos = new();
     public bool VideosWatched = true;
     public readonly List<(double Amount, bool Diamonds)> Collected = new();
-    public readonly List<string> Sounds = new();
+    public readonly List<Sound> Sounds = new();
 
     public HudFixture(int gradeRows = 200, int levelRows = 12)
     {

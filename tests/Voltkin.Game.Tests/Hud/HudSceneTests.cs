@@ -1,4 +1,5 @@
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Content.Hud;
 using Voltkin.Game.Core;
 using Voltkin.Game.Tables;
@@ -77,5 +78,21 @@ public class HudSceneTests : IDisposable
         Assert.True(_hud.upgradeables.gameObject.activeSelf);
         _f.Host.RunSeconds(1.1);
         Assert.True(_game.ifCharging);
+    }
+
+    [Fact]
+    public void A_level_up_reward_flies_to_the_coin_counter_and_is_credited_when_it_lands()
+    {
+        var flyIn = HudFixtureDefaults.CollectEffects; // (resets the services: the income is set again)
+        HudServices.PlayCollectEffects = flyIn;
+        HudServices.BasicGains = () => 60;
+        _hud.UpdatePowerEnergy(100f);
+        _hud.UpdatePowerEnergy(0f);
+        _hud.OnUpgradeButtonClickAction();
+        _hud.levelUpPageController!.OnClickClose();
+        Assert.Equal(0, CurrencyManager.GetCoin());
+        _f.Host.RunSeconds(1.6);
+        Assert.Equal(180, CurrencyManager.GetCoin());
+        Assert.Equal(PlayEffects.Instance!.coinIcon, CoinAreaController.Instance!.coinAmountText!.transform.parent!.Find("Coin Icon"));
     }
 }

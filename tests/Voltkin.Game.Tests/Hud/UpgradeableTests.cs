@@ -1,4 +1,5 @@
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 using Voltkin.Game.Ui;
 
@@ -150,7 +151,7 @@ public class UpgradeableTests : IDisposable
         Assert.Equal(2, _f.Game.speedGrade);
         Assert.Equal(150, CurrencyManager.GetCoin());
         Assert.Equal(2, DataBase.GetInt(PlayerPrefKeys.SpeedGrade, 1));
-        Assert.Contains(HudSounds.LevelUpClick, _f.Sounds);
+        Assert.Contains(Sound.LevelUpClick, _f.Sounds);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Content.Hud.Art;
 using Voltkin.Game.Core;
 using Voltkin.Game.Ui;
@@ -43,7 +44,7 @@ public static class HudBuilder
         var view = new ViewManager();
 
         Panel("Level Bar Track", root, Top, new Vector2(0, -200), new Vector2(660, 70), new Color(0.18f, 0.14f, 0.3f, 0.85f), raycast: false);
-        BuildCoinArea(root, view);
+        var (coinIcon, diamondIcon) = BuildCoinArea(root, view);
         var levelUp = HudPages.BuildLevelUpPanel(root);
         view.levelUpPageController = levelUp;
         BuildMissionPanel(root, view);
@@ -57,6 +58,14 @@ public static class HudBuilder
         if (Application.IsDevelopmentBuild)
             BuildDevelopmentControls(root, view);
 
+        // The reward fly-in lands on the counters; on an object of its own, since a scene keeps one.
+        var effects = Stretch("Collect Effects", root);
+        effects.AddComponent(new PlayEffects
+        {
+            coinIcon = coinIcon, diamondIcon = diamondIcon, effectCanvas = effects.rectTransform,
+            coinImage = HudArt.Coin, diamondImage = HudArt.Diamond,
+        });
+
         view.pages.Add(levelUp.transform.GetChild(3).gameObject);
         view.pages.Add(view.christmasGuide);
         root.gameObject.AddComponent(view);
@@ -64,14 +73,14 @@ public static class HudBuilder
         return view;
     }
 
-    private static void BuildCoinArea(Transform root, ViewManager view)
+    private static (RectTransform Coin, RectTransform Diamond) BuildCoinArea(Transform root, ViewManager view)
     {
         var area = Stretch("Coin Area", root).transform;
         var coins = Panel("Coins", area, Top, new Vector2(-230, -80), new Vector2(440, 100), Shade, raycast: false).transform;
-        Icon("Coin Icon", coins, Left, new Vector2(50, 0), 84, HudArt.Coin);
+        var coinIcon = Icon("Coin Icon", coins, Left, new Vector2(50, 0), 84, HudArt.Coin);
         var coinText = Label("Coin Amount", coins, Middle, new Vector2(40, 0), new Vector2(320, 90), "0", 58, Color.white, outline: 3f);
         var diamonds = Panel("Diamonds", area, Top, new Vector2(260, -80), new Vector2(340, 100), Shade, raycast: false).transform;
-        Icon("Diamond Icon", diamonds, Left, new Vector2(50, 0), 80, HudArt.Diamond);
+        var diamondIcon = Icon("Diamond Icon", diamonds, Left, new Vector2(50, 0), 80, HudArt.Diamond);
         var diamondText = Label("Diamond Amount", diamonds, Middle, new Vector2(40, 0), new Vector2(220, 90), "0", 58, Color.white, outline: 3f);
         area.gameObject.AddComponent(new CoinAreaController { coinAmountText = coinText, diamondAmountText = diamondText });
 
@@ -80,6 +89,7 @@ public static class HudBuilder
         mask.AddComponent<Image>().color = Color.clear;
         mask.SetActive(false);
         view.coinAreaMask = mask;
+        return (coinIcon.rectTransform!, diamondIcon.rectTransform!);
     }
 
     private static void BuildMissionPanel(Transform root, ViewManager view)
