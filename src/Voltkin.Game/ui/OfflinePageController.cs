@@ -26,6 +26,9 @@ public sealed class OfflinePageController : SingletonBehaviour<OfflinePageContro
     public const string BackgroundLine = "进入后台";
     public const string ForegroundLine = "进入前台";
 
+    /// <summary>The offer, for the debug log: seconds away, income per minute, offline factor, amount.</summary>
+    public const string OfferLine = "------offline: {0:R} s, gains {1:R}/min x {2:R}, offer {3:R}";
+
     public Text? offlineTitleText, offlineMessageText, diamondText, videoText, rewardCountText;
     public Button? consumeDiamondButton;
     public Button? playAdButton;
@@ -134,6 +137,7 @@ public sealed class OfflinePageController : SingletonBehaviour<OfflinePageContro
         dollarAmount = t * (HudServices.BasicGains() * factor) / 60.0;
         if (rewardCountText != null)
             rewardCountText.text = dollarAmount.ConvertToLargeNumber(false);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, OfferLine, t, HudServices.BasicGains(), factor, dollarAmount));
         diamondButtonBgIndex = CurrencyManager.GetDiamonds() >= DiamondPrice ? 0 : 1;
         if (diamondButtonBg != null)
         {

@@ -14,6 +14,7 @@ public sealed class SuccessPageController : SingletonBehaviour<SuccessPageContro
 {
     public const float ContinueDelay = 3f;
     public const string EnterNextLevelLine = "-------------------EnterNextLevel";
+    public const string ShownLine = "------level complete page shown";
 
     /// <summary>Income factor of the coming level after the last level of the game.</summary>
     public const float AfterLastLevelFactor = 10f;
@@ -55,6 +56,7 @@ public sealed class SuccessPageController : SingletonBehaviour<SuccessPageContro
             rewardText.text = HudServices.Localize("get") + " 15";
         SetProfitText();
         continueButton?.gameObject.SetActive(false);
+        Log.Info(ShownLine);
     }
 
     protected override void OnDisable()

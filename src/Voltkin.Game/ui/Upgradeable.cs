@@ -52,6 +52,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
 
     private Action<string>? _setBg;
     private Action? _upgradeAfterPayment;
+    private double _lastCost;
 
     /// <summary>Stored "SpeedGrade" + "PriceGrade" + "MouseAmountGrade" − 3: the grades bought in all.</summary>
     public static int gradesSum =>
@@ -178,6 +179,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
                 UpgradeItemType.Price => gm.upgradePriceCost,
                 _ => gm.upgradeMouseAmountCost,
             } * gm.upgradeCostPerkRate;
+            _lastCost = cost;
             ViewManager.SpendCoins(cost, _upgradeAfterPayment!);
         }
         SetBg("");
@@ -250,7 +252,23 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
         HideAdButton();
     }
 
-    private void UpgradeAfterPayment() => HudGame.Manager?.UpgradeItem(upgradeItemType);
+    /// <summary>A bought grade, for the debug log: the kind, the new grade, the price paid, the coins left.</summary>
+    public const string BoughtLine = "------upgrade {0} to {1} for {2:R}, coins left {3:R}";
+
+    private void UpgradeAfterPayment()
+    {
+        var gm = HudGame.Manager;
+        if (gm == null)
+            return;
+        gm.UpgradeItem(upgradeItemType);
+        int grade = upgradeItemType switch
+        {
+            UpgradeItemType.Speed => gm.speedGrade,
+            UpgradeItemType.Price => gm.priceGrade,
+            _ => gm.mouseAmountGrade,
+        };
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, BoughtLine, upgradeItemType, grade, _lastCost, CurrencyManager.GetCoin()));
+    }
 
     private static float CostRate => HudGame.Manager?.upgradeCostPerkRate ?? 1f;
 

@@ -22,6 +22,9 @@ public static class HudBuilder
     /// <summary>Draws above the floor's overlay canvas, which takes the drags on the scene.</summary>
     public const int SortingOrder = 10;
 
+    /// <summary>Written to the debug log once the HUD stands.</summary>
+    public const string BuiltLine = "HUD built";
+
     /// <summary>
     /// Builds the HUD under <paramref name="parent"/> (an element of a screen canvas), or on a canvas
     /// of its own at the scene root when it is null. Returns the HUD's view manager.
@@ -70,6 +73,7 @@ public static class HudBuilder
         view.pages.Add(view.christmasGuide);
         root.gameObject.AddComponent(view);
         root.gameObject.AddComponent<EscapeCloser>();
+        Log.Info(BuiltLine);
         return view;
     }
 
