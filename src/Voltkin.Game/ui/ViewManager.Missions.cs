@@ -157,10 +157,18 @@ public sealed partial class ViewManager
         if (guide.childCount > 1)
         {
             var hand = guide.GetChild(1);
-            hand.TweenLocalMove(hand.localPosition + new Vector3(100f, 100f, 0f), 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
+            Tweens.Kill(hand);
+            if (hand is RectTransform handRect)
+                handRect.TweenAnchorPos(handRect.anchoredPosition + new Vector2(100f, 100f), 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
+            else
+                hand.TweenLocalMove(hand.localPosition + new Vector3(100f, 100f, 0f), 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
         }
         var text = christmasGuide.GetComponentInChildren<Text>(true);
-        text?.transform.TweenScale(0.8f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
+        if (text != null)
+        {
+            Tweens.Kill(text.transform);
+            text.transform.TweenScale(0.8f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
+        }
     }
 
     public void OnChristmasGuideClick()
