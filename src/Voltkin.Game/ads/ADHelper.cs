@@ -10,14 +10,6 @@ public static class ADHelper
     public const string ChristmasSuffix = "_christmas";
 
     /// <summary>
-    /// Raised when a video has been watched, before the requester's success handler runs. The mission
-    /// manager listens here to count advert missions.
-    /// </summary>
-    public static event Action? rewardedVideoWatchedHandler;
-
-    static ADHelper() => Common.GameStatics.Register(static () => rewardedVideoWatchedHandler = null);
-
-    /// <summary>
     /// Requests a rewarded video at placement <paramref name="channel"/> (from <see cref="GameChannel"/>).
     /// <paramref name="successHandler"/> runs once the video was watched to the end; any other answer
     /// runs <paramref name="failHandler"/>, if given. A request that is never answered grants nothing.
@@ -46,7 +38,8 @@ public static class ADHelper
             answered = true;
             if (isSuccess == 1)
             {
-                rewardedVideoWatchedHandler?.Invoke();
+                // A watched video counts for the advert mission before the reward is paid.
+                MissionManager.Instance.AdvanceMission(MissionManager.WatchAdMission);
                 successHandler();
             }
             else

@@ -1,5 +1,8 @@
 using Voltkin.Engine;
 using Voltkin.Game.Boot;
+using Voltkin.Game.Common;
+using Voltkin.Game.Sdk;
+using Voltkin.Game.Ui;
 using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Content;
@@ -10,6 +13,7 @@ public static class GameContent
     public static void Register()
     {
         TableResources.Register();
+        LocalizationResource.Register();
         SceneManager.Register(0, "LoadScene", BuildLoadScene);
         SceneManager.Register(1, "MainScene", BuildEmptyScene);
     }
@@ -17,6 +21,9 @@ public static class GameContent
     private static void BuildLoadScene()
     {
         new GameObject("Main Camera");
+        // The bridge and the sound manager live from the first scene to the last.
+        VestraSystem.Create();
+        SoundManager.Create();
         LoadingScreen.Build();
     }
 
