@@ -1,6 +1,8 @@
 using Voltkin.Engine;
 using Voltkin.Game.Boot;
 using Voltkin.Game.Common;
+using Voltkin.Game.Content.Prefabs;
+using Voltkin.Game.Content.Scenes;
 using Voltkin.Game.Sdk;
 using Voltkin.Game.Ui;
 using Voltkin.Game.Tables;
@@ -15,7 +17,9 @@ public static class GameContent
         TableResources.Register();
         LocalizationResource.Register();
         SceneManager.Register(0, "LoadScene", BuildLoadScene);
-        SceneManager.Register(1, "MainScene", BuildEmptyScene);
+        FloorPrefabs.Register();
+        SceneManager.Register(MainSceneBuilder.Index, MainSceneBuilder.Name, () => MainSceneBuilder.Build());
+        SceneManager.Register(ChristmasSceneBuilder.Index, ChristmasSceneBuilder.Name, () => ChristmasSceneBuilder.Build());
     }
 
     private static void BuildLoadScene()
@@ -25,10 +29,5 @@ public static class GameContent
         VestraSystem.Create();
         SoundManager.Create();
         LoadingScreen.Build();
-    }
-
-    private static void BuildEmptyScene()
-    {
-        new GameObject("Main Camera");
     }
 }

@@ -10,8 +10,8 @@ namespace Voltkin.Game.Content.Models;
 /// </summary>
 internal static class MachineModels
 {
-    public const float WheelCentre = 1.75f;
-    public const float WheelRadius = 1.65f;
+    public const float WheelCentre = 1.6f;
+    public const float WheelRadius = 1.5f;
 
     /// <summary>Height of a treadmill's running surface; its hamster stands there.</summary>
     public const float TreadmillTop = 0.42f;
@@ -20,7 +20,7 @@ internal static class MachineModels
     public const float BeltTop = 0.62f;
 
     /// <summary>A conveyor belt carries three hamsters this far apart.</summary>
-    public const float BeltSpacing = 3.4f;
+    public const float BeltSpacing = 3.3f;
 
     private static readonly Dictionary<string, Mesh[]> Cache = new();
 
@@ -72,24 +72,25 @@ internal static class MachineModels
         {
             float a = MathF.PI * 2f * i / s.Spokes;
             var dir = new Vector3(0f, MathF.Sin(a), MathF.Cos(a));
-            wheel.RodBetween(s.Spoke, new Vector3(0.62f, 0f, 0f), new Vector3(0.62f, 0f, 0f) + dir * WheelRadius, 0.1f);
+            // Spokes on the far rim only, so they never hide the runner.
+            wheel.RodBetween(s.Spoke, new Vector3(-0.62f, 0f, 0f), new Vector3(-0.62f, 0f, 0f) + dir * WheelRadius, 0.1f);
         }
-        wheel.Rod(s.FrameDark, Vector3.Zero, 0.4f, 1.5f, tilt);
+        wheel.Rod(s.FrameDark, new Vector3(-0.75f, 0f, 0f), 0.45f, 0.5f, tilt);
         var glow = new MeshKit();
         if (s.Glow is { } g)
         {
-            glow.Ring(g, new Vector3(0.68f, 0f, 0f), WheelRadius * 0.72f, 0.08f, tilt, 32);
-            glow.Ring(g, new Vector3(0.68f, 0f, 0f), 0.3f, 0.08f, tilt, 16);
+            glow.Ring(g, new Vector3(-0.68f, 0f, 0f), WheelRadius * 0.72f, 0.08f, tilt, 32);
+            glow.Ring(g, new Vector3(0.6f, 0f, 0f), WheelRadius, 0.05f, tilt, 36);
         }
 
         // Stand in the machine's space: legs on both sides of the wheel (the wheel's axis runs along z).
         var stand = new MeshKit();
-        stand.Box(s.FrameDark, new Vector3(0f, 0.06f, 0f), new Vector3(3.4f, 0.12f, 1.9f));
-        foreach (float z in new[] { -0.85f, 0.85f })
-        {
-            stand.RodBetween(s.Frame, new Vector3(-1.0f, 0.1f, z), new Vector3(0f, WheelCentre, z), 0.16f);
-            stand.RodBetween(s.Frame, new Vector3(1.0f, 0.1f, z), new Vector3(0f, WheelCentre, z), 0.16f);
-        }
+        stand.Box(s.FrameDark, new Vector3(0f, 0.06f, 0f), new Vector3(3.1f, 0.12f, 1.9f));
+        // One A-frame behind the wheel holds its axle; the front stays open to the camera.
+        const float z = 0.95f;
+        stand.RodBetween(s.Frame, new Vector3(-1.1f, 0.1f, z), new Vector3(0f, WheelCentre, z), 0.18f + 0.02f * s.Stage);
+        stand.RodBetween(s.Frame, new Vector3(1.1f, 0.1f, z), new Vector3(0f, WheelCentre, z), 0.18f + 0.02f * s.Stage);
+        stand.Box(s.Frame, new Vector3(0f, 0.6f, z), new Vector3(1.4f, 0.12f, 0.14f));
         if (s.Generator)
         {
             stand.Box(s.FrameDark, new Vector3(0f, 0.45f, 1.25f), new Vector3(0.9f, 0.7f, 0.6f));
@@ -119,7 +120,7 @@ internal static class MachineModels
 
     private static Mesh[] TreadmillMeshes(MachineStyle s)
     {
-        var belt = Mesh.Box(1.3f, 0.1f, 2.9f);
+        var belt = Mesh.Box(1.3f, 0.1f, 2.7f);
         var frame = new MeshKit();
         frame.Box(s.FrameDark, new Vector3(0f, 0.17f, 0f), new Vector3(3.1f, 0.34f, 1.5f));
         frame.Rod(s.Frame, new Vector3(-1.5f, 0.3f, 0f), 0.32f, 1.5f, new Vector3(90f, 0f, 0f));

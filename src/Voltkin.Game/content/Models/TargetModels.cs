@@ -66,8 +66,12 @@ internal static class TargetModels
     {
         var root = Root("iPhone", out var model);
         var body = Cached("Phone Body", k => k
-            .Box(Palette.Hex("#2C3140"), new Vector3(0f, 6f, 0f), new Vector3(6.4f, 10.8f, 0.7f))
-            .Rod(Palette.Hex("#2C3140"), new Vector3(0f, 11.4f, 0f), 6.4f, 0.7f, new Vector3(90, 0, 0))
+            .Box(Palette.Hex("#2C3140"), new Vector3(0f, 6.3f, 0f), new Vector3(6.4f, 10.8f, 0.7f))
+            .Box(Palette.Hex("#2C3140"), new Vector3(0f, 6.3f, 0f), new Vector3(5.6f, 11.6f, 0.7f))
+            .Rod(Palette.Hex("#2C3140"), new Vector3(-2.8f, 11.7f, 0f), 0.8f, 0.7f, new Vector3(90, 0, 0))
+            .Rod(Palette.Hex("#2C3140"), new Vector3(2.8f, 11.7f, 0f), 0.8f, 0.7f, new Vector3(90, 0, 0))
+            .Rod(Palette.Hex("#2C3140"), new Vector3(-2.8f, 0.9f, 0f), 0.8f, 0.7f, new Vector3(90, 0, 0))
+            .Rod(Palette.Hex("#2C3140"), new Vector3(2.8f, 0.9f, 0f), 0.8f, 0.7f, new Vector3(90, 0, 0))
             .Box(Palette.Hex("#141820"), new Vector3(0f, 6.3f, -0.36f), new Vector3(5.8f, 10.4f, 0.05f))
             .Ball(Palette.SteelDark, new Vector3(0f, 11.2f, -0.38f), new Vector3(0.35f, 0.35f, 0.1f))
             .Box(Palette.Steel, new Vector3(3.25f, 8f, 0f), new Vector3(0.12f, 1.2f, 0.3f))
@@ -216,20 +220,21 @@ internal static class TargetModels
         Fill<GradientChargeable>(root, model, ChargeableType.Car,
             ("Car", k =>
             {
-                k.Box(Palette.Red, new Vector3(0f, 4.2f, 0f), new Vector3(9.4f, 2.6f, 4.6f));
-                k.Ball(Palette.Red, new Vector3(3.8f, 4.3f, 0f), new Vector3(3.2f, 2.4f, 4.6f));
-                k.Box(Palette.Red, new Vector3(-0.6f, 6.4f, 0f), new Vector3(5.0f, 2.2f, 4.0f));
-                k.Box(Palette.Hex("#9ED8FF"), new Vector3(-0.6f, 6.5f, -2.02f), new Vector3(4.4f, 1.6f, 0.08f));
-                k.Box(Palette.Hex("#9ED8FF"), new Vector3(1.92f, 6.4f, 0f), new Vector3(0.08f, 1.6f, 3.4f), new Vector3(0, 0, 20));
-                k.Box(Palette.Yellow, new Vector3(4.9f, 4.6f, -1.5f), new Vector3(0.3f, 0.6f, 0.9f));
-                k.Box(Palette.Yellow, new Vector3(4.9f, 4.6f, 1.5f), new Vector3(0.3f, 0.6f, 0.9f));
-                k.Box(Palette.Rubber, new Vector3(-4.4f, 7.6f, 0f), new Vector3(1.0f, 0.2f, 4.2f));
-                k.Box(Palette.Rubber, new Vector3(-4.4f, 6.6f, 0f), new Vector3(0.3f, 1.8f, 0.4f));
+                // A tall toy car: wheels, body, cabin and spoiler stack up to the full line.
+                k.Box(Palette.Red, new Vector3(0f, 5.0f, 0f), new Vector3(9.4f, 3.2f, 4.6f));
+                k.Ball(Palette.Red, new Vector3(3.8f, 5.0f, 0f), new Vector3(3.2f, 3.0f, 4.6f));
+                k.Box(Palette.Red, new Vector3(-0.6f, 8.0f, 0f), new Vector3(5.0f, 2.8f, 4.0f));
+                k.Box(Palette.Hex("#9ED8FF"), new Vector3(-0.6f, 8.1f, -2.02f), new Vector3(4.4f, 2.0f, 0.08f));
+                k.Box(Palette.Hex("#9ED8FF"), new Vector3(1.92f, 8.0f, 0f), new Vector3(0.08f, 2.0f, 3.4f), new Vector3(0, 0, 20));
+                k.Box(Palette.Yellow, new Vector3(4.9f, 5.4f, -1.5f), new Vector3(0.3f, 0.7f, 0.9f));
+                k.Box(Palette.Yellow, new Vector3(4.9f, 5.4f, 1.5f), new Vector3(0.3f, 0.7f, 0.9f));
+                k.Box(Palette.Rubber, new Vector3(-4.4f, 10.2f, 0f), new Vector3(1.2f, 0.3f, 4.2f));
+                k.Box(Palette.Rubber, new Vector3(-4.4f, 8.6f, 0f), new Vector3(0.3f, 3.0f, 0.4f));
                 foreach (float x in new[] { -3.0f, 3.0f })
                     foreach (float z in new[] { -2.3f, 2.3f })
                     {
-                        k.Rod(Palette.Rubber, new Vector3(x, 2.8f, z), 2.6f, 0.9f, new Vector3(90, 0, 0));
-                        k.Rod(Palette.Chrome, new Vector3(x, 2.8f, z * 1.02f), 1.3f, 0.94f, new Vector3(90, 0, 0));
+                        k.Rod(Palette.Rubber, new Vector3(x, 3.0f, z), 3.0f, 0.9f, new Vector3(90, 0, 0));
+                        k.Rod(Palette.Chrome, new Vector3(x, 3.0f, z * 1.02f), 1.5f, 0.94f, new Vector3(90, 0, 0));
                     }
                 return k;
             }));
@@ -455,9 +460,9 @@ internal static class TargetModels
                         Bow(k, ribbon, new Vector3(0f, 9.9f, 0f));
                         break;
                     case 4: // two boxes side by side
-                        Present(k, paper, ribbon, new Vector3(-1.9f, 4.6f, 0f), new Vector3(4f, 5.8f, 4f));
-                        Present(k, ribbon, paper, new Vector3(2.2f, 3.8f, 0.4f), new Vector3(3.4f, 4.2f, 3.4f));
-                        k.Ball(Palette.Red, new Vector3(0.4f, 8.4f, 0f), 1.4f);
+                        Present(k, paper, ribbon, new Vector3(-1.9f, 5.4f, 0f), new Vector3(4f, 7.6f, 4f));
+                        Present(k, ribbon, paper, new Vector3(2.2f, 4.0f, 0.4f), new Vector3(3.4f, 4.6f, 3.4f));
+                        k.Ball(Palette.Red, new Vector3(2.2f, 7.4f, 0.4f), 1.4f);
                         break;
                     default: // a present under a little tree
                         Present(k, paper, ribbon, new Vector3(0f, 3.4f, 0f), new Vector3(6.4f, 3.4f, 6.4f));

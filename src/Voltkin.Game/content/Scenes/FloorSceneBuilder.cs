@@ -1,0 +1,219 @@
+using System.Numerics;
+using Voltkin.Engine;
+using Voltkin.Game.Content.Models;
+using Voltkin.Game.Core;
+using Voltkin.Game.Floor;
+
+namespace Voltkin.Game.Content.Scenes;
+
+/// <summary>
+/// Builds a main-type scene: the game manager and the charging bar, the seven areas and the
+/// outside-help spot, the target's container and pedestal, the pipes, the pools, the camera with its
+/// level flight, and the overlay canvas that takes drags and taps. The theme dresses it.
+/// </summary>
+public static class FloorSceneBuilder
+{
+    public const string GameManagerName = "GameManager";
+    public const string ChargeableContainerName = "Chargeable Container";
+    public const string FloorName = "Floor";
+
+    /// <summary>What a built scene holds, for tests and tools.</summary>
+    public sealed class Built
+    {
+        public GameManager Manager = null!;
+        public DragScene Drag = null!;
+        public Camera Camera = null!;
+        public readonly Dictionary<PlacementArea, GameObject> Areas = new();
+    }
+
+    public static Built Build(FloorTheme theme)
+    {
+        using var batch = World.BeginBuild();
+        var built = new Built();
+        RenderWorld.ambientLight = theme.Ambient;
+
+        // The manager wakes first, so that every floor object finds it when it registers.
+        var managerObject = new GameObject(GameManagerName);
+        var manager = managerObject.AddComponent<GameManager>();
+        built.Manager = manager;
+
+        var camera = BuildCamera(theme);
+        built.Camera = camera;
+        BuildLight();
+
+        var chargingObject = new GameObject("Charging Manager");
+        var charging = chargingObject.AddComponent<ChargingManager>();
+
+        new GameObject("Money Bubble Pool").AddComponent<MoneyBubblePool>();
+        new GameObject("Gains Manager").AddComponent<GainsManager>();
+
+        var floor = new GameObject(FloorName);
+        BuildGround(floor.transform, theme);
+
+        var flowObject = new GameObject("Pipe Flow", floor.transform);
+        var flow = flowObject.AddComponent<PipeFlowManager>();
+        flow.flowTime = 2.2f;
+        flow.flowInterval = 1.6f;
+        var pool = flowObject.AddComponent<FlowItemPool>();
+
+        var areas = new AreaBuilder(theme, flow, pool);
+        for (int i = 0; i <= (int)PlacementArea.OutsideHelp; i++)
+        {
+            var area = (PlacementArea)i;
+            built.Areas[area] = areas.Build(floor.transform, area);
+            SetLooks(manager, area, areas.Locked, areas.Unlocked);
+        }
+
+        var container = new GameObject(ChargeableContainerName, floor.transform);
+        container.transform.position = FloorLayout.TargetPosition;
+        manager.chargeableContainer = container.transform;
+        BuildChargingBar(floor.transform, charging);
+
+        built.Drag = BuildOverlay(floor.transform);
+        SceneDecor.Build(floor.transform, theme, camera.transform);
+        return built;
+    }
+
+    private static void SetLooks(GameManager manager, PlacementArea area, GameObject? locked, GameObject? unlocked)
+    {
+        switch (area)
+        {
+            case PlacementArea.B: manager.lockedAreaB = locked; manager.unlockedAreaB = unlocked; break;
+            case PlacementArea.C: manager.lockedAreaC = locked; manager.unlockedAreaC = unlocked; break;
+            case PlacementArea.D: manager.lockedAreaD = locked; manager.unlockedAreaD = unlocked; break;
+            case PlacementArea.E: manager.lockedAreaE = locked; manager.unlockedAreaE = unlocked; break;
+            case PlacementArea.F: manager.lockedAreaF = locked; manager.unlockedAreaF = unlocked; break;
+            case PlacementArea.G: manager.lockedAreaG = locked; manager.unlockedAreaG = unlocked; break;
+        }
+    }
+
+    // ---- camera and light -------------------------------------------------------------------
+
+    private static Camera BuildCamera(FloorTheme theme)
+    {
+        var go = new GameObject(Camera.MainCameraName);
+        var camera = go.AddComponent<Camera>();
+        camera.fieldOfView = 58f;
+        camera.farClipPlane = 400f;
+        camera.backgroundColor = theme.Sky;
+
+        // The level flight: from the play view (start) to a close look at the target (end). The level
+        // flow plays it backwards: in from the target when a level starts, and again when one ends.
+        var path = go.AddComponent<CameraPath>();
+        path.AddKeyframe(0f, FloorLayout.CameraPlayPosition, LookRotation(FloorLayout.CameraPlayPosition, FloorLayout.CameraPlayLookAt));
+        var mid = new Vector3(0f, 22f, -14f);
+        path.AddKeyframe(1.2f, mid, LookRotation(mid, new Vector3(0f, 3f, 9f)));
+        path.AddKeyframe(2.4f, FloorLayout.CameraShowPosition, LookRotation(FloorLayout.CameraShowPosition, FloorLayout.CameraShowLookAt));
+        // Until the first flight starts the camera waits where that flight begins.
+        go.transform.position = FloorLayout.CameraShowPosition;
+        go.transform.rotation = LookRotation(FloorLayout.CameraShowPosition, FloorLayout.CameraShowLookAt);
+
+        go.AddComponent<CameraMove>();
+        go.AddComponent<HamsterTouch>();
+        go.AddComponent<CameraFollow>().enabled = false;
+        return camera;
+    }
+
+    /// <summary>The rotation that makes +Z look from <paramref name="from"/> at <paramref name="to"/>, +Y up.</summary>
+    public static Quaternion LookRotation(Vector3 from, Vector3 to)
+    {
+        var dir = to - from;
+        if (dir.LengthSquared() < 1e-12f)
+            return Quaternion.Identity;
+        dir = Vector3.Normalize(dir);
+        var right = Vector3.Cross(Vector3.UnitY, dir);
+        if (right.LengthSquared() < 1e-12f)
+            right = Vector3.Cross(Vector3.UnitZ, dir);
+        right = Vector3.Normalize(right);
+        var up = Vector3.Cross(dir, right);
+        var basis = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            up.X, up.Y, up.Z, 0,
+            dir.X, dir.Y, dir.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.CreateFromRotationMatrix(basis);
+    }
+
+    private static void BuildLight()
+    {
+        var go = new GameObject("Sun");
+        go.transform.rotation = LookRotation(Vector3.Zero, new Vector3(0.45f, -1f, 0.6f));
+        var light = go.AddComponent<Light>();
+        light.color = new Color(1f, 0.96f, 0.88f);
+        light.intensity = 0.75f;
+    }
+
+    // ---- ground, bar and overlay ------------------------------------------------------------
+
+    private static void BuildGround(Transform floor, FloorTheme theme)
+    {
+        var ground = new GameObject("Ground", floor);
+        ground.layer = FloorLayers.Floor;
+        var k = new MeshKit();
+        k.Box(theme.Ground, new Vector3(0f, -0.25f, -20f), new Vector3(44f, 0.5f, 100f));
+        // Tiles in the aisle lead the eye to the target.
+        for (int i = 0; i < 14; i++)
+            k.Box(theme.PadEdge, new Vector3(0f, 0.005f, 10f - 5f * i), new Vector3(1.2f, 0.02f, 0.3f));
+        Parts.Renderer(ground.transform, "Ground Mesh", k.Build("Ground " + theme.Name), Mats.VertexLit);
+        var collider = ground.AddComponent<BoxCollider>();
+        collider.center = new Vector3(0f, -0.25f, -20f);
+        collider.size = new Vector3(44f, 0.5f, 100f);
+    }
+
+    /// <summary>The progress bar fills along its own height, from −2.98 (empty) to 4.82 (full).</summary>
+    private static void BuildChargingBar(Transform floor, ChargingManager charging)
+    {
+        var holder = new GameObject("Charging Bar", floor);
+        holder.transform.position = new Vector3(0f, 2.4f, 9.2f);
+        holder.transform.localScale = new Vector3(1.35f);
+        var frame = new MeshKit()
+            .Box(Palette.Navy, new Vector3(0f, 0f, 0.1f), new Vector3(10.2f, 1.3f, 0.3f))
+            .Box(Palette.Gold, new Vector3(-5.25f, 0f, 0f), new Vector3(0.5f, 0.7f, 0.4f))
+            .Box(Palette.SteelDark, new Vector3(-3.5f, -1.2f, 0.2f), new Vector3(0.3f, 2.2f, 0.3f))
+            .Box(Palette.SteelDark, new Vector3(3.5f, -1.2f, 0.2f), new Vector3(0.3f, 2.2f, 0.3f))
+            .Build("Charging Frame");
+        Parts.Renderer(holder.transform, "Frame", frame, Mats.VertexLit);
+
+        var barMesh = new MeshKit().Box(Color.white, new Vector3(0f, 0.92f, 0f), new Vector3(0.9f, 7.8f, 0.3f)).Build("Charging Fill");
+        var bar = Parts.Renderer(holder.transform, "Fill", barMesh, Mats.VertexLit, new Vector3(-0.92f * 1.2f, 0f, -0.1f));
+        // The fill rises along the bar's own height, so the bar lies on its side: its height runs left to right.
+        bar.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        bar.transform.localScale = new Vector3(1f, 1.2f, 1f);
+        var source = Mats.Lit("Charging Fill", Palette.Hex("#4CE0FF"));
+        source.SetColor(ShaderProperties.DimColor, Palette.Hex("#1A2438"));
+        source.SetFloat(ShaderProperties.Clip, charging.startClip);
+        charging.progressMaterialSource = source;
+        charging.progressMR = bar.GetComponent<MeshRenderer>();
+
+        var text = Parts.Label(holder.transform, "Surplus Text", "", 1.1f, Palette.White, new Vector3(0f, 1.5f, -0.2f));
+        charging.surplusText = text;
+        var bolt = new MeshKit()
+            .Box(Palette.Yellow, new Vector3(0f, 0.25f, 0f), new Vector3(0.25f, 0.7f, 0.1f), new Vector3(0, 0, -25))
+            .Box(Palette.Yellow, new Vector3(0f, -0.25f, 0f), new Vector3(0.25f, 0.7f, 0.1f), new Vector3(0, 0, -25))
+            .Build("Bolt");
+        Parts.Renderer(holder.transform, "Bolt", bolt, Mats.VertexGlow, new Vector3(-5.25f, 0f, -0.25f));
+    }
+
+    private static DragScene BuildOverlay(Transform floor)
+    {
+        var canvasObject = GameObject.CreateUi(CoreSeams.OverlayCanvasName);
+        canvasObject.AddComponent<Canvas>();
+        var surface = GameObject.CreateUi("Drag Base", canvasObject.transform);
+        var rect = surface.rectTransform!;
+        rect.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+        rect.sizeDelta = Vector2.Zero;
+        var image = surface.AddComponent<Image>();
+        image.color = Color.clear;
+        image.raycastTarget = true;
+
+        var drag = canvasObject.AddComponent<DragScene>();
+        drag.dragBaseImage = image;
+        drag.dragAreaList.Add(surface);
+        drag.minX = FloorLayout.MinCameraX;
+        drag.maxX = FloorLayout.MaxCameraX;
+        drag.minZ = FloorLayout.MinCameraZ;
+        drag.maxZ = FloorLayout.MaxCameraZ;
+        drag.clickEffect = Effects.ClickEffect(floor);
+        return drag;
+    }
+}
