@@ -57,6 +57,8 @@ public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, ID
             var paid = Payment().Match(bought!);
             Assert.True(paid.Success, bought);
             Assert.True(Number(paid.Groups[1].Value) > 0 && Number(paid.Groups[2].Value) >= 0, bought);
+            // The floor places the new hamster as the grade is raised, before the purchase line.
+            Assert.Contains("UpgradeMouseAmountHandler", game.Output);
 
             Click(display, window, FinishControlX, FinishControlY);
             Assert.True(game.WaitFor("level complete page shown", 15) != null, "the level did not complete:\n" + game.Output);
