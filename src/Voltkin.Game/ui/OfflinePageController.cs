@@ -129,12 +129,16 @@ public sealed class OfflinePageController : SingletonBehaviour<OfflinePageContro
         double t = GetOfflineTime();
         if (t <= MinimumOfflineSeconds)
             return;
+        bool alreadyOffered = isShown;
         var p = panel;
         p?.SetActive(true);
         transform.SetAsLastSibling();
         var basic = TableManager.GetBasicConfigByID(1);
         double factor = basic?.OfflineIncomeFactor ?? 1f;
-        dollarAmount = t * (HudServices.BasicGains() * factor) / 60.0;
+        double earned = t * (HudServices.BasicGains() * factor) / 60.0;
+        // Leaving again while the offer is still up restarted the clock: the offer keeps what it
+        // held and adds the new absence, rather than shrinking to it.
+        dollarAmount = alreadyOffered ? dollarAmount + earned : earned;
         if (rewardCountText != null)
             rewardCountText.text = dollarAmount.ConvertToLargeNumber(false);
         Log.Info(string.Format(CultureInfo.InvariantCulture, OfferLine, t, HudServices.BasicGains(), factor, dollarAmount));

@@ -151,4 +151,23 @@ public class OfflinePageTests : IDisposable
 
     private static double OfflineStamp() =>
         double.Parse(DataBase.GetString(PlayerPrefKeys.lastOffline, "0"), CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void Leaving_again_while_the_offer_is_up_adds_the_new_absence_to_it()
+    {
+        StoreLastOffline(_now.AddHours(-3));
+        var page = BuildPage();
+        _f.Step(2);
+        double offered = page.dollarAmount;
+        Assert.Equal(3 * 3600 * 0.5, offered, 6);
+
+        _f.Host.Pause(true);
+        _now = _now.AddMinutes(5);
+        _f.Host.Pause(false);
+
+        Assert.True(page.isShown);
+        Assert.Equal(offered + 300 * 0.5, page.dollarAmount, 6);
+        page.OnClickClose();
+        Assert.Equal(offered + 300 * 0.5, CurrencyManager.GetCoin(), 6);
+    }
 }

@@ -221,4 +221,18 @@ public class ViewManagerTests : IDisposable
         Assert.Equal(1234567d.ConvertToLargeNumber(false), area.coinAmountText!.text);
         Assert.Equal("25", area.diamondAmountText!.text);
     }
+
+    [Fact]
+    public void Without_a_row_for_the_next_player_level_the_bar_keeps_its_fill_and_says_so_each_frame()
+    {
+        Build();
+        _hud.UpdatePowerEnergy(30f);
+        DataBase.SetInt(PlayerPrefKeys.UpgradeLevel, 12);
+        _hud.upgradeLevel = 12; // no row 13
+        int before = _f.Scenes.Logged.Count(e => e.Message == "------------upgradeLevel: 13数据不存在");
+        _hud.UpdatePowerEnergy(30f);
+        _hud.UpdatePowerEnergy(30f);
+        Assert.Equal(0.3f, _hud.progressImage!.fillAmount, 4);
+        Assert.Equal(before + 2, _f.Scenes.Logged.Count(e => e.Message == "------------upgradeLevel: 13数据不存在"));
+    }
 }
