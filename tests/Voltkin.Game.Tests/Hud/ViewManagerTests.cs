@@ -235,4 +235,22 @@ public class ViewManagerTests : IDisposable
         Assert.Equal(0.3f, _hud.progressImage!.fillAmount, 4);
         Assert.Equal(before + 2, _f.Scenes.Logged.Count(e => e.Message == "------------upgradeLevel: 13数据不存在"));
     }
+
+    [Fact]
+    public void A_level_up_reward_still_open_when_the_level_ends_is_offered_again_after_it()
+    {
+        Build();
+        _hud.UpdatePowerEnergy(100f);
+        _hud.UpdatePowerEnergy(0f);
+        _hud.OnUpgradeButtonClickAction();
+        _hud.ClosePages();
+        _hud.DisplaySuccessEffects();
+        Assert.False(Panel.gameObject.activeSelf);
+        _hud.NextLevel();
+        Assert.True(Panel.isOpen);
+        Assert.True(Panel.transform.GetChild(3).gameObject.activeInHierarchy);
+        _f.Host.RunSeconds(1.6);
+        Panel.OnClickClose();
+        Assert.Equal(180, CurrencyManager.GetCoin());
+    }
 }

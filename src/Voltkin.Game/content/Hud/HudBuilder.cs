@@ -69,7 +69,8 @@ public static class HudBuilder
             coinImage = HudArt.Coin, diamondImage = HudArt.Diamond,
         });
 
-        view.pages.Add(levelUp.transform.GetChild(3).gameObject);
+        // The level-up reward and the offline offer are not closed by a level's finish: closing them
+        // would drop a reward already earned. They are hidden with the HUD and come back with it.
         view.pages.Add(view.christmasGuide);
         root.gameObject.AddComponent(view);
         root.gameObject.AddComponent<EscapeCloser>();
