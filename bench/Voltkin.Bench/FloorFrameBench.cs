@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Content;
+using Voltkin.Game.Core;
+using Voltkin.Game.Floor;
+using Voltkin.Game.Tables;
+
+namespace Voltkin.Bench;
+
+/// <summary>
+/// The full production floor without a window: 63 hamsters on every machine plus the giant one,
+/// their money bubbles and the floating-amount pool, the pipes, the speed and income managers,
+/// over the shipped tables on level 12. Frames of 1/60 s after a warm-up: time and bytes per frame.
+/// </summary>
+public sealed class FloorFrameBench : IBenchmark
+{
+    private const int WarmupFrames = 900;
+    private const int Frames = 1200;
+    private const float FrameTime = 1f / 60f;
+
+    public string Name => "floor-frame";
+
+    public void Run(BenchReport report)
+    {
+        using var host = new HeadlessHost(new MemoryStore());
+        GameStatics.ResetAll();
+        GameContent.Register();
+        TableManager.InitTable().GetAwaiter().GetResult();
+        Log.Filter = e => e.Level >= LogLevel.Warning;
+
+        PlayerPrefs.SetInt(PlayerPrefKeys.CurrentLevel, 12);
+        PlayerPrefs.SetInt(PlayerPrefKeys.FinishedLevel, 12);
+        PlayerPrefs.SetInt(PlayerPrefKeys.MouseAmountGrade, 63);
+        PlayerPrefs.SetInt(PlayerPrefKeys.SpeedGrade, 60);
+        PlayerPrefs.SetInt(PlayerPrefKeys.PriceGrade, 60);
+        PlayerPrefs.SetInt(PlayerPrefKeys.RotatorGrade, 70);
+        PlayerPrefs.SetInt(PlayerPrefKeys.BeltGrade, 45);
+        PlayerPrefs.SetInt(PlayerPrefKeys.TreadmillGrade, 25);
+        PlayerPrefs.SetString(PlayerPrefKeys.CoinsAmount, "100");
+        SceneManager.LoadScene("MainScene");
+        host.Step(FrameTime);
+        GameManager.Instance!.StartBigMouseHelp();
+        host.Step(WarmupFrames, FrameTime);
+
+        int hamsters = 0;
+        foreach (var group in GameManager.Instance.animalGroups)
+            foreach (var point in ((AnimalGroup)group).animalPoints)
+                if (point.childCount > 0)
+                    hamsters++;
+
+        double coinsBefore = CurrencyManager.GetCoin();
+        int payments = 0;
+        CurrencyManager.coinsChangedHandler += CountPayment;
+        void CountPayment(string _) => payments++;
+
+        var frameMs = new double[Frames];
+        long totalBytes = 0;
+        int quietFrames = 0;
+        long quietBytes = 0;
+        GC.Collect();
+        for (int i = 0; i < Frames; i++)
+        {
+            int paymentsBefore = payments;
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.Step(FrameTime);
+            frameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            totalBytes += bytes;
+            if (payments == paymentsBefore)
+            {
+                quietFrames++;
+                quietBytes += bytes;
+            }
+        }
+        CurrencyManager.coinsChangedHandler -= CountPayment;
+
+        var sorted = (double[])frameMs.Clone();
+        Array.Sort(sorted);
+        report.Note($"{hamsters} hamsters (the giant one included), {Frames} frames of 1/60 s after {WarmupFrames} of warm-up");
+        report.Line("frame time, mean", frameMs.Average(), "ms");
+        report.Line("frame time, median", sorted[Frames / 2], "ms");
+        report.Line("frame time, 99th percentile", sorted[(int)(Frames * 0.99)], "ms");
+        report.Line("bytes allocated per frame, mean", (double)totalBytes / Frames, "B");
+        report.Line("coin payments per frame", (double)payments / Frames, "");
+        report.Line("frames without a payment", quietFrames, "");
+        report.Line("bytes per frame without a payment, mean", quietFrames == 0 ? 0 : (double)quietBytes / quietFrames, "B");
+        report.Line("coins earned", CurrencyManager.GetCoin() - coinsBefore, "");
+        Log.Filter = null;
+    }
+}
