@@ -11,7 +11,8 @@ namespace Voltkin.Desktop.Tests;
 /// Lives in the advert host's game (see <see cref="AdvertHostProgram"/>) and reports on standard output,
 /// one line each, prefixed with <see cref="Prefix"/>: "ready" once the main scene and the bridge are up;
 /// "shown" when the advert overlay is showing; "countdown TEXT" whenever its countdown label changes;
-/// "answer watched|not watched successes=S failures=F diamonds=D" when a request is answered.
+/// "answer watched|not watched successes=S failures=F diamonds=D" when a request is answered
+/// (D: diamonds gained since the first request).
 /// Commands: "request" asks for a video at the wheel placement, whose success handler pays
 /// <see cref="Reward"/> diamonds; "quit" ends the run.
 /// </summary>
@@ -28,6 +29,7 @@ public sealed class AdvertScript : Behaviour
     private string _countdown = "";
     private int _successes;
     private int _failures;
+    private float? _diamondsBefore; // the game credits its own starting diamonds; count only what adverts paid
 
     public static void Install()
     {
@@ -73,6 +75,7 @@ public sealed class AdvertScript : Behaviour
     private void Request()
     {
         _requested = true;
+        _diamondsBefore ??= CurrencyManager.GetDiamonds();
         _shown = false;
         _countdown = "";
         ADHelper.PlayRv(GameChannel.wheel, OnWatched, OnNotWatched);
@@ -95,7 +98,7 @@ public sealed class AdvertScript : Behaviour
     {
         _requested = false;
         Say(string.Format(CultureInfo.InvariantCulture, "answer {0} successes={1} failures={2} diamonds={3}",
-            what, _successes, _failures, CurrencyManager.GetDiamonds()));
+            what, _successes, _failures, CurrencyManager.GetDiamonds() - (_diamondsBefore ?? 0f)));
     }
 
     private static void Say(string line)

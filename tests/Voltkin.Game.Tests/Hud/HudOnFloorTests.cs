@@ -8,7 +8,7 @@ using Voltkin.Game.Ui;
 
 namespace Voltkin.Game.Tests.Hud;
 
-/// <summary>The HUD on the real floor scene, built under its overlay canvas as the main scene will have it.</summary>
+/// <summary>The HUD on the real floor scene, built under its overlay canvas by the main scene.</summary>
 public class HudOnFloorTests : IDisposable
 {
     private readonly FloorWorld _world = new();
@@ -16,13 +16,10 @@ public class HudOnFloorTests : IDisposable
 
     public HudOnFloorTests()
     {
-        SceneManager.Register(MainSceneBuilder.Index, MainSceneBuilder.Name, () =>
-        {
-            var built = MainSceneBuilder.Build();
-            _hud = HudBuilder.Build(built.Drag.transform);
-        });
         _world.Enter();
         _world.Step(0.6f);
+        _hud = GameObject.FindObjectOfType<ViewManager>()!;
+        Assert.NotNull(_hud);
     }
 
     public void Dispose() => _world.Dispose();
