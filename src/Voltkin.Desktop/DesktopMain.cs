@@ -3,6 +3,8 @@ using Voltkin.Engine;
 using Voltkin.Engine.Raylib;
 using Voltkin.Game.Boot;
 using Voltkin.Game.Content;
+using Voltkin.Game.Sdk;
+using Voltkin.Game.Sdk.Desktop;
 
 namespace Voltkin.Desktop;
 
@@ -70,7 +72,7 @@ internal static class DesktopMain
     private static int RunHeadless(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr, Action? sessionStarted)
     {
         var host = new HeadlessHost();
-        LogOutput? log = null;
+        Session? log = null;
         try
         {
             log = StartSession(options, dataDir, stdout, stderr);
@@ -114,8 +116,9 @@ internal static class DesktopMain
             QuitAfterSeconds = options.Seconds,
             ScreenshotPath = options.ScreenshotPath,
             StatsOutput = stdout,
+            ViewOffset = () => ViewShake.Offset,
         });
-        LogOutput? log = null;
+        Session? log = null;
         try
         {
             log = StartSession(options, dataDir, stdout, stderr);
@@ -151,7 +154,17 @@ internal static class DesktopMain
     }
 
     /// <summary>Everything both modes share, after the host has started a fresh world.</summary>
-    private static LogOutput StartSession(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr)
+    /// <summary>What a run holds open until it ends: the native SDK first, then the log that hears about it.</summary>
+    private sealed class Session(LogOutput log, DesktopNativeSdk sdk) : IDisposable
+    {
+        public void Dispose()
+        {
+            sdk.Dispose();
+            log.Dispose();
+        }
+    }
+
+    private static Session StartSession(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr)
     {
         Application.DataPath = dataDir;
         Application.Version = Version;
@@ -160,8 +173,9 @@ internal static class DesktopMain
         Log.Info($"Voltkin {Version}{(options.Dev ? " (development build)" : "")}, data in {dataDir}");
         PlayerPrefs.Use(PlayerStore.Open(dataDir));
         LoadingPageController.ResetBootState();
+        var sdk = DesktopNativeSdk.Install(dataDir, options.SimulatedAdverts);
         GameContent.Register();
         SceneManager.LoadScene(0);
-        return log;
+        return new Session(log, sdk);
     }
 }

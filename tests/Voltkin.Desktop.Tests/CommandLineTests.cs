@@ -34,6 +34,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--ads", "instant" }, false)]
+    [InlineData(new[] { "--ads=simulated" }, true)]
+    public void Adverts_are_granted_at_once_unless_simulated_ones_are_asked_for(string[] args, bool simulated)
+    {
+        var result = CommandLineParser.Parse(args);
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(simulated, result.Options!.SimulatedAdverts);
+    }
+
+    [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option --bogus")]
     [InlineData(new[] { "-h" }, "unexpected argument \"-h\"")]
     [InlineData(new[] { "play" }, "unexpected argument \"play\"")]
@@ -54,6 +65,8 @@ public class CommandLineTests
     [InlineData(new[] { "--dev", "--dev" }, "--dev is given more than once")]
     [InlineData(new[] { "--seconds", "1", "--seconds=2" }, "--seconds is given more than once")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--ads", "later" }, "--ads: \"later\" is not a mode")]
+    [InlineData(new[] { "--ads" }, "--ads needs a value")]
     public void A_bad_command_line_says_what_is_wrong(string[] args, string expected)
     {
         var result = CommandLineParser.Parse(args);

@@ -33,7 +33,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(Path.GetFullPath(dataDir), Application.DataPath);
         Assert.Equal(dev, Application.IsDevelopmentBuild);
         Assert.Equal(DesktopMain.Version, Application.Version);
-        Assert.Equal("LoadScene", SceneManager.ActiveSceneName);
+        Assert.Equal("MainScene", SceneManager.ActiveSceneName); // the tables loaded and the boot went on
         Assert.True(File.Exists(Path.Combine(dataDir, "voltkin.log")));
         Assert.True(File.Exists(Path.Combine(dataDir, "player.db")));
         Assert.Equal("", stdout.ToString()); // a shipped run keeps its info lines to the log file

@@ -21,7 +21,8 @@ public sealed class WindowRunTests : IClassFixture<DisplayFixture>, IDisposable
     {
         var display = _fixture.Require();
         string shot = Path.Combine(_dir, "shots", "last.png");
-        using var game = GameProcess.Start(display.Name, "--seconds", "2", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot);
+        // A fraction of a second in, the loading screen is up: the game's name over its background.
+        using var game = GameProcess.Start(display.Name, "--seconds", "0.1", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot);
 
         var (code, _, errors) = game.WaitForExit();
 

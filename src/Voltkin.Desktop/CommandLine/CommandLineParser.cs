@@ -18,6 +18,7 @@ internal static class CommandLineParser
         new("--screenshot", "FILE", "with a window, save the last frame as PNG before quitting", SetScreenshot),
         new("--verbose", null, "every log line to the console and to voltkin.log in the data folder", (o, _) => { o.Verbose = true; return null; }),
         new("--dev", null, "run as a development build", (o, _) => { o.Dev = true; return null; }),
+        new("--ads", "MODE", "rewarded videos: \"instant\" (granted at once, the default) or \"simulated\" (a short advert you can close)", SetAds),
         new("--help", null, "show this help and exit", (o, _) => { o.Help = true; return null; }),
         new("--version", null, "show the version and exit", (o, _) => { o.Version = true; return null; }),
     };
@@ -108,6 +109,16 @@ internal static class CommandLineParser
             return "the folder name holds a NUL character";
         o.DataDir = value;
         return null;
+    }
+
+    private static string? SetAds(DesktopOptions o, string value)
+    {
+        switch (value)
+        {
+            case "instant": o.SimulatedAdverts = false; return null;
+            case "simulated": o.SimulatedAdverts = true; return null;
+            default: return $"\"{value}\" is not a mode (instant or simulated)";
+        }
     }
 
     private static string? SetSeconds(DesktopOptions o, string value)

@@ -18,6 +18,9 @@ internal sealed class DesktopOptions
 
     public bool Dev { get; set; }
 
+    /// <summary>Rewarded videos show a short simulated advert instead of being granted at once.</summary>
+    public bool SimulatedAdverts { get; set; }
+
     public bool Help { get; set; }
 
     public bool Version { get; set; }

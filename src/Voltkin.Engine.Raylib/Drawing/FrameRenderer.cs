@@ -11,8 +11,11 @@ internal sealed class FrameRenderer : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
 
-    public FrameRenderer(string? fontFile)
+    private readonly Func<System.Numerics.Vector2>? _viewOffset;
+
+    public FrameRenderer(string? fontFile, Func<System.Numerics.Vector2>? viewOffset = null)
     {
+        _viewOffset = viewOffset;
         Fonts = new FontLibrary(fontFile);
         _scene = new SceneRenderer(_textures, Fonts);
         _ui = new UiRenderer(Fonts, _textures);
@@ -27,8 +30,20 @@ internal sealed class FrameRenderer : IDisposable
     {
         bool saved = true;
         RL.BeginDrawing();
+        var offset = _viewOffset?.Invoke() ?? default;
+        bool shifted = offset != default;
+        if (shifted)
+        {
+            // Moving the viewport moves the scene and the UI together; the cleared border shows the background.
+            Rlgl.Viewport((int)MathF.Round(offset.X), (int)MathF.Round(offset.Y), RL.GetRenderWidth(), RL.GetRenderHeight());
+        }
         _scene.Draw();
         _ui.Draw();
+        if (shifted)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        }
         if (screenshotPath != null)
         {
             Rlgl.DrawRenderBatchActive();

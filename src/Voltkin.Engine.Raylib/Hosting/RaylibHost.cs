@@ -84,7 +84,7 @@ public sealed class RaylibHost : IDisposable
         RL.SetTargetFPS(0);              // the loop paces itself, so frame work can be timed apart from the wait
         try
         {
-            _renderer = new FrameRenderer(Options.FontFile ?? FontLocator.Find());
+            _renderer = new FrameRenderer(Options.FontFile ?? FontLocator.Find(), Options.ViewOffset);
         }
         catch (InvalidOperationException e)
         {

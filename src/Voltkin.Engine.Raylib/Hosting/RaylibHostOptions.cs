@@ -26,6 +26,12 @@ public sealed class RaylibHostOptions
     /// <summary>A TrueType file to draw text with; null finds one on the system.</summary>
     public string? FontFile { get; init; }
 
+    /// <summary>
+    /// Read each frame: how far, in pixels (y up), to move the whole picture. The game shakes the
+    /// view this way when it vibrates; null or zero draws in place.
+    /// </summary>
+    public Func<System.Numerics.Vector2>? ViewOffset { get; init; }
+
     /// <summary>Where the frame-time figures go (the console when null).</summary>
     public TextWriter? StatsOutput { get; init; }
 

@@ -76,6 +76,9 @@ public static class TablesCommand
                 error.WriteLine(entry.Message);
         }
 
+        // A look from the outside: whatever this process loaded before does not count.
+        TableManager.Reset();
+        UtilityTable.Reset();
         TableResources.Register(directory);
         TableManager.tableLoadedHandler += OnLoaded;
         Log.Emitted += OnLog;

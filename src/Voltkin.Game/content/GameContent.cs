@@ -1,7 +1,10 @@
 using Voltkin.Engine;
 using Voltkin.Game.Boot;
+using Voltkin.Game.Common;
 using Voltkin.Game.Content.Prefabs;
 using Voltkin.Game.Content.Scenes;
+using Voltkin.Game.Sdk;
+using Voltkin.Game.Ui;
 using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Content;
@@ -12,6 +15,7 @@ public static class GameContent
     public static void Register()
     {
         TableResources.Register();
+        LocalizationResource.Register();
         SceneManager.Register(0, "LoadScene", BuildLoadScene);
         FloorPrefabs.Register();
         SceneManager.Register(MainSceneBuilder.Index, MainSceneBuilder.Name, () => MainSceneBuilder.Build());
@@ -21,6 +25,9 @@ public static class GameContent
     private static void BuildLoadScene()
     {
         new GameObject("Main Camera");
+        // The bridge and the sound manager live from the first scene to the last.
+        VestraSystem.Create();
+        SoundManager.Create();
         LoadingScreen.Build();
     }
 }

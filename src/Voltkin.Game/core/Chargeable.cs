@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 
 namespace Voltkin.Game.Core;
 
@@ -83,14 +83,12 @@ public class Chargeable : Behaviour
     protected float FillStep(float dt) => (endValue - startValue) / chargeIntervalTime * dt;
 
     /// <summary>After <see cref="SpinDelay"/> seconds, <paramref name="beforeSpin"/> and an endless turn about the vertical axis.</summary>
-    protected void StartVictorySpin(Action? beforeSpin = null) => StartCoroutine(VictorySpin(beforeSpin));
-
-    private IEnumerator VictorySpin(Action? beforeSpin)
-    {
-        yield return new WaitForSeconds(SpinDelay);
-        beforeSpin?.Invoke();
-        transform.TweenRotateBy(new Vector3(0f, 360f, 0f), SpinSeconds).SetEase(Ease.Linear).SetLoops(-1);
-    }
+    protected void StartVictorySpin(Action? beforeSpin = null) =>
+        GameUtil.Timer.DelayAction(SpinDelay, () =>
+        {
+            beforeSpin?.Invoke();
+            transform.TweenRotateBy(new Vector3(0f, 360f, 0f), SpinSeconds).SetEase(Ease.Linear).SetLoops(-1);
+        }, owner: this);
 
     /// <summary>Sets <paramref name="property"/> on every fill material.</summary>
     protected void SetMaterialsFloat(string property, float value)

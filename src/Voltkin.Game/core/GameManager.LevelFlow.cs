@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Globalization;
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Sdk;
 using Voltkin.Game.Tables;
 
@@ -159,7 +159,7 @@ public sealed partial class GameManager
     private void ShowFireworks()
     {
         CoreSeams.Hud?.DisplayFireworkEffects();
-        GameSound.PlayFirework();
+        SoundManager.instance?.PlaySound(Sound.Firework);
         After(SuccessPageDelay, () => CoreSeams.Hud?.DisplaySuccessEffects());
     }
 
@@ -226,11 +226,5 @@ public sealed partial class GameManager
     public void RestartGame() => SceneManager.LoadScene((int)SceneOption.MainScene);
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time, unless the manager is gone by then.</summary>
-    private void After(float seconds, Action action) => StartCoroutine(AfterRoutine(seconds, action));
-
-    private static IEnumerator AfterRoutine(float seconds, Action action)
-    {
-        yield return new WaitForSeconds(seconds);
-        action();
-    }
+    private void After(float seconds, Action action) => GameUtil.Timer.DelayAction(seconds, action, owner: this);
 }

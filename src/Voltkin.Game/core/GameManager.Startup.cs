@@ -1,4 +1,5 @@
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Core;
@@ -174,8 +175,6 @@ public sealed partial class GameManager
         levelMaxValue = count;
     }
 
-    private void StartBgMusic()
-    {
-        // The sound manager lives across scenes; music starts when a main-type scene starts.
-    }
+    /// <summary>The sound manager lives across scenes; the music starts with every main-type scene.</summary>
+    private static void StartBgMusic() => SoundManager.instance?.PlayBgMusic();
 }

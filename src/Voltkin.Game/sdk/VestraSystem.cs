@@ -28,18 +28,23 @@ public sealed class VestraSystem : SingletonBehaviour<VestraSystem>, INativeMess
 
     static VestraSystem() => GameStatics.Register(ResetCallbacks);
 
-    /// <summary>
-    /// Developers' runs keep every log line (the desktop's --verbose). Otherwise, once the bridge is up,
-    /// only exceptions are written.
-    /// </summary>
-    public static bool VerboseLogging { get; set; }
-
     public static event PushDataCallback? PushDataCallback;
     public static event UserOriginCallback? UserOriginCallback;
     public static event AuthLoginCallback? AuthLoginCallback;
     public static event ApplicationStartCallback? ApplicationStartCallback;
     public static event ApplicationStopCallback? ApplicationStopCallback;
     public static event RequestErrorCallback? RequestErrorCallback;
+
+    /// <summary>
+    /// Puts the bridge's object (named <see cref="DefaultObjectName"/>, kept across scene loads) into the
+    /// scene being built. Content calls this in the first scene.
+    /// </summary>
+    public static VestraSystem Create()
+    {
+        var bridge = new VestraSystem { isDontDestroy = true };
+        new GameObject(DefaultObjectName).AddComponent(bridge);
+        return bridge;
+    }
 
     /// <summary>The backend client reports a failed request here.</summary>
     public static void RaiseRequestError(ErrorData error) => RequestErrorCallback?.Invoke(error);
@@ -54,8 +59,8 @@ public sealed class VestraSystem : SingletonBehaviour<VestraSystem>, INativeMess
         _subscribed = true;
         VestraAppInteraction.GameInitCompleted();
         Log.Info("VestraSystem: debug build = " + (Application.IsDevelopmentBuild ? "true" : "false"));
-        if (!VerboseLogging)
-            Log.Filter = OnlyExceptions;
+        // From here on only exceptions are written; a developer's verbose run (Log.Verbose) still sees every line.
+        Log.Filter = OnlyExceptions;
     }
 
     protected override void OnDestroy()
@@ -130,14 +135,14 @@ public sealed class VestraSystem : SingletonBehaviour<VestraSystem>, INativeMess
 
     public void NativePushData(string json)
     {
-        Log.Info("NativePushData " + json);
+        Log.Info("NativePushData " + LogRedaction.RedactJson(json));
         if (!string.IsNullOrEmpty(json))
             PushDataCallback?.Invoke(json);
     }
 
     public void NativeUserOrigin(string json)
     {
-        Log.Info("NativeUserOrigin " + json);
+        Log.Info("NativeUserOrigin " + LogRedaction.RedactJson(json));
         UserOriginCallback?.Invoke(json);
     }
 
@@ -191,6 +196,5 @@ public sealed class VestraSystem : SingletonBehaviour<VestraSystem>, INativeMess
         ApplicationStartCallback = null;
         ApplicationStopCallback = null;
         RequestErrorCallback = null;
-        VerboseLogging = false;
     }
 }

@@ -54,6 +54,9 @@ internal sealed class CoreWorld : IDisposable
     public FloorLayout Layout { get; set; }
     public bool WithHud { get; set; }
 
+    /// <summary>Runs at the end of every main-type scene build, before its objects wake.</summary>
+    public Action<CoreScene>? ExtraBuild { get; set; }
+
     /// <summary>The scene loaded last.</summary>
     public CoreScene Scene { get; private set; } = new();
 
@@ -184,6 +187,7 @@ internal sealed class CoreWorld : IDisposable
             BuildFloor(scene, animals: true, machines: true, reverse: false);
         else if (Layout is FloorLayout.Mixed)
             BuildFloor(scene, animals: false, machines: true, reverse: true);
+        ExtraBuild?.Invoke(scene);
     }
 
     private void BuildFloor(CoreScene scene, bool animals, bool machines, bool reverse)

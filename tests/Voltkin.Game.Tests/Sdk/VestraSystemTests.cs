@@ -29,6 +29,16 @@ public class VestraSystemTests : IDisposable
     }
 
     [Fact]
+    public void The_bridge_made_by_content_is_found_by_name_and_survives_scene_loads()
+    {
+        var bridge = VestraSystem.Create();
+        _scope.Enter("MainScene");
+
+        Assert.Same(bridge, VestraSystem.Instance);
+        Assert.Same(bridge.gameObject, GameObject.Find(VestraSystem.DefaultObjectName));
+    }
+
+    [Fact]
     public void Once_awake_only_exceptions_are_written_and_only_errors_and_exceptions_go_to_the_sdk()
     {
         Log.Info("before");
@@ -54,7 +64,7 @@ public class VestraSystemTests : IDisposable
     [Fact]
     public void Verbose_runs_keep_every_line_and_forward_errors_too()
     {
-        VestraSystem.VerboseLogging = true;
+        Log.Verbose = true;
         BridgeScope.AddBridge();
         _scope.Sdk!.RunPosted();
         _scope.Sdk.Calls.Clear();
@@ -179,7 +189,7 @@ public class VestraSystemTests : IDisposable
     [InlineData("{\"authType\":\"apple\",\"token\":\"tok-123\",\"errorMessage\":\"\",\"errorCode\":0}", true)]
     public void A_sign_in_answer_is_raised_parsed_or_null_and_its_token_never_reaches_the_log(string payload, bool parsed)
     {
-        VestraSystem.VerboseLogging = true;
+        Log.Verbose = true;
         var bridge = BridgeScope.AddBridge();
         var answers = new List<AuthData?>();
         VestraSystem.AuthLoginCallback += d => answers.Add(d);

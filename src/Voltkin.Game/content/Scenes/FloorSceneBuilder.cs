@@ -72,6 +72,7 @@ public static class FloorSceneBuilder
         BuildChargingBar(floor.transform, charging);
 
         built.Drag = BuildOverlay(floor.transform);
+        Hud.HudBuilder.Build(built.Drag.transform);
         SceneDecor.Build(floor.transform, theme, camera.transform);
         return built;
     }

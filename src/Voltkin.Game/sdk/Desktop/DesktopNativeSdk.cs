@@ -53,15 +53,15 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
     /// <summary>Main thread: a vibration of this many milliseconds was asked for (the view shakes).</summary>
     public static event Action<long>? ShakeRequested;
 
-    /// <summary>Main thread: a toast with this text should show for a few seconds.</summary>
+    /// <summary>Main thread: a toast with this text should show for a few seconds (no subscriber: the overlay shows it).</summary>
     public static event Action<string>? ToastRequested;
 
-    /// <summary>Main thread: the app-rating prompt was asked for.</summary>
+    /// <summary>Main thread: the app-rating prompt was asked for (no subscriber: the overlay shows it).</summary>
     public static event Action? RatingPromptRequested;
 
     /// <summary>
     /// Main thread, simulated adverts only: show an advert for the placement and call the answer once
-    /// with true when it was watched to the end. With no subscriber the video counts as watched.
+    /// with true when it was watched to the end. With no subscriber the overlay shows it.
     /// </summary>
     public static event Action<string, Action<bool>>? AdvertRequested;
 
@@ -110,7 +110,7 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
             case "gameVibrator": Shake(Long(args, 0)); return null;
             case "gameVibratorAmplitude": ShakePattern(Text(args, 0)); return null;
             case "gameObtainRemoteConfig": return _remote.Get(Text(args, 0));
-            case "gameOpenAppRate": OnMain(static () => RatingPromptRequested?.Invoke()); return null;
+            case "gameOpenAppRate": OnMain(ShowRatingPrompt); return null;
             case "gameAuthLogin": AnswerSignIn(Text(args, 0)); return null;
             case "gameCheckAuthValid": return false;
             case "gameNotificationState": return false;
@@ -132,7 +132,21 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
         }
     }
 
-    public void ShowToast(string text) => OnMain(() => ToastRequested?.Invoke(text));
+    public void ShowToast(string text) => OnMain(() =>
+    {
+        if (ToastRequested != null)
+            ToastRequested(text);
+        else
+            DesktopOverlay.Instance.ShowToast(text);
+    });
+
+    private static void ShowRatingPrompt()
+    {
+        if (RatingPromptRequested != null)
+            RatingPromptRequested();
+        else
+            DesktopOverlay.Instance.ShowRatingPrompt();
+    }
 
     public void OpenUrl(string url) => OnMain(() =>
     {
@@ -202,12 +216,7 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
         }
         OnMain(() =>
         {
-            var show = AdvertRequested;
-            if (show == null)
-            {
-                AnswerRewardVideo(true, channel);
-                return;
-            }
+            Action<string, Action<bool>> show = AdvertRequested ?? DesktopOverlay.Instance.ShowAdvert;
             bool answered = false;
             show(channel, watched =>
             {

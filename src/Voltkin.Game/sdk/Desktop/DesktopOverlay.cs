@@ -1,0 +1,275 @@
+using System.Globalization;
+using System.Numerics;
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Ui;
+
+namespace Voltkin.Game.Sdk.Desktop;
+
+/// <summary>
+/// What the desktop SDK shows on screen in place of the phone's own screens: toasts, the app-rating
+/// prompt and the simulated rewarded advert. It sits above every other canvas, lives across scene
+/// loads and is made the first time something needs it. Main thread only.
+/// </summary>
+public sealed class DesktopOverlay : Behaviour
+{
+    public const string ObjectName = "Desktop Overlay";
+    public const int SortingOrder = 1000;
+
+    /// <summary>How long the simulated advert runs before it counts as watched.</summary>
+    public const float AdvertSeconds = 5f;
+
+    /// <summary>How long a toast stays on screen.</summary>
+    public const float ToastSeconds = 3f;
+
+    private static DesktopOverlay? _instance;
+
+    private GameObject _toast = null!;
+    private Text _toastText = null!;
+    private float _toastLeft;
+
+    private GameObject _rating = null!;
+
+    private GameObject _advert = null!;
+    private Text _advertPlacement = null!;
+    private Text _advertCountdown = null!;
+    private Action<bool>? _advertAnswer;
+    private float _advertLeft;
+    private int _shownSecond = -1;
+
+    static DesktopOverlay() => GameStatics.Register(static () => _instance = null);
+
+    /// <summary>The overlay, made on first use.</summary>
+    public static DesktopOverlay Instance
+    {
+        get
+        {
+            if (_instance == null)
+                _instance = Create();
+            return _instance;
+        }
+    }
+
+    /// <summary>The overlay if it has been made, else null.</summary>
+    public static DesktopOverlay? Current => _instance == null ? null : _instance;
+
+    public bool IsToastShowing => _toast.activeSelf;
+
+    public string ToastText => _toastText.text;
+
+    public bool IsRatingShowing => _rating.activeSelf;
+
+    public bool IsAdvertShowing => _advert.activeSelf;
+
+    /// <summary>The countdown as shown ("Reward in 3 s", then "Reward earned!").</summary>
+    public string AdvertCountdownText => _advertCountdown.text;
+
+    /// <summary>The simulated advert's close button, for scripted runs.</summary>
+    public Button AdvertCloseButton { get; private set; } = null!;
+
+    public Button RatingCloseButton { get; private set; } = null!;
+
+    public void ShowToast(string text)
+    {
+        _toastText.text = text;
+        _toastLeft = ToastSeconds;
+        _toast.SetActive(true);
+        _toast.transform.SetAsLastSibling();
+    }
+
+    public void ShowRatingPrompt()
+    {
+        _rating.SetActive(true);
+        _rating.transform.SetAsLastSibling();
+    }
+
+    /// <summary>
+    /// Shows a full-screen advert for <paramref name="channel"/>. <paramref name="answer"/> hears true
+    /// when the player closes it after the countdown, false when they close it before.
+    /// </summary>
+    public void ShowAdvert(string channel, Action<bool> answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        var earlier = _advertAnswer;
+        _advertAnswer = null;
+        earlier?.Invoke(false); // a new advert replaces one still showing; that one was not watched
+
+        _advertAnswer = answer;
+        _advertLeft = AdvertSeconds;
+        _shownSecond = -1;
+        _advertPlacement.text = Localised("simulated_advert_placement", "Placement: %@", channel);
+        RefreshCountdown();
+        _advert.SetActive(true);
+        _advert.transform.SetAsLastSibling();
+    }
+
+    protected override void Update()
+    {
+        // Real time: a paused game clock must not freeze the countdown or the toast.
+        float dt = Time.unscaledDeltaTime;
+        if (_toast.activeSelf)
+        {
+            _toastLeft -= dt;
+            if (_toastLeft <= 0f)
+                _toast.SetActive(false);
+        }
+        if (_advert.activeSelf && _advertLeft > 0f)
+        {
+            _advertLeft = Math.Max(0f, _advertLeft - dt);
+            RefreshCountdown();
+        }
+    }
+
+    private void RefreshCountdown()
+    {
+        int second = (int)MathF.Ceiling(_advertLeft);
+        if (second == _shownSecond)
+            return; // the label changes once a second, not every frame
+        _shownSecond = second;
+        _advertCountdown.text = second > 0
+            ? Localised("simulated_advert_countdown", "Reward in %@ s", second.ToString(CultureInfo.InvariantCulture))
+            : Localised("simulated_advert_done", "Reward earned!");
+    }
+
+    private void CloseAdvert()
+    {
+        if (!_advert.activeSelf)
+            return;
+        _advert.SetActive(false);
+        var answer = _advertAnswer;
+        _advertAnswer = null;
+        answer?.Invoke(_advertLeft <= 0f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this))
+            _instance = null;
+        var answer = _advertAnswer;
+        _advertAnswer = null;
+        answer?.Invoke(false);
+    }
+
+    // ---- building ------------------------------------------------------------------------------
+
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color Panel = new(1f, 0.98f, 0.93f);
+    private static readonly Color Ink = new(0.18f, 0.16f, 0.14f);
+    private static readonly Color Accent = new(0.96f, 0.62f, 0.12f);
+
+    private static DesktopOverlay Create()
+    {
+        var root = GameObject.CreateUi(ObjectName);
+        GameObject.DontDestroyOnLoad(root);
+        var overlay = new DesktopOverlay();
+        using (World.BeginBuild())
+        {
+            root.AddComponent(new Canvas { sortingOrder = SortingOrder });
+            overlay.BuildToast(root.transform);
+            overlay.BuildRating(root.transform);
+            overlay.BuildAdvert(root.transform);
+            root.AddComponent(overlay);
+        }
+        return overlay;
+    }
+
+    private void BuildToast(Transform parent)
+    {
+        _toast = Element("Toast", parent, new Vector2(0.5f, 0.12f), new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(860, 140)).gameObject;
+        var back = _toast.AddComponent<Image>();
+        back.color = new Color(0.1f, 0.1f, 0.1f, 0.85f);
+        back.raycastTarget = false; // a toast never swallows a tap
+        _toastText = Label("Text", _toast.transform, "", 44, Color.white);
+        _toastText.raycastTarget = false;
+        _toast.SetActive(false);
+    }
+
+    private void BuildRating(Transform parent)
+    {
+        _rating = Blocker("Rating", parent, Dim);
+        var panel = Element("Panel", _rating.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 560));
+        panel.gameObject.AddComponent<Image>().color = Panel;
+        var title = Label("Title", panel, Localised("rate_title", "Enjoying Voltkin?"), 60, Ink);
+        Place(title.rectTransform!, new Vector2(0, 150), new Vector2(760, 120));
+        title.bold = true;
+        var message = Label("Message", panel, Localised("rate_message", "A rating helps us a lot. Thank you!"), 42, Ink);
+        Place(message.rectTransform!, new Vector2(0, 10), new Vector2(740, 140));
+        RatingCloseButton = NewButton("Close", panel, new Vector2(0, -170), Localised("close", "Close"), () => _rating.SetActive(false));
+        _rating.SetActive(false);
+    }
+
+    private void BuildAdvert(Transform parent)
+    {
+        _advert = Blocker("Simulated Advert", parent, new Color(0.08f, 0.12f, 0.22f, 1f));
+        var title = Label("Title", _advert.transform, Localised("simulated_advert_title", "Advert"), 96, Accent);
+        title.bold = true;
+        Place(title.rectTransform!, new Vector2(0, 360), new Vector2(1000, 160));
+        _advertPlacement = Label("Placement", _advert.transform, "", 44, new Color(0.8f, 0.85f, 0.95f));
+        Place(_advertPlacement.rectTransform!, new Vector2(0, 220), new Vector2(1000, 90));
+        _advertCountdown = Label("Countdown", _advert.transform, "", 80, Color.white);
+        Place(_advertCountdown.rectTransform!, new Vector2(0, 0), new Vector2(1000, 160));
+        AdvertCloseButton = NewButton("Close", _advert.transform, new Vector2(0, -360), Localised("close", "Close"), CloseAdvert);
+        _advert.SetActive(false);
+    }
+
+    private static GameObject Blocker(string name, Transform parent, Color color)
+    {
+        var rect = GameObject.CreateUi(name, parent).rectTransform!;
+        rect.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+        rect.sizeDelta = Vector2.Zero;
+        rect.gameObject.AddComponent<Image>().color = color; // takes every tap meant for the game below
+        return rect.gameObject;
+    }
+
+    private static RectTransform Element(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
+    {
+        var rect = GameObject.CreateUi(name, parent).rectTransform!;
+        rect.SetAnchors(anchorMin, anchorMax, new Vector2(0.5f, 0.5f));
+        rect.anchoredPosition = position;
+        rect.sizeDelta = size;
+        return rect;
+    }
+
+    private static void Place(RectTransform rect, Vector2 position, Vector2 size)
+    {
+        rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rect.anchoredPosition = position;
+        rect.sizeDelta = size;
+    }
+
+    private static Text Label(string name, Transform parent, string text, int size, Color color)
+    {
+        var rect = GameObject.CreateUi(name, parent).rectTransform!;
+        rect.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+        rect.sizeDelta = Vector2.Zero;
+        var label = rect.gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = color;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.richText = false;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    private static Button NewButton(string name, Transform parent, Vector2 position, string caption, Action onClick)
+    {
+        var rect = Element(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(420, 130));
+        rect.gameObject.AddComponent<Image>().color = Accent;
+        var button = rect.gameObject.AddComponent<Button>();
+        button.onClick += onClick;
+        var label = Label("Text", rect, caption, 52, Color.white);
+        label.bold = true;
+        return button;
+    }
+
+    /// <summary>The localised text, or the English fallback when the string table is not shipped with this run.</summary>
+    private static string Localised(string key, string fallback, string? para = null)
+    {
+        LocalString.EnsureLoaded();
+        string text = para == null ? LocalString.Get(key) : LocalString.Get(key, para);
+        if (text.Length == 0)
+            text = para == null ? fallback : fallback.Replace(LocalString.Placeholder, para, StringComparison.Ordinal);
+        return text;
+    }
+}

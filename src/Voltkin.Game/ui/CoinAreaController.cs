@@ -1,0 +1,53 @@
+using Voltkin.Game.Common;
+using Voltkin.Game.Core;
+
+namespace Voltkin.Game.Ui;
+
+/// <summary>The coin and diamond counters at the top of the HUD.</summary>
+public sealed class CoinAreaController : SingletonBehaviour<CoinAreaController>
+{
+    public Voltkin.Engine.Text? coinAmountText;
+
+    /// <summary>May be absent in a scene.</summary>
+    public Voltkin.Engine.Text? diamondAmountText;
+
+    private Action<string>? _coins, _diamonds;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsRejectedDuplicate)
+            return;
+        _coins = CoinChangeHandler;
+        _diamonds = DiamondChangeHandler;
+        CurrencyManager.coinsChangedHandler += _coins;
+        CurrencyManager.diamondsChangedHandler += _diamonds;
+        CoinChangeHandler(Core.NumberText.Format(CurrencyManager.GetCoin()));
+        DiamondChangeHandler(Core.NumberText.Format(CurrencyManager.GetDiamonds()));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_coins != null)
+            CurrencyManager.coinsChangedHandler -= _coins;
+        if (_diamonds != null)
+            CurrencyManager.diamondsChangedHandler -= _diamonds;
+        base.OnDestroy();
+    }
+
+    public void CoinChangeHandler(string coinAmount)
+    {
+        if (coinAmountText == null)
+            return;
+        // A text that is no number shows as nothing rather than as a wrong amount.
+        coinAmountText.text = Core.NumberText.TryParse(coinAmount, out double coins) && !double.IsNaN(coins)
+            ? coins.ConvertToLargeNumber(false)
+            : "0";
+    }
+
+    public void DiamondChangeHandler(string diamondAmount)
+    {
+        if (diamondAmountText != null)
+            diamondAmountText.text = diamondAmount;
+    }
+}

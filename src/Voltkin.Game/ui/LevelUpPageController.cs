@@ -1,0 +1,138 @@
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Core;
+using Voltkin.Game.Tables;
+
+namespace Voltkin.Game.Ui;
+
+/// <summary>
+/// The level-up panel of the HUD. Its children are, in order, the player-level bar, the level-up
+/// button, the level label and the reward page. Once the player levels up the reward page offers
+/// some minutes of income: plainly, or four times for a rewarded video or 10 diamonds.
+/// </summary>
+public sealed class LevelUpPageController : SingletonBehaviour<LevelUpPageController>
+{
+    public const int DiamondPrice = 10;
+    public const double RewardMultiplier = 4;
+    public const float CloseButtonDelay = 1.5f;
+
+    /// <summary>Minutes of income when the levels table has no row for the coming player level.</summary>
+    public const float FallbackMinutes = 2f;
+
+    public Text? titleText, videoText, diamondText, rewardText;
+    public Button? upgradeButton;
+    public Image? progressImage;
+    public Text? upgradeButtonLabel;
+    public List<Sprite?> button_bgs = new();
+    public List<Color> buttonBgColors = new();
+    public Image? diamondButtonBg;
+    public Button? consumeDiamondsButton;
+    public Button? playAdButton;
+    public double reward;
+    public bool isOpen;
+    public Button? closeButton;
+    public Tween? timer;
+
+    /// <summary>The diamond-button background in use: 0 with enough diamonds, else 1.</summary>
+    public int diamondButtonBgIndex { get; private set; }
+
+    private GameObject? RewardPage => transform.childCount >= 4 ? transform.GetChild(3).gameObject : null;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsRejectedDuplicate)
+            return;
+        if (transform.childCount >= 3)
+        {
+            progressImage ??= transform.GetChild(0).gameObject.GetComponent<Image>();
+            upgradeButton ??= transform.GetChild(1).gameObject.GetComponent<Button>();
+            upgradeButtonLabel ??= transform.GetChild(2).gameObject.GetComponent<Text>();
+        }
+        if (titleText != null)
+            titleText.text = HudServices.Localize("level_up");
+        string x4 = HudServices.Localize("get") + " x4";
+        if (videoText != null)
+            videoText.text = x4;
+        if (diamondText != null)
+            diamondText.text = x4;
+        if (closeButton != null)
+            closeButton.onClick += OnClickClose;
+        if (playAdButton != null)
+            playAdButton.onClick += OnClickPlayAdButton;
+        if (consumeDiamondsButton != null)
+            consumeDiamondsButton.onClick += OnClickConsumeDiamondButton;
+    }
+
+    protected override void OnDestroy()
+    {
+        timer?.Kill();
+        base.OnDestroy();
+    }
+
+    public void SetRewardText()
+    {
+        int coming = DataBase.GetInt(PlayerPrefKeys.UpgradeLevel, 1) + 1;
+        var row = TableManager.GetLevelsConfigByID(coming);
+        float minutes = row != null ? row.GameLevelTime : FallbackMinutes;
+        reward = minutes * HudServices.BasicGains();
+        if (rewardText != null)
+            rewardText.text = reward.ConvertToLargeNumber(false);
+    }
+
+    public void SetButton()
+    {
+        diamondButtonBgIndex = CurrencyManager.GetDiamonds() >= DiamondPrice ? 0 : 1;
+        if (diamondButtonBg == null)
+            return;
+        if (diamondButtonBgIndex < button_bgs.Count && button_bgs[diamondButtonBgIndex] != null)
+            diamondButtonBg.sprite = button_bgs[diamondButtonBgIndex];
+        if (diamondButtonBgIndex < buttonBgColors.Count)
+            diamondButtonBg.color = buttonBgColors[diamondButtonBgIndex];
+    }
+
+    public void ShowCloseButton()
+    {
+        timer?.Kill();
+        closeButton?.gameObject.SetActive(false);
+        timer = Tweens.DelayedCall(CloseButtonDelay, () => closeButton?.gameObject.SetActive(true)).SetTarget(this);
+    }
+
+    public void OnClickClose()
+    {
+        isOpen = false;
+        HudServices.PlaySound(Sound.Click);
+        Close(reward);
+    }
+
+    public void OnClickPlayAdButton()
+    {
+        HudServices.PlaySound(Sound.Click);
+        HudServices.PlayRewardedVideo("level_upgrade_double", () => Close(reward * RewardMultiplier));
+    }
+
+    public void OnClickConsumeDiamondButton()
+    {
+        HudServices.PlaySound(Sound.Click);
+        if (CurrencyManager.ConsumeDiamonds(DiamondPrice))
+            Close(reward * RewardMultiplier);
+    }
+
+    private void Close(double amount)
+    {
+        isOpen = false;
+        closeButton?.gameObject.SetActive(false);
+        upgradeButton?.gameObject.SetActive(false);
+        progressImage?.gameObject.SetActive(true);
+        upgradeButtonLabel?.gameObject.SetActive(true);
+        HudServices.PlayCollectEffects(transform.position, 20, amount, false);
+        RewardPage?.SetActive(false);
+        if (progressImage != null)
+            progressImage.fillAmount = 0f;
+        var hud = ViewManager.Current;
+        if (hud != null)
+            hud.totalPowerEnergy = 0f;
+        timer?.Kill();
+        timer = null;
+    }
+}

@@ -1,0 +1,198 @@
+using System.Globalization;
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Core;
+using Voltkin.Game.Tables;
+
+namespace Voltkin.Game.Ui;
+
+/// <summary>
+/// The welcome-back page: the income of the time the game was closed or in the background, paid
+/// plainly, or three times for a rewarded video or 10 diamonds. Its panel is the first child.
+/// </summary>
+public sealed class OfflinePageController : SingletonBehaviour<OfflinePageController>
+{
+    public const int DiamondPrice = 10;
+    public const double RewardMultiplier = 3;
+    public const float CloseButtonDelay = 1.5f;
+
+    /// <summary>An absence of this many seconds or less earns nothing.</summary>
+    public const double MinimumOfflineSeconds = 120;
+
+    /// <summary>Hours always allowed on top of the configured maximum.</summary>
+    public const float ExtraOfflineSeconds = 10800f;
+
+    public const string AdWatchedLine = "播放广告";
+    public const string BackgroundLine = "进入后台";
+    public const string ForegroundLine = "进入前台";
+
+    /// <summary>The offer, for the debug log: seconds away, income per minute, offline factor, amount.</summary>
+    public const string OfferLine = "------offline: {0:R} s, gains {1:R}/min x {2:R}, offer {3:R}";
+
+    public Text? offlineTitleText, offlineMessageText, diamondText, videoText, rewardCountText;
+    public Button? consumeDiamondButton;
+    public Button? playAdButton;
+    public List<Sprite?> button_bgs = new();
+    public List<Color> buttonBgColors = new();
+    public Image? diamondButtonBg;
+    public bool hasShowOfflinePage;
+    public double dollarAmount;
+    public Button? closeButton;
+
+    public int diamondButtonBgIndex { get; private set; }
+
+    private Tween? _closeTimer;
+
+    public GameObject? panel => transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
+
+    public bool isShown => panel != null && panel.activeSelf;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsRejectedDuplicate)
+            return;
+        if (offlineTitleText != null)
+            offlineTitleText.text = HudServices.Localize("welcome_back");
+        if (offlineMessageText != null)
+            offlineMessageText.text = HudServices.Localize("offline_message");
+        string x3 = HudServices.Localize("get") + " x3";
+        if (diamondText != null)
+            diamondText.text = x3;
+        if (videoText != null)
+            videoText.text = x3;
+        if (closeButton != null)
+            closeButton.onClick += OnClickClose;
+        if (playAdButton != null)
+            playAdButton.onClick += OnClickPlayAd;
+        if (consumeDiamondButton != null)
+            consumeDiamondButton.onClick += OnClickConsumeDiamond;
+        if (DataBase.GetString(PlayerPrefKeys.lastOffline, "0") == "0")
+            SaveRestTime();
+    }
+
+    protected override void Update()
+    {
+        if (hasShowOfflinePage || isShown || !(HudServices.BasicGains() > 0))
+            return;
+        hasShowOfflinePage = true;
+        ShowOfflinePage();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            SaveRestTime();
+            Log.Info(BackgroundLine);
+            return;
+        }
+        if (hasShowOfflinePage)
+            ShowOfflinePage();
+        Log.Info(ForegroundLine);
+    }
+
+    protected override void OnApplicationQuit() => SaveRestTime();
+
+    protected override void OnDisable()
+    {
+        _closeTimer?.Kill();
+        _closeTimer = null;
+        SaveRestTime();
+    }
+
+    public static void SaveRestTime() =>
+        DataBase.SetString(PlayerPrefKeys.lastOffline, GameTime.NowSeconds.ToString("R", CultureInfo.InvariantCulture));
+
+    /// <summary>Seconds since the last save, capped at the configured maximum plus three hours.</summary>
+    public static double GetOfflineTime()
+    {
+        string text = DataBase.GetString(PlayerPrefKeys.lastOffline, "0");
+        if (!NumberText.TryParse(text, out double last) || !double.IsFinite(last))
+        {
+            // A damaged stamp must not pay out a fortune: count from now.
+            Log.Warning("OfflinePage: lastOffline \"" + text + "\" is not a number");
+            return 0;
+        }
+        double now = GameTime.NowSeconds;
+        var basic = TableManager.GetBasicConfigByID(1);
+        float cap = (basic?.MaxOfflineIncome ?? 0f) * 3600f + ExtraOfflineSeconds;
+        double away = now - last;
+        // A clock turned back gives no negative income.
+        if (away < 0)
+            return 0;
+        return away <= cap ? away : cap;
+    }
+
+    public void ShowOfflinePage()
+    {
+        double t = GetOfflineTime();
+        if (t <= MinimumOfflineSeconds)
+            return;
+        bool alreadyOffered = isShown;
+        var p = panel;
+        p?.SetActive(true);
+        transform.SetAsLastSibling();
+        var basic = TableManager.GetBasicConfigByID(1);
+        double factor = basic?.OfflineIncomeFactor ?? 1f;
+        double earned = t * (HudServices.BasicGains() * factor) / 60.0;
+        // Leaving again while the offer is still up restarted the clock: the offer keeps what it
+        // held and adds the new absence, rather than shrinking to it.
+        dollarAmount = alreadyOffered ? dollarAmount + earned : earned;
+        if (rewardCountText != null)
+            rewardCountText.text = dollarAmount.ConvertToLargeNumber(false);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, OfferLine, t, HudServices.BasicGains(), factor, dollarAmount));
+        diamondButtonBgIndex = CurrencyManager.GetDiamonds() >= DiamondPrice ? 0 : 1;
+        if (diamondButtonBg != null)
+        {
+            if (diamondButtonBgIndex < button_bgs.Count && button_bgs[diamondButtonBgIndex] != null)
+                diamondButtonBg.sprite = button_bgs[diamondButtonBgIndex];
+            if (diamondButtonBgIndex < buttonBgColors.Count)
+                diamondButtonBg.color = buttonBgColors[diamondButtonBgIndex];
+        }
+        closeButton?.gameObject.SetActive(false);
+        _closeTimer?.Kill();
+        _closeTimer = Tweens.DelayedCall(CloseButtonDelay, () => closeButton?.gameObject.SetActive(true)).SetTarget(this);
+    }
+
+    public void ShowOfflinePageForiOS()
+    {
+        if (hasShowOfflinePage)
+            ShowOfflinePage();
+    }
+
+    public void OnClickClose()
+    {
+        Hide();
+        PlayEffect(dollarAmount);
+    }
+
+    public void OnClickPlayAd()
+    {
+        HudServices.PlaySound(Sound.Click);
+        HudServices.PlayRewardedVideo("offline_double", () =>
+        {
+            Log.Info(AdWatchedLine);
+            Hide();
+            PlayEffect(dollarAmount * RewardMultiplier);
+        });
+    }
+
+    public void OnClickConsumeDiamond()
+    {
+        if (!CurrencyManager.ConsumeDiamonds(DiamondPrice))
+            return;
+        Hide();
+        PlayEffect(dollarAmount * RewardMultiplier);
+    }
+
+    public void PlayEffect(double amount) => HudServices.PlayCollectEffects(transform.position, 20, amount, false);
+
+    private void Hide()
+    {
+        _closeTimer?.Kill();
+        _closeTimer = null;
+        closeButton?.gameObject.SetActive(false);
+        panel?.SetActive(false);
+    }
+}

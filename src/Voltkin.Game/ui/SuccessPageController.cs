@@ -1,0 +1,124 @@
+using System.Globalization;
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Core;
+using Voltkin.Game.Tables;
+
+namespace Voltkin.Game.Ui;
+
+/// <summary>
+/// The level-complete page: the income multipliers of the finished and the coming level, the perk
+/// cards, and the way on to the next level.
+/// </summary>
+public sealed class SuccessPageController : SingletonBehaviour<SuccessPageController>
+{
+    public const float ContinueDelay = 3f;
+    public const string EnterNextLevelLine = "-------------------EnterNextLevel";
+    public const string ShownLine = "------level complete page shown";
+
+    /// <summary>Income factor of the coming level after the last level of the game.</summary>
+    public const float AfterLastLevelFactor = 10f;
+
+    /// <summary>The game's permanent income doubling, shown in both multipliers.</summary>
+    public const float PermanentIncomeFactor = 2f;
+
+    public float rewardAmount;
+    public Text? rewardText, videoText, continueText;
+    public Button? continueButton;
+    public Button? getMoreRewardButton;
+    public Text? profitText, profitText2;
+
+    private Tween? _continueTimer;
+
+    /// <summary>The scene's page, or null without logging when there is none.</summary>
+    public static SuccessPageController? Current => HasInstance ? Instance : null;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsRejectedDuplicate)
+            return;
+        if (videoText != null)
+            videoText.text = HudServices.Localize("get") + " x3";
+        if (continueText != null)
+            continueText.text = HudServices.Localize("continue");
+        if (continueButton != null)
+            continueButton.onClick += OnClickContinue;
+        if (getMoreRewardButton != null)
+            getMoreRewardButton.onClick += OnClickGetMoreReward;
+    }
+
+    protected override void OnEnable()
+    {
+        HudServices.PlaySound(Sound.ChargeFinished);
+        rewardAmount = 15f;
+        if (rewardText != null)
+            rewardText.text = HudServices.Localize("get") + " 15";
+        SetProfitText();
+        continueButton?.gameObject.SetActive(false);
+        Log.Info(ShownLine);
+    }
+
+    protected override void OnDisable()
+    {
+        _continueTimer?.Kill();
+        _continueTimer = null;
+    }
+
+    public void SetProfitText()
+    {
+        var gm = HudGame.Manager;
+        int finished = DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1);
+        int max = Math.Max(1, gm?.levelMaxValue ?? 1);
+        float current = (finished - 1) % 6 == 0 ? 1f : SceneFactor(finished);
+        float next = finished == max ? AfterLastLevelFactor : SceneFactor(finished % max + 1);
+        if (profitText != null)
+            profitText.text = string.Format(CultureInfo.InvariantCulture, "All Income x{0}", PermanentIncomeFactor * current);
+        if (profitText2 != null)
+            profitText2.text = string.Format(CultureInfo.InvariantCulture, "x{0}", PermanentIncomeFactor * next);
+        if (finished <= 6)
+            DataBase.SetFloat(PlayerPrefKeys.FirstStageReward, next);
+        else if (finished <= 12)
+            DataBase.SetFloat(PlayerPrefKeys.SecondStageReward, next);
+    }
+
+    /// <summary>A missing scene row counts as no bonus (factor 1), and is logged.</summary>
+    private static float SceneFactor(int level)
+    {
+        var row = TableManager.GetScenesConfigByID(level);
+        if (row != null)
+            return row.IncomeGainsFactor;
+        Log.Info("SuccessPage: no scene row " + level.ToString(CultureInfo.InvariantCulture));
+        return 1f;
+    }
+
+    public void ActiveContinueButton()
+    {
+        _continueTimer?.Kill();
+        _continueTimer = Tweens.DelayedCall(ContinueDelay, () => continueButton?.gameObject.SetActive(true)).SetTarget(this);
+    }
+
+    public void OnClickGetMoreReward()
+    {
+        HudServices.PlaySound(Sound.Click);
+        HudServices.PlayRewardedVideo("level_finish_double", EnterNextLevel);
+    }
+
+    public void OnClickContinue()
+    {
+        HudServices.PlaySound(Sound.Click);
+        EnterNextLevel();
+        continueButton?.gameObject.SetActive(false);
+    }
+
+    public void EnterNextLevel()
+    {
+        Log.Info(EnterNextLevelLine);
+        int finished = DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1);
+        int max = Math.Max(1, HudGame.Manager?.levelMaxValue ?? 1);
+        DataBase.SetInt(PlayerPrefKeys.CurrentLevel, finished < max ? finished + 1 : 1);
+        gameObject.SetActive(false);
+        ViewManager.Current?.NextLevel();
+        HudServices.SetChargingStartConfig();
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Core;
+using Voltkin.Game.Sdk;
+
+namespace Voltkin.Game.Ui;
+
+// The mission panel and the Christmas pack's ways in and out.
+public sealed partial class ViewManager
+{
+    public const string DiamondIconPath = "Images/diamond_icon";
+    public const string DollarIconPath = "Images/dollar_icon";
+    public const string MissionIconPath = "Images/mission_icon";
+    public const string MissionIconRightPath = "Images/mission_icon_right";
+
+    public void RefreshMission()
+    {
+        if (PackManager.current != PackType.Main || missionObj == null)
+            return;
+        var missions = MissionManager.Instance;
+        if (missions.IsMissionSystemOver)
+        {
+            missionObj.gameObject.SetActive(false);
+            return;
+        }
+        missionObj.gameObject.SetActive(true);
+        var panel = missions.GetPanel(HudServices.BasicGains());
+        if (currentMissionNameText != null)
+            currentMissionNameText.text = panel.Description;
+        if (currentMissionProgressText != null)
+            currentMissionProgressText.text = panel.ProgressText;
+        if (missionPercentImage != null)
+            missionPercentImage.fillAmount = panel.Fill;
+        if (missionReward != null)
+            missionReward.text = HudServices.Localize("get") + "    " + panel.RewardAmountText;
+        if (missionRewardIcon != null)
+            missionRewardIcon.sprite = LoadSprite(panel.RewardIcon);
+
+        if (!panel.CanClaim)
+        {
+            currentMissionNameText?.gameObject.SetActive(true);
+            missionReward?.gameObject.SetActive(false);
+            StopMissionTweens();
+            if (missionIcon != null)
+                missionIcon.sprite = LoadSprite(MissionIconPath);
+            missionObj.interactable = false;
+            return;
+        }
+        currentMissionNameText?.gameObject.SetActive(false);
+        if (missionReward != null)
+        {
+            missionReward.gameObject.SetActive(true);
+            _missionRewardPulse ??= missionReward.transform.TweenScale(1.2f, 0.5f)
+                .SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
+        }
+        if (missionIcon != null)
+        {
+            missionIcon.sprite = LoadSprite(MissionIconRightPath);
+            if (missionIconSequence == null || !missionIconSequence.IsActive)
+            {
+                var t = missionIcon.transform;
+                t.localEulerAngles = new Vector3(0f, 0f, -15f);
+                missionIconSequence = Tweens.Sequence()
+                    .Append(t.TweenLocalRotate(new Vector3(0f, 0f, 5f), 0.4f).SetEase(Ease.Linear))
+                    .Append(t.TweenLocalRotate(new Vector3(0f, 0f, -15f), 0.4f).SetEase(Ease.Linear));
+                missionIconSequence.SetLoops(-1, LoopType.Restart);
+            }
+        }
+        missionObj.interactable = true;
+    }
+
+    private void StopMissionTweens()
+    {
+        missionIconSequence?.Kill();
+        missionIconSequence = null;
+        _missionRewardPulse?.Kill();
+        _missionRewardPulse = null;
+    }
+
+    public void HideMission()
+    {
+        if (PackManager.current != PackType.Main || missionObj == null)
+            return;
+        var rt = missionObj.transform as RectTransform;
+        if (rt == null)
+        {
+            missionObj.gameObject.SetActive(false);
+            return;
+        }
+        var go = missionObj.gameObject;
+        rt.TweenAnchorPosX(rt.anchoredPosition.X - 500f, 1f).OnComplete(() => go.SetActive(false));
+    }
+
+    public void OnObtainMissionRewardClick()
+    {
+        if (PackManager.current != PackType.Main)
+            return;
+        HudServices.PlaySound(Sound.Click);
+        var missions = MissionManager.Instance;
+        if (missions.CanClaim)
+        {
+            missionIconSequence?.Kill();
+            missionIconSequence = null;
+            if (missionIcon != null)
+                missionIcon.transform.localEulerAngles = Vector3.Zero;
+        }
+        var reward = missions.ClaimReward(HudServices.BasicGains());
+        if (reward is { } r)
+            HudServices.PlayCollectEffects(missionObj != null ? missionObj.transform.position : Vector3.Zero, 20, r.Amount, r.IsDiamond);
+    }
+
+    // ---- Christmas and the map ----------------------------------------------------------------
+
+    public void OnOpenChristmasClick()
+    {
+        HudServices.PlaySound(Sound.Click);
+        GameLogEvent.Log("main_enter_christmas");
+        DataBase.SetInt(PlayerPrefKeys.HasShowChristmasScene, 1);
+        HudServices.LoadScene("ChristmasScene");
+    }
+
+    public void OnExitChristmasClick()
+    {
+        HudServices.PlaySound(Sound.Click);
+        GameLogEvent.Log("christmas_back_main");
+        HudServices.LoadScene("MainScene");
+    }
+
+    public void OnClickMapButton()
+    {
+        HudServices.PlaySound(Sound.Click);
+        HudServices.StopWheelSound();
+        GameLogEvent.Log("custom_map_entry_click");
+        SaveRestTimes();
+        HudServices.LoadScene(PackManager.current == PackType.Christmas ? "ChristmasMapListScene" : "MapListScene");
+    }
+
+    public void SaveRestTimes() => HudServices.SaveOfferRestTimes();
+
+    public void ShowChristmasGuide()
+    {
+        if (DataBase.GetInt(PlayerPrefKeys.FinishChristmasGuide, 0) == 1 || christmasGuide == null)
+            return;
+        christmasGuide.transform.SetAsLastSibling();
+        christmasGuide.SetActive(true);
+        if (christmasOpenButton != null)
+        {
+            christmasOpenButton.gameObject.SetActive(true);
+            _christmasButtonPulse?.Kill();
+            _christmasButtonPulse = christmasOpenButton.transform.TweenScale(1.2f, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
+        }
+        christmasMaskEnable = false;
+        Tweens.DelayedCall(1.5f, () => christmasMaskEnable = true).SetTarget(this);
+        Tweens.DelayedCall(5f, OnChristmasGuideMaskClick).SetTarget(this);
+        var guide = christmasGuide.transform;
+        if (guide.childCount > 1)
+        {
+            var hand = guide.GetChild(1);
+            Tweens.Kill(hand);
+            if (hand is RectTransform handRect)
+                handRect.TweenAnchorPos(handRect.anchoredPosition + new Vector2(100f, 100f), 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
+            else
+                hand.TweenLocalMove(hand.localPosition + new Vector3(100f, 100f, 0f), 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
+        }
+        var text = christmasGuide.GetComponentInChildren<Text>(true);
+        if (text != null)
+        {
+            Tweens.Kill(text.transform);
+            text.transform.TweenScale(0.8f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
+        }
+    }
+
+    public void OnChristmasGuideClick()
+    {
+        HudServices.PlaySound(Sound.Click);
+        DataBase.SetInt(PlayerPrefKeys.FinishChristmasGuide, 1);
+        christmasGuide?.SetActive(false);
+        DataBase.SetInt(PlayerPrefKeys.HasShowChristmasScene, 1);
+        HudServices.LoadScene("ChristmasScene");
+    }
+
+    public void OnChristmasGuideMaskClick()
+    {
+        HudServices.PlaySound(Sound.Click);
+        if (!christmasMaskEnable || christmasGuide == null || !christmasGuide.activeSelf)
+            return;
+        DataBase.SetInt(PlayerPrefKeys.FinishChristmasGuide, 1);
+        christmasGuide.SetActive(false);
+        _christmasButtonPulse?.Kill();
+        _christmasButtonPulse = null;
+        if (christmasOpenButton != null)
+            christmasOpenButton.transform.localScale = Vector3.One;
+    }
+
+    private static Sprite? LoadSprite(string path) => Resources.Exists(path) ? Resources.Load<Sprite>(path) : null;
+}

@@ -1,0 +1,312 @@
+using System.Globalization;
+using System.Numerics;
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Core;
+using Voltkin.Game.Sdk;
+using Voltkin.Game.Tables;
+
+namespace Voltkin.Game.Ui;
+
+/// <summary>
+/// The heads-up display of a main-type scene: the player-level bar and its level-up button, the
+/// mission panel, the Christmas entry and exit, the map button, the switches that show the HUD's
+/// buttons as the game unlocks them, and the effects of a level's finish.
+/// </summary>
+public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGameHud
+{
+    public const string MissingLevelRow = "------------upgradeLevel: {0}数据不存在";
+
+    // ---- scene references ---------------------------------------------------------------------
+
+    public Transform? upgradeables;
+    public ParticleEffect? successEffects;
+    public GameObject? fireworkEffects;
+    public SuccessPageController? successPageController;
+    public LevelUpPageController? levelUpPageController;
+    public GameObject? settingPageController;
+    public GameObject? catMonitorPageController;
+    public GameObject? adPage;
+    public GameObject? gainsPageButton, equipmentPageButton, shopPageButton, mapButton;
+    public GameObject? coinAreaMask;
+    public List<GameObject> pages = new();
+
+    public Text? currentMissionNameText, currentMissionProgressText;
+    public Image? missionPercentImage;
+    public Button? missionObj;
+    public Text? missionReward;
+    public Image? missionRewardIcon;
+    public Image? missionIcon;
+
+    public Button? christmasOpenButton, christmasBackButton;
+    public GameObject? christmasGuide;
+
+    // ---- set up by the HUD ----------------------------------------------------------------------
+
+    public Button? upgradeButton;
+    public Text? upgradeButtonLabel;
+    public Image? progressImage;
+    public int upgradeLevel = 1;
+    public float totalPowerEnergy;
+    public Tween? scaleTween;
+    public Sequence? missionIconSequence;
+    public bool christmasMaskEnable;
+
+    private Tween? _missionRewardPulse;
+    private Tween? _christmasButtonPulse;
+
+    /// <summary>The scene's HUD, or null without logging when there is none.</summary>
+    public static ViewManager? Current => HasInstance ? Instance : null;
+
+    /// <summary>Spends coins through the HUD when there is one; the callback runs only on success.</summary>
+    public static void SpendCoins(double amount, Action callback)
+    {
+        var hud = Current;
+        if (hud != null)
+            hud.ConsumeCoins(amount, callback);
+        else if (CurrencyManager.ConsumeCoins(amount))
+            callback();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsRejectedDuplicate)
+            return;
+        var panel = levelUpPageController?.transform;
+        if (panel != null && panel.childCount >= 3)
+        {
+            progressImage ??= panel.GetChild(0).gameObject.GetComponent<Image>();
+            upgradeButton ??= panel.GetChild(1).gameObject.GetComponent<Button>();
+            upgradeButtonLabel ??= panel.GetChild(2).gameObject.GetComponent<Text>();
+        }
+        if (progressImage != null)
+            progressImage.fillAmount = 0f;
+        upgradeLevel = DataBase.GetInt(PlayerPrefKeys.UpgradeLevel, 1);
+        if (upgradeButton != null)
+        {
+            upgradeButton.onClick += OnUpgradeButtonClickAction;
+            var t = upgradeButton.transform;
+            scaleTween = t.TweenScale(t.localScale * 1.2f, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear)
+                .SetAutoKill(false);
+            scaleTween.Pause();
+        }
+        if (missionObj != null)
+            missionObj.onClick += OnObtainMissionRewardClick;
+        if (christmasOpenButton != null)
+            christmasOpenButton.onClick += OnOpenChristmasClick;
+        if (christmasBackButton != null)
+            christmasBackButton.onClick += OnExitChristmasClick;
+        Tweens.DelayedCall(0.5f, AfterStart).SetTarget(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        Tweens.Kill(this);
+        scaleTween?.Kill();
+        missionIconSequence?.Kill();
+        _missionRewardPulse?.Kill();
+        _christmasButtonPulse?.Kill();
+        base.OnDestroy();
+    }
+
+    private void AfterStart()
+    {
+        if (PackManager.current == PackType.Main)
+            RefreshMission();
+        ActivateUIItems(true);
+    }
+
+    public void ConsumeCoins(double amount, Action callback)
+    {
+        if (CurrencyManager.ConsumeCoins(amount))
+            callback?.Invoke();
+    }
+
+    // ---- player level -------------------------------------------------------------------------
+
+    public void FinishInitializingTable()
+    {
+        var row = TableManager.GetLevelsConfigByID(upgradeLevel + 1);
+        if (row != null)
+            totalPowerEnergy += DataBase.GetFloat(PlayerPrefKeys.CurrentLevelPower, 0f) * row.GameLevelEnergy;
+        else
+            Log.Info(string.Format(CultureInfo.InvariantCulture, MissingLevelRow, upgradeLevel + 1));
+    }
+
+    private float Fill => progressImage != null ? progressImage.fillAmount : 0f;
+
+    public bool isBarFull => Fill != 0f && 1f - Fill < 0.0001f;
+
+    public void UpdatePowerEnergy(float powerEnergy)
+    {
+        if (isBarFull)
+        {
+            ShowLevelUpButton();
+            return;
+        }
+        totalPowerEnergy += powerEnergy;
+        var row = TableManager.GetLevelsConfigByID(upgradeLevel + 1);
+        if (row == null)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, MissingLevelRow, upgradeLevel + 1));
+            return;
+        }
+        if (progressImage != null)
+            progressImage.fillAmount = row.GameLevelEnergy > 0f ? totalPowerEnergy / row.GameLevelEnergy : 1f;
+        SetLevelLabel();
+    }
+
+    private void ShowLevelUpButton()
+    {
+        if (upgradeButton == null || upgradeButton.gameObject.activeSelf)
+            return;
+        upgradeButton.gameObject.SetActive(true);
+        if (upgradeLevel == 1 && DataBase.GetInt(PlayerPrefKeys.UpgradeGuide, 0) == 0)
+            HudServices.ShowUpgradeGuide();
+        upgradeButtonLabel?.gameObject.SetActive(false);
+        progressImage?.gameObject.SetActive(false);
+        scaleTween?.Play();
+    }
+
+    private int _labelLevel = -1;
+
+    private void SetLevelLabel()
+    {
+        // The label changes once per player level; keep the frame free of new strings.
+        if (upgradeButtonLabel == null || _labelLevel == upgradeLevel)
+            return;
+        _labelLevel = upgradeLevel;
+        upgradeButtonLabel.text = "Level " + upgradeLevel.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnUpgradeButtonClickAction()
+    {
+        float fill = Fill;
+        if (fill > 0f && 1f - fill > 0.0001f)
+            return;
+        var basic = TableManager.GetBasicConfigByID(1);
+        if (basic != null && upgradeLevel >= basic.MaxGameLevel)
+            return;
+        GameLogEvent.Log("custom_level_finish");
+        if (upgradeLevel is 1 or 5 or 10 or 20 or 40 or 100)
+            GameLogEvent.Log("custom_level_finish_" + upgradeLevel.ToString(CultureInfo.InvariantCulture));
+        ShowLevelUpPage();
+        upgradeLevel++;
+        if (basic != null && upgradeLevel >= basic.MaxGameLevel && upgradeButtonLabel != null)
+        {
+            upgradeButtonLabel.text = "Level MAX";
+            _labelLevel = upgradeLevel;
+        }
+        DataBase.SetInt(PlayerPrefKeys.UpgradeLevel, upgradeLevel);
+        scaleTween?.Rewind();
+    }
+
+    public void ShowLevelUpPage()
+    {
+        var page = levelUpPageController;
+        if (page == null)
+            return;
+        page.isOpen = true;
+        page.transform.SetAsLastSibling();
+        page.SetRewardText();
+        if (page.transform.childCount >= 4)
+            page.transform.GetChild(3).gameObject.SetActive(true);
+        page.SetButton();
+        page.ShowCloseButton();
+    }
+
+    // ---- showing and hiding ------------------------------------------------------------------
+
+    public void ActivateUIItems(bool isActive)
+    {
+        upgradeables?.gameObject.SetActive(isActive);
+        adPage?.SetActive(isActive);
+        levelUpPageController?.gameObject.SetActive(isActive);
+        settingPageController?.SetActive(isActive);
+        shopPageButton?.SetActive(isActive);
+        catMonitorPageController?.SetActive(isActive);
+        mapButton?.SetActive(isActive);
+        bool main = PackManager.current == PackType.Main;
+        if (main && missionObj != null)
+            missionObj.gameObject.SetActive(isActive && !MissionManager.Instance.IsMissionSystemOver);
+        int amountGrade = DataBase.GetInt(PlayerPrefKeys.MouseAmountGrade, 1);
+        int level = DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1);
+        if (amountGrade > 2 || level > 5)
+            gainsPageButton?.SetActive(isActive);
+        if (amountGrade > 5 || level > 5)
+            equipmentPageButton?.SetActive(isActive);
+        coinAreaMask?.SetActive(!isActive);
+        if (main && christmasOpenButton != null)
+        {
+            if (level > 2)
+            {
+                christmasOpenButton.gameObject.SetActive(isActive);
+                if (christmasOpenButton.transform.childCount > 0)
+                    christmasOpenButton.transform.GetChild(0).gameObject.SetActive(
+                        DataBase.GetInt(PlayerPrefKeys.HasShowChristmasScene, 0) == 0);
+            }
+            else
+                christmasOpenButton.gameObject.SetActive(false);
+        }
+        if (PackManager.current == PackType.Christmas)
+            christmasBackButton?.gameObject.SetActive(isActive);
+    }
+
+    // ---- level finish -------------------------------------------------------------------------
+
+    public void ClosePages()
+    {
+        for (int i = 0; i < pages.Count; i++)
+            if (pages[i] != null)
+                pages[i].SetActive(false);
+    }
+
+    public void DisplayFireworkEffects()
+    {
+        if (fireworkEffects == null)
+            return;
+        fireworkEffects.SetActive(true);
+        fireworkEffects.GetComponentInChildren<ParticleEffect>(true)?.Play();
+    }
+
+    public void DisplaySuccessEffects()
+    {
+        int level = DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1);
+        VestraAppInteraction.GameCompleteLevel(level, true, "");
+        ActivateUIItems(false);
+        if (successEffects != null)
+        {
+            successEffects.gameObject.SetActive(true);
+            successEffects.Play();
+        }
+        if (successPageController != null)
+        {
+            successPageController.gameObject.SetActive(true);
+            successPageController.transform.SetAsLastSibling();
+        }
+        equipmentPageButton?.SetActive(false);
+        gainsPageButton?.SetActive(false);
+        HudServices.SetSceneDragEnabled(false);
+    }
+
+    public void NextLevel()
+    {
+        ActivateUIItems(true);
+        HudServices.AfterSuccessConfigAd();
+        if (PackManager.current == PackType.Christmas && DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1) == 7)
+            HudServices.CameraBack();
+        else
+            HudServices.NextLevel(false);
+        HudServices.SetSceneDragEnabled(true);
+    }
+
+    public void ResetLevelData()
+    {
+        CurrencyManager.ClearCoins();
+        upgradeLevel = 1;
+        DataBase.SetInt(PlayerPrefKeys.UpgradeLevel, 1);
+        _labelLevel = -1;
+        SetLevelLabel();
+    }
+}

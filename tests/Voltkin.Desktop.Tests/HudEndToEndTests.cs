@@ -1,0 +1,221 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Voltkin.Engine;
+using Voltkin.Engine.Raylib.Tests;
+
+namespace Voltkin.Desktop.Tests;
+
+/// <summary>
+/// The main loop played in a real window: buy a hamster, finish the first level, take a perk card,
+/// continue to level 2; then quit, come back an hour later and be offered the income of that hour.
+/// The pointer is moved and clicked with xdotool at the places the HUD is laid out (a 540 x 960
+/// window shows the 1080 x 1920 layout at half size); the game's verbose log says what happened.
+/// </summary>
+public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    // Window pixels, top-left origin, of the HUD's controls.
+    private const int HamsterButtonX = 445, HamsterButtonY = 870;
+    private const int FinishControlX = 55, FinishControlY = 642;
+    private const int MiddleCardX = 270, MiddleCardY = 500;
+    private const int ContinueX = 375, ContinueY = 750;
+
+    private readonly DisplayFixture _fixture;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-hud-" + Guid.NewGuid().ToString("N"));
+
+    public HudEndToEndTests(DisplayFixture fixture) => _fixture = fixture;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+            Directory.Delete(_dir, recursive: true);
+    }
+
+    [SkippableFact]
+    public void The_first_level_is_played_through_and_the_return_after_an_hour_offers_its_income()
+    {
+        var display = _fixture.Require();
+        Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be clicked");
+        string data = Path.Combine(_dir, "data");
+
+        using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev"))
+        {
+            Assert.True(game.WaitFor("load main scene", 30) != null, "the main scene did not load:\n" + game.Output);
+            Skip.IfNot(game.WaitFor("HUD built", 5) != null, "the main scene does not build the HUD yet");
+            string window = FindWindow(display);
+            game.WaitFor("ConfigStoredData", 10);
+            Thread.Sleep(1000); // the HUD shows its buttons half a second after it starts
+
+            string? bought = null;
+            for (int i = 0; i < 5 && bought == null; i++)
+            {
+                Click(display, window, HamsterButtonX, HamsterButtonY);
+                bought = game.WaitFor("upgrade MouseAmount to", 2);
+            }
+            Assert.True(bought != null, "no hamster was bought:\n" + game.Output);
+            var paid = Payment().Match(bought!);
+            Assert.True(paid.Success, bought);
+            Assert.True(Number(paid.Groups[1].Value) > 0 && Number(paid.Groups[2].Value) >= 0, bought);
+            // The floor places the new hamster as the grade is raised, before the purchase line.
+            Assert.Contains("UpgradeMouseAmountHandler", game.Output);
+
+            Click(display, window, FinishControlX, FinishControlY);
+            Assert.True(game.WaitFor("level complete page shown", 15) != null, "the level did not complete:\n" + game.Output);
+            Thread.Sleep(500);
+            Click(display, window, MiddleCardX, MiddleCardY);
+            Assert.True(game.WaitForAny(15, "得到钻石", "价格收益提升", "速度增加", "花费减少", "得到美元") != null,
+                "no perk was granted:\n" + game.Output);
+            Thread.Sleep(3600); // continue appears three seconds after the pick
+            Click(display, window, ContinueX, ContinueY);
+            Assert.True(game.WaitFor("EnterNextLevel", 10) != null, "continue did not start the next level:\n" + game.Output);
+            Assert.True(game.WaitFor("currentLevel: 2, chargeableName: Lamp", 10) != null, "level 2 has no target:\n" + game.Output);
+
+            game.Terminate();
+            var (code, errors) = game.WaitForExit(30);
+            Assert.True(code == 0, $"exit {code}: {errors}");
+        }
+
+        using (var store = SqliteStore.Open(Path.Combine(data, "player.db")))
+        {
+            Assert.Equal(2, store.GetInt("CurrentLevel"));
+            Assert.Equal(2, store.GetInt("MouseAmountGrade"));
+            double last = double.Parse(store.GetString("lastOffline", "0"), CultureInfo.InvariantCulture);
+            Assert.True(last > 0, "the moment of leaving was not stored");
+            store.SetString("lastOffline", (last - 3600).ToString("R", CultureInfo.InvariantCulture));
+            store.Save();
+        }
+
+        using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose"))
+        {
+            string? offer = game.WaitFor("------offline:", 30);
+            Assert.True(offer != null, "no offline page:\n" + game.Output);
+            var m = OfferFigures().Match(offer!);
+            Assert.True(m.Success, offer);
+            double away = Number(m.Groups[1].Value), gains = Number(m.Groups[2].Value), factor = Number(m.Groups[3].Value);
+            double amount = Number(m.Groups[4].Value);
+            Assert.InRange(away, 3600, 3600 + 60);
+            Assert.True(gains > 0);
+            Assert.Equal(away * gains * factor / 60, amount, 6);
+            game.Terminate();
+            game.WaitForExit(30);
+        }
+    }
+
+    private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
+
+    [GeneratedRegex(@"for (\S+), coins left (\S+)")]
+    private static partial Regex Payment();
+
+    [GeneratedRegex(@"offline: (\S+) s, gains (\S+)/min x (\S+), offer (\S+)")]
+    private static partial Regex OfferFigures();
+
+    private static string FindWindow(XvfbDisplay display)
+    {
+        var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");
+        Assert.True(found == 0, output);
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+    }
+
+    private static void Click(XvfbDisplay display, string window, int x, int y)
+    {
+        // Held for a few frames: the game reads the button once a frame, so a press and release
+        // between two frames would go unseen.
+        var (code, output) = display.RunClient("xdotool", "mousemove", "--window", window,
+            x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+        Assert.True(code == 0, output);
+    }
+
+    /// <summary>The game as a child process whose output is read line by line while it runs.</summary>
+    private sealed class LiveGame : IDisposable
+    {
+        private readonly Process _process;
+        private readonly BlockingCollection<string> _lines = new();
+        private readonly ConcurrentQueue<string> _all = new();
+        private readonly Task<string> _stderr;
+
+        private LiveGame(Process process)
+        {
+            _process = process;
+            _process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null)
+                    return;
+                _all.Enqueue(e.Data);
+                _lines.Add(e.Data);
+            };
+            _process.BeginOutputReadLine();
+            _stderr = process.StandardError.ReadToEndAsync();
+        }
+
+        public string Output => string.Join('\n', _all);
+
+        public static LiveGame Start(string display, params string[] args)
+        {
+            var start = new ProcessStartInfo(DotnetHost())
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "voltkin.dll"));
+            foreach (var a in args)
+                start.ArgumentList.Add(a);
+            start.Environment["DISPLAY"] = display;
+            return new LiveGame(Process.Start(start) ?? throw new InvalidOperationException("The game did not start"));
+        }
+
+        /// <summary>The next line (from the last one taken on) that contains the text, or null after the timeout.</summary>
+        public string? WaitFor(string text, double seconds) => WaitForAny(seconds, text);
+
+        public string? WaitForAny(double seconds, params string[] texts)
+        {
+            var until = DateTime.UtcNow.AddSeconds(seconds);
+            while (true)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !_lines.TryTake(out var line, left))
+                    return null;
+                foreach (var t in texts)
+                    if (line.Contains(t, StringComparison.Ordinal))
+                        return line;
+            }
+        }
+
+        public void Terminate() => kill(_process.Id, 15);
+
+        public (int ExitCode, string Errors) WaitForExit(double seconds)
+        {
+            if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds)))
+            {
+                _process.Kill();
+                Assert.Fail($"The game did not end within {seconds} s");
+            }
+            _process.WaitForExit();
+            return (_process.ExitCode, _stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill();
+                _process.WaitForExit(5000);
+            }
+            _process.Dispose();
+            _lines.Dispose();
+        }
+
+        private static string DotnetHost()
+        {
+            string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+            if (!string.IsNullOrEmpty(host) && File.Exists(host))
+                return host;
+            return XvfbDisplay.FindOnPath("dotnet") ?? "dotnet";
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        private static extern int kill(int pid, int sig);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Reflection;
+using Voltkin.Engine;
+using Voltkin.Game.Ads;
+using Voltkin.Game.Core;
+using Voltkin.Game.Sdk;
+using Voltkin.Game.Tables;
+using Voltkin.Game.Tests.GameCore;
+using Voltkin.Game.Tests.Sdk;
+
+namespace Voltkin.Game.Tests.Ads;
+
+public class ADHelperTests : IDisposable
+{
+    private readonly BridgeScope _scope = new();
+    private readonly VestraSystem _bridge;
+    private readonly List<string> _seen = new();
+
+    public ADHelperTests()
+    {
+        SceneManager.Register(1, "MainScene", () => BridgeScope.AddBridge());
+        SceneManager.Register(3, "ChristmasScene", () => BridgeScope.AddBridge());
+        _bridge = BridgeScope.AddBridge();
+        // Missions running, the advert mission (11) current, needing two videos.
+        TableManager.Reset();
+        FixtureTables.SetMissions(Enumerable.Range(1, 12).Select(_ => (2, 0, 1f)).ToArray());
+        PlayerPrefs.SetInt("MissionSystemStart", 1);
+        PlayerPrefs.SetInt("CurrentMissionIndex", MissionManager.WatchAdMission);
+    }
+
+    public void Dispose()
+    {
+        TableManager.Reset();
+        _scope.Dispose();
+    }
+
+    private Action Success(string name = "success") => () => _seen.Add($"{name} (mission {MissionManager.Instance.currentMissionProgress})");
+
+    private string SentChannel()
+    {
+        _scope.Sdk!.RunPosted();
+        var call = _scope.Sdk.Calls.Last(c => c.Method == "gameShowRewardVideoAd");
+        return (string)call.Args[0]!;
+    }
+
+    [Theory]
+    [InlineData("MainScene", GameChannel.wheel, "{\"channel\":\"wheel\"}")]
+    [InlineData("ChristmasScene", GameChannel.wheel, "{\"channel\":\"wheel_christmas\"}")]
+    [InlineData("ChristmasScene", GameChannel.shop_get_diamond, "{\"channel\":\"shop_get_diamond_christmas\"}")]
+    public void The_placement_goes_out_with_the_christmas_suffix_in_the_christmas_pack(string scene, string channel, string sent)
+    {
+        _scope.Enter(scene);
+        ADHelper.PlayRv(channel, () => { });
+        Assert.Equal(sent, SentChannel());
+    }
+
+    [Theory]
+    [InlineData("{\"isSuccess\":1,\"channel\":\"poker\"}", "success (mission 1)")]
+    [InlineData("{\"isSuccess\":0,\"channel\":\"poker\"}", "fail")]
+    [InlineData("{\"isSuccess\":2,\"channel\":\"poker\"}", "fail")]
+    public void A_watched_video_counts_for_the_advert_mission_then_pays_and_anything_else_fails(string answer, string expected)
+    {
+        ADHelper.PlayRv(GameChannel.poker, Success(), () => _seen.Add("fail"));
+        Assert.Empty(_seen);
+
+        _bridge.NativeShowRewardVideoAd(answer);
+
+        Assert.Equal(new[] { expected }, _seen);
+        Assert.Equal(expected == "fail" ? 0 : 1, MissionManager.Instance.currentMissionProgress);
+    }
+
+    [Theory]
+    [InlineData(5, 1, 0)]
+    [InlineData(11, 0, 0)]
+    public void Only_the_current_advert_mission_of_a_running_mission_system_counts_videos(int missionIndex, int systemStarted, int progress)
+    {
+        PlayerPrefs.SetInt("CurrentMissionIndex", missionIndex);
+        PlayerPrefs.SetInt("MissionSystemStart", systemStarted);
+        ADHelper.PlayRv(GameChannel.poker, Success());
+        _bridge.NativeShowRewardVideoAd("{\"isSuccess\":1,\"channel\":\"poker\"}");
+        Assert.Equal(progress, MissionManager.Instance.currentMissionProgress);
+        Assert.Single(_seen);
+    }
+
+    [Fact]
+    public void A_video_not_watched_without_a_fail_handler_simply_grants_nothing()
+    {
+        ADHelper.PlayRv(GameChannel.doping, Success());
+        _bridge.NativeShowRewardVideoAd("{\"isSuccess\":0,\"channel\":\"doping\"}");
+        Assert.Empty(_seen);
+    }
+
+    [Fact]
+    public void A_second_request_takes_the_slot_and_pays_once_even_when_both_answers_reach_it()
+    {
+        ADHelper.PlayRv(GameChannel.wheel, Success("wheel"));
+        ADHelper.PlayRv(GameChannel.poker, Success("poker"));
+
+        _bridge.NativeShowRewardVideoAd("{\"isSuccess\":1,\"channel\":\"wheel\"}");
+        _bridge.NativeShowRewardVideoAd("{\"isSuccess\":1,\"channel\":\"poker\"}");
+
+        Assert.Equal(new[] { "poker (mission 1)" }, _seen);
+    }
+
+    [Fact]
+    public void On_a_bare_development_run_the_video_pays_at_once()
+    {
+        VestraAppInteraction.Use(null);
+        ADHelper.PlayRv(GameChannel.get_diamond, Success());
+        Assert.Equal(new[] { "success (mission 1)" }, _seen);
+    }
+
+    [Fact]
+    public void Without_the_bridge_nothing_is_granted()
+    {
+        EngineObject.DestroyImmediate(_bridge.gameObject);
+        ADHelper.PlayRv(GameChannel.get_diamond, Success(), () => _seen.Add("fail"));
+        Assert.Empty(_seen);
+        _scope.Sdk!.RunPosted();
+        Assert.DoesNotContain(_scope.Sdk.Calls, c => c.Method == "gameShowRewardVideoAd");
+    }
+
+    [Fact]
+    public void Every_placement_is_named_as_its_value()
+    {
+        var fields = typeof(GameChannel).GetFields(BindingFlags.Public | BindingFlags.Static);
+        Assert.Equal(20, fields.Length);
+        foreach (var f in fields)
+            Assert.Equal(f.Name, (string)f.GetValue(null)!);
+    }
+}

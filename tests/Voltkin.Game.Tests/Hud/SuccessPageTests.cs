@@ -1,0 +1,159 @@
+using Voltkin.Engine;
+using Voltkin.Game.Content.Hud;
+using Voltkin.Game.Core;
+using Voltkin.Game.Ui;
+
+namespace Voltkin.Game.Tests.Hud;
+
+public class SuccessPageTests : IDisposable
+{
+    private readonly HudFixture _f = new(levelRows: 14);
+    private readonly List<bool> _nextLevels = new();
+    private readonly ViewManager _hud;
+
+    public SuccessPageTests()
+    {
+        HudServices.NextLevel = _nextLevels.Add;
+        _hud = HudBuilder.Build();
+        _f.Step();
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private SuccessPageController Page => _hud.successPageController!;
+
+    private void Show(int level, int levelCount)
+    {
+        DataBase.SetInt(PlayerPrefKeys.CurrentLevel, level);
+        _f.Game.levelMaxValue = levelCount;
+        _hud.DisplaySuccessEffects();
+        _f.Step();
+    }
+
+    // The fixture's scene rows give level l the income factor 1 + l / 4.
+    [Theory]
+    [InlineData(2, 12, "All Income x3", "x3.5", PlayerPrefKeys.FirstStageReward, 1.75f)]
+    [InlineData(6, 12, "All Income x5", "x5.5", PlayerPrefKeys.FirstStageReward, 2.75f)]
+    [InlineData(7, 12, "All Income x2", "x6", PlayerPrefKeys.SecondStageReward, 3f)]
+    [InlineData(12, 12, "All Income x8", "x20", PlayerPrefKeys.SecondStageReward, 10f)]
+    [InlineData(13, 14, "All Income x2", "x9", null, 0f)]
+    public void The_page_shows_both_multipliers_and_stores_the_stage_factor(int level, int count, string profit, string next,
+        string? key, float stored)
+    {
+        Show(level, count);
+        Assert.True(Page.gameObject.activeSelf);
+        Assert.Equal(profit, Page.profitText!.text);
+        Assert.Equal(next, Page.profitText2!.text);
+        if (key != null)
+            Assert.Equal(stored, DataBase.GetFloat(key, -1f), 4);
+        else
+        {
+            Assert.Equal(-1f, DataBase.GetFloat(PlayerPrefKeys.FirstStageReward, -1f));
+            Assert.Equal(-1f, DataBase.GetFloat(PlayerPrefKeys.SecondStageReward, -1f));
+        }
+    }
+
+    [Theory]
+    [InlineData(3, 12, 4)]
+    [InlineData(12, 12, 1)]
+    public void Continue_moves_to_the_next_level_or_back_to_the_first_after_the_last(int level, int count, int expected)
+    {
+        Show(level, count);
+        Page.OnClickContinue();
+        _f.Step();
+        Assert.Equal(expected, DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 0));
+        Assert.False(Page.gameObject.activeSelf);
+        Assert.Equal(new[] { false }, _nextLevels);
+        Assert.True(_hud.upgradeables!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_level_finish_hides_the_buttons_and_deals_three_different_cards()
+    {
+        Show(2, 12);
+        Assert.False(_hud.upgradeables!.gameObject.activeSelf);
+        Assert.True(_hud.coinAreaMask!.activeSelf);
+        var perks = PerkController.Instance!.perks;
+        Assert.Equal(3, perks.Count);
+        Assert.Equal(3, perks.Select(p => p.perkType).Distinct().Count());
+        Assert.False(Page.continueButton!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Picking_a_card_shows_continue_three_seconds_later_and_a_second_pick_does_nothing()
+    {
+        Show(2, 12);
+        var perks = PerkController.Instance!.perks;
+        perks[0].Pick();
+        Assert.All(perks, p => Assert.False(p.canClick));
+        _f.Host.RunSeconds(2.9);
+        Assert.False(Page.continueButton!.gameObject.activeSelf);
+        _f.Host.RunSeconds(0.2);
+        Assert.True(Page.continueButton.gameObject.activeSelf);
+
+        double coins = CurrencyManager.GetCoin();
+        float diamonds = CurrencyManager.GetDiamonds();
+        float speed = _f.Game.speedPerkRate, price = _f.Game.pricePerkRate, cost = _f.Game.upgradeCostPerkRate;
+        perks[1].Pick();
+        Assert.Equal(coins, CurrencyManager.GetCoin());
+        Assert.Equal(diamonds, CurrencyManager.GetDiamonds());
+        Assert.Equal((speed, price, cost), (_f.Game.speedPerkRate, _f.Game.pricePerkRate, _f.Game.upgradeCostPerkRate));
+    }
+
+    [Fact]
+    public void The_unpicked_cards_turn_and_each_offers_its_perk_for_a_video_once()
+    {
+        Show(2, 12);
+        var perks = PerkController.Instance!.perks;
+        perks[0].Pick();
+        _f.Host.RunSeconds(2);
+        Assert.All(perks, p => Assert.True(p.isTurned));
+        Assert.False(perks[0].adButton!.gameObject.activeSelf);
+        Assert.True(perks[1].adButton!.gameObject.activeSelf);
+        Assert.True(perks[2].adButton!.gameObject.activeSelf);
+        Assert.All(perks, p => Assert.True(p.transform.localScale.X < 0));
+
+        int before = _f.Collected.Count + PerkRateChanges();
+        perks[1].adButton!.InvokeClick();
+        perks[1].OnClickPlayAd(); // the offer is gone: no second grant
+        Assert.Equal(new[] { "poker" }, _f.Videos);
+        Assert.False(perks[1].adButton!.gameObject.activeSelf);
+        Assert.Equal(before + 1, _f.Collected.Count + PerkRateChanges());
+    }
+
+    [Fact]
+    public void Closing_the_page_destroys_the_cards_and_the_next_finish_deals_again()
+    {
+        Show(2, 12);
+        var first = PerkController.Instance!.perks.ToList();
+        Page.OnClickContinue();
+        _f.Step(2);
+        Assert.All(first, p => Assert.True(p == null));
+        Show(3, 12);
+        Assert.Equal(3, PerkController.Instance!.perks.Count);
+        Assert.Equal(3, PerkController.Instance.transform.childCount);
+    }
+
+    [Fact]
+    public void The_video_button_moves_on_only_when_the_video_was_watched()
+    {
+        Show(3, 12);
+        _f.VideosWatched = false;
+        Page.OnClickGetMoreReward();
+        Assert.True(Page.gameObject.activeSelf);
+        _f.VideosWatched = true;
+        Page.OnClickGetMoreReward();
+        Assert.False(Page.gameObject.activeSelf);
+        Assert.Equal(4, DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 0));
+        Assert.Equal(new[] { "level_finish_double", "level_finish_double" }, _f.Videos);
+    }
+
+    private int PerkRateChanges()
+    {
+        int n = 0;
+        if (_f.Game.speedPerkRate != 1f) n++;
+        if (_f.Game.pricePerkRate != 1f) n++;
+        if (_f.Game.upgradeCostPerkRate != 1f) n++;
+        return n;
+    }
+}
