@@ -1,9 +1,9 @@
+using Voltkin.Game.Common;
+
 namespace Voltkin.Game.Floor;
 
-/// <summary>The floor's sounds, in one place so the touch code does not depend on how they are played.</summary>
+/// <summary>The floor's sounds, played through the sound manager when there is one.</summary>
 public static class FloorSound
 {
-    public static void PlayClick()
-    {
-    }
+    public static void PlayClick() => SoundManager.instance?.PlaySound(Sound.Click, false);
 }

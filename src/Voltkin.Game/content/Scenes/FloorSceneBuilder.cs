@@ -73,6 +73,7 @@ public static class FloorSceneBuilder
 
         built.Drag = BuildOverlay(floor.transform);
         Hud.HudBuilder.Build(built.Drag.transform);
+        FilterHudButtons(built.Drag);
         SceneDecor.Build(floor.transform, theme, camera.transform);
         return built;
     }
@@ -195,6 +196,16 @@ public static class FloorSceneBuilder
             .Box(Palette.Yellow, new Vector3(0f, -0.25f, 0f), new Vector3(0.25f, 0.7f, 0.1f), new Vector3(0, 0, -25))
             .Build("Bolt");
         Parts.Renderer(holder.transform, "Bolt", bolt, Mats.VertexGlow, new Vector3(-5.25f, 0f, -0.25f));
+    }
+
+    /// <summary>A tap on a button of the display is the button's, not the floor's.</summary>
+    private static void FilterHudButtons(DragScene drag)
+    {
+        var buttons = new List<Button>();
+        drag.gameObject.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+            if (button.transform is RectTransform rect)
+                drag.filterUIElements.Add(rect);
     }
 
     private static DragScene BuildOverlay(Transform floor)
