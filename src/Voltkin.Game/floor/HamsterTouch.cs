@@ -10,13 +10,20 @@ public sealed class HamsterTouch : Behaviour
 {
     public Camera? mainCamera;
 
+    /// <summary>The floor's touch handler, whose page and button filter a hamster tap obeys too.</summary>
+    public DragScene? dragScene;
+
     protected override void Awake() => mainCamera ??= GetComponent<Camera>();
 
     protected override void Update()
     {
         if (!Input.GetMouseButtonDown(0))
             return;
-        TapAt(Input.mousePosition);
+        dragScene ??= GameObject.Find(Voltkin.Game.Core.CoreSeams.OverlayCanvasName)?.GetComponent<DragScene>();
+        var pointer = Input.mousePosition;
+        if (dragScene != null && dragScene.IsTapBlocked(pointer))
+            return;
+        TapAt(pointer);
     }
 
     /// <summary>Wakes the hamster under the screen point, if it sleeps; true when a hamster was hit.</summary>
