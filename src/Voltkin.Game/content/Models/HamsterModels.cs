@@ -127,16 +127,15 @@ internal static class HamsterModels
             k.Ball(Palette.Eye, new Vector3(0.99f, 1.13f, -0.21f), 0.16f);
             k.Ball(Palette.White, new Vector3(1.05f, 1.17f, 0.2f), 0.05f);
             k.Ball(Palette.White, new Vector3(1.05f, 1.17f, -0.24f), 0.05f);
+            // Four pink feet; the whole hamster is one mesh, so a full floor costs one draw per hamster.
+            k.Ball(Palette.Pink, new Vector3(0.42f, 0.14f, -0.3f), new Vector3(0.3f, 0.22f, 0.22f));
+            k.Ball(Palette.Pink, new Vector3(-0.42f, 0.14f, 0.3f), new Vector3(0.34f, 0.24f, 0.24f));
+            k.Ball(Palette.Pink, new Vector3(0.42f, 0.14f, 0.3f), new Vector3(0.3f, 0.22f, 0.22f));
+            k.Ball(Palette.Pink, new Vector3(-0.42f, 0.14f, -0.3f), new Vector3(0.34f, 0.24f, 0.24f));
             look.Accessories?.Invoke(k);
             var body = k.Build(name + " Body");
 
-            var legs = new MeshKit()
-                .Ball(Palette.Pink, new Vector3(0.42f, 0.14f, -0.3f), new Vector3(0.3f, 0.22f, 0.22f))
-                .Ball(Palette.Pink, new Vector3(-0.42f, 0.14f, 0.3f), new Vector3(0.34f, 0.24f, 0.24f))
-                .Ball(Palette.Pink, new Vector3(0.42f, 0.14f, 0.3f), new Vector3(0.3f, 0.22f, 0.22f))
-                .Ball(Palette.Pink, new Vector3(-0.42f, 0.14f, -0.3f), new Vector3(0.34f, 0.24f, 0.24f))
-                .Build("Legs");
-
+            var legs = new MeshKit().Build("No Legs");
             var eyes = new MeshKit().Build("No Eyes");
             var closed = new MeshKit()
                 .Ball(look.Fur, new Vector3(1.0f, 1.13f, 0.21f), 0.2f)
@@ -152,7 +151,7 @@ internal static class HamsterModels
 
     private static GameObject Build(string name, Look look, float scale)
     {
-        var (bodyMesh, legsMesh, eyesMesh, closedMesh) = MeshesFor(name, look, scale);
+        var (bodyMesh, _, _, closedMesh) = MeshesFor(name, look, scale);
         var root = new GameObject(name);
         root.layer = FloorLayers.Hamster;
         root.transform.localScale = new Vector3(scale);
@@ -165,12 +164,9 @@ internal static class HamsterModels
         Parts.Renderer(body.transform, "Fur", bodyMesh, Mats.VertexLit);
         var eyesClosed = Parts.Renderer(body.transform, "Closed Eyes", closedMesh, Mats.VertexLit);
         eyesClosed.SetActive(false);
-        // One renderer for all four feet keeps a full floor at a few hundred draws; they scurry together.
-        var legsA = Parts.Renderer(model.transform, "Legs", legsMesh, Mats.VertexLit);
 
         var rig = model.AddComponent<HamsterRig>();
         rig.body = body.transform;
-        rig.legsA = legsA.transform;
         rig.eyesClosed = eyesClosed;
         var animator = model.AddComponent<Animator>();
         HamsterRig.Wire(animator, rig);

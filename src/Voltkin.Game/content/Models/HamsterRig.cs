@@ -4,8 +4,8 @@ using Voltkin.Engine;
 namespace Voltkin.Game.Content.Models;
 
 /// <summary>
-/// Poses a hamster model from its animator's clips: a running stride with bobbing body and
-/// swinging legs, and a curled-up sleep with slow breathing and closed eyes.
+/// Poses a hamster model from its animator's clips: a scurrying run in which the body hops and
+/// rocks, and a curled-up sleep with slow breathing and closed eyes.
 /// </summary>
 public sealed class HamsterRig : Behaviour
 {
@@ -13,14 +13,8 @@ public sealed class HamsterRig : Behaviour
     public const string SleepState = "Sleep";
 
     public Transform? body;
-    public Transform? legsA;
-    public Transform? legsB;
     public GameObject? eyesOpen;
     public GameObject? eyesClosed;
-
-    /// <summary>Stride length and lift of the legs.</summary>
-    public float stride = 0.16f;
-    public float lift = 0.12f;
 
     private bool _asleep;
     private bool _posed;
@@ -40,17 +34,11 @@ public sealed class HamsterRig : Behaviour
         float a = phase * MathF.PI * 2f;
         float s = MathF.Sin(a);
         float c = MathF.Cos(a);
-        if (legsA != null)
-        {
-            legsA.localPosition = new Vector3(stride * s, lift * MathF.Abs(c), 0f);
-            legsA.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f * s);
-        }
-        if (legsB != null)
-            legsB.localPosition = new Vector3(-stride * s, MathF.Max(0f, -lift * c), 0f);
         if (body != null)
         {
-            body.localPosition = new Vector3(0f, 0.07f * MathF.Abs(MathF.Sin(a)), 0f);
-            body.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.06f * c);
+            // A scurrying gait: the body hops twice a stride and rocks nose-down and back.
+            body.localPosition = new Vector3(0.05f * s, 0.12f * MathF.Abs(MathF.Sin(a)), 0f);
+            body.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.12f * c);
             body.localScale = Vector3.One;
         }
     }
@@ -65,13 +53,6 @@ public sealed class HamsterRig : Behaviour
             body.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.08f);
             body.localScale = new Vector3(1.04f + 0.03f * breath, 0.86f + 0.05f * breath, 1.04f + 0.03f * breath);
         }
-        if (legsA != null)
-        {
-            legsA.localPosition = new Vector3(0f, -0.12f, 0f);
-            legsA.localRotation = Quaternion.Identity;
-        }
-        if (legsB != null)
-            legsB.localPosition = new Vector3(0f, -0.12f, 0f);
     }
 
     private void SetAsleep(bool asleep)
