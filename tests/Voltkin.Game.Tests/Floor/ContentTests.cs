@@ -147,6 +147,8 @@ public class ContentTests
         Assert.Single(world.Animals(PlacementArea.OutsideHelp).animalPoints);
         Assert.NotNull(world.Manager.lockedAreaG);
         Assert.False(world.Manager.unlockedAreaG!.activeSelf);
+        Assert.Equal(6, world.Manager.CatControllerList.Count);
+        Assert.All(world.Manager.CatControllerList, cat => Assert.False(cat.activeSelf)); // no cat unlocked yet
         Assert.NotNull(ChargingManager.Instance!.progressMR);
         Assert.NotNull(ChargingManager.Instance.surplusText);
         Assert.Empty(world.Problems);

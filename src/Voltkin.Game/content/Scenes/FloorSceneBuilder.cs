@@ -63,6 +63,17 @@ public static class FloorSceneBuilder
             SetLooks(manager, area, areas.Locked, areas.Unlocked);
         }
 
+        // A supervisor cat for each of the areas A to F, shown by the manager once unlocked.
+        for (int i = 0; i < 6; i++)
+        {
+            var cat = CatModels.Build(i);
+            cat.transform.SetParent(built.Areas[(PlacementArea)i].transform, false);
+            float side = i % 2 == 0 ? 1f : -1f;
+            cat.transform.localPosition = new Vector3(side * (FloorLayout.PadWidth * 0.5f - 0.6f), 0.05f, -FloorLayout.PadDepth * 0.5f + 0.6f);
+            cat.SetActive(false);
+            manager.CatControllerList.Add(cat);
+        }
+
         // The ground is drawn after the pads that lie on it, so the depth test spares the pixels they cover.
         BuildGround(floor.transform, theme);
 
