@@ -63,6 +63,7 @@ public class PlacementTests
         FloorWorld.Store(PlayerPrefKeys.MouseAmountGrade, 9);
         world.Enter();
         Assert.Equal(0, world.HamsterCount(PlacementArea.B));
+        Assert.Null(world.Animals(PlacementArea.A).transform.Find("Smog")); // hamsters of a load come without smoke
 
         world.BuyHamster(); // the tenth: the first of area B
         Assert.Equal(1, world.HamsterCount(PlacementArea.B));

@@ -23,8 +23,8 @@ public sealed class SleepZs : Behaviour
             var label = letters[i];
             float t = (_time / cycleSeconds + i / (float)n) % 1f;
             label.transform.localPosition = new Vector3(0.35f * MathF.Sin(t * 6f + i), t * rise, 0f);
-            label.fontSize = 0.45f + 0.35f * t;
-            label.color = new Color(0.85f, 0.9f, 1f, 1f - t);
+            label.fontSize = 0.55f + 0.45f * t;
+            label.color = new Color(0.2f, 0.32f, 0.85f, 1f - t * t);
         }
     }
 }

@@ -90,7 +90,7 @@ internal static class TargetModels
         var source = new Material("Battery Source") { color = Color.green };
         source.SetColor(ShaderProperties.DimColor, Palette.Hex("#1C2230"));
         phone.batteryMaterialSource = source;
-        phone.batteryText = Parts.Label(model, "Percent", "0%", 1.6f, Color.green, new Vector3(0f, 6f, -0.9f), billboard: false);
+        phone.batteryText = Parts.Label(model, "Percent", "0%", 1.6f, Color.green, new Vector3(0f, 13.2f, -0.5f), billboard: false);
         return root;
     }
 
