@@ -492,11 +492,3 @@ internal static class TargetModels
         k.Ball(ribbon, at, 0.5f);
     }
 }
-
-/// <summary>Turns its object steadily about its own axes.</summary>
-public sealed class Spin : Behaviour
-{
-    public Vector3 degreesPerSecond = new(0f, 30f, 0f);
-
-    protected override void Update() => transform.Rotate(degreesPerSecond * Time.deltaTime);
-}
