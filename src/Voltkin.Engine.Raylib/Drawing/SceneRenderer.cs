@@ -6,8 +6,9 @@ using RL = Raylib_cs.Raylib;
 namespace Voltkin.Engine.Raylib;
 
 /// <summary>
-/// Draws the scene for every enabled camera, lowest depth first: opaque meshes, then blended ones
-/// from far to near, then text labels and particles. The first camera clears the window to its
+/// Draws the scene for every enabled camera, lowest depth first: opaque meshes from near to far,
+/// then blended ones from far to near, then text labels and particles. Meshes whose box lies outside
+/// the camera's view are skipped. The first camera clears the window to its
 /// background colour; with no camera the window shows the plain background.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -20,6 +21,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Billboards _billboards;
     private readonly List<Camera> _cameras = new();
     private readonly List<Blended> _blended = new();
+    private OpaquePart[] _opaque = new OpaquePart[256];
+    private int _opaqueCount;
     private readonly Raylib_cs.Texture2D _white;
 
     private struct Blended
@@ -88,13 +91,19 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetLights(RenderWorld.ambientLight, RenderWorld.Lights.AsSpan());
 
         var eye = camera.transform.position;
+        var frustum = ViewFrustum.From(camera.viewProjectionMatrix);
         _blended.Clear();
+        _opaqueCount = 0;
         var renderers = RenderWorld.MeshRenderers.AsSpan();
         for (int r = 0; r < renderers.Length; r++)
         {
             var renderer = renderers[r];
             if (!renderer.isActiveAndEnabled || renderer.mesh == null || (camera.cullingMask & (1 << renderer.gameObject.layer)) == 0)
                 continue;
+            var bounds = renderer.bounds;
+            if (!frustum.Intersects(bounds))
+                continue;
+            float depth = frustum.Depth(bounds.center);
             var materials = renderer.sharedMaterials;
             int count = Math.Min(materials.Count, renderer.mesh.subMeshCount);
             for (int s = 0; s < count; s++)
@@ -104,12 +113,21 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 if (material.shading.Transparent)
                 {
-                    float distance = Vector3.DistanceSquared(eye, renderer.bounds.center);
+                    float distance = Vector3.DistanceSquared(eye, bounds.center);
                     _blended.Add(new Blended { Renderer = renderer, SubMesh = s, Distance = distance });
                     continue;
                 }
-                DrawPart(renderer, s, material);
+                AddOpaque(renderer, s, material, depth);
             }
+        }
+
+        // Near to far: llvmpipe and tiled GPUs skip the shading of fragments already hidden.
+        _opaque.AsSpan(0, _opaqueCount).Sort(NearToFar.Comparison);
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var part = ref _opaque[i];
+            DrawPart(part.Renderer, part.SubMesh, part.Material);
+            part = default;
         }
 
         if (_blended.Count > 0)
@@ -151,6 +169,21 @@ internal sealed class SceneRenderer : IDisposable
         RL.DrawMesh(parts[subMesh], _shader.Material, RaylibConvert.ToRaylib(model));
         if (mirrored)
             Rlgl.EnableBackfaceCulling();
+    }
+
+    private void AddOpaque(MeshRenderer renderer, int subMesh, Material material, float depth)
+    {
+        if (_opaqueCount == _opaque.Length)
+            Array.Resize(ref _opaque, _opaque.Length * 2);
+        _opaque[_opaqueCount] = new OpaquePart
+        {
+            Renderer = renderer,
+            Material = material,
+            SubMesh = subMesh,
+            Depth = depth,
+            Order = _opaqueCount,
+        };
+        _opaqueCount++;
     }
 
     private void SortFarToNear()

@@ -1,0 +1,12 @@
+namespace Voltkin.Engine.Raylib;
+
+/// <summary>One opaque sub-mesh waiting to be drawn, with its view depth for the near-to-far order.</summary>
+internal struct OpaquePart
+{
+    public MeshRenderer Renderer;
+    public Material Material;
+    public int SubMesh;
+    public float Depth;
+    /// <summary>Place in registration order: parts at the same depth keep it, so the picture stays steady.</summary>
+    public int Order;
+}
