@@ -14,6 +14,10 @@ internal sealed unsafe class SceneShader : IDisposable
 {
     public const int MaxLights = 4;
 
+    // Lighting is worked out per vertex: the lights are directional, so a fragment's light depends
+    // only on its normal, and the meshes' normals are flat or gently curved; per fragment it cost
+    // most of the fill time of a crowded floor under a software rasteriser. The height that the
+    // fill and glow lines compare is also picked per vertex, so each fragment reads one value.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -23,18 +27,25 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform float clipWorld;
+        uniform vec3 ambient;
+        uniform int lightCount;
+        uniform vec3 lightDirection[4];
+        uniform vec3 lightColor[4];
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
-        out float fragLocalY;
-        out float fragWorldY;
+        out vec3 fragLight;
+        out float fragHeight;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLocalY = vertexPosition.y;
-            fragWorldY = (matModel * vec4(vertexPosition, 1.0)).y;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 light = ambient;
+            for (int i = 0; i < lightCount; i++)
+                light += max(dot(n, -lightDirection[i]), 0.0) * lightColor[i];
+            fragLight = light;
+            fragHeight = clipWorld > 0.5 ? (matModel * vec4(vertexPosition, 1.0)).y : vertexPosition.y;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -43,9 +54,8 @@ internal sealed unsafe class SceneShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
-        in float fragLocalY;
-        in float fragWorldY;
+        in vec3 fragLight;
+        in float fragHeight;
         uniform sampler2D texture0;
         uniform vec4 baseColor;
         uniform vec4 dimColor;
@@ -58,12 +68,7 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform float clipHeight;
         uniform float hasTopLine;
         uniform float topLine;
-        uniform float clipWorld;
         uniform float unlit;
-        uniform vec3 ambient;
-        uniform int lightCount;
-        uniform vec3 lightDirection[4];
-        uniform vec3 lightColor[4];
         out vec4 finalColor;
         void main()
         {
@@ -75,7 +80,7 @@ internal sealed unsafe class SceneShader : IDisposable
                 colour = stripeColor;
             colour *= fragColor;
 
-            float h = clipWorld > 0.5 ? fragWorldY : fragLocalY;
+            float h = fragHeight;
             bool aboveClip = hasClip > 0.5 && h > clipHeight;
             bool aboveTop = hasTopLine > 0.5 && h > topLine;
             if (aboveClip || aboveTop)
@@ -83,13 +88,7 @@ internal sealed unsafe class SceneShader : IDisposable
             bool glow = hasTopLine > 0.5 && !aboveTop && !aboveClip;
 
             if (unlit < 0.5 && !glow)
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 light = ambient;
-                for (int i = 0; i < lightCount; i++)
-                    light += max(dot(n, -lightDirection[i]), 0.0) * lightColor[i];
-                colour.rgb *= light;
-            }
+                colour.rgb *= fragLight;
             finalColor = colour;
         }
         """;
