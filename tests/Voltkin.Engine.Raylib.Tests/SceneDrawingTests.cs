@@ -1,0 +1,101 @@
+using System.Numerics;
+using Voltkin.Engine;
+
+namespace Voltkin.Engine.Raylib.Tests;
+
+/// <summary>
+/// What the scene renderer's shortcuts must not change: a near mesh hides a far one whatever order
+/// they were made in, a mesh whose centre is off screen still shows the part that reaches into
+/// view, and a lit face gets ambient plus the directional light.
+/// </summary>
+public sealed class SceneDrawingTests : IClassFixture<WindowFixture>, IDisposable
+{
+    private static readonly Color Near = new(0.9f, 0.1f, 0.1f);
+    private static readonly Color Far = new(0.1f, 0.8f, 0.2f);
+    private static readonly Color Long = new(0.2f, 0.3f, 0.95f);
+    private static readonly Color LitBase = new(1f, 0.5f, 0f);
+    private static readonly Color Background = new(0.05f, 0.05f, 0.1f);
+
+    private readonly WindowFixture _fixture;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-scene-" + Guid.NewGuid().ToString("N"));
+
+    public SceneDrawingTests(WindowFixture fixture) => _fixture = fixture;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+            Directory.Delete(_dir, recursive: true);
+    }
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Depth_order_culling_and_lighting_show_in_the_pixels(bool nearMadeFirst)
+    {
+        _fixture.Require();
+        using var host = new RaylibHost(new RaylibHostOptions { VSync = false });
+        using (World.BeginBuild())
+            Build(nearMadeFirst);
+        host.Open();
+        WindowDriver.TickFrames(host, 3);
+        string path = Path.Combine(_dir, "scene.png");
+        Assert.True(host.SaveScreenshot(path));
+        var image = PngImage.Load(path);
+
+        // The camera sits at z = -10 looking along +z; the window is 540 x 960.
+        AssertColour(image, 395, 314, Near, "the near box in front of the far one");
+        AssertColour(image, 260, 400, Far, "the far box beside the near one");
+        AssertColour(image, 40, 730, Long, "the long box reaching in from the left");
+        AssertColour(image, 200, 730, Background, "right of where the long box ends");
+        // Ambient 0.2 plus a white light of 0.5 straight onto the face: 0.7 of the base colour.
+        AssertColour(image, 445, 742, new Color(0.7f, 0.35f, 0f), "the lit box");
+    }
+
+    private static void Build(bool nearMadeFirst)
+    {
+        var cameraObject = new GameObject(Camera.MainCameraName);
+        cameraObject.transform.position = new Vector3(0f, 0f, -10f);
+        cameraObject.AddComponent<Camera>().backgroundColor = Background;
+
+        RenderWorld.ambientLight = new Color(0.2f, 0.2f, 0.2f);
+        var lightObject = new GameObject("Sun");
+        var light = lightObject.AddComponent<Light>();
+        light.intensity = 0.5f; // its forward is +z, straight onto the faces the camera sees
+
+        if (nearMadeFirst)
+        {
+            Box("Near", new Vector3(1.5f, 2f, 0f), Vector3.One, Near, unlit: true);
+            Box("Far", new Vector3(1.5f, 2f, 5f), new Vector3(4f, 4f, 1f), Far, unlit: true);
+        }
+        else
+        {
+            Box("Far", new Vector3(1.5f, 2f, 5f), new Vector3(4f, 4f, 1f), Far, unlit: true);
+            Box("Near", new Vector3(1.5f, 2f, 0f), Vector3.One, Near, unlit: true);
+        }
+        // Centre far off to the left, right end at x = -1.5: only its tip is in view.
+        Box("Long", new Vector3(-20f, -3f, 0f), new Vector3(37f, 1f, 1f), Long, unlit: true);
+        Box("Lit", new Vector3(2f, -3f, 0f), Vector3.One, LitBase, unlit: false);
+    }
+
+    private static void Box(string name, Vector3 position, Vector3 scale, Color color, bool unlit)
+    {
+        var box = new GameObject(name);
+        box.transform.position = position;
+        box.transform.localScale = scale;
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.Box();
+        var material = new Material(name);
+        material.SetColor(ShaderProperties.Color, color);
+        if (unlit)
+            material.SetFloat(ShaderProperties.Unlit, 1f);
+        renderer.sharedMaterial = material;
+    }
+
+    private static void AssertColour(PngImage image, int x, int y, Color expected, string what)
+    {
+        var (r, g, b, _) = image.At(x, y);
+        var e = expected.ToColor32();
+        int off = Math.Max(Math.Abs(r - e.r), Math.Max(Math.Abs(g - e.g), Math.Abs(b - e.b)));
+        Assert.True(off <= 6, $"{what} at ({x}, {y}) is ({r}, {g}, {b}), expected ({e.r}, {e.g}, {e.b})");
+    }
+}
