@@ -8,7 +8,8 @@ namespace Voltkin.Engine.Raylib;
 /// <summary>
 /// The one shader every scene mesh is drawn with. It reads the material's resolved shading: base
 /// colour times texture and vertex colour, scrolling texture or stripes, the "_Clip" fill line and
-/// the "_TopLine" glow line by height, and ambient plus directional lights.
+/// the "_TopLine" glow line by height, and ambient plus directional lights. Parts of one flat colour
+/// are drawn with a lighter program that does only the colour and the light.
 /// </summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
@@ -93,9 +94,32 @@ internal sealed unsafe class SceneShader : IDisposable
         }
         """;
 
+    // Most parts are one flat colour. A software rasteriser runs every branch of a shader for every
+    // fragment, so those parts get a program without the texture, stripe and fill-line work.
+    private const string PlainFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragHeight;
+        uniform vec4 baseColor;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 colour = baseColor * fragColor;
+            if (unlit < 0.5)
+                colour.rgb *= fragLight;
+            finalColor = colour;
+        }
+        """;
+
     private readonly int _baseColor, _dimColor, _stripeColor, _texOffset, _texScale, _hasTexture, _stripes;
     private readonly int _hasClip, _clipHeight, _hasTopLine, _topLine, _clipWorld, _unlit;
     private readonly int _ambient, _lightCount, _lightDirection, _lightColor;
+    private readonly Shader _plain;
+    private readonly int _plainBaseColor, _plainUnlit, _plainClipWorld;
+    private readonly int _plainAmbient, _plainLightCount, _plainLightDirection, _plainLightColor;
     private readonly Vector3[] _directions = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
     private MaterialShading _last;
@@ -124,6 +148,17 @@ internal sealed unsafe class SceneShader : IDisposable
         _lightCount = Location("lightCount");
         _lightDirection = Location("lightDirection");
         _lightColor = Location("lightColor");
+        _plain = RL.LoadShaderFromMemory(VertexSource, PlainFragmentSource);
+        if (_plain.Id == 0 || _plain.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The plain scene shader did not compile (see the log).");
+        _plainBaseColor = RL.GetShaderLocation(_plain, "baseColor");
+        _plainUnlit = RL.GetShaderLocation(_plain, "unlit");
+        _plainClipWorld = RL.GetShaderLocation(_plain, "clipWorld");
+        _plainAmbient = RL.GetShaderLocation(_plain, "ambient");
+        _plainLightCount = RL.GetShaderLocation(_plain, "lightCount");
+        _plainLightDirection = RL.GetShaderLocation(_plain, "lightDirection");
+        _plainLightColor = RL.GetShaderLocation(_plain, "lightColor");
+        RL.SetShaderValue(_plain, _plainClipWorld, 0f, ShaderUniformDataType.Float);
         Material = RL.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -148,15 +183,21 @@ internal sealed unsafe class SceneShader : IDisposable
             _colors[n] = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
             n++;
         }
-        RL.SetShaderValue(Shader, _ambient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _lightCount, n, ShaderUniformDataType.Int);
+        SetLights(Shader, _ambient, _lightCount, _lightDirection, _lightColor, ambient, n);
+        SetLights(_plain, _plainAmbient, _plainLightCount, _plainLightDirection, _plainLightColor, ambient, n);
+    }
+
+    private void SetLights(Shader shader, int ambientAt, int countAt, int directionAt, int colorAt, Color ambient, int n)
+    {
+        RL.SetShaderValue(shader, ambientAt, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, countAt, n, ShaderUniformDataType.Int);
         if (n > 0)
         {
             fixed (Vector3* dirs = _directions)
             fixed (Vector3* cols = _colors)
             {
-                RL.SetShaderValueV(Shader, _lightDirection, dirs, ShaderUniformDataType.Vec3, n);
-                RL.SetShaderValueV(Shader, _lightColor, cols, ShaderUniformDataType.Vec3, n);
+                RL.SetShaderValueV(shader, directionAt, dirs, ShaderUniformDataType.Vec3, n);
+                RL.SetShaderValueV(shader, colorAt, cols, ShaderUniformDataType.Vec3, n);
             }
         }
     }
@@ -170,6 +211,16 @@ internal sealed unsafe class SceneShader : IDisposable
         _last = s;
         _lastTexture = texture.Id;
         _haveLast = true;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        if (!hasTexture && s.Stripes <= 0f && !s.HasClip && !s.HasTopLine)
+        {
+            Material.Shader = _plain;
+            RL.SetShaderValue(_plain, _plainBaseColor, RaylibConvert.ToVector(s.Color), ShaderUniformDataType.Vec4);
+            RL.SetShaderValue(_plain, _plainUnlit, s.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            return;
+        }
+        Material.Shader = Shader;
         RL.SetShaderValue(Shader, _baseColor, RaylibConvert.ToVector(s.Color), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, _dimColor, RaylibConvert.ToVector(s.DimColor), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(Shader, _stripeColor, RaylibConvert.ToVector(s.StripeColor), ShaderUniformDataType.Vec4);
@@ -183,8 +234,6 @@ internal sealed unsafe class SceneShader : IDisposable
         RL.SetShaderValue(Shader, _topLine, s.TopLine, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, _clipWorld, s.ClipInWorldSpace ? 1f : 0f, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, _unlit, s.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
     }
 
     private int Location(string name) => RL.GetShaderLocation(Shader, name);
@@ -195,6 +244,7 @@ internal sealed unsafe class SceneShader : IDisposable
         // itself is freed here, not the material with its textures.
         RL.MemFree(Material.Maps);
         Material.Maps = null;
+        RL.UnloadShader(_plain);
         RL.UnloadShader(Shader);
     }
 }
