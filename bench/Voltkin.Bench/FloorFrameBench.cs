@@ -24,27 +24,12 @@ public sealed class FloorFrameBench : IBenchmark
     public void Run(BenchReport report)
     {
         using var host = new HeadlessHost(new MemoryStore());
-        GameStatics.ResetAll();
-        GameContent.Register();
-        TableManager.InitTable().GetAwaiter().GetResult();
-        Log.Filter = e => e.Level >= LogLevel.Warning;
-
-        PlayerPrefs.SetInt(PlayerPrefKeys.CurrentLevel, 12);
-        PlayerPrefs.SetInt(PlayerPrefKeys.FinishedLevel, 12);
-        PlayerPrefs.SetInt(PlayerPrefKeys.MouseAmountGrade, 63);
-        PlayerPrefs.SetInt(PlayerPrefKeys.SpeedGrade, 60);
-        PlayerPrefs.SetInt(PlayerPrefKeys.PriceGrade, 60);
-        PlayerPrefs.SetInt(PlayerPrefKeys.RotatorGrade, 70);
-        PlayerPrefs.SetInt(PlayerPrefKeys.BeltGrade, 45);
-        PlayerPrefs.SetInt(PlayerPrefKeys.TreadmillGrade, 25);
-        PlayerPrefs.SetString(PlayerPrefKeys.CoinsAmount, "100");
-        SceneManager.LoadScene("MainScene");
-        host.Step(FrameTime);
+        FullFloor.Start(host, allSpecialHamsters: false);
         GameManager.Instance!.StartBigMouseHelp();
         host.Step(WarmupFrames, FrameTime);
 
         int hamsters = 0;
-        foreach (var group in GameManager.Instance.animalGroups)
+        foreach (var group in GameManager.Instance!.animalGroups)
             foreach (var point in ((AnimalGroup)group).animalPoints)
                 if (point.childCount > 0)
                     hamsters++;
