@@ -1,3 +1,4 @@
+using System.Globalization;
 using Voltkin.Engine;
 using Voltkin.Game.Common;
 using Voltkin.Game.Content;
@@ -15,7 +16,29 @@ internal static class FullFloor
         GameContent.Register();
         TableManager.InitTable().GetAwaiter().GetResult();
         Log.Filter = e => e.Level >= LogLevel.Warning;
+        WriteGrades(allSpecialHamsters);
+        SceneManager.LoadScene("MainScene");
+        host.Step(1f / 60f);
+    }
 
+    /// <summary>
+    /// Writes a save with the full floor into <paramref name="dataDir"/>/player.db, closed just now (so
+    /// the game opens on the floor, not on the offline page): for timing the game in its window.
+    /// </summary>
+    public static void Seed(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        using var store = SqliteStore.Open(Path.Combine(dataDir, "player.db"));
+        PlayerPrefs.Use(store);
+        WriteGrades(allSpecialHamsters: false);
+        PlayerPrefs.SetInt(PlayerPrefKeys.NewGuide, 1);
+        PlayerPrefs.SetString(PlayerPrefKeys.UnlockAreaList, "{\"1\":true,\"2\":true,\"3\":true,\"4\":true,\"5\":true,\"6\":true,\"7\":true}");
+        PlayerPrefs.SetString(PlayerPrefKeys.lastOffline, GameTime.NowSeconds.ToString("R", CultureInfo.InvariantCulture));
+        store.Save();
+    }
+
+    private static void WriteGrades(bool allSpecialHamsters)
+    {
         PlayerPrefs.SetInt(PlayerPrefKeys.CurrentLevel, 12);
         PlayerPrefs.SetInt(PlayerPrefKeys.FinishedLevel, 12);
         PlayerPrefs.SetInt(PlayerPrefKeys.MouseAmountGrade, 63);
@@ -33,7 +56,5 @@ internal static class FullFloor
                 PlayerPrefs.SetInt(GameManager.GainsGradeKey(type), 5);
             }
         }
-        SceneManager.LoadScene("MainScene");
-        host.Step(1f / 60f);
     }
 }

@@ -3,6 +3,13 @@ using Voltkin.Bench;
 
 // Usage: dotnet run -c Release --project bench/Voltkin.Bench [-- NAME ...]
 // With no names every benchmark runs; "list" prints their names.
+// "seed-full-floor DIR" writes a full-floor save for timing the game in its window (bench/window-floor.sh).
+if (args.Length == 2 && args[0] == "seed-full-floor")
+{
+    FullFloor.Seed(args[1]);
+    return 0;
+}
+
 var all = typeof(IBenchmark).Assembly.GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
     .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

@@ -25,6 +25,8 @@ public sealed class RaylibHost : IDisposable
     private AudioOutput? _audio;
     private double _lastStep = double.NaN;
     private long _statsAllocatedAtStart = -1;
+    private int _statsWarmupLeft = StatsWarmupFrames;
+    private bool _statsPrinted;
     private volatile bool _quitAsked;
     private bool _quitDue;
     private bool _closed;
@@ -184,6 +186,9 @@ public sealed class RaylibHost : IDisposable
                 _screenshotTaken = true;
             }
             World.ApplicationQuit();
+            // A run that ends before the wanted number of frames still reports the ones it timed.
+            if (_stats is { Count: > 0 } && !_statsPrinted)
+                PrintStats();
         }
         finally
         {
@@ -226,17 +231,33 @@ public sealed class RaylibHost : IDisposable
             RL.WaitTime(left);
     }
 
+    // The first seconds load the scene, fill pools and compile code: not what steady play costs.
+    private const int StatsWarmupFrames = 300;
+
     private void CountFrame(double work, double frame)
     {
         var stats = _stats!;
         if (stats.Full)
             return;
+        if (_statsWarmupLeft > 0)
+        {
+            _statsWarmupLeft--;
+            return;
+        }
         if (_statsAllocatedAtStart < 0)
             _statsAllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         stats.Add(work, frame);
-        if (!stats.Full)
-            return;
-        double allocated = (double)(GC.GetAllocatedBytesForCurrentThread() - _statsAllocatedAtStart) / (stats.Count - 1);
+        if (stats.Full)
+            PrintStats();
+    }
+
+    private void PrintStats()
+    {
+        var stats = _stats!;
+        _statsPrinted = true;
+        double allocated = stats.Count > 1
+            ? (double)(GC.GetAllocatedBytesForCurrentThread() - _statsAllocatedAtStart) / (stats.Count - 1)
+            : 0;
         var output = Options.StatsOutput ?? Console.Out;
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "frame stats: {0} frames at {1}x{2}, median work {3:0.000} ms, median frame {4:0.000} ms, {5:0} bytes allocated a frame",
