@@ -51,8 +51,10 @@ public static class DoubleExtension
     /// </summary>
     public static string ConvertToLargeNumber(this double number, bool ignoreTrailingZero = false)
     {
-        Span<char> result = NeedsLargeBuffer(number) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
-        int length = Write(number, ignoreTrailingZero, result);
+        int unit = FindUnit(number);
+        double v = number / (unit >= 0 ? Thresholds[unit] : 1);
+        Span<char> result = IsLarge(v) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
+        int length = Write(unit, v, ignoreTrailingZero, result);
         return new string(result[..length]);
     }
 
@@ -65,32 +67,28 @@ public static class DoubleExtension
     /// <exception cref="ArgumentException">The destination is too short for this amount.</exception>
     public static int ConvertToLargeNumber(this double number, Span<char> destination, bool ignoreTrailingZero = false)
     {
-        Span<char> result = NeedsLargeBuffer(number) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
-        int length = Write(number, ignoreTrailingZero, result);
+        int unit = FindUnit(number);
+        double v = number / (unit >= 0 ? Thresholds[unit] : 1);
+        Span<char> result = IsLarge(v) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
+        int length = Write(unit, v, ignoreTrailingZero, result);
         if (length > destination.Length)
             throw new ArgumentException($"{length} characters are needed, the destination holds {destination.Length}", nameof(destination));
         result[..length].CopyTo(destination);
         return length;
     }
 
-    private static bool NeedsLargeBuffer(double number)
-    {
-        int unit = FindUnit(number);
-        double v = number / (unit >= 0 ? Thresholds[unit] : 1);
-        return !(Math.Abs(v) < 1e15);
-    }
+    // A count of units this big is written out in full and needs the big buffers.
+    private static bool IsLarge(double countOfUnits) => !(Math.Abs(countOfUnits) < 1e15);
 
-    /// <summary>The display form into <paramref name="result"/>, which is large enough for it; returns its length.</summary>
-    private static int Write(double number, bool ignoreTrailingZero, Span<char> result)
+    /// <summary>
+    /// The display form of <paramref name="v"/> times the <paramref name="unit"/> (-1: none) into
+    /// <paramref name="result"/>, which is large enough for it; returns its length.
+    /// </summary>
+    private static int Write(int unit, double v, bool ignoreTrailingZero, Span<char> result)
     {
-        int unit = FindUnit(number);
-        double scale = unit >= 0 ? Thresholds[unit] : 1;
         ReadOnlySpan<char> suffix = unit >= 0 ? Suffixes[unit] : default;
         bool canCarry = unit >= 0 && unit < UnitCount - 1;
-        double v = number / scale;
-
-        bool large = !(Math.Abs(v) < 1e15);
-        Span<char> text = large ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
+        Span<char> text = IsLarge(v) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
         int textLength = WriteRounded(v, unit >= 0 ? 2 : 3, text);
         if (canCarry && IsThousand(text[..textLength]))
             return Carry(unit + 1, ignoreTrailingZero, result);
