@@ -63,14 +63,19 @@ public sealed partial class Mesh
         return b.ToMesh("Plane");
     }
 
-    /// <summary>A closed cylinder about Y from -height/2 to +height/2, with flat caps.</summary>
-    public static Mesh Cylinder(float radius = 0.5f, float height = 1f, int segments = 24)
+    /// <summary>
+    /// A cylinder about Y from -height/2 to +height/2, closed by flat caps unless <paramref name="capped"/>
+    /// is false (an open tube: half the triangles, for rods whose ends never show).
+    /// </summary>
+    public static Mesh Cylinder(float radius = 0.5f, float height = 1f, int segments = 24, bool capped = true)
     {
         float h = height * 0.5f;
         var lathe = new Lathe(segments);
-        lathe.Cap(-h, radius, down: true);
+        if (capped)
+            lathe.Cap(-h, radius, down: true);
         lathe.Band(new LatheRow(-h, radius, 1f, 0f, 0f), new LatheRow(h, radius, 1f, 0f, 1f));
-        lathe.Cap(h, radius, down: false);
+        if (capped)
+            lathe.Cap(h, radius, down: false);
         return lathe.ToMesh("Cylinder");
     }
 

@@ -17,6 +17,7 @@ public class MeshTests
         "short capsule" => Mesh.Capsule(0.5f, 0.6f, 16, 4), // shorter than its diameter: a sphere
         "torus" => Mesh.Torus(1f, 0.25f, 16, 8),
         "plane" => Mesh.Plane(2f, 4f, 3),
+        "open tube" => Mesh.Cylinder(0.5f, 2f, 6, capped: false),
         _ => throw new ArgumentException(kind),
     };
 
@@ -52,6 +53,18 @@ public class MeshTests
         }
     }
 
+    [Fact]
+    public void An_open_tube_is_the_cylinder_without_its_caps()
+    {
+        var open = Make("open tube");
+        var closed = Mesh.Cylinder(0.5f, 2f, 6);
+        Assert.Equal(12, open.triangleCount);           // two per side
+        Assert.Equal(24, closed.triangleCount);         // plus a fan of six at each end
+        foreach (var n in open.normals)
+            Assert.Equal(0f, n.Y, 5);                   // nothing faces along the axis
+        Assert.Equal(closed.bounds.size, open.bounds.size);
+    }
+
     [Theory]
     [InlineData("box", 2 * 3 * 4, 0.001)]
     [InlineData("cylinder", 1.5307337, 0.001)]  // a 16-gon of radius 0.5 (area 8 r^2 sin(pi/8)) times the height 2
@@ -73,6 +86,7 @@ public class MeshTests
     [Theory]
     [MemberData(nameof(ClosedPrimitives))]
     [InlineData("plane")]
+    [InlineData("open tube")]
     public void Normals_are_unit_length_and_agree_with_the_winding(string kind)
     {
         var mesh = Make(kind);

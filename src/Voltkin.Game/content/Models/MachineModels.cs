@@ -55,8 +55,8 @@ internal static class MachineModels
         var wheel = new MeshKit();
         var tilt = new Vector3(0f, 0f, 90f);
         float rimThickness = 0.12f + 0.02f * s.Stage;
-        wheel.Ring(s.Rim, new Vector3(0.6f, 0f, 0f), WheelRadius, rimThickness, tilt, 28);
-        wheel.Ring(s.Rim, new Vector3(-0.6f, 0f, 0f), WheelRadius, rimThickness, tilt, 28);
+        wheel.Ring(s.Rim, new Vector3(0.6f, 0f, 0f), WheelRadius, rimThickness, tilt, 20);
+        wheel.Ring(s.Rim, new Vector3(-0.6f, 0f, 0f), WheelRadius, rimThickness, tilt, 20);
         int rungs = 10 + 2 * s.Stage;
         for (int i = 0; i < rungs; i++)
         {
@@ -75,8 +75,8 @@ internal static class MachineModels
         var glow = wheel;
         if (s.Glow is { } g)
         {
-            glow.Ring(g, new Vector3(-0.68f, 0f, 0f), WheelRadius * 0.72f, 0.08f, tilt, 18);
-            glow.Ring(g, new Vector3(0.6f, 0f, 0f), WheelRadius, 0.05f, tilt, 24);
+            glow.Ring(g, new Vector3(-0.68f, 0f, 0f), WheelRadius * 0.72f, 0.08f, tilt, 14);
+            glow.Ring(g, new Vector3(0.6f, 0f, 0f), WheelRadius, 0.05f, tilt, 18);
         }
 
         // Stand in the machine's space: legs on both sides of the wheel (the wheel's axis runs along z).

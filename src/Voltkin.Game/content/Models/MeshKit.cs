@@ -27,7 +27,16 @@ internal sealed class MeshKit
 
     /// <summary>An ellipsoid from its centre and diameters.</summary>
     public MeshKit Ball(Color colour, Vector3 centre, Vector3 size, Vector3? euler = null) =>
-        Add(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 0.5f ? Prims.SmallBall : Prims.Ball, colour, centre, euler, size);
+        Add(BallFor(MathF.Max(size.X, MathF.Max(size.Y, size.Z))), colour, centre, euler, size);
+
+    /// <summary>The sphere with as many facets as a part of this diameter (model units) needs.</summary>
+    private static Mesh BallFor(float diameter) => diameter switch
+    {
+        >= 1.6f => Prims.Ball,
+        >= 0.5f => Prims.MediumBall,
+        >= 0.25f => Prims.SmallBall,
+        _ => Prims.TinyBall,
+    };
 
     public MeshKit Ball(Color colour, Vector3 centre, float diameter) => Ball(colour, centre, new Vector3(diameter));
 
@@ -55,7 +64,8 @@ internal sealed class MeshKit
     /// <summary>A ring about Y (turn it with <paramref name="euler"/>).</summary>
     public MeshKit Ring(Color colour, Vector3 centre, float radius, float thickness, Vector3? euler = null, int segments = 24)
     {
-        var ring = Mesh.Torus(radius, thickness * 0.5f, segments, 6);
+        // A thin tube reads as round with four sides once its normals are smooth.
+        var ring = Mesh.Torus(radius, thickness * 0.5f, segments, thickness < 0.1f ? 3 : thickness < 0.3f ? 4 : 6);
         var rotation = euler is { } e ? EulerAngles.ToQuaternion(e) : Quaternion.Identity;
         _parts.Add(MeshPart.At(ring.Tinted(colour), centre, rotation, Vector3.One));
         return this;

@@ -3,7 +3,11 @@ using Voltkin.Engine;
 
 namespace Voltkin.Game.Content.Models;
 
-/// <summary>Unit primitives built once and shared by every model.</summary>
+/// <summary>
+/// Unit primitives built once and shared by every model. A full floor shows dozens of each model,
+/// so the round shapes come in tiers by size: the smaller a part, the fewer facets it needs before
+/// they stop showing at the camera's distance.
+/// </summary>
 internal static class Prims
 {
     public static readonly Mesh Cube = Mesh.Box(1f, 1f, 1f);
@@ -11,7 +15,15 @@ internal static class Prims
     public static readonly Mesh Tube = Mesh.Cylinder(0.5f, 1f, 8);
     public static readonly Mesh Cone = Mesh.Cone(0.5f, 1f, 10);
 
-    /// <summary>Coarser shapes for small and thin parts, where the facets never show.</summary>
-    public static readonly Mesh SmallBall = Mesh.Sphere(0.5f, 7, 5);
-    public static readonly Mesh ThinTube = Mesh.Cylinder(0.5f, 1f, 5);
+    /// <summary>For round parts of a hamster's size (bodies, heads).</summary>
+    public static readonly Mesh MediumBall = Mesh.Sphere(0.5f, 9, 6);
+
+    /// <summary>Cheeks, ears, feet.</summary>
+    public static readonly Mesh SmallBall = Mesh.Sphere(0.5f, 6, 4);
+
+    /// <summary>Eyes, noses, lamps and studs.</summary>
+    public static readonly Mesh TinyBall = Mesh.Sphere(0.5f, 5, 3);
+
+    /// <summary>Rungs, spokes and bars: open at the ends, which are too small to see.</summary>
+    public static readonly Mesh ThinTube = Mesh.Cylinder(0.5f, 1f, 5, capped: false);
 }
