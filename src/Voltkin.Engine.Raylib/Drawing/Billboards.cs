@@ -15,6 +15,15 @@ internal sealed unsafe class Billboards : IDisposable
     private readonly FontLibrary _fonts;
     private readonly Raylib_cs.Texture2D _dot;
 
+    // Glyph index of every character met so far, for the font labels were last drawn with: raylib's
+    // own lookup walks the whole glyph table, and labels ask for the same few digits over and over.
+    // Entries hold index + 1, so 0 means not looked up yet.
+    private readonly int[] _glyphOfChar = new int[256];
+    private readonly Dictionary<int, int> _glyphOfCodepoint = new();
+    private nint _glyphTable;
+    private int _glyphCount;
+    private uint _glyphTexture;
+
     public Billboards(FontLibrary fonts)
     {
         _fonts = fonts;
@@ -29,7 +38,7 @@ internal sealed unsafe class Billboards : IDisposable
         for (int i = 0; i < labels.Length; i++)
         {
             var label = labels[i];
-            if (!label.isActiveAndEnabled || label.text.Length == 0 || (camera.cullingMask & (1 << label.gameObject.layer)) == 0)
+            if (!label.isActiveAndEnabled || label.textSpan.Length == 0 || (camera.cullingMask & (1 << label.gameObject.layer)) == 0)
                 continue;
             var t = label.transform;
             var scale = t.lossyScale;
@@ -47,14 +56,15 @@ internal sealed unsafe class Billboards : IDisposable
                 right = t.right;
                 up = t.up;
             }
-            DrawLabel(label.text, t.position, right, up, height, label.alignment, RaylibConvert.ToRaylib(label.color));
+            DrawLabel(label.textSpan, t.position, right, up, height, label.alignment, RaylibConvert.ToRaylib(label.color));
         }
     }
 
-    private void DrawLabel(string text, Vector3 origin, Vector3 right, Vector3 up, float lineHeight,
+    private void DrawLabel(ReadOnlySpan<char> text, Vector3 origin, Vector3 right, Vector3 up, float lineHeight,
         TextAlignment alignment, Raylib_cs.Color tint)
     {
         var font = _fonts.FontFor(64f);
+        UseGlyphTableOf(font);
         float k = lineHeight / font.BaseSize; // world units per font pixel
         int lines = 1;
         foreach (char c in text)
@@ -70,7 +80,7 @@ internal sealed unsafe class Billboards : IDisposable
         {
             if (i < text.Length && text[i] != '\n')
                 continue;
-            var line = text.AsSpan(lineStart, i - lineStart);
+            var line = text.Slice(lineStart, i - lineStart);
             float width = LineWidth(font, line);
             float x = alignment switch
             {
@@ -86,19 +96,19 @@ internal sealed unsafe class Billboards : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private static float LineWidth(Font font, ReadOnlySpan<char> line)
+    private float LineWidth(Font font, ReadOnlySpan<char> line)
     {
         float w = 0f;
         for (int i = 0; i < line.Length; i++)
         {
             int cp = Codepoint(line, ref i);
-            int g = RL.GetGlyphIndex(font, cp);
+            int g = GlyphIndex(font, cp);
             w += font.Glyphs[g].AdvanceX != 0 ? font.Glyphs[g].AdvanceX : font.Recs[g].Width;
         }
         return w;
     }
 
-    private static void DrawLine(Font font, ReadOnlySpan<char> line, Vector3 origin, Vector3 right, Vector3 up,
+    private void DrawLine(Font font, ReadOnlySpan<char> line, Vector3 origin, Vector3 right, Vector3 up,
         float k, float x, float yTop)
     {
         float texW = font.Texture.Width, texH = font.Texture.Height;
@@ -106,7 +116,7 @@ internal sealed unsafe class Billboards : IDisposable
         for (int i = 0; i < line.Length; i++)
         {
             int cp = Codepoint(line, ref i);
-            int g = RL.GetGlyphIndex(font, cp);
+            int g = GlyphIndex(font, cp);
             var info = font.Glyphs[g];
             var rec = font.Recs[g];
             if (cp != ' ' && cp != '\t')
@@ -123,6 +133,35 @@ internal sealed unsafe class Billboards : IDisposable
             }
             x += info.AdvanceX != 0 ? info.AdvanceX : rec.Width;
         }
+    }
+
+    private void UseGlyphTableOf(Font font)
+    {
+        if ((nint)font.Glyphs == _glyphTable && font.GlyphCount == _glyphCount && font.Texture.Id == _glyphTexture)
+            return;
+        Array.Clear(_glyphOfChar);
+        _glyphOfCodepoint.Clear();
+        _glyphTable = (nint)font.Glyphs;
+        _glyphCount = font.GlyphCount;
+        _glyphTexture = font.Texture.Id;
+    }
+
+    /// <summary>What raylib's GetGlyphIndex answers for <paramref name="codepoint"/>, asked once per character.</summary>
+    private int GlyphIndex(Font font, int codepoint)
+    {
+        if ((uint)codepoint < (uint)_glyphOfChar.Length)
+        {
+            int known = _glyphOfChar[codepoint];
+            if (known == 0)
+                _glyphOfChar[codepoint] = known = RL.GetGlyphIndex(font, codepoint) + 1;
+            return known - 1;
+        }
+        if (!_glyphOfCodepoint.TryGetValue(codepoint, out int index))
+        {
+            index = RL.GetGlyphIndex(font, codepoint);
+            _glyphOfCodepoint.Add(codepoint, index);
+        }
+        return index;
     }
 
     public void DrawParticles(ReadOnlySpan<ParticleEffect> effects, Camera camera)

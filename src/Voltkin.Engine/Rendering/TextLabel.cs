@@ -5,22 +5,31 @@ namespace Voltkin.Engine;
 /// Lines are centred vertically on the position and placed horizontally by <see cref="alignment"/>.
 /// A billboard label turns to face the camera; otherwise it lies in the object's XY plane, read
 /// from the side its -Z faces (a camera looking down the object's +Z reads it the right way round).
+/// A number that changes every frame is best written with <see cref="SetText(ReadOnlySpan{char})"/>
+/// from a stack buffer and read with <see cref="textSpan"/>: neither allocates.
 /// </summary>
 public sealed class TextLabel : Behaviour
 {
-    private string _text = "";
+    private readonly TextBuffer _text = new();
 
     public string text
     {
-        get => _text;
+        get => _text.String;
         set
         {
-            value ??= "";
-            if (_text == value)
-                return;
-            _text = value;
-            Version++;
+            if (_text.Set(value))
+                Version++;
         }
+    }
+
+    /// <summary>The current characters, without building a string.</summary>
+    public ReadOnlySpan<char> textSpan => _text.Span;
+
+    /// <summary>Shows a copy of <paramref name="value"/>; only a real change bumps <see cref="Version"/>.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (_text.Set(value))
+            Version++;
     }
 
     /// <summary>Height of a line of text in world units, before the object's scale.</summary>

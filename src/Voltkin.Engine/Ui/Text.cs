@@ -8,6 +8,8 @@ namespace Voltkin.Engine;
 /// rectangle's width unless <see cref="wordWrap"/> is off, and the block of lines is placed by
 /// <see cref="alignment"/>; a block taller than the rectangle overflows it rather than being cut.
 /// The layout is kept until the text, its settings, its rectangle or the measurer change.
+/// A counter that changes often is best written with <see cref="SetText(ReadOnlySpan{char})"/> from a
+/// stack buffer: the characters go into a kept buffer and the string is only made when it is read.
 /// </summary>
 public class Text : Graphic
 {
@@ -15,7 +17,30 @@ public class Text : Graphic
 
     public Text() => color = DefaultColor;
 
-    public string text = "";
+    private readonly TextBuffer _text = new();
+
+    // Bumped on every change of the characters, so the layout knows when to redo its work.
+    private int _textVersion;
+
+    public string text
+    {
+        get => _text.String;
+        set
+        {
+            if (_text.Set(value))
+                _textVersion++;
+        }
+    }
+
+    /// <summary>The current characters, without building a string.</summary>
+    public ReadOnlySpan<char> textSpan => _text.Span;
+
+    /// <summary>Shows a copy of <paramref name="value"/>; nothing is laid out again unless the characters change.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (_text.Set(value))
+            _textVersion++;
+    }
 
     public int fontSize = 14;
 
@@ -38,7 +63,7 @@ public class Text : Graphic
 
     private readonly List<RichTextRun> _runs = new();
     private readonly List<TextPiece> _pieces = new();
-    private string? _laidText;
+    private int _laidTextVersion = -1;
     private int _laidSize;
     private bool _laidBold, _laidWrap, _laidRich;
     private float _laidSpacing;
@@ -79,14 +104,14 @@ public class Text : Graphic
     {
         ParseInto(MeasureRuns);
         float max = wordWrap && wrapWidth > 0f ? wrapWidth : float.PositiveInfinity;
-        var (w, h) = TextLayout.Run(text ?? "", MeasureRuns, fontSize, bold, lineSpacing, 0f, 0f, max, TextAnchor.UpperLeft, MeasurePieces);
+        var (w, h) = TextLayout.Run(text, MeasureRuns, fontSize, bold, lineSpacing, 0f, 0f, max, TextAnchor.UpperLeft, MeasurePieces);
         MeasurePieces.Clear();
         return new Vector2(w, h);
     }
 
     private void ParseInto(List<RichTextRun> runs)
     {
-        var source = text ?? "";
+        var source = text;
         if (richText)
             RichText.Parse(source, fontSize, runs);
         else
@@ -99,18 +124,18 @@ public class Text : Graphic
 
     private void Relayout(Vector2 rectSize)
     {
-        var source = text ?? "";
-        if (string.Equals(source, _laidText, StringComparison.Ordinal) && _laidSize == fontSize && _laidBold == bold && _laidWrap == wordWrap
+        bool sameText = _textVersion == _laidTextVersion;
+        if (sameText && _laidSize == fontSize && _laidBold == bold && _laidWrap == wordWrap
             && _laidRich == richText && _laidSpacing == lineSpacing && _laidAlignment == alignment
             && _laidRect == rectSize && _laidMeasurer == TextMetrics.Version)
             return;
 
-        if (!string.Equals(source, _laidText, StringComparison.Ordinal) || _laidSize != fontSize || _laidRich != richText)
+        if (!sameText || _laidSize != fontSize || _laidRich != richText)
             ParseInto(_runs);
         float max = wordWrap && rectSize.X > 0f ? rectSize.X : float.PositiveInfinity;
-        TextLayout.Run(source, _runs, fontSize, bold, lineSpacing, rectSize.X, rectSize.Y, max, alignment, _pieces);
+        TextLayout.Run(text, _runs, fontSize, bold, lineSpacing, rectSize.X, rectSize.Y, max, alignment, _pieces);
 
-        _laidText = source;
+        _laidTextVersion = _textVersion;
         _laidSize = fontSize;
         _laidBold = bold;
         _laidWrap = wordWrap;

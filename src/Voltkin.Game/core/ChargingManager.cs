@@ -174,8 +174,12 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
 
     private void SetBarClip(float clip) => progressMaterial?.SetFloat(ShaderProperties.Clip, clip);
 
+    // The remaining power falls every frame: its digits are written into a kept buffer, and the
+    // string form is only made when somebody reads surplusLabel.
+    private readonly TextBuffer _surplusLabel = new();
+
     /// <summary>The remaining power as a whole number, or "FULL".</summary>
-    public string surplusLabel { get; private set; } = "";
+    public string surplusLabel => _surplusLabel.String;
 
     private void ShowSurplus()
     {
@@ -185,8 +189,12 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
         if (whole == _shownSurplus)
             return;
         _shownSurplus = whole;
-        surplusLabel = whole == 0 ? FullText : whole.ToString(CultureInfo.InvariantCulture);
+        Span<char> digits = stackalloc char[20];
+        scoped ReadOnlySpan<char> shown = FullText;
+        if (whole != 0 && whole.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture))
+            shown = digits[..length];
+        _surplusLabel.Set(shown);
         if (surplusText != null)
-            surplusText.text = surplusLabel;
+            surplusText.SetText(shown);
     }
 }

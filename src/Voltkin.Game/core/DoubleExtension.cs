@@ -4,8 +4,8 @@ namespace Voltkin.Game.Core;
 
 /// <summary>
 /// The short form every big amount is shown in: three significant digits and a unit suffix
-/// (1.23K, 45.6M, 7.89AA). Works on the stack and allocates only the text it returns, because
-/// labels and bubbles call it all the time.
+/// (1.23K, 45.6M, 7.89AA). Works on the stack and allocates only the text it returns (or nothing,
+/// when written into a caller's span), because labels and bubbles call it all the time.
 /// </summary>
 public static class DoubleExtension
 {
@@ -42,6 +42,9 @@ public static class DoubleExtension
         return Array.AsReadOnly(units);
     }
 
+    /// <summary>Room that <see cref="ConvertToLargeNumber(double, Span{char}, bool)"/> may need for any amount.</summary>
+    public const int MaxLargeNumberLength = LargeBuffer;
+
     /// <summary>
     /// The display form of <paramref name="number"/>. With <paramref name="ignoreTrailingZero"/> trailing
     /// zeros after the point are dropped (1K rather than 1.00K); only the upgrade buttons' prices use that.
@@ -49,22 +52,51 @@ public static class DoubleExtension
     public static string ConvertToLargeNumber(this double number, bool ignoreTrailingZero = false)
     {
         int unit = FindUnit(number);
-        double scale = unit >= 0 ? Thresholds[unit] : 1;
+        double v = number / (unit >= 0 ? Thresholds[unit] : 1);
+        Span<char> result = IsLarge(v) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
+        int length = Write(unit, v, ignoreTrailingZero, result);
+        return new string(result[..length]);
+    }
+
+    /// <summary>
+    /// Writes the same characters as <see cref="ConvertToLargeNumber(double, bool)"/> into
+    /// <paramref name="destination"/> and returns how many, without allocating: for counters that change
+    /// every frame. <see cref="MaxLargeNumberLength"/> characters are always enough; 48 are for any
+    /// amount below 1e15 of the largest unit.
+    /// </summary>
+    /// <exception cref="ArgumentException">The destination is too short for this amount.</exception>
+    public static int ConvertToLargeNumber(this double number, Span<char> destination, bool ignoreTrailingZero = false)
+    {
+        int unit = FindUnit(number);
+        double v = number / (unit >= 0 ? Thresholds[unit] : 1);
+        Span<char> result = IsLarge(v) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
+        int length = Write(unit, v, ignoreTrailingZero, result);
+        if (length > destination.Length)
+            throw new ArgumentException($"{length} characters are needed, the destination holds {destination.Length}", nameof(destination));
+        result[..length].CopyTo(destination);
+        return length;
+    }
+
+    // A count of units this big is written out in full and needs the big buffers.
+    private static bool IsLarge(double countOfUnits) => !(Math.Abs(countOfUnits) < 1e15);
+
+    /// <summary>
+    /// The display form of <paramref name="v"/> times the <paramref name="unit"/> (-1: none) into
+    /// <paramref name="result"/>, which is large enough for it; returns its length.
+    /// </summary>
+    private static int Write(int unit, double v, bool ignoreTrailingZero, Span<char> result)
+    {
         ReadOnlySpan<char> suffix = unit >= 0 ? Suffixes[unit] : default;
         bool canCarry = unit >= 0 && unit < UnitCount - 1;
-        double v = number / scale;
-
-        bool large = !(Math.Abs(v) < 1e15);
-        Span<char> text = large ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
+        Span<char> text = IsLarge(v) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
         int textLength = WriteRounded(v, unit >= 0 ? 2 : 3, text);
         if (canCarry && IsThousand(text[..textLength]))
-            return Carry(unit + 1, ignoreTrailingZero);
+            return Carry(unit + 1, ignoreTrailingZero, result);
 
         int point = text[..textLength].IndexOf('.');
         int wholeDigits = point < 0 ? textLength : point;
         int fractionDigits = point < 0 ? 2 : textLength - point - 1;
 
-        Span<char> result = large ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
         int length;
         if (wholeDigits <= 2)
         {
@@ -85,11 +117,11 @@ public static class DoubleExtension
         {
             length = WriteRounded(v, 0, result);
             if (canCarry && IsThousand(result[..length]))
-                return Carry(unit + 1, ignoreTrailingZero);
+                return Carry(unit + 1, ignoreTrailingZero, result);
         }
 
         suffix.CopyTo(result[length..]);
-        return new string(result[..(length + suffix.Length)]);
+        return length + suffix.Length;
     }
 
     // Two digits before the point: one decimal, e.g. 12.3.
@@ -134,8 +166,13 @@ public static class DoubleExtension
         return point + 1 + decimals;
     }
 
-    private static string Carry(int nextUnit, bool ignoreTrailingZero) =>
-        string.Concat(ignoreTrailingZero ? "1" : "1.00", Suffixes[nextUnit]);
+    private static int Carry(int nextUnit, bool ignoreTrailingZero, Span<char> result)
+    {
+        ReadOnlySpan<char> one = ignoreTrailingZero ? "1" : "1.00";
+        one.CopyTo(result);
+        Suffixes[nextUnit].CopyTo(result[one.Length..]);
+        return one.Length + Suffixes[nextUnit].Length;
+    }
 
     private static bool IsThousand(ReadOnlySpan<char> text) => text.SequenceEqual("1000");
 

@@ -60,16 +60,22 @@ public sealed class Phone : Chargeable
         ShowPercent((int)percent);
     }
 
+    // Written as characters into a kept buffer; the string is only made when batteryLabel is read.
+    private readonly TextBuffer _batteryLabel = new();
+
     /// <summary>The percentage as shown, e.g. "45%".</summary>
-    public string batteryLabel { get; private set; } = "";
+    public string batteryLabel => _batteryLabel.String;
 
     private void ShowPercent(int percent)
     {
         if (percent == _shownPercent)
             return;
         _shownPercent = percent;
-        batteryLabel = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        Span<char> shown = stackalloc char[12];
+        percent.TryFormat(shown, out int length, default, CultureInfo.InvariantCulture);
+        shown[length++] = '%';
+        _batteryLabel.Set(shown[..length]);
         if (batteryText != null)
-            batteryText.text = batteryLabel;
+            batteryText.SetText(shown[..length]);
     }
 }

@@ -40,9 +40,16 @@ public sealed class CoinAreaController : SingletonBehaviour<CoinAreaController>
         if (coinAmountText == null)
             return;
         // A text that is no number shows as nothing rather than as a wrong amount.
-        coinAmountText.text = Core.NumberText.TryParse(coinAmount, out double coins) && !double.IsNaN(coins)
-            ? coins.ConvertToLargeNumber(false)
-            : "0";
+        if (!Core.NumberText.TryParse(coinAmount, out double coins) || double.IsNaN(coins))
+        {
+            coinAmountText.text = "0";
+            return;
+        }
+        // Coins arrive many times a second: the short form is written on the stack and copied into
+        // the counter's own buffer, which keeps it when the shown digits stay the same.
+        Span<char> shown = stackalloc char[DoubleExtension.MaxLargeNumberLength];
+        int length = coins.ConvertToLargeNumber(shown, false);
+        coinAmountText.SetText(shown[..length]);
     }
 
     public void DiamondChangeHandler(string diamondAmount)

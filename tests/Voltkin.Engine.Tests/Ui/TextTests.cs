@@ -141,4 +141,38 @@ public class TextTests : IDisposable
         Assert.Equal("hello world", Lines(text));
         Assert.Equal(10f, text.pieces[0].Size);
     }
+
+    [Fact]
+    public void Characters_written_from_a_span_are_laid_out_and_read_back_as_text()
+    {
+        var text = Label("hello world", width: 400);
+        Assert.Equal("hello world", Lines(text));
+        var laid = text.pieces[0].Text;
+
+        text.SetText("hello world".AsSpan());   // the same characters keep the layout
+        Assert.Same(laid, text.pieces[0].Text);
+
+        text.SetText("hi there you");
+        Assert.Equal("hi there you", text.textSpan.ToString());
+        Assert.Equal("hi there you", text.text);
+        Assert.Equal("hi there you", Lines(text));
+        text.rectTransform!.sizeDelta = new Vector2(200, 200);
+        Assert.Equal("hi there|you", Lines(text));
+    }
+
+    [Fact]
+    public void A_counter_written_from_the_stack_allocates_nothing_until_it_is_laid_out()
+    {
+        var text = Label("0");
+        Span<char> digits = stackalloc char[12];
+        text.SetText("00000000");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 0; n < 1000; n++)
+        {
+            n.TryFormat(digits, out int length);
+            text.SetText(digits[..length]);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("999", Lines(text));
+    }
 }

@@ -125,6 +125,24 @@ public class ChargingTests
     }
 
     [Fact]
+    public void The_remaining_power_shows_its_whole_number_every_frame_without_allocating()
+    {
+        using var world = WorldWith(speed: 2, hamsters: 10);
+        world.Enter("MainScene");
+        world.Host.RunSeconds(1);
+        var charging = world.Scene.Charging;
+        var label = world.Scene.SurplusText;
+        int version = label.Version;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Host.RunSeconds(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(label.Version > version);
+        string expected = ((long)MathF.Truncate(charging.surplus)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(expected, label.text);
+        Assert.Equal(expected, charging.surplusLabel);
+    }
+
+    [Fact]
     public void Pausing_stores_the_charged_fraction_and_resuming_stores_nothing()
     {
         using var world = WorldWith(speed: 2, hamsters: 10);

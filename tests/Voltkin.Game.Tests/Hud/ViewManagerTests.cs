@@ -222,6 +222,37 @@ public class ViewManagerTests : IDisposable
         Assert.Equal("25", area.diamondAmountText!.text);
     }
 
+    [Theory]
+    [InlineData("999.995", "1000")]          // below a thousand nothing carries into "K"
+    [InlineData("1234567", "1.23M")]
+    [InlineData("99950000000000", "100T")]
+    [InlineData("1.5E+20", "150AB")]
+    [InlineData("not a number", "0")]
+    [InlineData("NaN", "0")]
+    public void The_coin_counter_shows_each_stored_text_in_big_number_form(string stored, string shown)
+    {
+        Build();
+        var area = CoinAreaController.Instance!;
+        area.CoinChangeHandler("77");
+        area.CoinChangeHandler(stored);
+        Assert.Equal(shown, area.coinAmountText!.text);
+    }
+
+    [Fact]
+    public void Payments_that_leave_the_shown_digits_alone_keep_the_counter_text()
+    {
+        Build();
+        var area = CoinAreaController.Instance!;
+        CurrencyManager.AddCoins(1_230_000);
+        string shown = area.coinAmountText!.text;
+        Assert.Equal("1.23M", shown);
+        CurrencyManager.AddCoins(1);
+        CurrencyManager.AddCoins(2000);
+        Assert.Same(shown, area.coinAmountText.text);
+        CurrencyManager.AddCoins(10_000);
+        Assert.Equal("1.24M", area.coinAmountText.text);
+    }
+
     [Fact]
     public void Without_a_row_for_the_next_player_level_the_bar_keeps_its_fill_and_says_so_each_frame()
     {
