@@ -13,6 +13,7 @@ namespace Voltkin.Engine.Raylib;
 internal sealed unsafe class Billboards : IDisposable
 {
     private readonly FontLibrary _fonts;
+    private readonly LabelImageCache _labelImages;
     private readonly Raylib_cs.Texture2D _dot;
 
     // Glyph index of every character met so far, for the font labels were last drawn with: raylib's
@@ -24,11 +25,17 @@ internal sealed unsafe class Billboards : IDisposable
     private int _glyphCount;
     private uint _glyphTexture;
 
-    public Billboards(FontLibrary fonts)
+    public Billboards(FontLibrary fonts, RenderTargetPool targets)
     {
         _fonts = fonts;
+        _labelImages = new LabelImageCache(fonts, targets);
         _dot = MakeDot(32);
     }
+
+    /// <summary>Draws the images of label texts that are new this frame; before any other drawing.</summary>
+    public void PrepareLabels(ReadOnlySpan<TextLabel> labels) => _labelImages.Prepare(labels);
+
+    public void EndFrame() => _labelImages.EndFrame();
 
     public void DrawLabels(ReadOnlySpan<TextLabel> labels, Camera camera)
     {
@@ -56,8 +63,39 @@ internal sealed unsafe class Billboards : IDisposable
                 right = t.right;
                 up = t.up;
             }
-            DrawLabel(label.textSpan, t.position, right, up, height, label.alignment, RaylibConvert.ToRaylib(label.color));
+            var tint = RaylibConvert.ToRaylib(label.color);
+            if (_labelImages.TryGet(label.textSpan, out var image))
+                DrawLabelImage(image, t.position, right, up, height, label.alignment, tint);
+            else
+                DrawLabel(label.textSpan, t.position, right, up, height, label.alignment, tint);
         }
+    }
+
+    /// <summary>A one-line label as one quad of its prepared image, where its glyphs would lie.</summary>
+    private void DrawLabelImage(in LabelImage image, Vector3 origin, Vector3 right, Vector3 up, float lineHeight,
+        TextAlignment alignment, Raylib_cs.Color tint)
+    {
+        float k = lineHeight / LabelImageCache.FontPixels; // world units per font pixel
+        float x = alignment switch
+        {
+            TextAlignment.Left => 0f,
+            TextAlignment.Right => -image.TextWidth,
+            _ => -image.TextWidth * 0.5f,
+        };
+        float top = LabelImageCache.FontPixels * 0.5f; // the line is centred on the origin
+        var topLeft = origin + right * ((x - image.Margin) * k) + up * ((top + image.Margin) * k);
+        var r = right * (image.Width * k);
+        var d = -up * (image.Height * k);
+        var texture = image.Target.Texture;
+        // Render targets are stored upside down: the image's top row is at v = 1.
+        float u1 = (float)image.Width / texture.Width;
+        float v0 = 1f, v1 = 1f - (float)image.Height / texture.Height;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Quad(topLeft, topLeft + d, topLeft + d + r, topLeft + r, 0f, v0, u1, v1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private void DrawLabel(ReadOnlySpan<char> text, Vector3 origin, Vector3 right, Vector3 up, float lineHeight,
@@ -236,5 +274,9 @@ internal sealed unsafe class Billboards : IDisposable
         return t;
     }
 
-    public void Dispose() => RL.UnloadTexture(_dot);
+    public void Dispose()
+    {
+        _labelImages.Dispose();
+        RL.UnloadTexture(_dot);
+    }
 }

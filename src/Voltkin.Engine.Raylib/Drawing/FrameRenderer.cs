@@ -8,6 +8,8 @@ namespace Voltkin.Engine.Raylib;
 internal sealed class FrameRenderer : IDisposable
 {
     private readonly TextureCache _textures = new();
+    private readonly BatchRing _batch = new();
+    private readonly RenderTargetPool _targets = new();
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
 
@@ -17,8 +19,8 @@ internal sealed class FrameRenderer : IDisposable
     {
         _viewOffset = viewOffset;
         Fonts = new FontLibrary(fontFile);
-        _scene = new SceneRenderer(_textures, Fonts);
-        _ui = new UiRenderer(Fonts, _textures);
+        _scene = new SceneRenderer(_textures, Fonts, _targets);
+        _ui = new UiRenderer(Fonts, _textures, _targets);
     }
 
     public FontLibrary Fonts { get; }
@@ -30,6 +32,9 @@ internal sealed class FrameRenderer : IDisposable
     {
         bool saved = true;
         RL.BeginDrawing();
+        // Images of texts first: drawing them switches render targets and resets the viewport.
+        _scene.Prepare();
+        _ui.Prepare();
         var offset = _viewOffset?.Invoke() ?? default;
         bool shifted = offset != default;
         if (shifted)
@@ -51,6 +56,7 @@ internal sealed class FrameRenderer : IDisposable
         }
         RL.EndDrawing();
         _scene.EndFrame();
+        _ui.EndFrame();
         _textures.EndFrame();
         return saved;
     }
@@ -58,7 +64,10 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _scene.Dispose();
+        _ui.Dispose();
+        _targets.Dispose();
         _textures.Dispose();
+        _batch.Dispose();
         Fonts.Dispose();
     }
 }

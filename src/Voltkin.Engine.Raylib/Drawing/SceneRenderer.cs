@@ -32,10 +32,10 @@ internal sealed class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    public SceneRenderer(TextureCache textures, FontLibrary fonts)
+    public SceneRenderer(TextureCache textures, FontLibrary fonts, RenderTargetPool targets)
     {
         _textures = textures;
-        _billboards = new Billboards(fonts);
+        _billboards = new Billboards(fonts, targets);
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -61,9 +61,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Draws what the frame needs into images of its own; before any other drawing of the frame.</summary>
+    public void Prepare() => _billboards.PrepareLabels(RenderWorld.TextLabels.AsSpan());
+
     public void EndFrame()
     {
         _meshes.EndFrame();
+        _billboards.EndFrame();
     }
 
     private void SortCameras()

@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Voltkin.Engine;
+using RL = Raylib_cs.Raylib;
 
 namespace Voltkin.Engine.Raylib;
 
@@ -9,31 +11,78 @@ namespace Voltkin.Engine.Raylib;
 /// The list counts pixels from the bottom-left; the window from the top-left, so y is flipped and
 /// rotations turn the other way.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
-    private static readonly Vector2[] OutlineDirections =
-    {
-        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
-    };
-
     private readonly List<UiDrawItem> _items = new(256);
     private readonly List<UiTextRun> _runs = new(256);
-    private readonly FontLibrary _fonts;
+    private readonly List<TextImage> _runImages = new(256);
     private readonly TextureCache _textures;
+    private readonly TextImageCache _texts;
+    private readonly FontLibrary _fonts;
+    private readonly Dictionary<Graphic, string> _lastText = new(ReferenceEqualityComparer.Instance);
     private int _height;
+    private bool _prepared;
 
-    public UiRenderer(FontLibrary fonts, TextureCache textures)
+    public UiRenderer(FontLibrary fonts, TextureCache textures, RenderTargetPool targets)
     {
-        _fonts = fonts;
         _textures = textures;
+        _fonts = fonts;
+        _texts = new TextImageCache(fonts, targets);
     }
 
     /// <summary>The items drawn last frame (for tests and tools).</summary>
     public IReadOnlyList<UiDrawItem> Items => _items;
 
+    /// <summary>Text images held (for tests).</summary>
+    public int CachedTextImages => _texts.Count;
+
+    /// <summary>
+    /// Lists this frame's items and draws the texts that changed into their images. It switches render
+    /// targets, so it runs before the frame's own drawing starts.
+    /// </summary>
+    public void Prepare()
+    {
+        _prepared = true;
+        _height = Screen.Height;
+        UiDrawList.Build(_items, _runs);
+        _runImages.Clear();
+        for (int i = 0; i < _runs.Count; i++)
+            _runImages.Add(default);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Kind != UiDrawKind.Text)
+                continue;
+            if (!SteadySinceLastFrame(item))
+                continue;
+            int end = item.FirstTextRun + item.TextRunCount;
+            for (int r = item.FirstTextRun; r < end; r++)
+                if (_runs[r].Text.Length > 0)
+                    _runImages[r] = _texts.Get(_runs[r], TopLeft(_runs[r]), item.Bold, item.OutlineWidth, item.Color, item.OutlineColor);
+        }
+    }
+
+    /// <summary>
+    /// A text that changes every frame (a counter that is paid into) would need a new image every
+    /// frame, and drawing into an image costs the driver a pass of its own; it is drawn directly.
+    /// </summary>
+    private bool SteadySinceLastFrame(in UiDrawItem item)
+    {
+        if (item.TextRunCount == 0)
+            return true;
+        if (_lastText.Count > 4096)
+            _lastText.Clear(); // texts of screens long gone
+        string first = _runs[item.FirstTextRun].Text;
+        ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_lastText, item.Source, out bool known);
+        bool steady = known && string.Equals(seen, first, StringComparison.Ordinal);
+        seen = first;
+        return steady;
+    }
+
     public void Draw()
     {
-        UiDrawList.Build(_items, _runs);
+        if (!_prepared)
+            Prepare();
         if (_items.Count == 0)
             return;
         _height = Screen.Height;
@@ -50,6 +99,15 @@ internal sealed class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Ends the frame: the next one lists its items afresh.</summary>
+    public void EndFrame()
+    {
+        _prepared = false;
+        _texts.EndFrame();
+    }
+
+    public void Dispose() => _texts.Dispose();
 
     private void DrawImage(in UiDrawItem item)
     {
@@ -112,22 +170,56 @@ internal sealed class UiRenderer
 
     private void DrawText(in UiDrawItem item)
     {
-        var tint = RaylibConvert.ToRaylib(item.Color);
+        byte alpha = (byte)Math.Clamp(MathF.Round(item.Color.a * 255f), 0f, 255f);
+        if (alpha == 0)
+            return;
+        // Premultiplied images: the text's alpha scales every channel.
+        var tint = new Raylib_cs.Color(alpha, alpha, alpha, alpha);
         float rotation = -item.Rotation;
-        bool outline = item.OutlineWidth > 0f;
-        var outlineTint = RaylibConvert.ToRaylib(item.OutlineColor with { a = item.OutlineColor.a * item.Color.a });
         int end = item.FirstTextRun + item.TextRunCount;
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         for (int r = item.FirstTextRun; r < end; r++)
         {
             var run = _runs[r];
             if (run.Text.Length == 0)
                 continue;
-            var at = new Vector2(run.Position.X, _height - run.Position.Y);
-            if (outline && outlineTint.A > 0)
-                for (int d = 0; d < OutlineDirections.Length; d++)
-                    Pass(run, at + OutlineDirections[d] * item.OutlineWidth, rotation, item.Bold, outlineTint);
-            Pass(run, at, rotation, item.Bold, tint);
+            var image = _runImages[r];
+            if (image.Size <= 0f)
+            {
+                DrawRunDirectly(item, run);
+                continue;
+            }
+            float scale = run.FontSize / image.Size;
+            var texture = image.Target.Texture;
+            var source = new Rectangle(0f, texture.Height - image.Height, image.Width, -image.Height);
+            var at = TopLeft(run);
+            var dest = new Rectangle(at.X, at.Y, image.Width * scale, image.Height * scale);
+            RL.DrawTexturePro(texture, source, dest, image.Origin * scale, rotation, tint);
         }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    };
+
+    /// <summary>Where a run's top-left corner lies in the window (y down).</summary>
+    private Vector2 TopLeft(in UiTextRun run) => new(run.Position.X, _height - run.Position.Y);
+
+    /// <summary>A run without an image: its outline passes and its text, glyph by glyph.</summary>
+    private void DrawRunDirectly(in UiDrawItem item, in UiTextRun run)
+    {
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        var tint = RaylibConvert.ToRaylib(item.Color);
+        float rotation = -item.Rotation;
+        var at = TopLeft(run);
+        var outlineTint = RaylibConvert.ToRaylib(item.OutlineColor with { a = item.OutlineColor.a * item.Color.a });
+        if (item.OutlineWidth > 0f && outlineTint.A > 0)
+            for (int d = 0; d < OutlineDirections.Length; d++)
+                Pass(run, at + OutlineDirections[d] * item.OutlineWidth, rotation, item.Bold, outlineTint);
+        Pass(run, at, rotation, item.Bold, tint);
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
     }
 
     private void Pass(in UiTextRun run, Vector2 at, float rotation, bool bold, Raylib_cs.Color tint)

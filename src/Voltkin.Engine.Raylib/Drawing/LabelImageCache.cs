@@ -1,0 +1,144 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Voltkin.Engine.Raylib;
+
+/// <summary>
+/// One-line scene labels drawn once per distinct text into white images, so a label is one quad
+/// however many characters it has. A full floor shows hundreds of floating amounts but only a few different ones,
+/// and they share an image. White with coverage in alpha, like the font's own atlas: the label's
+/// colour tints it and it blends the same way.
+/// </summary>
+internal sealed class LabelImageCache : IDisposable
+{
+    /// <summary>Frames an image is kept after it was last drawn.</summary>
+    private const int KeepFrames = 60;
+
+    /// <summary>The font size labels are drawn at (the world size scales the image).</summary>
+    public const float FontPixels = 64f;
+
+    // Colour over as usual (white stays white), alpha added up: coverage without darkened edges.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private readonly FontLibrary _fonts;
+    private readonly RenderTargetPool _targets;
+    private readonly Dictionary<string, LabelImage> _images = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LabelImage>.AlternateLookup<ReadOnlySpan<char>> _bySpan;
+    private readonly List<string> _stale = new();
+    private readonly Dictionary<TextLabel, int> _versionSeen = new(ReferenceEqualityComparer.Instance);
+    private int _frame;
+
+    public LabelImageCache(FontLibrary fonts, RenderTargetPool targets)
+    {
+        _fonts = fonts;
+        _targets = targets;
+        _bySpan = _images.GetAlternateLookup<ReadOnlySpan<char>>();
+    }
+
+    public int Count => _images.Count;
+
+    /// <summary>
+    /// Draws the images that these labels need and do not have yet. It switches the render target,
+    /// so it runs before the frame's drawing starts.
+    /// </summary>
+    public void Prepare(ReadOnlySpan<TextLabel> labels)
+    {
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var label = labels[i];
+            var text = label.textSpan;
+            if (!label.isActiveAndEnabled || !Cacheable(text) || !SteadySinceLastFrame(label))
+                continue;
+            ref var held = ref CollectionsMarshal.GetValueRefOrNullRef(_bySpan, text);
+            if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref held))
+            {
+                held.LastUsed = _frame;
+                continue;
+            }
+            // A new text: the one string this costs is its key.
+            string key = label.text;
+            var image = Render(key);
+            image.LastUsed = _frame;
+            _images[key] = image;
+        }
+    }
+
+    /// <summary>
+    /// A label whose text changes every frame (a countdown) would need a new image every frame, and
+    /// drawing into an image costs the driver a pass of its own; such labels are drawn glyph by glyph.
+    /// </summary>
+    private bool SteadySinceLastFrame(TextLabel label)
+    {
+        if (_versionSeen.Count > 4096)
+            _versionSeen.Clear(); // labels of scenes long gone
+        ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_versionSeen, label, out bool known);
+        bool steady = known && seen == label.Version;
+        seen = label.Version;
+        return steady;
+    }
+
+    /// <summary>Texts on one line get an image; the rare longer ones are drawn glyph by glyph.</summary>
+    public static bool Cacheable(ReadOnlySpan<char> text) => text.Length > 0 && !text.Contains('\n');
+
+    /// <summary>The image of a label's text, if it was prepared this frame.</summary>
+    public bool TryGet(ReadOnlySpan<char> text, out LabelImage image) => _bySpan.TryGetValue(text, out image);
+
+    public void EndFrame()
+    {
+        _frame++;
+        foreach (var (key, image) in _images)
+            if (_frame - image.LastUsed > KeepFrames)
+                _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            _targets.Give(_images[key].Target);
+            _images.Remove(key);
+        }
+        _stale.Clear();
+    }
+
+    private LabelImage Render(string text)
+    {
+        const float margin = 2f;
+        float width = _fonts.Measure(text, FontPixels).X;
+        int w = (int)MathF.Ceiling(width + 2f * margin);
+        int h = (int)MathF.Ceiling(FontPixels + 2f * margin);
+        var target = _targets.Take(w, h);
+
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(new Raylib_cs.Color(255, 255, 255, 0));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        _fonts.Draw(text, new Vector2(margin, margin), FontPixels, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        RL.EndTextureMode();
+
+        return new LabelImage { Target = target, Width = w, Height = h, Margin = margin, TextWidth = width };
+    }
+
+    public void Dispose()
+    {
+        foreach (var image in _images.Values)
+            RL.UnloadRenderTexture(image.Target);
+        _images.Clear();
+    }
+}
+
+/// <summary>One label text as an image in the top-left corner of its target, in font pixels.</summary>
+internal struct LabelImage
+{
+    public RenderTexture2D Target;
+    public int Width;
+    public int Height;
+
+    /// <summary>Pixels between the image's edges and the text's box.</summary>
+    public float Margin;
+
+    /// <summary>The text's advance width.</summary>
+    public float TextWidth;
+
+    public int LastUsed;
+}

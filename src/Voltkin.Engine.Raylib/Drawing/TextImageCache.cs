@@ -1,0 +1,168 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Voltkin.Engine.Raylib;
+
+/// <summary>
+/// Screen texts drawn once into textures of their own and then shown as one quad a frame. An
+/// outlined bold text costs eighteen passes over every glyph when drawn directly, and a software
+/// rasteriser pays for each pass in full; the HUD's texts rarely change, so they are drawn again
+/// only when their characters, size, weight or colours do. The textures hold premultiplied colour,
+/// so a fading text is one tint of its alpha.
+/// </summary>
+internal sealed class TextImageCache : IDisposable
+{
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    };
+
+    /// <summary>Frames an image is kept after it was last shown (a pulsing button cycles through a few sizes).</summary>
+    private const int KeepFrames = 30;
+
+    /// <summary>Sizes are told apart in quarter pixels; a size between two is the nearer one, scaled.</summary>
+    private const float SizeStep = 0.25f;
+
+    /// <summary>
+    /// Glyphs land between pixels as the layout places them; the image is drawn with the same
+    /// fraction (to a quarter pixel), so it blends its edges as the direct drawing would.
+    /// </summary>
+    private const float PhaseStep = 0.25f;
+
+    // GL blend factors: colour over as usual, alpha added up, which leaves premultiplied colour.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private readonly FontLibrary _fonts;
+    private readonly Dictionary<TextImageKey, TextImage> _images = new();
+    private readonly RenderTargetPool _targets;
+    private int _frame;
+
+    public TextImageCache(FontLibrary fonts, RenderTargetPool targets)
+    {
+        _fonts = fonts;
+        _targets = targets;
+    }
+
+    /// <summary>Images held now (for tests).</summary>
+    public int Count => _images.Count;
+
+    /// <summary>
+    /// The image of one run, drawn now if it is not held yet. Drawing it switches the render target,
+    /// so call this before anything else of the frame is drawn.
+    /// </summary>
+    public TextImage Get(in UiTextRun run, Vector2 phase, bool bold, float outlineWidth, Color fill, Color outline)
+    {
+        var key = TextImageKey.For(run, phase, bold, outlineWidth, fill, outline);
+        ref var held = ref CollectionsMarshal.GetValueRefOrNullRef(_images, key);
+        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref held))
+        {
+            held.LastUsed = _frame;
+            return held;
+        }
+        var image = Render(run.Text, key);
+        image.LastUsed = _frame;
+        _images[key] = image;
+        return image;
+    }
+
+    /// <summary>Lets go of the images not shown for a while; their targets go back to the pool.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        foreach (var (key, image) in _images)
+        {
+            if (_frame - image.LastUsed <= KeepFrames)
+                continue;
+            _images.Remove(key);
+            _targets.Give(image.Target);
+        }
+    }
+
+    private TextImage Render(string text, in TextImageKey key)
+    {
+        float size = key.SizeSteps * SizeStep;
+        float outline = key.OutlineSteps * SizeStep;
+        float bold = key.Bold ? FontLibrary.BoldOffset(size) : 0f;
+        // Room for the outline on every side and for glyph edges the measure leaves out.
+        float margin = MathF.Ceiling(outline) + 2f;
+        var measured = _fonts.Measure(text, size);
+        int width = (int)MathF.Ceiling(measured.X + bold + 2f * margin);
+        int height = (int)MathF.Ceiling(MathF.Max(measured.Y, size) + 2f * margin);
+        var target = _targets.Take(width, height);
+
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        var phase = new Vector2(key.PhaseX, key.PhaseY) * PhaseStep;
+        var at = new Vector2(margin, margin) + phase;
+        if (key.OutlineSteps > 0 && key.Outline.A > 0)
+            for (int d = 0; d < OutlineDirections.Length; d++)
+                Pass(text, at + OutlineDirections[d] * outline, size, bold, key.Outline);
+        Pass(text, at, size, bold, key.Fill);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        RL.EndTextureMode();
+
+        return new TextImage { Target = target, Width = width, Height = height, Origin = new Vector2(margin) + phase, Size = size };
+    }
+
+    private void Pass(string text, Vector2 at, float size, float bold, Raylib_cs.Color tint)
+    {
+        _fonts.Draw(text, at, size, 0f, tint);
+        if (bold > 0f)
+            _fonts.Draw(text, at + new Vector2(bold, 0f), size, 0f, tint);
+    }
+
+    public void Dispose()
+    {
+        foreach (var image in _images.Values)
+            RL.UnloadRenderTexture(image.Target);
+        _images.Clear();
+    }
+
+    /// <summary>What tells two text images apart; the alpha of the text's colour is applied when drawn.</summary>
+    private readonly record struct TextImageKey(string Text, int SizeSteps, int PhaseX, int PhaseY, bool Bold, int OutlineSteps,
+        uint FillRgba, uint OutlineRgba)
+    {
+        public Raylib_cs.Color Fill => Unpack(FillRgba);
+
+        public Raylib_cs.Color Outline => Unpack(OutlineRgba);
+
+        public static TextImageKey For(in UiTextRun run, Vector2 phase, bool bold, float outlineWidth, Color fill, Color outline)
+        {
+            int steps = (int)(1f / PhaseStep);
+            int phaseX = (int)MathF.Round((phase.X - MathF.Floor(phase.X)) * steps) % steps;
+            int phaseY = (int)MathF.Round((phase.Y - MathF.Floor(phase.Y)) * steps) % steps;
+            int size = Math.Max(1, (int)MathF.Round(run.FontSize / SizeStep));
+            int outlineSteps = outlineWidth > 0f ? Math.Max(1, (int)MathF.Round(outlineWidth / SizeStep)) : 0;
+            // The outline's own alpha is part of the image; the text's alpha tints the whole of it.
+            return new TextImageKey(run.Text, size, phaseX, phaseY, bold, outlineSteps,
+                Pack(RaylibConvert.ToRaylib(fill with { a = 1f })),
+                outlineSteps > 0 ? Pack(RaylibConvert.ToRaylib(outline)) : 0u);
+        }
+
+        // Packed, so comparing keys never boxes a colour.
+        private static uint Pack(Raylib_cs.Color c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+
+        private static Raylib_cs.Color Unpack(uint v) => new((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+    }
+}
+
+/// <summary>One drawn text: its texture (upside down, as render targets are), the part in use and where the text starts in it.</summary>
+internal struct TextImage
+{
+    public RenderTexture2D Target;
+    public int Width;
+    public int Height;
+
+    /// <summary>Where the text's top-left corner lies in the image, in pixels from its top-left.</summary>
+    public Vector2 Origin;
+
+    /// <summary>The font size it was drawn at, in pixels.</summary>
+    public float Size;
+
+    public int LastUsed;
+}
