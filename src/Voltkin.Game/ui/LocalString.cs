@@ -32,9 +32,19 @@ public sealed class LocalString
     public static void Config()
     {
         isChinese = false;
-        localStringDictionary = new Dictionary<string, LocalString>(StringComparer.Ordinal);
+        // Reading the resource may wake other objects of the scene being built, and they look texts
+        // up at once: the table counts as loaded only once it is complete, so such a lookup loads it
+        // for itself instead of finding it empty.
+        var table = new Dictionary<string, LocalString>(StringComparer.Ordinal);
+        Load(table);
+        localStringDictionary = table;
         _loaded = true;
+        if (table.Count > 0)
+            Log.Info("LocalString: " + table.Count + " texts loaded");
+    }
 
+    private static void Load(Dictionary<string, LocalString> table)
+    {
         TextAsset? asset;
         try
         {
@@ -50,11 +60,8 @@ public sealed class LocalString
             return; // the loader has logged it; every lookup now answers the empty text
 
         string[] lines = asset.Text.Split('\n');
-        if (lines.Length < 2)
-            return;
         for (int i = 1; i < lines.Length; i++) // the first line is the header, whatever it holds
-            SetLocalizationDataFields(lines[i]);
-        Log.Info("LocalString: " + localStringDictionary.Count + " texts loaded");
+            AddLine(table, lines[i]);
     }
 
     /// <summary>Loads the table unless it has been loaded already (for screens that may come before the game manager).</summary>
@@ -65,7 +72,9 @@ public sealed class LocalString
     }
 
     /// <summary>Adds one line "key,Chinese,English" of the resource; an empty line or one with fewer than three fields adds nothing.</summary>
-    public static void SetLocalizationDataFields(string csvValues)
+    public static void SetLocalizationDataFields(string csvValues) => AddLine(localStringDictionary, csvValues);
+
+    private static void AddLine(Dictionary<string, LocalString> table, string csvValues)
     {
         if (string.IsNullOrEmpty(csvValues))
             return;
@@ -73,7 +82,7 @@ public sealed class LocalString
         if (fields.Length < 3)
             return;
         var entry = new LocalString { _cn = fields[1], _en = fields[2] };
-        if (!localStringDictionary.TryAdd(fields[0], entry))
+        if (!table.TryAdd(fields[0], entry))
             // Keys are meant to be unique; the first one stays so a stray copy cannot change a shipped text.
             Log.Warning("LocalString: the key \"" + fields[0] + "\" appears twice; the first text is kept");
     }
