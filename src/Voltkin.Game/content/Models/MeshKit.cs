@@ -34,7 +34,7 @@ internal sealed class MeshKit
     {
         >= 1.6f => Prims.Ball,
         >= 0.5f => Prims.MediumBall,
-        >= 0.25f => Prims.SmallBall,
+        >= 0.4f => Prims.SmallBall,
         _ => Prims.TinyBall,
     };
 

@@ -16,7 +16,7 @@ internal static class Prims
     public static readonly Mesh Cone = Mesh.Cone(0.5f, 1f, 10);
 
     /// <summary>For round parts of a hamster's size (bodies, heads).</summary>
-    public static readonly Mesh MediumBall = Mesh.Sphere(0.5f, 9, 6);
+    public static readonly Mesh MediumBall = Mesh.Sphere(0.5f, 8, 5);
 
     /// <summary>Cheeks, ears, feet.</summary>
     public static readonly Mesh SmallBall = Mesh.Sphere(0.5f, 6, 4);
