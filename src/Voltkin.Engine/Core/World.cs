@@ -16,6 +16,7 @@ public static class World
     private static readonly List<Component> PendingAwake = new();
     private static readonly List<(EngineObject Obj, double At)> DestroyQueue = new();
     private static int _buildDepth;
+    private static bool _flushing;
     private static int _tombstones;
     private static int _deadLive;
 
@@ -26,14 +27,25 @@ public static class World
     public static BuildScope BeginBuild()
     {
         _buildDepth++;
-        return new BuildScope();
+        return new BuildScope(PendingAwake.Count);
     }
 
     public readonly struct BuildScope : IDisposable
     {
+        private readonly int _firstPending;
+
+        internal BuildScope(int firstPending) => _firstPending = firstPending;
+
         public void Dispose()
         {
-            if (--_buildDepth == 0)
+            if (--_buildDepth != 0)
+                return;
+            // A batch opened by a component while a batch wakes (a template loaded in Awake) wakes
+            // only what it built itself; the rest of the waking batch keeps its turn, so no component
+            // wakes in the middle of another's Awake.
+            if (_flushing)
+                WakePendingFrom(_firstPending);
+            else
                 FlushPendingAwakes();
         }
     }
@@ -131,13 +143,26 @@ public static class World
 
     private static void FlushPendingAwakes()
     {
-        for (int i = 0; i < PendingAwake.Count; i++)
+        _flushing = true;
+        try
+        {
+            WakePendingFrom(0);
+        }
+        finally
+        {
+            _flushing = false;
+            PendingAwake.Clear();
+        }
+    }
+
+    private static void WakePendingFrom(int first)
+    {
+        for (int i = first; i < PendingAwake.Count; i++)
         {
             var c = PendingAwake[i];
             if (!c.destroyed && !c.awoken && c.gameObject.activeInHierarchy)
                 Wake(c);
         }
-        PendingAwake.Clear();
     }
 
     internal static void ActivationChanged(GameObject obj)
@@ -439,6 +464,7 @@ public static class World
         PendingAwake.Clear();
         DestroyQueue.Clear();
         _buildDepth = 0;
+        _flushing = false;
         _tombstones = 0;
         _deadLive = 0;
     }

@@ -54,6 +54,33 @@ public class LifecycleTests : IDisposable
         Assert.True(frame.IndexOf("second.Start") < frame.IndexOf("first.Update"));
     }
 
+    /// <summary>Builds a template in a batch of its own while it wakes, as loading a resource in Awake does.</summary>
+    private sealed class TemplateLoader : Behaviour
+    {
+        protected internal override void Awake()
+        {
+            Recorder.Journal.Add("loader.Awake begins");
+            using (World.BeginBuild())
+                new GameObject("template").AddComponent<Recorder>();
+            Recorder.Journal.Add("loader.Awake ends");
+        }
+    }
+
+    [Fact]
+    public void A_batch_opened_while_a_batch_wakes_wakes_only_its_own_objects()
+    {
+        using (World.BeginBuild())
+        {
+            new GameObject("loader").AddComponent<TemplateLoader>();
+            new GameObject("second").AddComponent<Recorder>();
+        }
+        Assert.Equal(new[]
+        {
+            "loader.Awake begins", "template.Awake", "template.OnEnable", "loader.Awake ends",
+            "second.Awake", "second.OnEnable",
+        }, Take());
+    }
+
     [Fact]
     public void Fixed_steps_accumulate_so_a_long_frame_runs_several_and_a_short_one_may_run_none()
     {
