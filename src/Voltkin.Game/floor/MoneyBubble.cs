@@ -4,9 +4,10 @@ using Voltkin.Engine;
 namespace Voltkin.Game.Floor;
 
 /// <summary>
-/// A floating coin amount: a scene text that rises and goes back to its pool. The rise eases out
-/// like the floor's other tweens, but moves itself so that the hundreds of bubbles a minute allocate
-/// nothing.
+/// A floating coin amount: a scene text that rises, fades over the last part of its rise and goes
+/// back to its pool. The rise eases out like the floor's other tweens, but moves itself so that the
+/// hundreds of bubbles a minute allocate nothing. Fading keeps a busy floor readable: only the
+/// newest amounts show at full strength.
 /// </summary>
 public sealed class MoneyBubble : Behaviour
 {
@@ -20,6 +21,10 @@ public sealed class MoneyBubble : Behaviour
     private float _duration;
     private float _elapsed;
     private bool _rising;
+    private float _alpha = -1f;
+
+    /// <summary>The share of the rise shown at full strength; the rest fades out.</summary>
+    public const float SolidPart = 0.55f;
 
     public bool IsRising => _rising;
 
@@ -39,6 +44,12 @@ public sealed class MoneyBubble : Behaviour
         _duration = Math.Max(seconds, 1e-4f);
         _elapsed = 0f;
         _rising = true;
+        if (label != null)
+        {
+            if (_alpha < 0f)
+                _alpha = label.color.a; // the template's own strength
+            label.color = label.color with { a = _alpha };
+        }
     }
 
     protected override void Update()
@@ -49,6 +60,8 @@ public sealed class MoneyBubble : Behaviour
         float t = Math.Min(1f, _elapsed / _duration);
         float eased = 1f - (1f - t) * (1f - t);
         transform.position = _from + new Vector3(0f, _height * eased, 0f);
+        if (label != null && t > SolidPart)
+            label.color = label.color with { a = _alpha * (1f - (t - SolidPart) / (1f - SolidPart)) };
         if (t < 1f)
             return;
         _rising = false;

@@ -76,6 +76,30 @@ public class IncomeTests
         pool.gameObject.GetComponentsInChildren<MoneyBubble>(includeInactive: true).Count(b => b.isActiveAndEnabled);
 
     [Fact]
+    public void A_rising_amount_fades_over_the_end_of_its_rise_and_comes_back_solid()
+    {
+        using var world = new FloorWorld();
+        world.Enter();
+        var pool = MoneyBubblePool.Instance!;
+        pool.idleBubbles.Clear(); // so the bubble given back is the next one lent
+        var bubble = pool.InstantiateMoneyBubble(System.Numerics.Vector3.Zero);
+        float solid = bubble.label!.color.a;
+        bubble.Rise(5f, 1f);
+
+        world.Step(0.5f);
+        Assert.Equal(solid, bubble.label.color.a);             // still in its solid part
+        world.Step(0.3f);
+        Assert.InRange(bubble.label.color.a, 0.05f * solid, 0.8f * solid);
+        world.Step(0.3f);
+        Assert.False(bubble.isActiveAndEnabled);                // back in the pool
+
+        var again = pool.InstantiateMoneyBubble(System.Numerics.Vector3.Zero);
+        Assert.Same(bubble, again);
+        again.Rise(5f, 1f);
+        Assert.Equal(solid, again.label!.color.a);
+    }
+
+    [Fact]
     public void An_empty_pool_still_gives_a_bubble()
     {
         using var world = new FloorWorld();
