@@ -17,6 +17,8 @@ public sealed class HudFrameBenchmark : IBenchmark
     public void Run(BenchReport report)
     {
         using var host = new HeadlessHost(width: 540, height: 960);
+        // Benchmarks share the process: singletons left by one run before would turn this HUD away.
+        Voltkin.Game.Common.GameStatics.ResetAll();
         Voltkin.Game.Tables.TableManager.gLevelsConfigDict[2] = new Table.TableLevelsConfig { ItemID = 2, GameLevelEnergy = 1e30f, GameLevelTime = 3 };
         // As in a scene whose income is not known yet: the offline page checks every frame.
         HudServices.BasicGains = static () => 0;
@@ -35,6 +37,8 @@ public sealed class HudFrameBenchmark : IBenchmark
 
         var (stepNs, stepBytes) = report.Measure(20_000, Frame);
         var (drawNs, drawBytes) = report.Measure(20_000, () => UiDrawList.Build(items, runs));
+        if (items.Count == 0)
+            throw new InvalidOperationException("the HUD drew nothing, so its figures would measure an empty frame");
         report.Note($"{items.Count} draw items, {runs.Count} text runs");
         report.Line("frame step with the HUD", stepNs / 1000.0, "us/frame");
         report.Line("frame step allocation", stepBytes, "bytes/frame");
