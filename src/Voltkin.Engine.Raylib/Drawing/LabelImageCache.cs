@@ -19,9 +19,6 @@ internal sealed class LabelImageCache : IDisposable
     /// <summary>The font size labels are drawn at (the world size scales the image).</summary>
     public const float FontPixels = 64f;
 
-    // Colour over as usual (white stays white), alpha added up: coverage without darkened edges.
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
-
     private readonly FontLibrary _fonts;
     private readonly RenderTargetPool _targets;
     private readonly Dictionary<string, LabelImage> _images = new(StringComparer.Ordinal);
@@ -107,14 +104,10 @@ internal sealed class LabelImageCache : IDisposable
         int h = (int)MathF.Ceiling(FontPixels + 2f * margin);
         var target = _targets.Take(w, h);
 
-        RL.BeginTextureMode(target);
-        RL.ClearBackground(new Raylib_cs.Color(255, 255, 255, 0));
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        // Cleared to transparent white, so white glyphs leave white everywhere and coverage in alpha.
+        RenderTargetPool.BeginImage(target, new Raylib_cs.Color(255, 255, 255, 0));
         _fonts.Draw(text, new Vector2(margin, margin), FontPixels, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        RL.EndTextureMode();
+        RenderTargetPool.EndImage();
 
         return new LabelImage { Target = target, Width = w, Height = h, Margin = margin, TextWidth = width };
     }

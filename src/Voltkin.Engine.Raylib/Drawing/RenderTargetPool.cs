@@ -11,6 +11,10 @@ internal sealed class RenderTargetPool : IDisposable
 {
     private const int MaxSpare = 16;
 
+    // GL blend factors: colour over as usual, alpha added up. Drawn into a cleared target, that
+    // leaves colour times coverage in the colour channels and the coverage in alpha.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
     private readonly List<RenderTexture2D> _spare = new();
 
     /// <summary>A target at least this large: the smallest spare that fits without wasting most of itself, else a new one.</summary>
@@ -34,6 +38,23 @@ internal sealed class RenderTargetPool : IDisposable
         var target = RL.LoadRenderTexture(width, height);
         RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         return target;
+    }
+
+    /// <summary>Starts drawing into <paramref name="target"/>, cleared to <paramref name="clear"/>, with coverage adding up in alpha.</summary>
+    public static void BeginImage(RenderTexture2D target, Raylib_cs.Color clear)
+    {
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(clear);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>Ends drawing into an image: back to the window with ordinary blending.</summary>
+    public static void EndImage()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        RL.EndTextureMode();
     }
 
     /// <summary>Keeps a target for later; past a few spares the oldest is released.</summary>

@@ -14,11 +14,6 @@ namespace Voltkin.Engine.Raylib;
 /// </summary>
 internal sealed class TextImageCache : IDisposable
 {
-    private static readonly Vector2[] OutlineDirections =
-    {
-        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
-    };
-
     /// <summary>Frames an image is kept after it was last shown (a pulsing button cycles through a few sizes).</summary>
     private const int KeepFrames = 30;
 
@@ -30,9 +25,6 @@ internal sealed class TextImageCache : IDisposable
     /// fraction (to a quarter pixel), so it blends its edges as the direct drawing would.
     /// </summary>
     private const float PhaseStep = 0.25f;
-
-    // GL blend factors: colour over as usual, alpha added up, which leaves premultiplied colour.
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private readonly FontLibrary _fonts;
     private readonly Dictionary<TextImageKey, TextImage> _images = new();
@@ -84,7 +76,7 @@ internal sealed class TextImageCache : IDisposable
     {
         float size = key.SizeSteps * SizeStep;
         float outline = key.OutlineSteps * SizeStep;
-        float bold = key.Bold ? FontLibrary.BoldOffset(size) : 0f;
+        float bold = key.Bold ? FontLibrary.BoldOffset(size) : 0f; // the bold pass's extra width
         // Room for the outline on every side and for glyph edges the measure leaves out.
         float margin = MathF.Ceiling(outline) + 2f;
         var measured = _fonts.Measure(text, size);
@@ -92,28 +84,12 @@ internal sealed class TextImageCache : IDisposable
         int height = (int)MathF.Ceiling(MathF.Max(measured.Y, size) + 2f * margin);
         var target = _targets.Take(width, height);
 
-        RL.BeginTextureMode(target);
-        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        RenderTargetPool.BeginImage(target, new Raylib_cs.Color(0, 0, 0, 0));
         var phase = new Vector2(key.PhaseX, key.PhaseY) * PhaseStep;
-        var at = new Vector2(margin, margin) + phase;
-        if (key.OutlineSteps > 0 && key.Outline.A > 0)
-            for (int d = 0; d < OutlineDirections.Length; d++)
-                Pass(text, at + OutlineDirections[d] * outline, size, bold, key.Outline);
-        Pass(text, at, size, bold, key.Fill);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        RL.EndTextureMode();
+        OutlinedText.Draw(_fonts, text, new Vector2(margin, margin) + phase, size, 0f, key.Bold, outline, key.Fill, key.Outline);
+        RenderTargetPool.EndImage();
 
         return new TextImage { Target = target, Width = width, Height = height, Origin = new Vector2(margin) + phase, Size = size };
-    }
-
-    private void Pass(string text, Vector2 at, float size, float bold, Raylib_cs.Color tint)
-    {
-        _fonts.Draw(text, at, size, 0f, tint);
-        if (bold > 0f)
-            _fonts.Draw(text, at + new Vector2(bold, 0f), size, 0f, tint);
     }
 
     public void Dispose()

@@ -199,11 +199,6 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    private static readonly Vector2[] OutlineDirections =
-    {
-        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
-    };
-
     /// <summary>Where a run's top-left corner lies in the window (y down).</summary>
     private Vector2 TopLeft(in UiTextRun run) => new(run.Position.X, _height - run.Position.Y);
 
@@ -211,25 +206,9 @@ internal sealed class UiRenderer : IDisposable
     private void DrawRunDirectly(in UiDrawItem item, in UiTextRun run)
     {
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        var tint = RaylibConvert.ToRaylib(item.Color);
-        float rotation = -item.Rotation;
-        var at = TopLeft(run);
-        var outlineTint = RaylibConvert.ToRaylib(item.OutlineColor with { a = item.OutlineColor.a * item.Color.a });
-        if (item.OutlineWidth > 0f && outlineTint.A > 0)
-            for (int d = 0; d < OutlineDirections.Length; d++)
-                Pass(run, at + OutlineDirections[d] * item.OutlineWidth, rotation, item.Bold, outlineTint);
-        Pass(run, at, rotation, item.Bold, tint);
+        var outline = RaylibConvert.ToRaylib(item.OutlineColor with { a = item.OutlineColor.a * item.Color.a });
+        OutlinedText.Draw(_fonts, run.Text, TopLeft(run), run.FontSize, -item.Rotation, item.Bold, item.OutlineWidth,
+            RaylibConvert.ToRaylib(item.Color), outline);
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-    }
-
-    private void Pass(in UiTextRun run, Vector2 at, float rotation, bool bold, Raylib_cs.Color tint)
-    {
-        _fonts.Draw(run.Text, at, run.FontSize, rotation, tint);
-        if (bold)
-        {
-            float rad = rotation * Mathf.Deg2Rad;
-            var shift = new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * FontLibrary.BoldOffset(run.FontSize);
-            _fonts.Draw(run.Text, at + shift, run.FontSize, rotation, tint);
-        }
     }
 }
