@@ -12,15 +12,11 @@ public sealed class LabelDrawingTests : IClassFixture<WindowFixture>, IDisposabl
     private static readonly Color Background = new(0.05f, 0.05f, 0.1f);
 
     private readonly WindowFixture _fixture;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-labels-" + Guid.NewGuid().ToString("N"));
+    private readonly ShotFolder _shots = new();
 
     public LabelDrawingTests(WindowFixture fixture) => _fixture = fixture;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _shots.Dispose();
 
     [SkippableFact]
     public void A_label_written_from_a_span_shows_the_same_pixels_as_its_string()
@@ -47,25 +43,10 @@ public sealed class LabelDrawingTests : IClassFixture<WindowFixture>, IDisposabl
     private PngImage Shot(RaylibHost host, string name)
     {
         WindowDriver.TickFrames(host, 2);
-        Directory.CreateDirectory(_dir);
-        string path = Path.Combine(_dir, name);
-        Assert.True(host.SaveScreenshot(path));
-        return PngImage.Load(path);
+        return _shots.Shot(host, name);
     }
 
-    private static int InkPixels(PngImage image)
-    {
-        var bg = Background.ToColor32();
-        int count = 0;
-        for (int y = 0; y < image.Height; y++)
-            for (int x = 0; x < image.Width; x++)
-            {
-                var (r, g, b, _) = image.At(x, y);
-                if (Math.Abs(r - bg.r) + Math.Abs(g - bg.g) + Math.Abs(b - bg.b) > 60)
-                    count++;
-            }
-        return count;
-    }
+    private static int InkPixels(PngImage image) => ShotFolder.Ink(image, Background);
 
     private static TextLabel Build()
     {

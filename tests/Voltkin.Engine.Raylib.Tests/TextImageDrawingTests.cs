@@ -13,15 +13,11 @@ public sealed class TextImageDrawingTests : IClassFixture<WindowFixture>, IDispo
     private static readonly Color Background = new(0.2f, 0.35f, 0.3f);
 
     private readonly WindowFixture _fixture;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-text-images-" + Guid.NewGuid().ToString("N"));
+    private readonly ShotFolder _shots = new();
 
     public TextImageDrawingTests(WindowFixture fixture) => _fixture = fixture;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _shots.Dispose();
 
     [SkippableFact]
     public void A_steady_text_drawn_from_its_image_matches_the_same_text_drawn_directly()
@@ -64,27 +60,9 @@ public sealed class TextImageDrawingTests : IClassFixture<WindowFixture>, IDispo
         return best;
     }
 
-    private PngImage Shot(RaylibHost host, string name)
-    {
-        Directory.CreateDirectory(_dir);
-        string path = Path.Combine(_dir, name);
-        Assert.True(host.SaveScreenshot(path));
-        return PngImage.Load(path);
-    }
+    private PngImage Shot(RaylibHost host, string name) => _shots.Shot(host, name);
 
-    private static int Ink(PngImage image)
-    {
-        var bg = Background.ToColor32();
-        int count = 0;
-        for (int y = 0; y < image.Height; y++)
-            for (int x = 0; x < image.Width; x++)
-            {
-                var (r, g, b, _) = image.At(x, y);
-                if (Math.Abs(r - bg.r) + Math.Abs(g - bg.g) + Math.Abs(b - bg.b) > 60)
-                    count++;
-            }
-        return count;
-    }
+    private static int Ink(PngImage image) => ShotFolder.Ink(image, Background);
 
     private static (int Differing, int Largest) Compare(PngImage a, PngImage b)
     {
