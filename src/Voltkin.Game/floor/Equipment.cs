@@ -227,8 +227,24 @@ public abstract class Equipment : Behaviour, IEquipmentSubscriber
     /// <summary>Moves the machines one step; each kind calls it on its own clock.</summary>
     public virtual void DoAnimation() { }
 
-    /// <summary>Point names "Point_{areaNo}_{i+1}" for the points in list order, made once.</summary>
-    protected static string[] BuildPointNames(string? areaNo, int count)
+    // Point names "Point_{areaNo}_{i+1}" for the points in list order, made again only when the list grows or shrinks.
+    private string[] _pointNames = Array.Empty<string>();
+
+    /// <summary>
+    /// The animated part of machine <paramref name="index"/>, or null when its point is empty or the
+    /// hamster on it sleeps (a sleeping hamster's machine stands still).
+    /// </summary>
+    protected Transform? AwakeAnimatedPart(string? areaNo, int index)
+    {
+        if (_pointNames.Length != equipmentPoints.Count)
+            _pointNames = BuildPointNames(areaNo, equipmentPoints.Count);
+        var point = equipmentPoints[index];
+        if (point == null || sleepPointNames.Contains(_pointNames[index]))
+            return null;
+        return AnimatedPart(point);
+    }
+
+    private static string[] BuildPointNames(string? areaNo, int count)
     {
         var names = new string[count];
         for (int i = 0; i < count; i++)

@@ -14,8 +14,6 @@ public sealed class RotatorGroup : Equipment
     /// <summary>"1" for area A, "4" for D, "6" for F, unset elsewhere.</summary>
     public string? areaNo;
 
-    private string[] _pointNames = Array.Empty<string>();
-
     public RotatorGroup()
     {
         equipmentType = EquipmentType.Rotator;
@@ -45,15 +43,10 @@ public sealed class RotatorGroup : Equipment
 
     public override void DoAnimation()
     {
-        if (_pointNames.Length != equipmentPoints.Count)
-            _pointNames = BuildPointNames(areaNo, equipmentPoints.Count);
         var gm = GameManager.Instance;
         for (int i = 0; i < equipmentPoints.Count; i++)
         {
-            var point = equipmentPoints[i];
-            if (point == null || sleepPointNames.Contains(_pointNames[i]))
-                continue;
-            var part = AnimatedPart(point);
+            var part = AwakeAnimatedPart(areaNo, i);
             if (part == null)
                 continue;
             float k = 1f;

@@ -17,8 +17,6 @@ public sealed class TreadmillGroup : Equipment
     /// <summary>"3" for area C, "7" for area G, unset elsewhere.</summary>
     public string? areaNo;
 
-    private string[] _pointNames = Array.Empty<string>();
-
     public TreadmillGroup()
     {
         equipmentType = EquipmentType.Treadmill;
@@ -49,17 +47,13 @@ public sealed class TreadmillGroup : Equipment
     {
         float dt = Time.fixedDeltaTime;
         offset += rotateSpeed * dt;
-        if (_pointNames.Length != equipmentPoints.Count)
-            _pointNames = BuildPointNames(areaNo, equipmentPoints.Count);
         var gm = GameManager.Instance;
         for (int i = 0; i < equipmentPoints.Count; i++)
         {
-            var point = equipmentPoints[i];
-            if (point == null || sleepPointNames.Contains(_pointNames[i]))
-                continue;
-            var part = AnimatedPart(point);
+            var part = AwakeAnimatedPart(areaNo, i);
             if (part == null)
                 continue;
+            var point = equipmentPoints[i]!;
             if (gm != null)
             {
                 int factor = FloorFactors.SpecialSpeedFactorAt(gm, areaNo, PointNames.LastChar(point.gameObject.name));
