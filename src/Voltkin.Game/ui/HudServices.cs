@@ -85,8 +85,6 @@ public static class HudServices
 
     private static string DefaultLocalize(string key)
     {
-        // Pages built with the scene wake before the game manager loads the strings.
-        LocalString.EnsureLoaded();
         string text = LocalString.Get(key);
         return text.Length > 0 ? text : key;
     }
