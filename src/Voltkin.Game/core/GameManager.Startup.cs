@@ -29,7 +29,7 @@ public sealed partial class GameManager
                 case UpgradeItemType.MouseAmount: upgradeMouseAmountCostHandler += button.UpgradeItemHandler; break;
             }
         }
-        var charging = ChargingManager.HasInstance ? ChargingManager.Instance : null;
+        var charging = ChargingManager.Current;
         if (charging != null)
         {
             upgradeSpeedHandler += charging.UpgradeChargeSpeed;
@@ -55,8 +55,8 @@ public sealed partial class GameManager
     {
         Log.Info(CoreLogText.ConfigStoredData1);
         Log.Info(CoreLogText.ConfigStoredData2);
-        CoreSeams.DragHandler?.FinishInitializingTable();
-        CoreSeams.Hud?.FinishInitializingTable();
+        Services.SceneDrag?.FinishInitializingTable();
+        Services.Hud?.FinishInitializingTable();
 
         var basic = TableManager.GetBasicConfigByID(1);
         if (basic != null)
