@@ -153,8 +153,16 @@ public sealed partial class GameManager
             equipment.ResetEquipmentName(equipment.equipmentType);
         foreach (var equipment in equipmentGroups)
             equipment.LoadStoredData();
-        foreach (var animals in animalGroups)
-            animals.LoadStoredData();
+        BeginFloorLoad();
+        try
+        {
+            foreach (var animals in animalGroups)
+                animals.LoadStoredData();
+        }
+        finally
+        {
+            EndFloorLoad();
+        }
         foreach (var wires in wireGroups)
             wires.LoadStoredData();
     }

@@ -165,6 +165,20 @@ public class StartupTests
     }
 
     [Fact]
+    public void Restoring_the_floor_recomputes_each_bubble_as_often_as_the_first_whatever_the_floor_size()
+    {
+        // Each new bubble asks for a price and speed broadcast; during the restore it comes once at
+        // the end, so the first bubble hears no more than the last (linear in the floor's size).
+        using var world = new CoreWorld();
+        world.Enter("MainScene");
+        var bubbles = world.Scene.Animals.SelectMany(a => a.bubbles).ToList();
+        Assert.True(bubbles.Count >= 2, $"{bubbles.Count} bubbles");
+        Assert.Single(bubbles.Select(b => b.speedCalls).Distinct());
+        Assert.Single(bubbles.Select(b => b.priceCalls).Distinct());
+        Assert.InRange(bubbles[0].speedCalls, 1, 4);
+    }
+
+    [Fact]
     public void Unregistering_the_target_when_there_is_none_does_nothing()
     {
         using var world = new CoreWorld(FloorLayout.None);
