@@ -71,29 +71,30 @@ internal static class DesktopMain
 
     private static int RunHeadless(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr, Action? sessionStarted)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            QuitAfterSeconds = options.Seconds,
+            StatsOutput = stdout,
+        });
         Session? log = null;
         try
         {
             log = StartSession(options, dataDir, stdout, stderr);
             sessionStarted?.Invoke();
-            var limit = new GameTimeLimit(options.Seconds);
-            bool stop = false;
-            using var signals = new QuitSignals(() => Volatile.Write(ref stop, true));
-            while (!host.QuitRequested && !Volatile.Read(ref stop))
+            bool bootFailed = false;
+            host.FrameRun += () =>
             {
-                host.Step(1f / 60f);
-                if (LoadingPageController.BootFailure is { } failure)
-                {
-                    // Without a window nobody sees the error screen: say it and stop.
-                    stderr.WriteLine($"voltkin: {failure}");
-                    host.Quit();
-                    return ExitFailure;
-                }
-                if (limit.Advance())
-                    break;
-            }
-            host.Quit();
+                if (bootFailed || LoadingPageController.BootFailure is not { } failure)
+                    return;
+                // Without a window nobody sees the error screen: say it and stop.
+                stderr.WriteLine($"voltkin: {failure}");
+                bootFailed = true;
+                host.RequestQuit();
+            };
+            using var signals = new QuitSignals(host.RequestQuit);
+            host.Run();
+            if (bootFailed)
+                return ExitFailure;
             Log.Info("Quit");
             return ExitOk;
         }
