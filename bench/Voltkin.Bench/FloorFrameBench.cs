@@ -12,7 +12,7 @@ namespace Voltkin.Bench;
 /// The full production floor without a window: 63 hamsters on every machine plus the giant one,
 /// their money bubbles and the floating-amount pool, the pipes, the speed and income managers,
 /// over the shipped tables on level 12. Frames of 1/60 s once the frame time has settled: time and bytes per frame,
-/// and the bytes of the frames that paid coins per payment (each payment stores its amount as a new text).
+/// and the bytes of the frames that paid coins per payment.
 /// </summary>
 public sealed class FloorFrameBench : IBenchmark
 {
@@ -36,13 +36,8 @@ public sealed class FloorFrameBench : IBenchmark
 
         double coinsBefore = CurrencyManager.GetCoin();
         int payments = 0;
-        long storedTextBytes = 0;
         CurrencyManager.coinsChangedHandler += CountPayment;
-        void CountPayment(string stored)
-        {
-            payments++;
-            storedTextBytes += StringBytes(stored.Length);
-        }
+        void CountPayment(CoinAmount coins) => payments++;
 
         var frameMs = new double[Frames];
         long totalBytes = 0;
@@ -77,12 +72,7 @@ public sealed class FloorFrameBench : IBenchmark
         report.Line("frames without a payment", quietFrames, "");
         report.Line("bytes per frame without a payment, mean", quietFrames == 0 ? 0 : (double)quietBytes / quietFrames, "B");
         report.Line("bytes per coin payment (paying frames)", payments == 0 ? 0 : (double)(totalBytes - quietBytes) / payments, "B");
-        report.Line("size of the stored coin text, mean", payments == 0 ? 0 : (double)storedTextBytes / payments, "B");
         report.Line("coins earned", CurrencyManager.GetCoin() - coinsBefore, "");
         Log.Filter = null;
     }
-
-    // A string on the 64-bit runtime: header, type handle and length, the characters and a closing
-    // zero, rounded up to 8 bytes.
-    private static long StringBytes(int length) => (8 + 8 + 4 + 2L * (length + 1) + 7) & ~7L;
 }

@@ -19,6 +19,12 @@ public interface IKeyValueStore : IDisposable
     /// <summary>Writes every pending change to durable storage.</summary>
     void Save();
 
+    /// <summary>
+    /// Raised just before the store writes its pending changes (its own flush, <see cref="Save"/>,
+    /// closing): a writer that keeps a fast-changing value in memory puts its latest text in here.
+    /// </summary>
+    event Action? Flushing { add { } remove { } }
+
     /// <summary>Called once a frame with the real time, so a store can flush on its own schedule.</summary>
     void Tick(double realTime) { }
 }

@@ -38,7 +38,12 @@ public class MemoryStore : IKeyValueStore
         ClearedAll();
     }
 
-    public virtual void Save() { }
+    public event Action? Flushing;
+
+    public virtual void Save() => RaiseFlushing();
+
+    /// <summary>Lets the writers that keep values in memory put them in before a flush.</summary>
+    protected void RaiseFlushing() => Flushing?.Invoke();
 
     public virtual void Tick(double realTime) { }
 

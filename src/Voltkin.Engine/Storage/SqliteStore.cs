@@ -294,6 +294,7 @@ public sealed class SqliteStore : MemoryStore
 
     private void Flush()
     {
+        RaiseFlushing();
         if (!_pending)
             return;
         if (_connection == null)

@@ -67,7 +67,7 @@ public sealed partial class GameManager
         if (scene != null)
             incomeGainsFactor = scene.IncomeGainsFactor;
 
-        if (DataBase.GetString(PlayerPrefKeys.CoinsAmount, "").Length == 0 && basic != null)
+        if (!CurrencyManager.HasStoredCoins() && basic != null)
             CreditStartingCurrencies(basic.BeginCoin, basic.BeginDiamond);
 
         ReadStageLists();

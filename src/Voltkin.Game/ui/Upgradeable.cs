@@ -50,7 +50,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
     /// <summary>The background in use, 0 to 2.</summary>
     public int bgIndex { get; private set; }
 
-    private Action<string>? _setBg;
+    private Action<CoinAmount>? _setBg;
     private Action? _upgradeAfterPayment;
     private double _lastCost;
 
@@ -68,7 +68,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
         titleLabel ??= transform.Find(TitleLabelName)?.gameObject.GetComponent<Text>();
         button ??= gameObject.GetComponent<Button>();
         bgImage ??= gameObject.GetComponent<Image>();
-        _setBg = SetBg;
+        _setBg = _ => SetBg("");
         _upgradeAfterPayment = UpgradeAfterPayment;
         CurrencyManager.coinsChangedHandler += _setBg;
         if (button != null)

@@ -101,6 +101,26 @@ public class StartupTests
         Assert.Equal(20, CurrencyManager.GetDiamonds());
     }
 
+    public static TheoryData<Action, double> StoredCoinsOfAnyKind => new()
+    {
+        { () => PlayerPrefs.SetString("CoinsAmount", ""), 0 },
+        { () => PlayerPrefs.SetString("CoinsAmount", "1e999"), 0 },
+        { () => PlayerPrefs.SetInt("CoinsAmount", 700), 700 },
+        { () => PlayerPrefs.SetFloat("CoinsAmount", 12.5f), 12.5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredCoinsOfAnyKind))]
+    public void Only_a_pack_that_never_stored_coins_gets_the_starting_grant(Action store, double coins)
+    {
+        using var world = new CoreWorld(FloorLayout.None);
+        store();
+        PlayerPrefs.SetString("DiamondsAmount", "500");
+        world.Enter("MainScene");
+        Assert.Equal(coins, CurrencyManager.GetCoin());
+        Assert.Equal(500, CurrencyManager.GetDiamonds());
+    }
+
     [Theory]
     [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 }, 12)]
     [InlineData(new[] { 1, 2, 4 }, 2)]
