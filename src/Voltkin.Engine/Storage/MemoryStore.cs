@@ -38,6 +38,25 @@ public class MemoryStore : IKeyValueStore
         ClearedAll();
     }
 
+    public IReadOnlyList<KeyValuePair<string, StoredValue>> Snapshot()
+    {
+        var entries = Values.ToList();
+        entries.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return entries;
+    }
+
+    public virtual string? ReplaceAll(IReadOnlyDictionary<string, StoredValue> entries, DateTime now)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        Values.Clear();
+        foreach (var (key, value) in entries)
+            Values[key] = value;
+        ClearedAll();
+        foreach (var key in Values.Keys)
+            Changed(key, Values[key]);
+        return null;
+    }
+
     public virtual void Save() { }
 
     public virtual void Tick(double realTime) { }
