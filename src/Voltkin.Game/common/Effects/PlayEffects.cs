@@ -1,6 +1,7 @@
 using System.Numerics;
 using Voltkin.Engine;
 using Voltkin.Game.Core;
+using Voltkin.Game.Sdk;
 
 namespace Voltkin.Game.Common;
 
@@ -111,6 +112,8 @@ public sealed class PlayEffects : SingletonBehaviour<PlayEffects>
     private void Arrive(Run run, GameObject image)
     {
         Destroy(image);
+        if (run.Coins)
+            UserManager.AddCoin(WalletShare.Of(run.Amount, run.Images, run.Arrived)); // the SDK wallet is paid coin by coin
         if (++run.Arrived < run.Images)
             return;
         _runs.Remove(run);
@@ -124,6 +127,7 @@ public sealed class PlayEffects : SingletonBehaviour<PlayEffects>
         run.Credited = true;
         if (run.Coins)
         {
+            UserManager.AddCoin(WalletShare.Rest(run.Amount, run.Images, run.Arrived));
             CurrencyManager.AddCoins(run.Amount);
             return;
         }

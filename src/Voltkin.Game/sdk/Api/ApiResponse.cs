@@ -1,0 +1,85 @@
+using Voltkin.Engine;
+
+namespace Voltkin.Game.Sdk;
+
+/// <summary>How the backend client reads an answer: API errors, transport errors, and the body as a record.</summary>
+public static class ApiResponse
+{
+    // A backend error is recognised by its body naming every member of the error record.
+    private static readonly string[] ErrorTexts = { "errcode", "error_trace", "errmsg", "request_params", "request" };
+
+    /// <summary>The body is not empty and holds each of the five member names of an error record.</summary>
+    public static bool IsApiError(RestResponse response)
+    {
+        string body = response.Content;
+        if (string.IsNullOrEmpty(body))
+            return false;
+        foreach (var text in ErrorTexts)
+            if (!body.Contains(text, StringComparison.Ordinal))
+                return false;
+        return true;
+    }
+
+    /// <summary>No answer, a status outside 200 to 299, or an API error in the body.</summary>
+    public static bool IsError(RestResponse response) => !response.IsSuccessful || IsApiError(response);
+
+    /// <summary>
+    /// The backend's own error record for an API error; otherwise (or when that body cannot be read as
+    /// one) a record of the status, the path, the client's message, the exception and the parameters.
+    /// </summary>
+    public static ErrorData Error(RestResponse response)
+    {
+        if (IsApiError(response) && JsonTool.JsonToObject<ErrorData>(response.Content) is { } api)
+        {
+            api.Request = LogRedaction.ResourcePath(api.Request);
+            return api;
+        }
+        return new ErrorData
+        {
+            ErrorCode = response.StatusCode,
+            Request = LogRedaction.ResourcePath(response.Request.Resource),
+            Errmsg = response.ErrorMessage,
+            ErrorTrace = ExceptionText(response.ErrorException),
+            RequestParams = response.Request.ParametersText(),
+        };
+    }
+
+    /// <summary>The exception's kind and message, and those of its causes; empty for none.</summary>
+    public static string ExceptionText(Exception? e)
+    {
+        string text = "";
+        for (; e != null; e = e.InnerException)
+            text += (text.Length > 0 ? " <- " : "") + e.GetType().Name + ": " + e.Message;
+        return text;
+    }
+
+    /// <summary>The body read as a <typeparamref name="T"/>; null when blank or not one.</summary>
+    public static T? Data<T>(RestResponse response) where T : class => JsonTool.JsonToObject<T>(response.Content);
+
+    /// <summary>
+    /// Waits for the answer and hands it back on the main thread: an error raises
+    /// <see cref="VestraSystem.RequestErrorCallback"/>, anything else is logged. The answer itself is
+    /// passed on unchanged either way; callers check <see cref="IsError"/>.
+    /// </summary>
+    public static Task<RestResponse> ResponsePostProcessing(Task<RestResponse> responseTask)
+    {
+        ArgumentNullException.ThrowIfNull(responseTask);
+        return MainThreadTask.Continue(responseTask, static response =>
+        {
+            if (IsError(response))
+            {
+                try
+                {
+                    VestraSystem.RaiseRequestError(Error(response));
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e); // a failing listener must not keep the answer from its caller
+                }
+            }
+            else
+                Log.Info("Request: " + LogRedaction.ResourcePath(response.Request.Resource) + ", Response: " + LogRedaction.Body(response.Content));
+            return response;
+        });
+    }
+}
