@@ -53,6 +53,8 @@ public sealed class LogOutputTests : IDisposable
     public void Both_log_files_are_the_owners_alone_also_when_an_older_build_left_them_open_to_others()
     {
         Skip.If(OperatingSystem.IsWindows(), "no Unix file modes on Windows");
+        if (OperatingSystem.IsWindows())
+            return; // (the analyser does not read Skip.If as a platform guard)
         string current = Path.Combine(_dir, "voltkin.log");
         File.WriteAllText(current, "an old build's log");
         File.SetUnixFileMode(current, (UnixFileMode)0b110_100_100); // 0644
