@@ -180,10 +180,12 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
 
         double paid = powerPrice * gm.pricePerkRate;
         if (addDollarTime > bubbleIntervalTime)
-        {
-            CurrencyManager.AddCoins(paid);
-            addDollarTime = 0f;
-        }
+            Pay(paid);
+
+        // Nobody sees a headless run's floating amounts and bubble effects; the coins above are all
+        // that counts there.
+        if (!Application.DrawsFrames)
+            return;
 
         if (showBubbleTime >= Math.Max(MinTextInterval, bubbleIntervalTime))
         {
@@ -202,6 +204,26 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
             showHandler?.Invoke();
             showEffectTime = 0f;
         }
+    }
+
+    /// <summary>
+    /// Pays once for every whole interval passed and keeps the rest of the time for the next one, so
+    /// the coin rate is one payment an interval whatever the frame rate: a long frame (a slow machine,
+    /// a fast-forward run) pays the payments it spans, and a frame rate that is no multiple of the
+    /// interval does not stretch every interval to the next whole frame.
+    /// </summary>
+    private void Pay(double paid)
+    {
+        float interval = bubbleIntervalTime;
+        if (!(interval > 0f) || !float.IsFinite(interval))
+        {
+            CurrencyManager.AddCoins(paid);
+            addDollarTime = 0f;
+            return;
+        }
+        double due = Math.Floor(addDollarTime / interval);
+        CurrencyManager.AddCoins(paid * due);
+        addDollarTime = Math.Max(0f, (float)(addDollarTime - due * interval));
     }
 
     private string Label(double amount)
