@@ -64,16 +64,21 @@ internal static class DesktopMain
             return options.DataDir != null ? ExitUsage : ExitFailure;
         }
 
-        return options.Headless
+        return options.RunsHeadless
             ? RunHeadless(options, dataDir, stdout, stderr, sessionStarted)
             : RunWindow(options, dataDir, stdout, stderr, sessionStarted);
     }
 
     private static int RunHeadless(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr, Action? sessionStarted)
     {
+        // Nobody sees these frames: draw-only work is skipped, and the store writes on the wall clock,
+        // so a run many times faster than real time still writes about once a second, not once a game second.
         var host = new HeadlessHost(new HeadlessHostOptions
         {
+            FrameTime = options.HeadlessStep,
             QuitAfterSeconds = options.Seconds,
+            DrawOnlyWork = false,
+            FlushOnWallClock = true,
             StatsOutput = stdout,
         });
         Session? log = null;

@@ -16,6 +16,12 @@ public abstract class GameHost : IDisposable
     // The first seconds load the scene, fill pools and compile code: not what steady play costs.
     private const int StatsWarmupFrames = 300;
 
+    /// <summary>
+    /// The frame time of a fast-forward run. Payments, timers and fixed steps carry the time they
+    /// overshoot, so frames this long give the same game as frames of 1/60 s (within a per cent).
+    /// </summary>
+    public const float FastForwardStep = 0.25f;
+
     private readonly FocusTracker _focus = new();
     private readonly GameTimeLimit _limit;
     private readonly FrameStats? _stats;

@@ -20,6 +20,12 @@ public sealed class HeadlessHost : GameHost
         if (!(options.FrameTime > 0f) || !float.IsFinite(options.FrameTime))
             throw new ArgumentOutOfRangeException(nameof(options), "A frame lasts a positive, finite time.");
         _frameTime = options.FrameTime;
+        // A long step is the point of a fast run, not a stall to cut short.
+        if (_frameTime > Time.maximumDeltaTime)
+            Time.maximumDeltaTime = _frameTime;
+        Application.DrawsFrames = options.DrawOnlyWork;
+        if (options.FlushOnWallClock)
+            World.StoreClock = () => Now;
         Input = new ScriptedInput();
         global::Voltkin.Engine.Input.UseSource(Input);
         if (options.Store != null)
