@@ -38,6 +38,9 @@ public class MemoryStore : IKeyValueStore
         ClearedAll();
     }
 
+    /// <summary>Every key with its value, in no set order: what a backup of the whole store copies.</summary>
+    public IReadOnlyList<KeyValuePair<string, StoredValue>> Entries() => Values.ToList();
+
     public virtual void Save() { }
 
     public virtual void Tick(double realTime) { }
