@@ -44,6 +44,32 @@ public static class ApiResponse
         };
     }
 
+    /// <summary>Raises <see cref="VestraSystem.RequestErrorCallback"/>; a failing listener is logged and keeps nobody from the answer.</summary>
+    internal static void Report(ErrorData error)
+    {
+        try
+        {
+            VestraSystem.RaiseRequestError(error);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    /// <summary>
+    /// Reports a successful answer whose body is not the record the caller needs (empty, not JSON, or
+    /// without the credentials): it is not stored, and listeners hear of it as of any failed request.
+    /// </summary>
+    internal static void ReportUnreadable(RestResponse response, string expected) => Report(new ErrorData
+    {
+        ErrorCode = response.StatusCode,
+        Request = LogRedaction.ResourcePath(response.Request.Resource),
+        Errmsg = "the answer is not " + expected,
+        ErrorTrace = "",
+        RequestParams = response.Request.ParametersText(),
+    });
+
     /// <summary>The exception's kind and message, and those of its causes; empty for none.</summary>
     public static string ExceptionText(Exception? e)
     {
@@ -67,16 +93,7 @@ public static class ApiResponse
         return MainThreadTask.Continue(responseTask, static response =>
         {
             if (IsError(response))
-            {
-                try
-                {
-                    VestraSystem.RaiseRequestError(Error(response));
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e); // a failing listener must not keep the answer from its caller
-                }
-            }
+                Report(Error(response));
             else
                 Log.Info("Request: " + LogRedaction.ResourcePath(response.Request.Resource) + ", Response: " + LogRedaction.Body(response.Content));
             return response;

@@ -43,17 +43,6 @@ public sealed class BackendSettings
 
     public BasicAuthPair? BasicAuth(bool debugBuild) => debugBuild ? BasicAuthDebug : BasicAuthProduction;
 
-    /// <summary>Every pair that is set (the server accepts each of them).</summary>
-    public IReadOnlyList<BasicAuthPair> BasicAuthPairs()
-    {
-        var pairs = new List<BasicAuthPair>(2);
-        if (BasicAuthProduction != null)
-            pairs.Add(BasicAuthProduction);
-        if (BasicAuthDebug != null && BasicAuthDebug != BasicAuthProduction)
-            pairs.Add(BasicAuthDebug);
-        return pairs;
-    }
-
     /// <summary>
     /// Reads the settings. What cannot be used (a bad file, a bad URL or pair) is left unset and said in
     /// <paramref name="problems"/>; nothing here throws for bad input.

@@ -18,11 +18,16 @@ public static partial class VestraApi
     public static async Task<RestResponse> DeviceLogin()
     {
         var response = await SendRequest(DeviceLoginPath, Post, null, true).ConfigureAwait(false);
-        if (!ApiResponse.IsError(response))
+        if (ApiResponse.IsError(response))
+            return response;
+        // Only a record with credentials is kept: anything else would leave a sign-in that signs nothing.
+        if (ApiResponse.Data<Self>(response) is not { token.Length: > 0, macKey.Length: > 0 })
         {
-            PlayerPrefs.SetString(PreferenceKey.DeviceLoginUserInfo, response.Content);
-            InitializeTokenAndMacKey(response.Content);
+            ApiResponse.ReportUnreadable(response, "a sign-in record");
+            return response;
         }
+        PlayerPrefs.SetString(PreferenceKey.DeviceLoginUserInfo, response.Content);
+        InitializeTokenAndMacKey(response.Content);
         return response;
     }
 
@@ -42,7 +47,7 @@ public static partial class VestraApi
         var stored = JsonTool.JsonToObject<Self>(PlayerPrefs.GetString(PreferenceKey.DeviceLoginUserInfo, ""));
         if (user == null || stored == null)
         {
-            Log.Warning("UpdateUserInfo: the answer or the stored record is not a user record; nothing merged");
+            ApiResponse.ReportUnreadable(response, "a user record (or no record is stored)");
             return response;
         }
         stored.PatchUser(user);
@@ -169,9 +174,9 @@ public static partial class VestraApi
         if (ApiResponse.IsError(response))
             return response;
         var record = ApiResponse.Data<Self>(response);
-        if (record == null)
+        if (record == null || (!record.isNew && (string.IsNullOrEmpty(record.token) || string.IsNullOrEmpty(record.macKey))))
         {
-            Log.Warning("Bind: the answer is not a user record; the sign-in is unchanged");
+            ApiResponse.ReportUnreadable(response, "a user record");
             return response;
         }
         if (record.isNew)

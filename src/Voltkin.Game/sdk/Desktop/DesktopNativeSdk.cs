@@ -240,19 +240,28 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
             w.WriteEndObject();
         }));
 
+    /// <summary>
+    /// External accounts do not exist on the desktop. A development build answers with a stand-in
+    /// token of the desktop user instead, which a backend in development mode takes for an account,
+    /// so binding and switching accounts can be tried end to end.
+    /// </summary>
     private void AnswerSignIn(string request)
     {
         string authType = ReadString(request, "authType") ?? "";
+        bool standIn = Application.IsDevelopmentBuild && authType.Length > 0;
         NativeMessageBus.Send(_receiver, "NativeAuthLogin", CompactJson.Write(w =>
         {
             w.WriteStartObject();
             w.WriteString("authType", authType);
-            w.WriteString("token", "");
-            w.WriteString("errorMessage", SignInUnavailableMessage);
-            w.WriteNumber("errorCode", SignInUnavailableCode);
+            w.WriteString("token", standIn ? DevelopmentSignInToken(authType) : "");
+            w.WriteString("errorMessage", standIn ? "" : SignInUnavailableMessage);
+            w.WriteNumber("errorCode", standIn ? 0 : SignInUnavailableCode);
             w.WriteEndObject();
         }));
     }
+
+    /// <summary>The same for every run of one desktop user, so a second data folder signs in to the same account.</summary>
+    public static string DevelopmentSignInToken(string authType) => "dev-" + authType + "-" + Environment.UserName;
 
     private static void Shake(long milliseconds) => OnMain(() =>
     {
