@@ -122,7 +122,7 @@ public sealed class AdvertEndToEndTests : IClassFixture<DisplayFixture>, IDispos
     {
         var (code, output) = display.RunClient("xdotool", "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture),
             at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture),
-            "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+            "click", "1");
         Assert.True(code == 0, output);
     }
 

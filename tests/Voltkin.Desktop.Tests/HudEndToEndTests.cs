@@ -134,11 +134,9 @@ public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, ID
 
     private static void Click(XvfbDisplay display, string window, int x, int y)
     {
-        // Held for a few frames: the game reads the button once a frame, so a press and release
-        // between two frames would go unseen.
+        // As a mouse clicks: press and release at once, nothing held.
         var (code, output) = display.RunClient("xdotool", "mousemove", "--window", window,
-            x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+            x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
         Assert.True(code == 0, output);
     }
 

@@ -20,6 +20,7 @@ public sealed class RaylibHost : GameHost
     private double _lastStep = double.NaN;
     private bool _screenshotTaken;
     private bool _screenshotFailed;
+    private readonly RaylibInput _input = new();
 
     public RaylibHost()
         : this(new RaylibHostOptions())
@@ -30,7 +31,7 @@ public sealed class RaylibHost : GameHost
         : base(options.Width, options.Height, headless: false, options.QuitAfterSeconds, options.FrameStatsFrames, options.StatsOutput)
     {
         Options = options;
-        Input.UseSource(new RaylibInput());
+        Input.UseSource(_input);
     }
 
     public RaylibHostOptions Options { get; }
@@ -74,6 +75,7 @@ public sealed class RaylibHost : GameHost
             throw new WindowUnavailableException($"cannot draw in the window: {e.Message}");
         }
         _openHost = this;
+        _input.AttachWindowEvents();
         TextMetrics.Measurer = _renderer.Fonts.MeasureWidth;
         _audio = AudioOutput.TryOpen();
         UpdateScreenSize();
@@ -103,6 +105,7 @@ public sealed class RaylibHost : GameHost
         if (RL.WindowShouldClose())
             return false;
         UpdateScreenSize();
+        _input.Pump(RL.IsWindowMinimized());
         TrackFocus(RL.IsWindowFocused(), RL.IsWindowMinimized());
         return true;
     }
@@ -147,6 +150,7 @@ public sealed class RaylibHost : GameHost
 
     protected override void Release()
     {
+        _input.DetachWindowEvents();
         _audio?.Dispose();
         _audio = null;
         if (_renderer == null)
