@@ -90,21 +90,23 @@ public sealed class MissionManager : Singleton<MissionManager>
 
     /// <summary>
     /// Claims the active mission's reward and moves on: diamonds when the mission gives diamonds,
-    /// else its multiple of <paramref name="basicGains"/> (the income of this moment) in coins.
-    /// The caller pays it out (the collect effect credits it). Nothing is claimed, and none is
-    /// returned, while the count is not reached or missions are not running.
+    /// else its multiple of the income the panel last showed it with (of <paramref name="basicGains"/>,
+    /// the income of this moment, when the panel never showed it), so the amount paid is the amount
+    /// on the badge. The caller pays it out (the collect effect credits it). Nothing is claimed, and
+    /// none is returned, while the count is not reached or missions are not running.
     /// </summary>
     public MissionReward? ClaimReward(double basicGains)
     {
         // Claims belong to the main pack; in the Christmas pack the missions only count.
         if (!CanClaim || PackManager.current != PackType.Main)
             return null;
+        double shownGains = fixedGain != 0 ? fixedGain : basicGains;
         fixedGain = 0;
         GameLogEvent.Log("mission_get_reward");
         int diamonds = currentMissionRewardDiamond;
         var reward = diamonds != 0
             ? new MissionReward(true, diamonds)
-            : new MissionReward(false, currentMissionRewardMoney * basicGains);
+            : new MissionReward(false, currentMissionRewardMoney * shownGains);
         GoNextMission();
         return reward;
     }
@@ -129,8 +131,8 @@ public sealed class MissionManager : Singleton<MissionManager>
     }
 
     /// <summary>
-    /// What the mission panel shows. A coin reward is fixed at the basic income of its first showing,
-    /// so it does not creep up while the player watches.
+    /// What the mission panel shows. A coin reward is the multiple of the income of this showing;
+    /// the panel shows it again as the income grows, and a claim pays the amount shown last.
     /// </summary>
     public MissionPanel GetPanel(double basicGains)
     {
@@ -146,8 +148,7 @@ public sealed class MissionManager : Singleton<MissionManager>
         }
         else
         {
-            if (fixedGain == 0)
-                fixedGain = basicGains;
+            fixedGain = basicGains;
             amount = DoubleExtension.ConvertToLargeNumber(fixedGain * currentMissionRewardMoney, false);
             icon = CoinIcon;
         }

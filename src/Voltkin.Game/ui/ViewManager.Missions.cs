@@ -14,6 +14,31 @@ public sealed partial class ViewManager
     public const string MissionIconPath = "Images/mission_icon";
     public const string MissionIconRightPath = "Images/mission_icon_right";
 
+    /// <summary>Seconds between two updates of a claimable coin reward's amount, which grows with the income.</summary>
+    public const float MissionRewardRefreshSeconds = 0.5f;
+
+    private float _missionRewardRefreshLeft;
+
+    protected override void Update() => KeepMissionRewardCurrent();
+
+    // The badge shows what a claim pays, and a claim pays what the badge shows last: the amount is
+    // shown again as the income changes.
+    private void KeepMissionRewardCurrent()
+    {
+        if (missionReward == null || !missionReward.gameObject.activeInHierarchy)
+            return;
+        _missionRewardRefreshLeft -= Time.unscaledDeltaTime;
+        if (_missionRewardRefreshLeft > 0f)
+            return;
+        _missionRewardRefreshLeft = MissionRewardRefreshSeconds;
+        var missions = MissionManager.Instance;
+        if (missions.IsMissionSystemOver || missions.currentMissionRewardDiamond != 0)
+            return;
+        string text = Services.Strings.Localize("get") + "    " + missions.GetPanel(Services.Income.BasicGains).RewardAmountText;
+        if (text != missionReward.text)
+            missionReward.text = text;
+    }
+
     public void RefreshMission()
     {
         if (PackManager.current != PackType.Main || missionObj == null)

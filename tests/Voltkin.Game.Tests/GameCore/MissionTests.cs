@@ -73,13 +73,12 @@ public class MissionTests
         var missions = MissionManager.Instance;
         world.Manager.UpgradeItem(UpgradeItemType.Speed);
 
-        // The shown coin reward is fixed at the income of its first showing.
+        // The shown coin reward follows the income; a claim pays exactly what was shown last.
         var panel = missions.GetPanel(basicGains: 100);
         Assert.Equal(("mission 1", "1/1", 1f, "300", MissionManager.CoinIcon, true),
             (panel.Description, panel.ProgressText, panel.Fill, panel.RewardAmountText, panel.RewardIcon, panel.CanClaim));
-        Assert.Equal("300", missions.GetPanel(basicGains: 250).RewardAmountText);
-        // What is paid uses the income of the moment of the claim.
-        Assert.Equal(new MissionReward(false, 750), missions.ClaimReward(basicGains: 250));
+        Assert.Equal("750", missions.GetPanel(basicGains: 250).RewardAmountText);
+        Assert.Equal(new MissionReward(false, 750), missions.ClaimReward(basicGains: 260));
         Assert.Equal(0, missions.fixedGain);
         Assert.Contains("mission_get_reward", world.Sdk.EventKeys);
         Assert.Equal((2, 0), (missions.currentMissionIndex, missions.currentMissionProgress));

@@ -51,7 +51,7 @@ public class MissionPanelTests : IDisposable
     }
 
     [Fact]
-    public void A_reached_mission_shows_the_amount_fixed_at_first_sight_and_pays_the_income_of_the_press()
+    public void A_reached_mission_shows_the_amount_of_the_current_income_and_pays_exactly_what_it_shows()
     {
         _f.BasicGains = 60;
         Build(2);
@@ -61,12 +61,13 @@ public class MissionPanelTests : IDisposable
         Assert.Equal("mission_icon_right", _hud.missionIcon!.sprite!.Name);
         Assert.EndsWith("    " + 300d.ConvertToLargeNumber(false), _hud.missionReward.text);
 
+        // The income grows while the badge waits: the badge follows it within half a second.
         _f.BasicGains = 100;
-        _hud.RefreshMission();
-        Assert.EndsWith("    " + 300d.ConvertToLargeNumber(false), _hud.missionReward.text);
-        _f.Host.RunSeconds(0.3);
+        _f.Host.RunSeconds(0.6);
+        Assert.EndsWith("    " + 500d.ConvertToLargeNumber(false), _hud.missionReward.text);
         Assert.NotEqual(0f, _hud.missionIcon.transform.localEulerAngles.Z);
 
+        _f.BasicGains = 110; // grown again, but not shown yet: the press pays what the badge says
         _hud.missionObj.InvokeClick();
 
         Assert.Equal(500, CurrencyManager.GetCoin());
