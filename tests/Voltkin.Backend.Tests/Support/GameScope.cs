@@ -69,13 +69,16 @@ internal sealed class GameScope : IDisposable
         task.GetAwaiter().GetResult();
     }
 
-    private void Wait(Task task, double seconds)
+    private void Wait(Task task, double seconds) => RunUntil(() => task.IsCompleted, seconds);
+
+    /// <summary>Steps frames until <paramref name="done"/> holds; fails after <paramref name="seconds"/> of real time.</summary>
+    public void RunUntil(Func<bool> done, double seconds = 20)
     {
         var clock = Stopwatch.StartNew();
-        while (!task.IsCompleted)
+        while (!done())
         {
             if (clock.Elapsed.TotalSeconds > seconds)
-                throw new TimeoutException("the task did not finish within " + seconds + " s");
+                throw new TimeoutException("not done within " + seconds + " s");
             Host.Step();
             Thread.Sleep(1);
         }
