@@ -41,6 +41,23 @@ public class UserManagerTests : IDisposable
         Assert.Equal(int.MaxValue, UserManager.GetCoin());
     }
 
+    [Theory]
+    [InlineData(1234.5, 10, 1234)]
+    [InlineData(7, 20, 7)]
+    [InlineData(1e30, 3, int.MaxValue)]
+    [InlineData(-5, 4, 0)]
+    [InlineData(double.NaN, 2, 0)]
+    public void The_shares_of_flying_coins_add_up_to_the_whole_coins_of_the_reward(double amount, int images, int total)
+    {
+        long sum = 0;
+        for (int i = 0; i < images; i++)
+            sum += WalletShare.Of(amount, images, i);
+
+        Assert.Equal(total, sum);
+        Assert.Equal(total, WalletShare.Rest(amount, 0, 0)); // nothing flies: all at once
+        Assert.Equal(total - WalletShare.Of(amount, images, 0), WalletShare.Rest(amount, images, 1));
+    }
+
     [Fact]
     public void Switches_keep_what_a_negative_argument_leaves_and_fall_back_to_the_default()
     {
