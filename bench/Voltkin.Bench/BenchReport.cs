@@ -14,11 +14,17 @@ public sealed class BenchReport
 
     public void Note(string text) => _out.WriteLine("  " + text);
 
-    /// <summary>Times <paramref name="iterations"/> calls of <paramref name="body"/> after a warm-up, and counts what they allocate.</summary>
-    public (double NanosPerCall, double BytesPerCall) Measure(int iterations, Action body, int warmup = 1000)
+    /// <summary>
+    /// Times <paramref name="iterations"/> calls of <paramref name="body"/>, and counts what they
+    /// allocate, once at least <paramref name="warmup"/> calls have run and (unless
+    /// <paramref name="settle"/> is false) the time a call takes has stopped moving.
+    /// </summary>
+    public (double NanosPerCall, double BytesPerCall) Measure(int iterations, Action body, int warmup = 1000, bool settle = true)
     {
         for (int i = 0; i < warmup; i++)
             body();
+        if (settle)
+            Settle(body);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -28,5 +34,66 @@ public sealed class BenchReport
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         return (watch.Elapsed.TotalMilliseconds * 1e6 / iterations, (double)bytes / iterations);
+    }
+
+    /// <summary>Shortest and longest warm-up of <see cref="Settle"/>.</summary>
+    public static readonly TimeSpan MinSettle = TimeSpan.FromSeconds(1), MaxSettle = TimeSpan.FromSeconds(30);
+
+    private const int SettleWindow = 8;
+    private const double SettleSpread = 0.02;
+    private static readonly TimeSpan SettleBlockTime = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>
+    /// Runs <paramref name="body"/> until its time has settled: .NET first runs quickly compiled code
+    /// and swaps in optimised code only after a method has been busy for a while (compiling it on a
+    /// thread of its own, a few methods at a time), so early figures are of code the player never
+    /// runs for long, and the time per call keeps falling for a second or two. Calls go in blocks of
+    /// about 50 ms; the warm-up ends, after at least <see cref="MinSettle"/>, once the median time per
+    /// call of the last eight blocks is within 2 % of the eight before them, or after
+    /// <see cref="MaxSettle"/>. Returns the calls made and the seconds they took.
+    /// </summary>
+    public static (long Calls, double Seconds) Settle(Action body)
+    {
+        var total = Stopwatch.StartNew();
+        long calls = 0;
+        int block = 1;
+        var perCall = new List<double>();
+        while (true)
+        {
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < block; i++)
+                body();
+            var took = Stopwatch.GetElapsedTime(start);
+            calls += block;
+            if (took < SettleBlockTime / 2 && block < int.MaxValue / 2)
+            {
+                block *= 2; // still finding the block size: these blocks do not count
+                perCall.Clear();
+                continue;
+            }
+            perCall.Add(took.TotalSeconds / block);
+            if (total.Elapsed >= MaxSettle)
+                break;
+            if (total.Elapsed >= MinSettle && Settled(perCall))
+                break;
+        }
+        return (calls, total.Elapsed.TotalSeconds);
+    }
+
+    private static bool Settled(List<double> perCall)
+    {
+        int n = perCall.Count;
+        if (n < 2 * SettleWindow)
+            return false;
+        double last = Median(perCall, n - SettleWindow);
+        double before = Median(perCall, n - 2 * SettleWindow);
+        return Math.Abs(last - before) <= before * SettleSpread;
+    }
+
+    private static double Median(List<double> values, int from)
+    {
+        var window = values.GetRange(from, SettleWindow).ToArray();
+        Array.Sort(window);
+        return (window[SettleWindow / 2 - 1] + window[SettleWindow / 2]) / 2;
     }
 }

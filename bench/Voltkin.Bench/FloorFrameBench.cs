@@ -11,12 +11,11 @@ namespace Voltkin.Bench;
 /// <summary>
 /// The full production floor without a window: 63 hamsters on every machine plus the giant one,
 /// their money bubbles and the floating-amount pool, the pipes, the speed and income managers,
-/// over the shipped tables on level 12. Frames of 1/60 s after a warm-up: time and bytes per frame,
-/// and the bytes of the frames that paid coins per payment (each payment stores its amount as a new text).
+/// over the shipped tables on level 12. Frames of 1/60 s once the frame time has settled: time and bytes per frame,
+/// and the bytes of the frames that paid coins per payment.
 /// </summary>
 public sealed class FloorFrameBench : IBenchmark
 {
-    private const int WarmupFrames = 900;
     private const int Frames = 1200;
     private const float FrameTime = 1f / 60f;
 
@@ -27,7 +26,7 @@ public sealed class FloorFrameBench : IBenchmark
         using var host = new HeadlessHost(new MemoryStore());
         FullFloor.Start(host, allSpecialHamsters: false);
         GameManager.Instance!.StartBigMouseHelp();
-        host.Step(WarmupFrames, FrameTime);
+        var (warmupFrames, warmupSeconds) = BenchReport.Settle(() => host.Step(FrameTime));
 
         int hamsters = 0;
         foreach (var group in GameManager.Instance!.animalGroups)
@@ -37,13 +36,8 @@ public sealed class FloorFrameBench : IBenchmark
 
         double coinsBefore = CurrencyManager.GetCoin();
         int payments = 0;
-        long storedTextBytes = 0;
         CurrencyManager.coinsChangedHandler += CountPayment;
-        void CountPayment(string stored)
-        {
-            payments++;
-            storedTextBytes += StringBytes(stored.Length);
-        }
+        void CountPayment(CoinAmount coins) => payments++;
 
         var frameMs = new double[Frames];
         long totalBytes = 0;
@@ -69,7 +63,7 @@ public sealed class FloorFrameBench : IBenchmark
 
         var sorted = (double[])frameMs.Clone();
         Array.Sort(sorted);
-        report.Note($"{hamsters} hamsters (the giant one included), {Frames} frames of 1/60 s after {WarmupFrames} of warm-up");
+        report.Note($"{hamsters} hamsters (the giant one included), {Frames} frames of 1/60 s after {warmupFrames} of warm-up ({warmupSeconds:0.0} s)");
         report.Line("frame time, mean", frameMs.Average(), "ms");
         report.Line("frame time, median", sorted[Frames / 2], "ms");
         report.Line("frame time, 99th percentile", sorted[(int)(Frames * 0.99)], "ms");
@@ -78,12 +72,7 @@ public sealed class FloorFrameBench : IBenchmark
         report.Line("frames without a payment", quietFrames, "");
         report.Line("bytes per frame without a payment, mean", quietFrames == 0 ? 0 : (double)quietBytes / quietFrames, "B");
         report.Line("bytes per coin payment (paying frames)", payments == 0 ? 0 : (double)(totalBytes - quietBytes) / payments, "B");
-        report.Line("size of the stored coin text, mean", payments == 0 ? 0 : (double)storedTextBytes / payments, "B");
         report.Line("coins earned", CurrencyManager.GetCoin() - coinsBefore, "");
         Log.Filter = null;
     }
-
-    // A string on the 64-bit runtime: header, type handle and length, the characters and a closing
-    // zero, rounded up to 8 bytes.
-    private static long StringBytes(int length) => (8 + 8 + 4 + 2L * (length + 1) + 7) & ~7L;
 }

@@ -21,7 +21,7 @@ public sealed class HudFrameBenchmark : IBenchmark
         Voltkin.Game.Common.GameStatics.ResetAll();
         Voltkin.Game.Tables.TableManager.gLevelsConfigDict[2] = new Table.TableLevelsConfig { ItemID = 2, GameLevelEnergy = 1e30f, GameLevelTime = 3 };
         // As in a scene whose income is not known yet: the offline page checks every frame.
-        HudServices.BasicGains = static () => 0;
+        Voltkin.Game.Common.Services.Use(new NoIncome());
         var hud = HudBuilder.Build();
         host.RunSeconds(1);
         var items = new List<UiDrawItem>();
@@ -45,6 +45,11 @@ public sealed class HudFrameBenchmark : IBenchmark
         report.Line("HUD draw list build", drawNs / 1000.0, "us/frame");
         report.Line("HUD draw list allocation", drawBytes, "bytes/frame");
         Voltkin.Game.Tables.TableManager.Reset();
-        HudServices.Reset();
+        Voltkin.Game.Common.GameStatics.ResetAll();
+    }
+
+    private sealed class NoIncome : Voltkin.Game.Common.IIncome
+    {
+        public double BasicGains => 0;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Voltkin.Game.Core;
 
 namespace Voltkin.Bench;
@@ -62,12 +61,6 @@ public sealed class LargeNumberBench : IBenchmark
             next = next + 1 == amounts.Length ? 0 : next + 1;
         }
 
-        // The runtime swaps in optimised code only after a method has been busy for a while; run
-        // long enough that the figures are of that code.
-        var warm = Stopwatch.StartNew();
-        while (warm.ElapsedMilliseconds < 600)
-            for (int i = 0; i < 1000; i++)
-                Body();
         return report.Measure(amounts.Length, Body, warmup: 0);
     }
 

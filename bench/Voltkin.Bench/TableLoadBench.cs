@@ -50,12 +50,9 @@ public sealed class TableLoadBench : IBenchmark
             }
         }
 
-        // Two rounds, alternating, and the second one counts: by then both paths run fully optimised code.
         const int iterations = 3000;
-        var loader = report.Measure(iterations, ThroughLoader, warmup: 3000);
-        var baseline = report.Measure(iterations, ParseOnly, warmup: 3000);
-        loader = report.Measure(iterations, ThroughLoader, warmup: 500);
-        baseline = report.Measure(iterations, ParseOnly, warmup: 500);
+        var loader = report.Measure(iterations, ThroughLoader);
+        var baseline = report.Measure(iterations, ParseOnly);
 
         report.Note($"{records} records in {totalBytes} bytes across {files.Count} tables");
         report.Line("loader: all ten tables", loader.NanosPerCall / 1000, "us");

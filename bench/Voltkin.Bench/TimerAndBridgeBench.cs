@@ -43,7 +43,8 @@ public sealed class TimerAndBridgeBench : IBenchmark
             var sdk = DesktopNativeSdk.Install(data);
             try
             {
-                var (postNs, postBytes) = report.Measure(20_000, () => VestraAppInteraction.GameEnterLevel(3), warmup: 1_000);
+                var (postNs, postBytes) = report.Measure(20_000, () => VestraAppInteraction.GameEnterLevel(3), warmup: 1_000,
+                    settle: false); // every call is a line in a file: a long warm-up writes hundreds of megabytes
                 sdk.WaitUntilIdle(TimeSpan.FromSeconds(60));
                 report.Line("posted call (main thread side)", postNs, "ns/call");
                 report.Line("posted call: allocated", postBytes, "bytes/call");

@@ -5,6 +5,7 @@ internal static class DataFolder
 {
     public const string StoreFileName = "player.db";
     public const string LogFileName = "voltkin.log";
+    public const string PreviousLogFileName = "voltkin-prev.log";
 
     /// <summary>
     /// The XDG data home's "voltkin" folder on Linux (~/.local/share/voltkin when XDG_DATA_HOME is

@@ -64,36 +64,42 @@ internal static class DesktopMain
             return options.DataDir != null ? ExitUsage : ExitFailure;
         }
 
-        return options.Headless
+        return options.RunsHeadless
             ? RunHeadless(options, dataDir, stdout, stderr, sessionStarted, getEnv)
             : RunWindow(options, dataDir, stdout, stderr, sessionStarted, getEnv);
     }
 
     private static int RunHeadless(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr, Action? sessionStarted, Func<string, string?> getEnv)
     {
-        var host = new HeadlessHost();
+        // Nobody sees these frames: draw-only work is skipped, and the store writes on the wall clock,
+        // so a run many times faster than real time still writes about once a second, not once a game second.
+        var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            FrameTime = options.HeadlessStep,
+            QuitAfterSeconds = options.Seconds,
+            DrawOnlyWork = false,
+            FlushOnWallClock = true,
+            StatsOutput = stdout,
+        });
         Session? log = null;
         try
         {
             log = StartSession(options, dataDir, stdout, stderr, getEnv);
             sessionStarted?.Invoke();
-            var limit = new GameTimeLimit(options.Seconds);
-            bool stop = false;
-            using var signals = new QuitSignals(() => Volatile.Write(ref stop, true));
-            while (!host.QuitRequested && !Volatile.Read(ref stop))
+            bool bootFailed = false;
+            host.FrameRun += () =>
             {
-                host.Step(1f / 60f);
-                if (LoadingPageController.BootFailure is { } failure)
-                {
-                    // Without a window nobody sees the error screen: say it and stop.
-                    stderr.WriteLine($"voltkin: {failure}");
-                    host.Quit();
-                    return ExitFailure;
-                }
-                if (limit.Advance())
-                    break;
-            }
-            host.Quit();
+                if (bootFailed || LoadingPageController.BootFailure is not { } failure)
+                    return;
+                // Without a window nobody sees the error screen: say it and stop.
+                stderr.WriteLine($"voltkin: {failure}");
+                bootFailed = true;
+                host.RequestQuit();
+            };
+            using var signals = new QuitSignals(host.RequestQuit);
+            host.Run();
+            if (bootFailed)
+                return ExitFailure;
             Log.Info("Quit");
             return ExitOk;
         }

@@ -7,6 +7,7 @@ namespace Voltkin.Desktop;
 /// Writes the log stream to the console and to voltkin.log in the data folder. A shipped run writes
 /// only what the game's log filter lets through, and only warnings and worse reach the console;
 /// a verbose run writes every line to both. The file of the run before is kept as voltkin-prev.log.
+/// Both files are the player's alone (0600), like the save, and only a regular file is ever opened.
 /// </summary>
 internal sealed class LogOutput : IDisposable
 {
@@ -22,26 +23,56 @@ internal sealed class LogOutput : IDisposable
         _file = file;
     }
 
-    /// <summary>Subscribes to the log. A log file that cannot be opened costs only the file, not the run.</summary>
-    public static LogOutput Start(string dataDir, bool verbose, TextWriter stdout, TextWriter stderr)
+    /// <summary>
+    /// Subscribes to the log. A log file that cannot be opened costs only the file, not the run.
+    /// <paramref name="earlier"/>: lines logged before the data folder could be used (the window
+    /// opening), written first.
+    /// </summary>
+    public static LogOutput Start(string dataDir, bool verbose, TextWriter stdout, TextWriter stderr, IReadOnlyList<LogEntry>? earlier = null)
     {
-        StreamWriter? file = null;
         string path = Path.Combine(dataDir, DataFolder.LogFileName);
+        var output = new LogOutput(verbose, verbose ? stdout : stderr, OpenFile(dataDir, path, stderr));
+        Log.Verbose = verbose;
+        if (earlier != null)
+        {
+            foreach (var entry in earlier)
+                output.Write(entry);
+        }
+        Log.Emitted += output.Write;
+        return output;
+    }
+
+    /// <summary>Why the log file failed (it could not be written, or closed), or null.</summary>
+    public string? WriteFailure { get; private set; }
+
+    private static StreamWriter? OpenFile(string dataDir, string path, TextWriter stderr)
+    {
+        string previous = Path.Combine(dataDir, DataFolder.PreviousLogFileName);
         try
         {
-            if (File.Exists(path))
-                File.Move(path, Path.Combine(dataDir, "voltkin-prev.log"), overwrite: true);
-            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            var kind = FileKinds.Of(path);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+            {
+                stderr.WriteLine($"voltkin: no log file this run: {path} is {FileKinds.Describe(kind)}");
+                return null;
+            }
+            if (kind == FileKind.Regular)
+                File.Move(path, previous, overwrite: true);
+            if (FileKinds.Of(previous) == FileKind.Regular && !OperatingSystem.IsWindows())
+                File.SetUnixFileMode(previous, OwnerOnly); // a log of an older build may be open to others
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.Read };
+            if (!OperatingSystem.IsWindows())
+                options.UnixCreateMode = OwnerOnly;
+            return new StreamWriter(new FileStream(path, options)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"voltkin: cannot write the log file {path}: {e.Message}");
+            return null;
         }
-        var output = new LogOutput(verbose, verbose ? stdout : stderr, file);
-        Log.Verbose = verbose;
-        Log.Emitted += output.Write;
-        return output;
     }
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     public static string Format(LogEntry entry)
     {
@@ -69,9 +100,10 @@ internal sealed class LogOutput : IDisposable
             {
                 _file?.WriteLine(line);
             }
-            catch (IOException)
+            catch (IOException e)
             {
                 // A full disk must not take the game down: the file is given up, the console goes on.
+                WriteFailure ??= e.Message;
                 var broken = _file;
                 _file = null;
                 try { broken?.Dispose(); }
@@ -80,12 +112,20 @@ internal sealed class LogOutput : IDisposable
         }
     }
 
+    /// <summary>Stops listening and closes the file; never throws.</summary>
     public void Dispose()
     {
         Log.Emitted -= Write;
         lock (_gate)
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (IOException e)
+            {
+                WriteFailure ??= e.Message;
+            }
             _file = null;
         }
     }

@@ -115,25 +115,14 @@ public sealed class AdvertEndToEndTests : IClassFixture<DisplayFixture>, IDispos
         return changed > 100;
     }
 
-    private static WindowPicture PictureWhen(string display, ulong window, Func<WindowPicture, bool> wanted, string what, double seconds = 10)
-    {
-        var watch = Stopwatch.StartNew();
-        while (true)
-        {
-            var picture = WindowPicture.Take(display, window);
-            if (wanted(picture))
-                return picture;
-            if (watch.Elapsed.TotalSeconds > seconds)
-                Assert.Fail($"Timed out after {seconds} s waiting for {what}; the corner shows {picture.At(10, 10)}");
-            Thread.Sleep(50);
-        }
-    }
+    private static WindowPicture PictureWhen(string display, ulong window, Func<WindowPicture, bool> wanted, string what, double seconds = 10) =>
+        WindowPicture.When(display, window, wanted, what, seconds);
 
     private static void Click(XvfbDisplay display, ulong window, (int X, int Y) at)
     {
         var (code, output) = display.RunClient("xdotool", "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture),
             at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture),
-            "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+            "click", "1");
         Assert.True(code == 0, output);
     }
 

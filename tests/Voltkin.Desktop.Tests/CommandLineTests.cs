@@ -34,6 +34,20 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new string[0], false, 1f / 60f)]
+    [InlineData(new[] { "--headless" }, true, 1f / 60f)]
+    [InlineData(new[] { "--fast-forward" }, true, 0.25f)]
+    [InlineData(new[] { "--step", "0.1" }, true, 0.1f)]
+    [InlineData(new[] { "--headless", "--step=1" }, true, 1f)]
+    public void A_frame_time_runs_without_a_window(string[] args, bool headless, float step)
+    {
+        var result = CommandLineParser.Parse(args);
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(headless, result.Options!.RunsHeadless);
+        Assert.Equal(step, result.Options.HeadlessStep);
+    }
+
+    [Theory]
     [InlineData(new string[0], false)]
     [InlineData(new[] { "--ads", "instant" }, false)]
     [InlineData(new[] { "--ads=simulated" }, true)]
@@ -82,6 +96,12 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--ads", "later" }, "--ads: \"later\" is not a mode")]
     [InlineData(new[] { "--ads" }, "--ads needs a value")]
+    [InlineData(new[] { "--step", "0" }, "--step: 0 is not more than 0")]
+    [InlineData(new[] { "--step", "1.5" }, "--step: 1.5 is more than 1")]
+    [InlineData(new[] { "--step", "fast" }, "--step: \"fast\" is not a number")]
+    [InlineData(new[] { "--fast-forward", "--step", "0.5" }, "give one of them")]
+    [InlineData(new[] { "--fast-forward", "--screenshot", "a.png" }, "--screenshot needs a window; it cannot be used with --fast-forward")]
+    [InlineData(new[] { "--step", "0.5", "--screenshot", "a.png" }, "cannot be used with --step")]
     public void A_bad_command_line_says_what_is_wrong(string[] args, string expected)
     {
         var result = CommandLineParser.Parse(args);

@@ -40,6 +40,44 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_fast_forward_run_plays_its_game_time_in_long_frames_and_writes_the_store_on_the_wall_clock()
+    {
+        string dataDir = Path.Combine(_root, "fast");
+        var stderr = new StringWriter();
+
+        int code = DesktopMain.Run(new[] { "--fast-forward", "--seconds", "600", "--data-dir", dataDir }, new StringWriter(), stderr,
+            sessionStarted: () => SceneManager.sceneLoaded += _ => new GameObject("Watcher").AddComponent<FlushWatcher>());
+
+        Assert.True(code == 0, stderr.ToString());
+        Assert.Equal(2400, Time.frameCount);
+        Assert.Equal(600.0, Time.time, 2);
+        Assert.Equal("MainScene", SceneManager.ActiveSceneName);
+        // Ten game minutes pass in a few wall seconds: a handful of flushes, not one a game second.
+        Assert.InRange(FlushWatcher.Flushes, 0, 10);
+        Assert.True(FlushWatcher.Frames > 2000);
+        using var reopened = SqliteStore.Open(Path.Combine(dataDir, "player.db"));
+        Assert.True(double.Parse(reopened.GetString("CoinsAmount", "0"), System.Globalization.CultureInfo.InvariantCulture) > 50,
+            "the hamster earned nothing in ten minutes");
+    }
+
+    /// <summary>Writes every frame, and counts the frames that find the last frame's write already flushed.</summary>
+    private sealed class FlushWatcher : Behaviour
+    {
+        public static int Flushes;
+        public static int Frames;
+
+        protected override void Awake() => Flushes = Frames = 0;
+
+        protected override void Update()
+        {
+            if (Frames > 0 && !((SqliteStore)PlayerPrefs.Store).HasUnsavedChanges)
+                Flushes++;
+            Frames++;
+            PlayerPrefs.SetInt("WatchedFrame", Frames);
+        }
+    }
+
+    [Fact]
     public void The_store_lives_in_the_data_folder_and_quit_flushes_it()
     {
         string dataDir = Path.Combine(_root, "saves");

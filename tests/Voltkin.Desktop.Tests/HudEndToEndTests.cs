@@ -42,17 +42,13 @@ public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, ID
         using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev"))
         {
             Assert.True(game.WaitFor("load main scene", 30) != null, "the main scene did not load:\n" + game.Output);
-            Skip.IfNot(game.WaitFor("HUD built", 5) != null, "the main scene does not build the HUD yet");
+            Assert.True(game.WaitFor("HUD built", 10) != null, "the main scene did not build the HUD:\n" + game.Output);
             string window = FindWindow(display);
-            game.WaitFor("ConfigStoredData", 10);
-            Thread.Sleep(1000); // the HUD shows its buttons half a second after it starts
+            Assert.True(game.WaitFor("ConfigStoredData", 10) != null, "the floor was not restored:\n" + game.Output);
 
-            string? bought = null;
-            for (int i = 0; i < 5 && bought == null; i++)
-            {
-                Click(display, window, HamsterButtonX, HamsterButtonY);
-                bought = game.WaitFor("upgrade MouseAmount to", 2);
-            }
+            // The HUD shows its buttons half a second after it starts: a click before that buys
+            // nothing, so click until the purchase is logged.
+            string? bought = ClickUntil(game, display, window, HamsterButtonX, HamsterButtonY, "upgrade MouseAmount to", tries: 5);
             Assert.True(bought != null, "no hamster was bought:\n" + game.Output);
             var paid = Payment().Match(bought!);
             Assert.True(paid.Success, bought);
@@ -62,11 +58,16 @@ public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, ID
 
             Click(display, window, FinishControlX, FinishControlY);
             Assert.True(game.WaitFor("level complete page shown", 15) != null, "the level did not complete:\n" + game.Output);
-            Thread.Sleep(500);
-            Click(display, window, MiddleCardX, MiddleCardY);
-            Assert.True(game.WaitForAny(15, "得到钻石", "价格收益提升", "速度增加", "花费减少", "得到美元") != null,
-                "no perk was granted:\n" + game.Output);
-            Thread.Sleep(3600); // continue appears three seconds after the pick
+            string? perk = null;
+            for (int i = 0; i < 5 && perk == null; i++)
+            {
+                Click(display, window, MiddleCardX, MiddleCardY);
+                perk = game.WaitForAny(2, "得到钻石", "价格收益提升", "速度增加", "花费减少", "得到美元");
+            }
+            Assert.True(perk != null, "no perk was granted:\n" + game.Output);
+            // Continue appears three seconds after the pick: wait for its green on the page.
+            WindowPicture.When(display.Name, ulong.Parse(window, CultureInfo.InvariantCulture),
+                p => IsGreen(p.At(ContinueX - 75, ContinueY - 20)), "the continue button", seconds: 10);
             Click(display, window, ContinueX, ContinueY);
             Assert.True(game.WaitFor("EnterNextLevel", 10) != null, "continue did not start the next level:\n" + game.Output);
             Assert.True(game.WaitFor("currentLevel: 2, chargeableName: Lamp", 10) != null, "level 2 has no target:\n" + game.Output);
@@ -102,6 +103,20 @@ public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, ID
         }
     }
 
+    private static bool IsGreen((byte R, byte G, byte B) c) => c.G > c.R + 60 && c.G > c.B + 60;
+
+    /// <summary>Clicks at a point until a log line with <paramref name="text"/> comes, at most <paramref name="tries"/> times.</summary>
+    private static string? ClickUntil(LiveGame game, XvfbDisplay display, string window, int x, int y, string text, int tries)
+    {
+        for (int i = 0; i < tries; i++)
+        {
+            Click(display, window, x, y);
+            if (game.WaitFor(text, 2) is { } line)
+                return line;
+        }
+        return null;
+    }
+
     private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 
     [GeneratedRegex(@"for (\S+), coins left (\S+)")]
@@ -119,11 +134,9 @@ public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, ID
 
     private static void Click(XvfbDisplay display, string window, int x, int y)
     {
-        // Held for a few frames: the game reads the button once a frame, so a press and release
-        // between two frames would go unseen.
+        // As a mouse clicks: press and release at once, nothing held.
         var (code, output) = display.RunClient("xdotool", "mousemove", "--window", window,
-            x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.1", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+            x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
         Assert.True(code == 0, output);
     }
 

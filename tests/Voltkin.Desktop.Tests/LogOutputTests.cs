@@ -48,4 +48,40 @@ public sealed class LogOutputTests : IDisposable
         Assert.Contains("second run", current);
         Assert.DoesNotContain("first run", current);
     }
+
+    [SkippableFact]
+    public void Both_log_files_are_the_owners_alone_also_when_an_older_build_left_them_open_to_others()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "no Unix file modes on Windows");
+        if (OperatingSystem.IsWindows())
+            return; // (the analyser does not read Skip.If as a platform guard)
+        string current = Path.Combine(_dir, "voltkin.log");
+        File.WriteAllText(current, "an old build's log");
+        File.SetUnixFileMode(current, (UnixFileMode)0b110_100_100); // 0644
+
+        using (LogOutput.Start(_dir, false, TextWriter.Null, TextWriter.Null))
+            Log.Info("this run");
+
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Assert.Equal(ownerOnly, File.GetUnixFileMode(current));
+        Assert.Equal(ownerOnly, File.GetUnixFileMode(Path.Combine(_dir, "voltkin-prev.log")));
+        Assert.Equal("an old build's log", File.ReadAllText(Path.Combine(_dir, "voltkin-prev.log")));
+    }
+
+    [SkippableFact]
+    public async Task A_FIFO_in_the_log_files_place_is_not_opened_and_the_run_goes_on_without_a_file()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "no FIFOs on Windows");
+        string current = Path.Combine(_dir, "voltkin.log");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", current))
+            await mkfifo.WaitForExitAsync();
+        var errors = new StringWriter();
+
+        var starting = Task.Run(() => LogOutput.Start(_dir, false, TextWriter.Null, errors));
+        Assert.True(await Task.WhenAny(starting, Task.Delay(TimeSpan.FromSeconds(20))) == starting, "the log's start hung on a FIFO");
+        starting.Result.Dispose();
+
+        Assert.Contains("not a regular file", errors.ToString());
+        Assert.Equal(FileKind.Special, FileKinds.Of(current));
+    }
 }

@@ -14,6 +14,8 @@ internal static class CommandLineParser
     {
         new("--data-dir", "DIR", "where the store and logs live (default: the user's data folder)", SetDataDir),
         new("--headless", null, "no window; frames of 1/60 s run as fast as possible", (o, _) => { o.Headless = true; return null; }),
+        new("--fast-forward", null, $"no window; frames of {Voltkin.Engine.GameHost.FastForwardStep.ToString(CultureInfo.InvariantCulture)} s, the same game far faster", (o, _) => { o.FastForward = true; return null; }),
+        new("--step", "S", "no window; frames of S seconds of game time (at most 1)", SetStep),
         new("--seconds", "S", "quit cleanly after S seconds of game time", SetSeconds),
         new("--screenshot", "FILE", "with a window, save the last frame as PNG before quitting", SetScreenshot),
         new("--verbose", null, "every log line to the console and to voltkin.log in the data folder", (o, _) => { o.Verbose = true; return null; }),
@@ -70,6 +72,10 @@ internal static class CommandLineParser
                 return ParseResult.Fail($"{option.Name}: {error}");
         }
 
+        if (options.FastForward && options.Step != null)
+            return ParseResult.Fail("--fast-forward and --step both set the frame time; give one of them");
+        if ((options.FastForward || options.Step != null) && options.ScreenshotPath != null)
+            return ParseResult.Fail($"--screenshot needs a window; it cannot be used with {(options.FastForward ? "--fast-forward" : "--step")}");
         if (options.Headless && options.ScreenshotPath != null)
             return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
         return new ParseResult(options, null);
@@ -132,12 +138,33 @@ internal static class CommandLineParser
 
     private static string? SetSeconds(DesktopOptions o, string value)
     {
-        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s)
-            || !double.IsFinite(s))
+        string? error = ReadSeconds(value, out double s);
+        if (error == null)
+            o.Seconds = s;
+        return error;
+    }
+
+    /// <summary>The longest frame a stepped run takes: beyond it the game's one-second delays turn coarse.</summary>
+    public const double MaxStep = 1.0;
+
+    private static string? SetStep(DesktopOptions o, string value)
+    {
+        string? error = ReadSeconds(value, out double s);
+        if (error != null)
+            return error;
+        if (s > MaxStep)
+            return $"{value} is more than {MaxStep.ToString(CultureInfo.InvariantCulture)}";
+        o.Step = (float)s;
+        return null;
+    }
+
+    private static string? ReadSeconds(string value, out double seconds)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
+            || !double.IsFinite(seconds))
             return $"\"{value}\" is not a number of seconds";
-        if (s <= 0)
+        if (seconds <= 0)
             return $"{value} is not more than 0";
-        o.Seconds = s;
         return null;
     }
 

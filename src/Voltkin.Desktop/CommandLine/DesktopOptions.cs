@@ -8,6 +8,18 @@ internal sealed class DesktopOptions
 
     public bool Headless { get; set; }
 
+    /// <summary>No window, frames of the fast-forward step.</summary>
+    public bool FastForward { get; set; }
+
+    /// <summary>No window, frames of this many seconds; null: the default for the mode.</summary>
+    public float? Step { get; set; }
+
+    /// <summary>True when the run has no window (asked for directly or by a frame time).</summary>
+    public bool RunsHeadless => Headless || FastForward || Step != null;
+
+    /// <summary>The frame time of a run without a window.</summary>
+    public float HeadlessStep => Step ?? (FastForward ? Voltkin.Engine.GameHost.FastForwardStep : 1f / 60f);
+
     /// <summary>Quit cleanly after this many seconds of game time; null runs until the player quits.</summary>
     public double? Seconds { get; set; }
 

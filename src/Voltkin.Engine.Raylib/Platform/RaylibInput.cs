@@ -8,23 +8,67 @@ namespace Voltkin.Engine.Raylib;
 /// <summary>
 /// Mouse and keyboard read from the window. Raylib counts pixels from the top-left corner;
 /// the engine counts from the bottom-left, so y is flipped against the window's height.
+/// Where the X server's own button events can be read, the mouse buttons come from them, one
+/// change a frame, so that a click shorter than a frame still counts.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
-    public Vector2 PointerPosition
+    private readonly ButtonTransitions _transitions = new();
+    private readonly Action<int, bool> _onRawButton;
+    private XRawButtons? _raw;
+    private bool _pointerInside;
+    private Vector2? _pointer;
+
+    public RaylibInput() => _onRawButton = OnRawButton;
+
+    /// <summary>True while the buttons come from the X server's events.</summary>
+    public bool ReadsButtonEvents => _raw != null;
+
+    /// <summary>Starts reading the X server's button events, once the window is open.</summary>
+    public void AttachWindowEvents() => _raw ??= XRawButtons.TryOpen();
+
+    public void DetachWindowEvents()
     {
-        get
-        {
-            var p = RL.GetMousePosition();
-            return ToEngine(p, RL.GetScreenHeight());
-        }
+        _raw?.Dispose();
+        _raw = null;
+        _pointer = null;
+        _transitions.Clear();
     }
+
+    /// <summary>
+    /// Takes in the button events since the last turn. Only presses with the pointer over the window
+    /// count (asked of the X server now, which has already moved the pointer for every press it
+    /// sent); releases always do, so no button stays down. A minimised window keeps nothing.
+    /// </summary>
+    public void Pump(bool minimized)
+    {
+        if (_raw == null)
+            return;
+        _pointer = _raw.PointerInWindow();
+        _pointerInside = !minimized && _pointer is { } p
+            && p.X >= 0 && p.Y >= 0 && p.X < RL.GetScreenWidth() && p.Y < RL.GetScreenHeight();
+        _raw.Drain(_onRawButton);
+        if (minimized)
+            _transitions.Clear();
+    }
+
+    private void OnRawButton(int button, bool pressed)
+    {
+        if (!pressed || _pointerInside)
+            _transitions.Add(button, pressed);
+    }
+
+    /// <summary>
+    /// From the X server where its events are read, since the window library may not have seen the
+    /// pointer's last move yet when a press that followed it arrives.
+    /// </summary>
+    public Vector2 PointerPosition => ToEngine(_pointer ?? RL.GetMousePosition(), RL.GetScreenHeight());
 
     public float Scroll => RL.GetMouseWheelMove();
 
-    public bool IsButtonDown(int button) => button switch
+    public bool IsButtonDown(int button) => _raw != null ? _transitions.Next(button) : button switch
     {
         0 => RL.IsMouseButtonDown(MouseButton.Left),
         1 => RL.IsMouseButtonDown(MouseButton.Right),

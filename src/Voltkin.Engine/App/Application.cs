@@ -14,6 +14,13 @@ public static class Application
     /// <summary>True while the game runs without a window.</summary>
     public static bool IsHeadless { get; set; } = true;
 
+    /// <summary>
+    /// False when nobody will ever see the frames (a headless run): work that only changes the picture
+    /// (particles, animation poses, floating texts, decorative motion) may then skip itself. The game's
+    /// state never depends on it. Tests' hosts keep it true, so that what they check is what a window shows.
+    /// </summary>
+    public static bool DrawsFrames { get; set; } = true;
+
     /// <summary>Raised when something asks the game to end (the host then quits cleanly).</summary>
     public static event Action? QuitRequested;
 
@@ -25,6 +32,7 @@ public static class Application
         Version = "0.0.0";
         IsDevelopmentBuild = false;
         IsHeadless = true;
+        DrawsFrames = true;
         QuitRequested = null;
     }
 }

@@ -67,8 +67,15 @@ public static class World
         Coroutines.StepEndOfFrame();
         RunDestroys();
         Compact();
-        PlayerPrefs.Store.Tick(Time.realtimeSinceStartup);
+        PlayerPrefs.Store.Tick(StoreClock?.Invoke() ?? Time.realtimeSinceStartup);
     }
+
+    /// <summary>
+    /// The clock the store's flush schedule follows; null: the frames' real time. A headless run that
+    /// steps far faster than real time hands in the wall clock, so the store still writes about once a
+    /// second of the player's time instead of once a second of game time.
+    /// </summary>
+    internal static Func<double>? StoreClock;
 
     /// <summary>Tells every live component that the application was paused or resumed.</summary>
     public static void ApplicationPause(bool paused)
@@ -458,6 +465,7 @@ public static class World
 
     internal static void Reset()
     {
+        StoreClock = null;
         RunningList.Clear();
         LiveList.Clear();
         PendingStart.Clear();

@@ -21,13 +21,22 @@ public static class Log
 
     public static void Error(string message) => Write(new LogEntry(LogLevel.Error, message, null));
 
+    /// <summary>
+    /// A warning about the player's data (saving, loading the save or the tables). It passes every
+    /// filter: a shipped build that writes only exceptions must still say that progress is not kept.
+    /// </summary>
+    public static void DataWarning(string message) => Write(new LogEntry(LogLevel.Warning, message, null, PassesFilter: true));
+
+    /// <summary>An error about the player's data; like <see cref="DataWarning"/>, it passes every filter.</summary>
+    public static void DataError(string message) => Write(new LogEntry(LogLevel.Error, message, null, PassesFilter: true));
+
     public static void Exception(Exception exception) =>
         Write(new LogEntry(LogLevel.Exception, exception.Message, exception));
 
     public static void Write(LogEntry entry)
     {
         var filter = Filter;
-        if (!Verbose && filter != null && !filter(entry))
+        if (!Verbose && !entry.PassesFilter && filter != null && !filter(entry))
             return;
         Emitted?.Invoke(entry);
     }

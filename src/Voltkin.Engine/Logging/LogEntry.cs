@@ -1,4 +1,8 @@
 namespace Voltkin.Engine;
 
 /// <summary>One line of the log, as subscribers receive it.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message, Exception? Exception);
+/// <param name="PassesFilter">
+/// Written whatever <see cref="Log.Filter"/> says: problems with the player's data (a save that cannot
+/// be written, a table that cannot be loaded) that a player must hear of.
+/// </param>
+public readonly record struct LogEntry(LogLevel Level, string Message, Exception? Exception, bool PassesFilter = false);

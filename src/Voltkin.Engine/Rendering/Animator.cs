@@ -148,7 +148,12 @@ public sealed class Animator : Behaviour
         }
     }
 
-    protected internal override void Update() => Step(Time.deltaTime);
+    // A pose nobody sees (a run without frames) is not worth working out; nothing reads it back.
+    protected internal override void Update()
+    {
+        if (Application.DrawsFrames)
+            Step(Time.deltaTime);
+    }
 
     /// <summary>Advances the animator by <paramref name="dt"/> seconds of game time.</summary>
     internal void Step(float dt)

@@ -140,7 +140,7 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Emits <paramref name="count"/> particles now, as far as the pool has room.</summary>
     public void Emit(int count)
     {
-        if (!isActiveAndEnabled)
+        if (!isActiveAndEnabled || !Application.DrawsFrames)
             return;
         EnsurePool();
         var t = transform;
@@ -285,6 +285,14 @@ public sealed class ParticleEffect : Behaviour
 
     protected internal override void Update()
     {
+        if (!Application.DrawsFrames)
+        {
+            // Nobody sees particles in a run without frames: none are kept, and a one-shot effect ends at once.
+            _count = 0;
+            if (!loop)
+                Stop();
+            return;
+        }
         if (_count == 0 && !_emitting)
         {
             if (!loop)

@@ -19,6 +19,28 @@ public interface IKeyValueStore : IDisposable
     /// <summary>Writes every pending change to durable storage.</summary>
     void Save();
 
+    /// <summary>
+    /// Raised just before the store writes its pending changes (its own flush, <see cref="Save"/>,
+    /// closing): a writer that keeps a fast-changing value in memory puts its latest text in here.
+    /// </summary>
+    event Action? Flushing { add { } remove { } }
+
     /// <summary>Called once a frame with the real time, so a store can flush on its own schedule.</summary>
     void Tick(double realTime) { }
+
+    /// <summary>Why progress cannot be saved right now, in a player's words; null while saving works.</summary>
+    string? SaveProblem => null;
+
+    /// <summary>Raised when <see cref="SaveProblem"/> changes; null means saving works again.</summary>
+    event Action<string?>? SaveProblemChanged { add { } remove { } }
+
+    /// <summary>Every entry with its kind, sorted by key (ordinal).</summary>
+    IReadOnlyList<KeyValuePair<string, StoredValue>> Snapshot();
+
+    /// <summary>
+    /// Replaces every entry with <paramref name="entries"/> at once: all or nothing. A durable store
+    /// first keeps its previous content in a file beside it and returns that file's path (else null).
+    /// Throws <see cref="IOException"/> when the new content cannot be made durable.
+    /// </summary>
+    string? ReplaceAll(IReadOnlyDictionary<string, StoredValue> entries, DateTime now);
 }

@@ -38,10 +38,36 @@ public class MemoryStore : IKeyValueStore
         ClearedAll();
     }
 
-    /// <summary>Every key with its value, in no set order: what a backup of the whole store copies.</summary>
-    public IReadOnlyList<KeyValuePair<string, StoredValue>> Entries() => Values.ToList();
+    public event Action? Flushing;
 
-    public virtual void Save() { }
+    public virtual void Save() => RaiseFlushing();
+
+    /// <summary>Lets the writers that keep values in memory put them in before a flush.</summary>
+    protected void RaiseFlushing() => Flushing?.Invoke();
+
+    public IReadOnlyList<KeyValuePair<string, StoredValue>> Snapshot()
+    {
+        // Values kept in memory by their writers belong in the picture too.
+        RaiseFlushing();
+        var entries = Values.ToList();
+        entries.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return entries;
+    }
+
+    public virtual string? ReplaceAll(IReadOnlyDictionary<string, StoredValue> entries, DateTime now)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        Values.Clear();
+        foreach (var (key, value) in entries)
+            Values[key] = value;
+        ClearedAll();
+        foreach (var key in Values.Keys)
+            Changed(key, Values[key]);
+        return null;
+    }
+
+    /// <summary>Every key with its value, in key order: what a backup of the whole store copies.</summary>
+    public IReadOnlyList<KeyValuePair<string, StoredValue>> Entries() => Snapshot();
 
     public virtual void Tick(double realTime) { }
 

@@ -9,8 +9,11 @@ namespace Voltkin.Engine;
 /// the first of them (driven by <see cref="Tick"/>), and at once on <see cref="Save"/> (pause, quit,
 /// scene change) and <see cref="Dispose"/>. A crash therefore loses at most the last second, and
 /// SQLite's journal keeps the file whole even then.
-/// A file that cannot be opened or read never stops the game: it is moved aside, a warning is
-/// logged, and the run starts with an empty store.
+/// A file that cannot be opened or read never stops the game. A damaged one is moved aside and
+/// what can still be read out of it goes into a fresh file; one that is no store at all is moved
+/// aside and the run starts empty; one the player has no permission for is left alone and the run
+/// keeps its progress in memory. Every such problem, and every write that fails, is logged past
+/// the log filter and shown through <see cref="SaveProblem"/>.
 /// </summary>
 public sealed class SqliteStore : MemoryStore
 {
@@ -18,7 +21,11 @@ public sealed class SqliteStore : MemoryStore
     public const double FlushInterval = 1.0;
 
     private const int FormatVersion = 1;
+    private const int SqlitePermission = 3;
+    private const int SqliteReadOnly = 8;
     private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
     private const int SqliteNotADatabase = 26;
 
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
@@ -28,7 +35,9 @@ public sealed class SqliteStore : MemoryStore
     private double _lastTick = double.NaN;
     private bool _writeFailing;
     private bool _rebuilding;
+    private bool _retryCreate;
     private bool _disposed;
+    private string? _saveProblem;
 
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
@@ -47,8 +56,14 @@ public sealed class SqliteStore : MemoryStore
     /// <summary>False when no file could be used at all: this run's progress then lives in memory only.</summary>
     public bool IsPersistent => _connection != null;
 
-    /// <summary>True while changes wait for the next flush.</summary>
+    /// <summary>True while changes wait for the next flush, or could not be written at all.</summary>
     public bool HasUnsavedChanges => _pending;
+
+    /// <summary>Why progress cannot be saved right now, in a player's words; null while saving works.</summary>
+    public string? SaveProblem => _saveProblem;
+
+    /// <summary>Raised when <see cref="SaveProblem"/> changes (null: saving works again).</summary>
+    public event Action<string?>? SaveProblemChanged;
 
     /// <summary>Transactions committed so far (benchmarks and tests watch the writes through it).</summary>
     internal int FlushCount { get; private set; }
@@ -118,41 +133,136 @@ public sealed class SqliteStore : MemoryStore
 
     // ---- opening -----------------------------------------------------------------------------
 
+    private enum Failure
+    {
+        /// <summary>The file is a store whose pages are damaged: read out what can be read.</summary>
+        Damaged,
+
+        /// <summary>Something that is no store of this build is in its place: move it aside.</summary>
+        Unusable,
+
+        /// <summary>The file is there but this user may not open it: it is not ours to move.</summary>
+        Permission,
+
+        /// <summary>There was no file and none could be made (a full disk, a folder without write permission).</summary>
+        CannotCreate,
+    }
+
+    private readonly record struct OpenFailure(Failure Kind, string Reason);
+
     private void Attach()
     {
-        string? reason = TryConnect(out bool existed);
-        if (reason == null)
+        if (TryConnect() is not { } failure)
             return;
-        if (!existed)
+        switch (failure.Kind)
         {
-            Log.Warning($"The player store \"{Path}\" could not be created ({reason}); this run keeps its progress in memory only.");
-            return;
+            case Failure.CannotCreate:
+                _retryCreate = true;
+                SetProblem("the save file cannot be created (" + failure.Reason + ")");
+                Log.DataWarning($"The player store \"{Path}\" could not be created ({failure.Reason}); this run keeps its progress in memory and tries again as it goes.");
+                break;
+            case Failure.Permission:
+                SetProblem("no permission to open the save file " + Path);
+                Log.DataError($"The player store \"{Path}\" cannot be opened: {failure.Reason}. It is left as it is and this run cannot save its progress; give your user read and write permission on the file (chmod u+rw) and start again.");
+                break;
+            case Failure.Damaged:
+                Salvage(failure.Reason);
+                break;
+            default:
+                MoveAsideAndStartFresh(failure.Reason);
+                break;
         }
-        MoveAsideAndStartFresh(reason);
+    }
+
+    private bool MoveAside(string reason, out string aside)
+    {
+        if (StoreFiles.TryMoveAside(Path, DateTime.Now, out aside, out var moveError))
+            return true;
+        SetProblem("the save file cannot be read or replaced");
+        Log.DataWarning($"The player store \"{Path}\" cannot be read ({reason}) and could not be moved aside ({moveError}); this run keeps its progress in memory only.");
+        return false;
     }
 
     private void MoveAsideAndStartFresh(string reason)
     {
-        if (!StoreFiles.TryMoveAside(Path, DateTime.Now, out var aside, out var moveError))
-        {
-            Log.Warning($"The player store \"{Path}\" cannot be read ({reason}) and could not be moved aside ({moveError}); this run keeps its progress in memory only.");
+        if (!MoveAside(reason, out var aside))
             return;
-        }
-        Log.Warning($"The player store \"{Path}\" cannot be read ({reason}); it was moved to \"{aside}\" and the game starts with an empty store.");
-        string? fresh = TryConnect(out _);
-        if (fresh != null)
-            Log.Warning($"A new player store could not be created at \"{Path}\" ({fresh}); this run keeps its progress in memory only.");
+        Log.DataWarning($"The player store \"{Path}\" cannot be read ({reason}); it was moved to \"{aside}\" and the game starts with an empty store.");
+        ConnectFresh();
     }
 
-    /// <summary>Opens the file and loads every entry; the reason it failed, or null.</summary>
-    private string? TryConnect(out bool existed)
+    /// <summary>Reads what can still be read out of a damaged file, puts the file aside and writes the rows into a new one.</summary>
+    private void Salvage(string reason)
     {
-        existed = File.Exists(Path) || Directory.Exists(Path);
+        SalvageResult found;
+        try
+        {
+            found = StoreSalvage.Recover(File.ReadAllBytes(Path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException)
+        {
+            found = new SalvageResult();
+        }
+        if (!MoveAside(reason, out var aside))
+            return;
+        Log.DataWarning($"The player store \"{Path}\" is damaged ({reason}); it was moved to \"{aside}\". {SalvageReport(found)}");
+        if (!ConnectFresh())
+            return;
+        foreach (var (key, value) in found.Entries)
+        {
+            Values[key] = value;
+            _dirty.Add(key);
+        }
+        if (_dirty.Count == 0)
+            return;
+        MarkPending();
+        Flush();
+    }
+
+    private static string SalvageReport(SalvageResult found)
+    {
+        var lost = new List<string>();
+        if (found.Unreadable > 0)
+            lost.Add($"{found.Unreadable} damaged entries could not be read");
+        if (found.MissingPages > 0)
+            lost.Add($"{found.MissingPages} pages at the end of the file are missing");
+        if (found.Conflicting > 0)
+            lost.Add($"{found.Conflicting} older copies of entries were left out");
+        string kept = found.Entries.Count == 0
+            ? "Nothing in it could be read; the game starts with an empty store."
+            : $"{found.Entries.Count} entries were read out of it into a new store ({Sample(found.Entries.Keys)}).";
+        return lost.Count == 0 ? kept : kept + " Lost: " + string.Join("; ", lost) + ".";
+    }
+
+    private static string Sample(IEnumerable<string> keys)
+    {
+        var sorted = keys.Order(StringComparer.Ordinal).ToList();
+        string shown = string.Join(", ", sorted.Take(12));
+        return sorted.Count > 12 ? shown + $" and {sorted.Count - 12} more" : shown;
+    }
+
+    private bool ConnectFresh()
+    {
+        if (TryConnect() is not { } fresh)
+            return true;
+        SetProblem("a new save file cannot be created (" + fresh.Reason + ")");
+        Log.DataWarning($"A new player store could not be created at \"{Path}\" ({fresh.Reason}); this run keeps its progress in memory only.");
+        return false;
+    }
+
+    /// <summary>Opens the file and loads every entry; what went wrong, or null.</summary>
+    private OpenFailure? TryConnect()
+    {
+        var kind = FileKinds.Of(Path);
+        if (kind == FileKind.Directory)
+            return new OpenFailure(Failure.Unusable, "a folder is in its place");
+        if (kind == FileKind.Special)
+            return new OpenFailure(Failure.Unusable, "it is " + FileKinds.Describe(kind));
+        bool existed = kind == FileKind.Regular;
+        bool created = false;
         SqliteConnection? connection = null;
         try
         {
-            if (Directory.Exists(Path))
-                return "a folder is in its place";
             if (existed)
             {
                 StoreFiles.RestrictToOwner(Path);
@@ -162,6 +272,7 @@ public sealed class SqliteStore : MemoryStore
             {
                 StoreFiles.EnsureFolder(Path);
                 StoreFiles.CreateOwnerOnly(Path);
+                created = true;
             }
             connection = new SqliteConnection(ConnectionString(Path));
             connection.Open();
@@ -172,18 +283,33 @@ public sealed class SqliteStore : MemoryStore
             foreach (var (key, value) in loaded)
                 Values[key] = value;
             if (skipped > 0)
-                Log.Warning($"The player store \"{Path}\" holds {skipped} entries that cannot be read; they were skipped.");
+                Log.DataWarning($"The player store \"{Path}\" holds {skipped} entries that cannot be read; they were skipped.");
             UseConnection(connection);
             connection = null;
+            created = false;
             return null;
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (UnauthorizedAccessException e)
         {
-            return e.Message;
+            return new OpenFailure(existed ? Failure.Permission : Failure.CannotCreate, e.Message);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            return new OpenFailure(existed ? Failure.Damaged : Failure.CannotCreate, e.Message);
+        }
+        catch (DamagedFileException e)
+        {
+            return new OpenFailure(Failure.Damaged, e.Message);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or InvalidDataException)
+        {
+            return new OpenFailure(existed ? Failure.Unusable : Failure.CannotCreate, e.Message);
         }
         finally
         {
             connection?.Dispose();
+            if (created)
+                StoreFiles.DeleteQuietly(Path); // no empty file is left behind for the next run to puzzle over
         }
     }
 
@@ -206,7 +332,7 @@ public sealed class SqliteStore : MemoryStore
         Execute(connection, "PRAGMA journal_mode = DELETE");
         var check = Scalar(connection, "PRAGMA quick_check") as string;
         if (check != "ok")
-            throw new InvalidDataException("the file is damaged: " + (check ?? "no check result"));
+            throw new DamagedFileException("the file is damaged: " + (check ?? "no check result"));
         long version = Scalar(connection, "PRAGMA user_version") is long v ? v : 0;
         if (version > FormatVersion)
             throw new InvalidDataException($"it was written in a newer format ({version})");
@@ -241,7 +367,7 @@ public sealed class SqliteStore : MemoryStore
 
     // Floats are kept as their 32 bits in an integer column: a REAL column would hold them exactly
     // too, but SQLite turns NaN into NULL.
-    private static bool TryReadValue(object kind, object column, out StoredValue value)
+    internal static bool TryReadValue(object kind, object column, out StoredValue value)
     {
         value = default;
         if (kind is not long k)
@@ -294,17 +420,19 @@ public sealed class SqliteStore : MemoryStore
 
     private void Flush()
     {
+        RaiseFlushing();
         if (!_pending)
             return;
-        if (_connection == null)
+        if (_connection == null && !TryCreateLate())
         {
-            Forget(); // memory only: there is nowhere to write to
+            // Memory only: the changes stay pending, so the run's end can tell they were not kept.
+            _pendingSince = _lastTick;
             return;
         }
         long started = Stopwatch.GetTimestamp();
         try
         {
-            WriteChanges(_connection);
+            WriteChanges(_connection!);
         }
         catch (SqliteException e)
         {
@@ -317,8 +445,25 @@ public sealed class SqliteStore : MemoryStore
         if (_writeFailing)
         {
             _writeFailing = false;
-            Log.Info($"The player store \"{Path}\" is written again.");
+            Log.Write(new LogEntry(LogLevel.Info, $"The player store \"{Path}\" is written again.", null, PassesFilter: true));
         }
+        SetProblem(null);
+    }
+
+    /// <summary>
+    /// A store that could not be created at the start (a full disk) tries again at each flush, as
+    /// long as nothing else has put a file in its place since.
+    /// </summary>
+    private bool TryCreateLate()
+    {
+        if (!_retryCreate || FileKinds.Of(Path) != FileKind.Missing || TryConnect() != null)
+            return false;
+        _retryCreate = false;
+        _clearAll = true;
+        foreach (var key in Values.Keys)
+            _dirty.Add(key);
+        Log.Write(new LogEntry(LogLevel.Info, $"The player store \"{Path}\" could be created now.", null, PassesFilter: true));
+        return true;
     }
 
     private void WriteChanges(SqliteConnection connection)
@@ -333,15 +478,7 @@ public sealed class SqliteStore : MemoryStore
         {
             if (Values.TryGetValue(key, out var value))
             {
-                _upsertKey!.Value = StoredText.ToColumn(key);
-                _upsertKind!.Value = (long)value.Kind;
-                _upsertValue!.Value = value.Kind switch
-                {
-                    StoredKind.Int => (long)value.Int,
-                    StoredKind.Float => (long)BitConverter.SingleToInt32Bits(value.Float),
-                    _ => StoredText.ToColumn(value.Text!),
-                };
-                _upsert.ExecuteNonQuery();
+                Upsert(key, value);
             }
             else if (!_clearAll)
             {
@@ -350,6 +487,73 @@ public sealed class SqliteStore : MemoryStore
             }
         }
         transaction.Commit();
+    }
+
+    private void Upsert(string key, StoredValue value)
+    {
+        _upsertKey!.Value = StoredText.ToColumn(key);
+        _upsertKind!.Value = (long)value.Kind;
+        _upsertValue!.Value = value.Kind switch
+        {
+            StoredKind.Int => (long)value.Int,
+            StoredKind.Float => (long)BitConverter.SingleToInt32Bits(value.Float),
+            _ => StoredText.ToColumn(value.Text!),
+        };
+        _upsert!.ExecuteNonQuery();
+    }
+
+    // ---- replacing everything (a save imported) ----------------------------------------------
+
+    /// <summary>
+    /// Keeps the current file as "player.db.before-import-yyyyMMdd-HHmmss" beside it, then replaces
+    /// every row in one transaction; memory follows only once the file has. Returns the kept copy.
+    /// </summary>
+    public override string? ReplaceAll(IReadOnlyDictionary<string, StoredValue> entries, DateTime now)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Flush();
+        if (_connection == null || _pending)
+            throw new IOException("the current save cannot be written: " + (SaveProblem ?? "unknown reason"));
+        string aside = StoreFiles.FreeName(Path + ".before-import-", now);
+        KeepCopy(_connection, aside);
+        try
+        {
+            using var transaction = _connection.BeginTransaction();
+            _upsert!.Transaction = transaction;
+            _deleteAll!.Transaction = transaction;
+            _deleteAll.ExecuteNonQuery();
+            foreach (var (key, value) in entries)
+                Upsert(key, value);
+            transaction.Commit();
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException("the save could not be replaced (" + e.Message + "); it is as it was", e);
+        }
+        Values.Clear();
+        foreach (var (key, value) in entries)
+            Values[key] = value;
+        Forget();
+        FlushCount++;
+        return aside;
+    }
+
+    /// <summary>A complete copy of the open store, owner-only, made with SQLite's backup (consistent while open).</summary>
+    private static void KeepCopy(SqliteConnection connection, string path)
+    {
+        StoreFiles.CreateOwnerOnly(path);
+        try
+        {
+            using var target = new SqliteConnection(ConnectionString(path));
+            target.Open();
+            connection.BackupDatabase(target);
+        }
+        catch (SqliteException e)
+        {
+            StoreFiles.DeleteQuietly(path);
+            throw new IOException("the current save could not be kept aside as " + path + " (" + e.Message + ")", e);
+        }
     }
 
     private void WriteFailed(SqliteException e)
@@ -370,10 +574,28 @@ public sealed class SqliteStore : MemoryStore
             finally { _rebuilding = false; }
             return;
         }
+        SetProblem(WriteProblem(e));
         if (_writeFailing)
             return;
         _writeFailing = true;
-        Log.Warning($"The player store \"{Path}\" could not be written ({e.Message}); the progress is kept in memory and written later.");
+        Log.DataWarning($"The player store \"{Path}\" could not be written ({e.Message}); the progress is kept in memory and written later.");
+    }
+
+    /// <summary>A failed write in a player's words.</summary>
+    private string WriteProblem(SqliteException e) => e.SqliteErrorCode switch
+    {
+        SqliteFull => "the disk is full",
+        SqliteReadOnly => "the save file " + Path + " is read-only",
+        SqliteCantOpen or SqlitePermission => "the save file or its folder " + System.IO.Path.GetDirectoryName(Path) + " cannot be written",
+        _ => "the save file " + Path + " cannot be written (" + e.Message + ")",
+    };
+
+    private void SetProblem(string? problem)
+    {
+        if (problem == _saveProblem)
+            return;
+        _saveProblem = problem;
+        SaveProblemChanged?.Invoke(problem);
     }
 
     private void Forget()

@@ -79,11 +79,7 @@ internal static class StoreFiles
     /// </summary>
     internal static bool TryMoveAside(string path, DateTime now, out string aside, out string? error)
     {
-        string stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string basis = path + ".broken-" + stamp;
-        aside = basis;
-        for (int n = 2; Exists(aside) || CompanionExists(aside); n++)
-            aside = basis + "-" + n.ToString(CultureInfo.InvariantCulture);
+        aside = FreeName(path + ".broken-", now);
         try
         {
             if (Directory.Exists(path))
@@ -102,6 +98,38 @@ internal static class StoreFiles
         {
             error = e.Message;
             return false;
+        }
+    }
+
+    /// <summary>
+    /// "prefix" with the time ("yyyyMMdd-HHmmss"), and "-2", "-3" ... when that name or one of its
+    /// journal names is taken.
+    /// </summary>
+    internal static string FreeName(string prefix, DateTime now)
+    {
+        string basis = prefix + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string name = basis;
+        for (int n = 2; Exists(name) || CompanionExists(name); n++)
+            name = basis + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return name;
+    }
+
+    /// <summary>Removes a file this run made and could not use, with SQLite's journal beside it.</summary>
+    internal static void DeleteQuietly(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+            foreach (var suffix in CompanionSuffixes)
+            {
+                if (File.Exists(path + suffix))
+                    File.Delete(path + suffix);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // It stays; the next run opens an empty file as an empty store.
         }
     }
 

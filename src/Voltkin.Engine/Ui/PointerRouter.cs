@@ -89,7 +89,10 @@ public static class PointerRouter
     internal static void Process()
     {
         var position = Input.mousePosition;
-        var hit = Raycast(position);
+        // Without frames to draw nothing hovers: the pointer is only looked up while a button is down.
+        bool looked = Application.DrawsFrames || Input.GetMouseButton(0) || Input.GetMouseButton(1)
+                      || Pointers[0].Held || Pointers[1].Held;
+        var hit = looked ? Raycast(position) : null;
         var hitObject = hit?.gameObject;
         IsPointerOverUi = hit != null;
         ObjectUnderPointer = hitObject;

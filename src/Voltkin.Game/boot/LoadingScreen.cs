@@ -64,6 +64,7 @@ public static class LoadingScreen
         view.progressGroup = progress.gameObject;
         view.errorPanel = panel.gameObject;
         view.errorText = message;
+        BootClock.Create();
         return controller;
     }
 

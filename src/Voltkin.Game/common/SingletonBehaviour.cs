@@ -38,6 +38,12 @@ public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehav
         }
     }
 
+    /// <summary>
+    /// The live instance, or null without a warning: for callers that run in scenes where the
+    /// component may rightly be absent (a test scene, a scene without a HUD).
+    /// </summary>
+    public static T? Current => HasInstance ? Instance : null;
+
     /// <summary>True when an instance exists, without logging when none does.</summary>
     public static bool HasInstance => _instance != null || GameObject.FindObjectOfType<T>() != null;
 

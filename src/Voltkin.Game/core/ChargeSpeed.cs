@@ -55,17 +55,6 @@ internal static class ChargeSpeed
         return true;
     }
 
-    /// <summary>The boosts: double speed, tap speed-up, patrol and the permanent bonus.</summary>
-    public static float BoostMultiplier(GameManager manager)
-    {
-        float b = manager.canGainDoubleSpeed ? 2f : 1f;
-        if (manager.isInSpeedUp)
-            b *= manager.speedUpRate;
-        if (manager.isInPatrol)
-            b *= manager.patrolSpeedUpRate;
-        return b * manager.adsFreeGainsRate;
-    }
-
     /// <summary>The charging bar's speed, counting the unlocked speed and iron hamsters.</summary>
     public static float ForBar(GameManager manager, in Inputs inputs)
     {
@@ -75,8 +64,7 @@ internal static class ChargeSpeed
         float ironFactor = b == 1 ? Percent(IronSpeedFactor(manager.ironGainsGrade)) : 1f;
         float speedFactor = a == 1 ? Percent(SpeedFactor(manager.speedGainsGrade)) : 1f;
         float ordinary = Ordinary(manager, inputs, a + b);
-        return BoostMultiplier(manager) * manager.speedPerkRate
-               * (s * b * ironFactor + s * a * speedFactor + s * ordinary);
+        return Economy.ChargeSpeed(Boosts.Of(manager), s, ordinary, stackalloc (int, float)[] { (b, ironFactor), (a, speedFactor) });
     }
 
     /// <summary>The target object's speed, counting the speed, iron and doctor hamsters on the floor.</summary>
@@ -90,8 +78,8 @@ internal static class ChargeSpeed
         float ironFactor = i == 1 ? Percent(IronSpeedFactor(manager.ironGainsGrade)) : 1f;
         float speedFactor = s == 1 ? Percent(SpeedFactor(manager.speedGainsGrade)) : 1f;
         float ordinary = Ordinary(manager, inputs, s + i + d);
-        return BoostMultiplier(manager) * manager.speedPerkRate
-               * (sp * d * doctorFactor + sp * i * ironFactor + sp * s * speedFactor + sp * ordinary);
+        return Economy.ChargeSpeed(Boosts.Of(manager), sp, ordinary,
+            stackalloc (int, float)[] { (d, doctorFactor), (i, ironFactor), (s, speedFactor) });
     }
 
     /// <summary>Ordinary hamsters at work: all of them, the giant one, less the sleepers and the special ones.</summary>
@@ -101,8 +89,7 @@ internal static class ChargeSpeed
         return inputs.MouseAmount + giant - manager.sleepPointNames.Count - special;
     }
 
-    /// <summary>A percent factor as a multiplier: F / 100 + 1.</summary>
-    private static float Percent(int factor) => factor / 100f + 1f;
+    private static float Percent(int factor) => Economy.Percent(factor);
 
     private static int SpeedFactor(int grade) => TableManager.GetGainsGradesConfigByID(grade)?.SpeedGainsFactor ?? 0;
 

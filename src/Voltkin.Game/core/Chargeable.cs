@@ -53,7 +53,7 @@ public class Chargeable : Behaviour
     /// <summary>Recomputes the object's charge speed (the argument is not used).</summary>
     public void UpgradeChargeSpeed(bool isInUpgradeSpeed)
     {
-        var manager = GameManager.HasInstance ? GameManager.Instance : null;
+        var manager = GameManager.Current;
         if (manager == null || !ChargeSpeed.TryReadInputs(manager, out var inputs))
             return;
         actualChargeSpeed = ChargeSpeed.ForTarget(manager, inputs);
@@ -68,7 +68,7 @@ public class Chargeable : Behaviour
     {
         float dt = Time.deltaTime;
         Hud?.UpdatePowerEnergy(actualChargeSpeed * dt);
-        var manager = GameManager.HasInstance ? GameManager.Instance : null;
+        var manager = GameManager.Current;
         if (manager != null)
             UpdateDisplay(manager, dt);
     }
@@ -122,7 +122,7 @@ public class Chargeable : Behaviour
             }
             if (!_hudLooked)
             {
-                _hud = CoreSeams.Hud;
+                _hud = Services.Hud;
                 _hudLooked = true;
             }
             return _hud;

@@ -74,7 +74,7 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
     /// <summary>Recomputes the charge speed and the time to fill the whole bar (the argument is not used).</summary>
     public void UpgradeChargeSpeed(bool isInUpgradeSpeed)
     {
-        var manager = GameManager.HasInstance ? GameManager.Instance : null;
+        var manager = GameManager.Current;
         if (manager == null || !ChargeSpeed.TryReadInputs(manager, out var inputs))
             return;
         actualChargeSpeed = ChargeSpeed.ForBar(manager, inputs);
@@ -114,7 +114,7 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
     {
         if (!hasGetTable)
             SetStartConfig();
-        var manager = GameManager.HasInstance ? GameManager.Instance : null;
+        var manager = GameManager.Current;
         if (manager == null || !manager.ifCharging)
             return;
 

@@ -1,18 +1,29 @@
+using System.Globalization;
 using Voltkin.Engine;
 
 namespace Voltkin.Game.Core;
 
 /// <summary>
 /// The only writer of coins and diamonds. Coins are kept per pack, diamonds are shared; both are
-/// stored as en-US decimal text and every change is announced with the exact text just stored.
+/// stored as en-US decimal text. The coin balance changes several times a frame on a busy floor, so
+/// it is kept as a number and its text goes to the store once the store is about to write (the first
+/// change after a write is stored at once, which sets the store's one-second flush going; later ones
+/// wait for that flush). Every change is announced; diamonds with the text just stored, coins with a
+/// <see cref="CoinAmount"/> that makes that text only for a listener that asks.
 /// </summary>
 public static class CurrencyManager
 {
-    /// <summary>Raised with the new coin amount, as stored.</summary>
-    public static event Action<string>? coinsChangedHandler;
+    /// <summary>Raised with the new coin amount; its text is the one the store gets.</summary>
+    public static event Action<CoinAmount>? coinsChangedHandler;
 
     /// <summary>Raised with the new diamond amount, as stored.</summary>
     public static event Action<string>? diamondsChangedHandler;
+
+    /// <summary>
+    /// Longest stored amount read as a number. The game writes at most 24 characters
+    /// ("-1.7976931348623157E+308"); a longer text is damaged, however many digits it has.
+    /// </summary>
+    public const int MaxAmountLength = 64;
 
     private const string NotEnoughCoins = "-------------金币不够了";
     private const string NotEnoughDiamonds = "-------------钻石不够了";
@@ -21,26 +32,52 @@ public static class CurrencyManager
     // the balance often). The stored text is left alone for the next write to replace.
     private static readonly Dictionary<string, string> ReportedDamage = new(StringComparer.Ordinal);
 
-    public static double GetCoin()
+    /// <summary>The balance of each pack, by the key it is stored under.</summary>
+    private static readonly Dictionary<string, Purse> Purses = new(StringComparer.Ordinal);
+
+    // What a read yields when the key holds no text; told apart from any stored text by reference.
+    private static readonly string NoText = new('\0', 1);
+
+    private static readonly Action WriteBeforeFlush = WriteUnwritten;
+    private static IKeyValueStore? _hookedStore;
+
+    // The last text made (for a listener or the store), and the balance it spells.
+    private static string? _text;
+    private static long _textBits;
+
+    private sealed class Purse(string key)
     {
-        string text = DataBase.GetString(PlayerPrefKeys.CoinsAmount, "0");
-        if (NumberText.TryParse(text, out double coins) && !double.IsNaN(coins))
-            return coins;
-        ReportDamage(PlayerPrefKeys.CoinsAmount, text);
-        return 0;
+        public readonly string Key = key;
+
+        /// <summary>The store the balance was read from.</summary>
+        public IKeyValueStore? Store;
+
+        /// <summary>The very text the store held when the balance was last read or written: another writer changes it.</summary>
+        public string? Seen;
+
+        public double Amount;
+
+        /// <summary>The store holds an older balance than <see cref="Amount"/>.</summary>
+        public bool Unwritten;
+
+        /// <summary>A change went to the store since its last flush, so a flush is on its way.</summary>
+        public bool FlushDue;
     }
+
+    public static double GetCoin() => CurrentPurse().Amount;
 
     public static void AddCoins(double amount)
     {
         if (!(amount > 0))
             return;
-        double sum = GetCoin() + amount;
+        var purse = CurrentPurse();
+        double sum = purse.Amount + amount;
         if (!double.IsFinite(sum))
         {
             Log.Error($"CurrencyManager: adding {NumberText.Format(amount)} coins overflows; the coins stay as they are");
             return;
         }
-        StoreCoins(NumberText.Format(sum));
+        ChangeCoins(purse, sum);
     }
 
     /// <summary>Spends coins if the balance covers them; true when spent (or nothing was asked).</summary>
@@ -53,24 +90,31 @@ public static class CurrencyManager
             Log.Error("CurrencyManager: refusing to spend NaN coins");
             return false;
         }
-        double left = GetCoin() - amount;
+        var purse = CurrentPurse();
+        double left = purse.Amount - amount;
         if (left < 0)
         {
             Log.Info(NotEnoughCoins);
             return false;
         }
-        StoreCoins(NumberText.Format(left));
+        ChangeCoins(purse, left);
         return true;
     }
 
-    public static void ClearCoins() => StoreCoins("0");
+    public static void ClearCoins() => ChangeCoins(CurrentPurse(), 0);
+
+    /// <summary>
+    /// True once this pack's coins have been stored at all, whatever is stored: only a pack that
+    /// never had a balance gets the starting grant.
+    /// </summary>
+    public static bool HasStoredCoins() => PlayerPrefs.HasKey(DataBase.GetCurrentPackKey(PlayerPrefKeys.CoinsAmount));
 
     public static float GetDiamonds()
     {
         string text = DataBase.GetString(PlayerPrefKeys.DiamondsAmount, "0");
-        if (NumberText.TryParse(text, out float diamonds) && !float.IsNaN(diamonds))
+        if (TryReadAmount(text, out float diamonds))
             return diamonds;
-        ReportDamage(PlayerPrefKeys.DiamondsAmount, text);
+        ReportDamage(DataBase.GetCurrentPackKey(PlayerPrefKeys.DiamondsAmount), text);
         return 0;
     }
 
@@ -102,10 +146,126 @@ public static class CurrencyManager
         return true;
     }
 
-    private static void StoreCoins(string text)
+    /// <summary>The stored text of a coin balance; made once per balance.</summary>
+    internal static string TextOf(double value)
     {
-        DataBase.SetString(PlayerPrefKeys.CoinsAmount, text);
-        coinsChangedHandler?.Invoke(text);
+        long bits = BitConverter.DoubleToInt64Bits(value);
+        if (_text == null || bits != _textBits)
+        {
+            _text = NumberText.Format(value);
+            _textBits = bits;
+        }
+        return _text;
+    }
+
+    private static void ChangeCoins(Purse purse, double amount)
+    {
+        purse.Amount = amount;
+        if (purse.FlushDue)
+            purse.Unwritten = true;
+        else
+            Write(purse); // the first change since the store last wrote: it starts the store's flush clock
+        coinsChangedHandler?.Invoke(new CoinAmount(amount));
+    }
+
+    private static void Write(Purse purse)
+    {
+        var store = purse.Store!;
+        store.SetString(purse.Key, TextOf(purse.Amount));
+        // The store keeps its own string when the text is unchanged: remember that one.
+        purse.Seen = store.GetString(purse.Key, NoText);
+        purse.Unwritten = false;
+        purse.FlushDue = true;
+    }
+
+    /// <summary>The store is about to write: every balance it has an older text of goes in first.</summary>
+    private static void WriteUnwritten()
+    {
+        foreach (var purse in Purses.Values)
+        {
+            if (!ReferenceEquals(purse.Store, _hookedStore))
+                continue;
+            if (purse.Unwritten && ReferenceEquals(purse.Store!.GetString(purse.Key, NoText), purse.Seen))
+                Write(purse);
+            purse.FlushDue = false;
+        }
+    }
+
+    /// <summary>The balance of the current pack, read again when the store or its stored text changed under it.</summary>
+    private static Purse CurrentPurse()
+    {
+        string key = DataBase.GetCurrentPackKey(PlayerPrefKeys.CoinsAmount);
+        if (!Purses.TryGetValue(key, out var purse))
+            Purses.Add(key, purse = new Purse(key));
+        var store = PlayerPrefs.Store;
+        if (!ReferenceEquals(store, _hookedStore))
+            Hook(store);
+        string text = store.GetString(key, NoText);
+        if (!ReferenceEquals(store, purse.Store) || !ReferenceEquals(text, purse.Seen))
+        {
+            purse.Store = store;
+            purse.Seen = text;
+            purse.Amount = ReadCoins(store, key, text);
+            purse.Unwritten = false;
+            purse.FlushDue = false;
+        }
+        return purse;
+    }
+
+    private static void Hook(IKeyValueStore store)
+    {
+        if (_hookedStore != null)
+            _hookedStore.Flushing -= WriteBeforeFlush;
+        _hookedStore = store;
+        store.Flushing += WriteBeforeFlush;
+    }
+
+    private static double ReadCoins(IKeyValueStore store, string key, string text)
+    {
+        if (!ReferenceEquals(text, NoText))
+        {
+            if (TryReadAmount(text, out double coins))
+                return coins;
+            ReportDamage(key, text);
+            return 0;
+        }
+        if (!store.HasKey(key))
+            return 0;
+        // A number kept as another kind (an older save, a hand-edited one) is still the player's
+        // balance: read it, and the next change stores it as text.
+        double number = StoredNumber(store, key);
+        if (double.IsFinite(number))
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "CurrencyManager: the amount stored under \"{0}\" is a number but not a text ({1}); it is read as the balance and stored as text from the next change", key, number));
+            return number;
+        }
+        ReportDamage(key, NumberText.Format(number));
+        return 0;
+    }
+
+    /// <summary>The value of a key that holds an integer or a float.</summary>
+    private static double StoredNumber(IKeyValueStore store, string key)
+    {
+        float asFloat = store.GetFloat(key, float.NaN);
+        if (!float.IsNaN(asFloat))
+            return asFloat;
+        int a = store.GetInt(key, 0), b = store.GetInt(key, 1);
+        return a == b ? a : double.NaN;
+    }
+
+    private static bool TryReadAmount(string text, out double amount) =>
+        text.Length <= MaxAmountLength && NumberText.TryParse(text, out amount) && double.IsFinite(amount)
+        || Fail(out amount);
+
+    private static bool TryReadAmount(string text, out float amount) =>
+        text.Length <= MaxAmountLength && NumberText.TryParse(text, out amount) && float.IsFinite(amount)
+        || Fail(out amount);
+
+    private static bool Fail<T>(out T value) where T : struct
+    {
+        value = default;
+        return false;
     }
 
     private static void StoreDiamonds(string text)
@@ -114,20 +274,25 @@ public static class CurrencyManager
         diamondsChangedHandler?.Invoke(text);
     }
 
-    private static void ReportDamage(string key, string text)
+    private static void ReportDamage(string storedKey, string text)
     {
-        string storedKey = DataBase.GetCurrentPackKey(key);
         if (ReportedDamage.TryGetValue(storedKey, out var reported) && reported == text)
             return;
         ReportedDamage[storedKey] = text;
-        Log.Error($"CurrencyManager: the amount stored under \"{storedKey}\" is not a number: \"{text}\"; using 0 until it is next written");
+        string shown = text.Length <= MaxAmountLength ? text : text[..MaxAmountLength] + $"... ({text.Length} characters)";
+        Log.Error($"CurrencyManager: the amount stored under \"{storedKey}\" is not a number: \"{shown}\"; using 0 until it is next written");
     }
 
-    /// <summary>Drops every subscriber and the memory of damaged amounts already reported.</summary>
+    /// <summary>Drops every subscriber, the balances held and the memory of damaged amounts already reported.</summary>
     internal static void Reset()
     {
         coinsChangedHandler = null;
         diamondsChangedHandler = null;
         ReportedDamage.Clear();
+        Purses.Clear();
+        if (_hookedStore != null)
+            _hookedStore.Flushing -= WriteBeforeFlush;
+        _hookedStore = null;
+        _text = null;
     }
 }

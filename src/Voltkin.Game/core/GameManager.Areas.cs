@@ -1,6 +1,7 @@
 using System.Globalization;
 using Voltkin.Engine;
 using Voltkin.Game.Tables;
+using Voltkin.Game.Common;
 
 namespace Voltkin.Game.Core;
 
@@ -101,7 +102,7 @@ public sealed partial class GameManager
         if (!list.Add(area))
             return;
         list.Save();
-        CoreSeams.CatPage?.ShowOrHideTip();
+        Services.CatPage?.ShowOrHideTip();
     }
 
     private static void ShowAreaUnlocked(GameObject? locked, GameObject? unlocked)

@@ -49,7 +49,7 @@ public sealed partial class GameManager
         int level = currentLevel;
         VestraAppInteraction.GameEnterLevel(level);
         if (level == 1 && DataBase.GetInt(PlayerPrefKeys.NewGuide, 0) == 0)
-            CoreSeams.Guide?.ShowGuide();
+            Services.Guide?.ShowGuide();
 
         bool stageStart = level % StageLength == 1 && level > StageLength;
         if (!restart && !stageStart)
@@ -71,14 +71,14 @@ public sealed partial class GameManager
         CreateTarget();
 
         if (currentLevel >= 3)
-            CoreSeams.Hud?.ShowChristmasGuide();
+            Services.Hud?.ShowChristmasGuide();
         After(CameraReturnDelay, CameraBack);
         if (currentLevel == 2 && DataBase.GetInt(PlayerPrefKeys.RateStatus, 0) != 1)
         {
             DataBase.SetInt(PlayerPrefKeys.RateStatus, 1);
             VestraAppInteraction.GameOpenAppRate();
         }
-        CoreSeams.SceneDressing?.ChangeMaterials();
+        Services.SceneDressing?.ChangeMaterials();
     }
 
     /// <summary>The old target goes; every subscriber recomputes and the buttons hear the new level's caps.</summary>
@@ -150,7 +150,7 @@ public sealed partial class GameManager
             ChargingManager.Instance!.FinishGameHandler();
         else
             DataBase.SetFloat(PlayerPrefKeys.CurrentLevelPower, 0f);
-        CoreSeams.Hud?.ClosePages();
+        Services.Hud?.ClosePages();
         ifCharging = false;
         cameraPathAnimator?.PlayReverse();
         After(FireworksDelay, ShowFireworks);
@@ -158,9 +158,9 @@ public sealed partial class GameManager
 
     private void ShowFireworks()
     {
-        CoreSeams.Hud?.DisplayFireworkEffects();
+        Services.Hud?.DisplayFireworkEffects();
         SoundManager.instance?.PlaySound(Sound.Firework);
-        After(SuccessPageDelay, () => CoreSeams.Hud?.DisplaySuccessEffects());
+        After(SuccessPageDelay, () => Services.Hud?.DisplaySuccessEffects());
     }
 
     /// <summary>The next level's income factor; the last level's when the next has no row.</summary>
@@ -198,7 +198,7 @@ public sealed partial class GameManager
         DataBase.SetFloat(PlayerPrefKeys.LevelPricePerkRate, 1f);
         DataBase.SetFloat(PlayerPrefKeys.LevelUpgradeCostPerkRate, 1f);
 
-        var hud = CoreSeams.Hud;
+        var hud = Services.Hud;
         if (hud != null)
             hud.ResetLevelData();
         else
@@ -224,6 +224,10 @@ public sealed partial class GameManager
 
     /// <summary>Loads the main scene afresh, after the whole store was erased.</summary>
     public void RestartGame() => SceneManager.LoadScene((int)SceneOption.MainScene);
+
+    int ILevelFlow.LevelCount => levelMaxValue;
+
+    void ILevelFlow.ResetChargingBar() => ChargingManager.Current?.SetStartConfig();
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time, unless the manager is gone by then.</summary>
     private void After(float seconds, Action action) => GameUtil.Timer.DelayAction(seconds, action, owner: this);

@@ -67,10 +67,32 @@ public sealed partial class GameManager
         removeOutsideHelpHandler += bubble.RemoveOutsideHelpHandler;
         upgradeSpeedHandler += bubble.UpgradeSpeedHandler;
         upgradePriceHandler += bubble.UpgradePowerPriceHandler;
-        upgradePriceHandler?.Invoke(false);
-        upgradeSpeedHandler?.Invoke(false);
+        if (_floorLoads > 0)
+            _bubbleBroadcastDue = true;
+        else
+        {
+            upgradePriceHandler?.Invoke(false);
+            upgradeSpeedHandler?.Invoke(false);
+        }
         makeMouseSleepHandler += bubble.MakeMouseSleepHandler;
         wakeUpMouseHandler += bubble.WakeUpMouseHandler;
+    }
+
+    // While the floor is placed from the store, the price and speed broadcast that each new bubble
+    // asks for is raised once at the end instead: every subscriber recomputes all the same, but
+    // placing n hamsters costs n recomputations instead of n squared.
+    private int _floorLoads;
+    private bool _bubbleBroadcastDue;
+
+    private void BeginFloorLoad() => _floorLoads++;
+
+    private void EndFloorLoad()
+    {
+        if (--_floorLoads > 0 || !_bubbleBroadcastDue)
+            return;
+        _bubbleBroadcastDue = false;
+        upgradePriceHandler?.Invoke(false);
+        upgradeSpeedHandler?.Invoke(false);
     }
 
     public void UnRegisterMoneyBubbles(IMoneyBubbleSubscriber bubble)

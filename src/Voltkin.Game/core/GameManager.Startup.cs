@@ -29,7 +29,7 @@ public sealed partial class GameManager
                 case UpgradeItemType.MouseAmount: upgradeMouseAmountCostHandler += button.UpgradeItemHandler; break;
             }
         }
-        var charging = ChargingManager.HasInstance ? ChargingManager.Instance : null;
+        var charging = ChargingManager.Current;
         if (charging != null)
         {
             upgradeSpeedHandler += charging.UpgradeChargeSpeed;
@@ -55,8 +55,8 @@ public sealed partial class GameManager
     {
         Log.Info(CoreLogText.ConfigStoredData1);
         Log.Info(CoreLogText.ConfigStoredData2);
-        CoreSeams.DragHandler?.FinishInitializingTable();
-        CoreSeams.Hud?.FinishInitializingTable();
+        Services.SceneDrag?.FinishInitializingTable();
+        Services.Hud?.FinishInitializingTable();
 
         var basic = TableManager.GetBasicConfigByID(1);
         if (basic != null)
@@ -67,7 +67,7 @@ public sealed partial class GameManager
         if (scene != null)
             incomeGainsFactor = scene.IncomeGainsFactor;
 
-        if (DataBase.GetString(PlayerPrefKeys.CoinsAmount, "").Length == 0 && basic != null)
+        if (!CurrencyManager.HasStoredCoins() && basic != null)
             CreditStartingCurrencies(basic.BeginCoin, basic.BeginDiamond);
 
         ReadStageLists();
@@ -153,8 +153,16 @@ public sealed partial class GameManager
             equipment.ResetEquipmentName(equipment.equipmentType);
         foreach (var equipment in equipmentGroups)
             equipment.LoadStoredData();
-        foreach (var animals in animalGroups)
-            animals.LoadStoredData();
+        BeginFloorLoad();
+        try
+        {
+            foreach (var animals in animalGroups)
+                animals.LoadStoredData();
+        }
+        finally
+        {
+            EndFloorLoad();
+        }
         foreach (var wires in wireGroups)
             wires.LoadStoredData();
     }

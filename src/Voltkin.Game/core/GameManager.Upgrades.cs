@@ -3,6 +3,7 @@ using Table;
 using Voltkin.Engine;
 using Voltkin.Game.Sdk;
 using Voltkin.Game.Tables;
+using Voltkin.Game.Common;
 
 namespace Voltkin.Game.Core;
 
@@ -69,7 +70,7 @@ public sealed partial class GameManager
             && DataBase.GetInt(PlayerPrefKeys.MissionSystemStart, 0) == 0)
         {
             DataBase.SetInt(PlayerPrefKeys.MissionSystemStart, 1);
-            CoreSeams.Hud?.RefreshMission();
+            Services.Hud?.RefreshMission();
         }
     }
 

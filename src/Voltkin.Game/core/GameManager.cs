@@ -11,7 +11,7 @@ namespace Voltkin.Game.Core;
 /// count. Subscribers run synchronously inside the operation that raised the event and see the new
 /// state already in place.
 /// </summary>
-public sealed partial class GameManager : SingletonBehaviour<GameManager>
+public sealed partial class GameManager : SingletonBehaviour<GameManager>, ILevelFlow
 {
     // ---- scene wiring ------------------------------------------------------------------------
 
@@ -210,7 +210,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         UnRegisterEquipments();
         UnRegisterWires();
         UnRegisterChargeable();
-        var charging = ChargingManager.HasInstance ? ChargingManager.Instance : null;
+        var charging = ChargingManager.Current;
         if (charging != null)
         {
             upgradeSpeedHandler -= charging.UpgradeChargeSpeed;

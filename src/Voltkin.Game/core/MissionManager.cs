@@ -82,7 +82,7 @@ public sealed class MissionManager : Singleton<MissionManager>
             return;
         }
         DataBase.SetInt(PlayerPrefKeys.CurrentMissionProgress, progress);
-        CoreSeams.Hud?.RefreshMission();
+        Services.Hud?.RefreshMission();
     }
 
     /// <summary>Whether the active mission's count is reached, so its reward can be claimed.</summary>
@@ -114,18 +114,18 @@ public sealed class MissionManager : Singleton<MissionManager>
     {
         if (currentMissionProgress + 1 < currentMissionCountRequired)
         {
-            CoreSeams.Hud?.RefreshMission();
+            Services.Hud?.RefreshMission();
             return;
         }
         if (currentMissionIndex + 1 > TotalMissionCount)
         {
             DataBase.SetInt(PlayerPrefKeys.FinishMission, 1);
-            CoreSeams.Hud?.HideMission();
+            Services.Hud?.HideMission();
             return;
         }
         DataBase.SetInt(PlayerPrefKeys.CurrentMissionIndex, currentMissionIndex + 1);
         DataBase.SetInt(PlayerPrefKeys.CurrentMissionProgress, 0);
-        CoreSeams.Hud?.RefreshMission();
+        Services.Hud?.RefreshMission();
     }
 
     /// <summary>

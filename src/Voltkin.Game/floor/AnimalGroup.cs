@@ -280,7 +280,7 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
         bool hasIron = PointNames.IsPointName(gm.ironGainsPointName);
         bool hasDoctor = PointNames.IsPointName(gm.doctorGainsPointName);
 
-        float m = FloorFactors.SpeedMultiplier(gm);
+        var boosts = Boosts.Of(gm);
         var grade = TableManager.GetGradesConfigByID(gm.speedGrade);
         if (grade == null)
             return;
@@ -288,7 +288,7 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
         var basic = TableManager.GetBasicConfigByID(1);
         if (first == null || basic == null)
             return;
-        float baseSpeed = basic.MouseOriginalSpeed * grade.Speed / first.Speed;
+        float baseSpeed = Economy.BaseRunnerSpeed(basic.MouseOriginalSpeed, grade.Speed, first.Speed);
 
         var speedPoint = hasSpeed ? MatchingPoint(gm.speedGainsPointName) : null;
         var ironPoint = hasIron ? MatchingPoint(gm.ironGainsPointName) : null;
@@ -303,15 +303,11 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
             var runner = RunnerAt(point);
             if (runner == null)
                 continue;
-            float speed;
-            if (ReferenceEquals(point, speedPoint))
-                speed = m * (baseSpeed * (1f + FloorFactors.SpeedGainsFactor(gm) / 100f));
-            else if (ReferenceEquals(point, ironPoint))
-                speed = m * (baseSpeed * (1f + FloorFactors.IronSpeedGainsFactor(gm) / 100f));
-            else if (ReferenceEquals(point, doctorPoint))
-                speed = m * (baseSpeed * (1f + FloorFactors.DoctorGainsFactor(gm) / 100f));
-            else
-                speed = m * baseSpeed;
+            int special = ReferenceEquals(point, speedPoint) ? FloorFactors.SpeedGainsFactor(gm)
+                : ReferenceEquals(point, ironPoint) ? FloorFactors.IronSpeedGainsFactor(gm)
+                : ReferenceEquals(point, doctorPoint) ? FloorFactors.DoctorGainsFactor(gm)
+                : 0;
+            float speed = Economy.RunnerSpeed(boosts, baseSpeed, special);
             runner.UpgradeSpeedHandler(speed, isInUpgradeSpeed);
         }
 

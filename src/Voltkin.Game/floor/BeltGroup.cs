@@ -24,7 +24,12 @@ public sealed class BeltGroup : Equipment
             rotateSpeed = basic.BeltOriginalSpeed * speedRate;
     }
 
-    protected override void FixedUpdate() => DoAnimation();
+    // The belts' scroll is only seen; a run without frames skips it.
+    protected override void FixedUpdate()
+    {
+        if (Application.DrawsFrames)
+            DoAnimation();
+    }
 
     public override void DoAnimation()
     {

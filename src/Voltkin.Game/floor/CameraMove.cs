@@ -1,5 +1,6 @@
 using System.Numerics;
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 
 namespace Voltkin.Game.Floor;
@@ -11,7 +12,7 @@ public sealed class CameraMove : Behaviour
 
     public Camera? camera;
 
-    /// <summary>Tells whether the guide is open; found in the scene unless set.</summary>
+    /// <summary>Tells whether the guide is open: the scene's page stack unless set.</summary>
     public IFloorPageState? pageState;
 
     protected override void Awake()
@@ -23,8 +24,7 @@ public sealed class CameraMove : Behaviour
     {
         if (PackManager.current == PackType.Main)
         {
-            pageState ??= SceneLookup.Find<IFloorPageState>();
-            if (pageState is { IsGuideOpen: true })
+            if ((pageState ?? Services.FloorPages).IsGuideOpen)
                 return;
         }
         if (camera == null)

@@ -11,8 +11,11 @@ namespace Voltkin.Game.Floor;
 /// rectangle of the ground plane; a tap plays the click effect where it hits the floor and starts
 /// (or prolongs) the short speed-up of the whole floor.
 /// </summary>
-public sealed class DragScene : Behaviour, IBeginDragHandler, IDragHandler, ITablesReadyListener
+public sealed class DragScene : Behaviour, IBeginDragHandler, IDragHandler, ISceneDrag
 {
+    /// <summary>The scene object that carries the floor's touch handling.</summary>
+    public const string OverlayCanvasName = "Overlay Canvas";
+
     /// <summary>Raw pointer axes: this many units for a drag across the whole screen width.</summary>
     public const float AxisUnitsPerScreenWidth = 40f;
 
@@ -45,10 +48,8 @@ public sealed class DragScene : Behaviour, IBeginDragHandler, IDragHandler, ITab
 
     public GameUtil.DelayTimer? speedUpTimer;
 
-    /// <summary>The pages on screen; found in the scene unless set.</summary>
+    /// <summary>The pages on screen: the scene's page stack unless set.</summary>
     public IFloorPageState? pageState;
-
-    private bool _lookedForPages;
 
     public float timeCounter
     {
@@ -66,17 +67,17 @@ public sealed class DragScene : Behaviour, IBeginDragHandler, IDragHandler, ITab
             cameraUp = t.up;
             cameraForward = t.forward;
         }
-        FindPages();
+        pageState ??= Services.FloorPages;
     }
 
-    private IFloorPageState? FindPages()
+    private IFloorPageState Pages => pageState ??= Services.FloorPages;
+
+    public void SetDragEnabled(bool enabled)
     {
-        if (pageState == null && !_lookedForPages)
-        {
-            pageState = SceneLookup.Find<IFloorPageState>();
-            _lookedForPages = true;
-        }
-        return pageState;
+        if (enabled)
+            ResumeDrag();
+        else
+            CancelDrag();
     }
 
     /// <summary>The tables are read: the speed-up lasts SpeedUpSeconds.</summary>
@@ -96,7 +97,7 @@ public sealed class DragScene : Behaviour, IBeginDragHandler, IDragHandler, ITab
     /// <summary>Pans the camera by a pointer movement in pixels.</summary>
     public void Drag(Vector2 pixelDelta)
     {
-        if (PackManager.current == PackType.Main && FindPages() is { IsGuideOpen: true })
+        if (PackManager.current == PackType.Main && Pages.IsGuideOpen)
             return;
         Log.Info("正在drag");
         if (mainCamera == null)
@@ -153,7 +154,7 @@ public sealed class DragScene : Behaviour, IBeginDragHandler, IDragHandler, ITab
     /// <summary>True when a page is open or the pointer lies on a filtered screen element.</summary>
     public bool IsTapBlocked(Vector2 pointer)
     {
-        if (FindPages() is { IsTapBlockingPageOpen: true })
+        if (Pages.IsTapBlockingPageOpen)
             return true;
         for (int i = 0; i < filterUIElements.Count; i++)
         {

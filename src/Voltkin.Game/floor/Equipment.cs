@@ -217,11 +217,10 @@ public abstract class Equipment : Behaviour, IEquipmentSubscriber
         var gm = GameManager.Instance;
         if (gm == null)
             return;
-        float m = FloorFactors.SpeedMultiplier(gm);
         var grade = TableManager.GetGradesConfigByID(gm.speedGrade);
         var first = TableManager.GetGradesConfigByID(1);
         if (grade != null && first != null)
-            speedRate = m * grade.Speed / first.Speed;
+            speedRate = Economy.MachineSpeedRate(Boosts.Of(gm), grade.Speed, first.Speed);
     }
 
     /// <summary>Moves the machines one step; each kind calls it on its own clock.</summary>

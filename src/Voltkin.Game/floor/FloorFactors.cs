@@ -9,23 +9,6 @@ namespace Voltkin.Game.Floor;
 /// </summary>
 public static class FloorFactors
 {
-    /// <summary>
-    /// Double speed, tap speed-up, patrol and the permanent gains multiplier, without the speed perk.
-    /// </summary>
-    public static float BoostMultiplier(GameManager gm)
-    {
-        float m = gm.canGainDoubleSpeed ? 2f : 1f;
-        if (gm.isInSpeedUp)
-            m *= gm.speedUpRate;
-        if (gm.isInPatrol)
-            m *= gm.patrolSpeedUpRate;
-        m *= gm.adsFreeGainsRate;
-        return m;
-    }
-
-    /// <summary>The boost multiplier times the speed perk: what every running speed is multiplied by.</summary>
-    public static float SpeedMultiplier(GameManager gm) => BoostMultiplier(gm) * gm.speedPerkRate;
-
     /// <summary>SpeedGainsFactor (percent) of the Speed hamster's grade; 0 without its record.</summary>
     public static int SpeedGainsFactor(GameManager gm) => TableManager.GetGainsGradesConfigByID(gm.speedGainsGrade)?.SpeedGainsFactor ?? 0;
 

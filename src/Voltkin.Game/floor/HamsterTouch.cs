@@ -10,7 +10,7 @@ public sealed class HamsterTouch : Behaviour
 {
     public Camera? mainCamera;
 
-    /// <summary>The floor's touch handler, whose page and button filter a hamster tap obeys too.</summary>
+    /// <summary>The floor's touch handler, whose page and button filter a hamster tap obeys too; set by the scene.</summary>
     public DragScene? dragScene;
 
     protected override void Awake() => mainCamera ??= GetComponent<Camera>();
@@ -19,7 +19,6 @@ public sealed class HamsterTouch : Behaviour
     {
         if (!Input.GetMouseButtonDown(0))
             return;
-        dragScene ??= GameObject.Find(Voltkin.Game.Core.CoreSeams.OverlayCanvasName)?.GetComponent<DragScene>();
         var pointer = Input.mousePosition;
         if (dragScene != null && dragScene.IsTapBlocked(pointer))
             return;

@@ -105,24 +105,13 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
         if (grade == null || !TableNumber.TryParse(grade.PowerPrice, out double p))
             return;
 
-        float b = 1f;
-        if (Is(gm.wealthGainsPointName))
-            b += FloorFactors.WealthGainsFactor(gm) / 100f;
-        else if (Is(gm.powerGainsPointName))
-            b += FloorFactors.PowerGainsFactor(gm) / 100f;
-        else if (Is(gm.ironGainsPointName))
-            b += FloorFactors.IronPriceGainsFactor(gm) / 100f;
-        else if (Is(gm.clownGainsPointName))
-            b += FloorFactors.ClownGainsFactor(gm) / 100f;
-
-        b *= 1f + MachineFactor(gm, equipmentType) / 100f;
-        b *= gm.incomeGainsFactor;
-        if (_isOutsideHelp)
-            b *= OutsideHelpBonus;
-        if (gm.canGainDoubleRevenue)
-            b *= 2f;
-        b *= gm.adsFreeGainsRate;
-        powerPrice = p * b * GetAreaCatMonitorFactor(CatSkillType.PriceUp);
+        int special = Is(gm.wealthGainsPointName) ? FloorFactors.WealthGainsFactor(gm)
+            : Is(gm.powerGainsPointName) ? FloorFactors.PowerGainsFactor(gm)
+            : Is(gm.ironGainsPointName) ? FloorFactors.IronPriceGainsFactor(gm)
+            : Is(gm.clownGainsPointName) ? FloorFactors.ClownGainsFactor(gm)
+            : 0;
+        powerPrice = Economy.Price(Boosts.Of(gm), p, special, MachineFactor(gm, equipmentType),
+            _isOutsideHelp ? OutsideHelpBonus : 1f, GetAreaCatMonitorFactor(CatSkillType.PriceUp));
     }
 
     /// <summary>The machine factor (percent) of a kind at its current grade; 0 without its record.</summary>
@@ -144,15 +133,12 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
             Log.Info(string.Format(CultureInfo.InvariantCulture, MissingSpeedGradeFormat, gm.speedGrade));
             return;
         }
-        float s = 1f;
-        if (Is(gm.speedGainsPointName))
-            s = 1f + FloorFactors.SpeedGainsFactor(gm) / 100f;
-        else if (Is(gm.ironGainsPointName))
-            s = 1f + FloorFactors.IronSpeedGainsFactor(gm) / 100f;
-        else if (Is(gm.doctorGainsPointName))
-            s = 1f + FloorFactors.DoctorGainsFactor(gm) / 100f;
-        float m = FloorFactors.BoostMultiplier(gm);
-        bubbleIntervalTime = 1f / (GetAreaCatMonitorFactor(CatSkillType.SpeedUp) * (grade.Speed * s * (m * gm.speedPerkRate)));
+        int special = Is(gm.speedGainsPointName) ? FloorFactors.SpeedGainsFactor(gm)
+            : Is(gm.ironGainsPointName) ? FloorFactors.IronSpeedGainsFactor(gm)
+            : Is(gm.doctorGainsPointName) ? FloorFactors.DoctorGainsFactor(gm)
+            : 0;
+        bubbleIntervalTime = Economy.PaymentInterval(Boosts.Of(gm), grade.Speed, 1f + special / 100f,
+            GetAreaCatMonitorFactor(CatSkillType.SpeedUp));
     }
 
     // ---- sleep and the giant hamster --------------------------------------------------------
@@ -194,10 +180,12 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
 
         double paid = powerPrice * gm.pricePerkRate;
         if (addDollarTime > bubbleIntervalTime)
-        {
-            CurrencyManager.AddCoins(paid);
-            addDollarTime = 0f;
-        }
+            Pay(paid);
+
+        // Nobody sees a headless run's floating amounts and bubble effects; the coins above are all
+        // that counts there.
+        if (!Application.DrawsFrames)
+            return;
 
         if (showBubbleTime >= Math.Max(MinTextInterval, bubbleIntervalTime))
         {
@@ -216,6 +204,26 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
             showHandler?.Invoke();
             showEffectTime = 0f;
         }
+    }
+
+    /// <summary>
+    /// Pays once for every whole interval passed and keeps the rest of the time for the next one, so
+    /// the coin rate is one payment an interval whatever the frame rate: a long frame (a slow machine,
+    /// a fast-forward run) pays the payments it spans, and a frame rate that is no multiple of the
+    /// interval does not stretch every interval to the next whole frame.
+    /// </summary>
+    private void Pay(double paid)
+    {
+        float interval = bubbleIntervalTime;
+        if (!(interval > 0f) || !float.IsFinite(interval))
+        {
+            CurrencyManager.AddCoins(paid);
+            addDollarTime = 0f;
+            return;
+        }
+        double due = Math.Floor(addDollarTime / interval);
+        CurrencyManager.AddCoins(paid * due);
+        addDollarTime = Math.Max(0f, (float)(addDollarTime - due * interval));
     }
 
     private string Label(double amount)

@@ -73,7 +73,8 @@ public sealed class PipeFlow : Behaviour
 
     protected override void Update()
     {
-        if (!flowing)
+        // The glowing items only show the power's way; a run without frames sends none.
+        if (!flowing || !Application.DrawsFrames)
             return;
         flowTimeCount += Time.deltaTime;
         if (flowTimeCount < FlowInterval)

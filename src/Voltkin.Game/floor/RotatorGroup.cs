@@ -39,7 +39,12 @@ public sealed class RotatorGroup : Equipment
             rotateSpeed = -(basic.WheelOriginalSpeed * speedRate);
     }
 
-    protected override void Update() => DoAnimation();
+    // The wheels' turning is only seen; a run without frames skips it.
+    protected override void Update()
+    {
+        if (Application.DrawsFrames)
+            DoAnimation();
+    }
 
     public override void DoAnimation()
     {

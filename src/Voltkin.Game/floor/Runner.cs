@@ -185,25 +185,27 @@ public sealed class Runner : Behaviour
         shouldSleep = GameRandom.Value() <= sleepChance;
     }
 
-    /// <summary>One frame of the cycle.</summary>
+    /// <summary>
+    /// One frame of the cycle. A phase that ends inside the frame hands the rest of the frame to the
+    /// next phase, so a hamster sleeps and wakes on the same game clock however long the frames are.
+    /// </summary>
     public void SleepAndWakeUpHandler(float deltaTime)
     {
         if (!isSleep)
         {
-            if (shouldSleep)
+            sleepInterval -= deltaTime;
+            if (sleepInterval > 0f)
+                return;
+            float over = -sleepInterval;
+            if (shouldSleep && CanFallAsleep())
             {
-                if (sleepInterval > 0f)
-                    sleepInterval -= deltaTime;
-                else if (CanFallAsleep())
-                    MakeMouseSleepHandler();
-                else
-                    ResetSleepData();
+                MakeMouseSleepHandler();
+                sleepDuration -= over;
             }
             else
             {
-                sleepInterval -= deltaTime;
-                if (sleepInterval <= 0f)
-                    ResetSleepData();
+                ResetSleepData();
+                sleepInterval -= over;
             }
             return;
         }
@@ -214,10 +216,12 @@ public sealed class Runner : Behaviour
             WakeUpMouseHandler();
             return;
         }
-        if (sleepDuration <= 0f)
-            WakeUpMouseHandler();
-        else
-            sleepDuration -= deltaTime;
+        sleepDuration -= deltaTime;
+        if (sleepDuration > 0f)
+            return;
+        float rest = -sleepDuration;
+        WakeUpMouseHandler();
+        sleepInterval -= rest;
     }
 
     private bool CanFallAsleep()

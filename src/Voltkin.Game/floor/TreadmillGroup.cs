@@ -41,7 +41,12 @@ public sealed class TreadmillGroup : Equipment
             rotateSpeed = basic.WheelOriginalSpeed * speedRate * -0.8f;
     }
 
-    protected override void FixedUpdate() => DoAnimation();
+    // The treadmills' scroll is only seen; a run without frames skips it.
+    protected override void FixedUpdate()
+    {
+        if (Application.DrawsFrames)
+            DoAnimation();
+    }
 
     public override void DoAnimation()
     {

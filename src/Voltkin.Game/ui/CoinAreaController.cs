@@ -11,7 +11,8 @@ public sealed class CoinAreaController : SingletonBehaviour<CoinAreaController>
     /// <summary>May be absent in a scene.</summary>
     public Voltkin.Engine.Text? diamondAmountText;
 
-    private Action<string>? _coins, _diamonds;
+    private Action<CoinAmount>? _coins;
+    private Action<string>? _diamonds;
 
     protected override void Awake()
     {
@@ -22,7 +23,7 @@ public sealed class CoinAreaController : SingletonBehaviour<CoinAreaController>
         _diamonds = DiamondChangeHandler;
         CurrencyManager.coinsChangedHandler += _coins;
         CurrencyManager.diamondsChangedHandler += _diamonds;
-        CoinChangeHandler(Core.NumberText.Format(CurrencyManager.GetCoin()));
+        ShowCoins(CurrencyManager.GetCoin());
         DiamondChangeHandler(Core.NumberText.Format(CurrencyManager.GetDiamonds()));
     }
 
@@ -35,16 +36,25 @@ public sealed class CoinAreaController : SingletonBehaviour<CoinAreaController>
         base.OnDestroy();
     }
 
+    /// <summary>Shows a new balance; it reads the number, so no text of the amount is made.</summary>
+    public void CoinChangeHandler(CoinAmount coinAmount) => ShowCoins(coinAmount.Value);
+
     public void CoinChangeHandler(string coinAmount)
     {
-        if (coinAmountText == null)
-            return;
         // A text that is no number shows as nothing rather than as a wrong amount.
         if (!Core.NumberText.TryParse(coinAmount, out double coins) || double.IsNaN(coins))
         {
-            coinAmountText.text = "0";
+            if (coinAmountText != null)
+                coinAmountText.text = "0";
             return;
         }
+        ShowCoins(coins);
+    }
+
+    private void ShowCoins(double coins)
+    {
+        if (coinAmountText == null)
+            return;
         // Coins arrive many times a second: the short form is written on the stack and copied into
         // the counter's own buffer, which keeps it when the shown digits stay the same.
         Span<char> shown = stackalloc char[DoubleExtension.MaxLargeNumberLength];

@@ -1,23 +1,17 @@
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 
 namespace Voltkin.Game.Ui;
 
-/// <summary>Esc takes the way out of the topmost open page that has a close button.</summary>
+/// <summary>Esc takes the way back of the topmost open page that offers one.</summary>
 public sealed class EscapeCloser : Behaviour
 {
+    /// <summary>The pages Esc works on: the scene's page stack unless set.</summary>
+    public PageStack? pages;
+
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape))
-            return;
-        var offline = OfflinePageController.HasInstance ? OfflinePageController.Instance : null;
-        if (offline != null && offline.isShown)
-        {
-            if (offline.closeButton != null && offline.closeButton.gameObject.activeInHierarchy)
-                offline.OnClickClose();
-            return;
-        }
-        var levelUp = LevelUpPageController.HasInstance ? LevelUpPageController.Instance : null;
-        if (levelUp != null && levelUp.isOpen && levelUp.closeButton != null && levelUp.closeButton.gameObject.activeInHierarchy)
-            levelUp.OnClickClose();
+        if (Input.GetKeyDown(Key.Escape))
+            (pages ?? Services.Pages).GoBack();
     }
 }

@@ -10,7 +10,7 @@ namespace Voltkin.Game.Ui;
 /// button, the level label and the reward page. Once the player levels up the reward page offers
 /// some minutes of income: plainly, or four times for a rewarded video or 10 diamonds.
 /// </summary>
-public sealed class LevelUpPageController : SingletonBehaviour<LevelUpPageController>
+public sealed class LevelUpPageController : Page<LevelUpPageController>
 {
     public const int DiamondPrice = 10;
     public const double RewardMultiplier = 4;
@@ -29,7 +29,6 @@ public sealed class LevelUpPageController : SingletonBehaviour<LevelUpPageContro
     public Button? consumeDiamondsButton;
     public Button? playAdButton;
     public double reward;
-    public bool isOpen;
     public Button? closeButton;
     public Tween? timer;
 
@@ -37,6 +36,15 @@ public sealed class LevelUpPageController : SingletonBehaviour<LevelUpPageContro
     public int diamondButtonBgIndex { get; private set; }
 
     private GameObject? RewardPage => transform.childCount >= 4 ? transform.GetChild(3).gameObject : null;
+
+    /// <summary>The reward page is open (the panel itself, bar and button, is part of the HUD).</summary>
+    public bool isOpen => IsOpen;
+
+    protected override GameObject? View => RewardPage;
+
+    public override bool CanGoBack => closeButton != null && closeButton.gameObject.activeInHierarchy;
+
+    public override void GoBack() => OnClickClose();
 
     protected override void Awake()
     {
@@ -50,8 +58,8 @@ public sealed class LevelUpPageController : SingletonBehaviour<LevelUpPageContro
             upgradeButtonLabel ??= transform.GetChild(2).gameObject.GetComponent<Text>();
         }
         if (titleText != null)
-            titleText.text = HudServices.Localize("level_up");
-        string x4 = HudServices.Localize("get") + " x4";
+            titleText.text = Services.Strings.Localize("level_up");
+        string x4 = Services.Strings.Localize("get") + " x4";
         if (videoText != null)
             videoText.text = x4;
         if (diamondText != null)
@@ -75,7 +83,7 @@ public sealed class LevelUpPageController : SingletonBehaviour<LevelUpPageContro
         int coming = DataBase.GetInt(PlayerPrefKeys.UpgradeLevel, 1) + 1;
         var row = TableManager.GetLevelsConfigByID(coming);
         float minutes = row != null ? row.GameLevelTime : FallbackMinutes;
-        reward = minutes * HudServices.BasicGains();
+        reward = minutes * Services.Income.BasicGains;
         if (rewardText != null)
             rewardText.text = reward.ConvertToLargeNumber(false);
     }
@@ -100,33 +108,31 @@ public sealed class LevelUpPageController : SingletonBehaviour<LevelUpPageContro
 
     public void OnClickClose()
     {
-        isOpen = false;
-        HudServices.PlaySound(Sound.Click);
+        Services.Sounds.Play(Sound.Click);
         Close(reward);
     }
 
     public void OnClickPlayAdButton()
     {
-        HudServices.PlaySound(Sound.Click);
-        HudServices.PlayRewardedVideo("level_upgrade_double", () => Close(reward * RewardMultiplier));
+        Services.Sounds.Play(Sound.Click);
+        Services.Videos.Play("level_upgrade_double", () => Close(reward * RewardMultiplier));
     }
 
     public void OnClickConsumeDiamondButton()
     {
-        HudServices.PlaySound(Sound.Click);
+        Services.Sounds.Play(Sound.Click);
         if (CurrencyManager.ConsumeDiamonds(DiamondPrice))
             Close(reward * RewardMultiplier);
     }
 
     private void Close(double amount)
     {
-        isOpen = false;
+        Close();
         closeButton?.gameObject.SetActive(false);
         upgradeButton?.gameObject.SetActive(false);
         progressImage?.gameObject.SetActive(true);
         upgradeButtonLabel?.gameObject.SetActive(true);
-        HudServices.PlayCollectEffects(transform.position, 20, amount, false);
-        RewardPage?.SetActive(false);
+        Services.RewardFlyIn.Play(transform.position, 20, amount, false);
         if (progressImage != null)
             progressImage.fillAmount = 0f;
         var hud = ViewManager.Current;

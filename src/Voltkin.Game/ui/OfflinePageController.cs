@@ -10,7 +10,7 @@ namespace Voltkin.Game.Ui;
 /// The welcome-back page: the income of the time the game was closed or in the background, paid
 /// plainly, or three times for a rewarded video or 10 diamonds. Its panel is the first child.
 /// </summary>
-public sealed class OfflinePageController : SingletonBehaviour<OfflinePageController>
+public sealed class OfflinePageController : Page<OfflinePageController>
 {
     public const int DiamondPrice = 10;
     public const double RewardMultiplier = 3;
@@ -45,7 +45,13 @@ public sealed class OfflinePageController : SingletonBehaviour<OfflinePageContro
 
     public GameObject? panel => transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
 
-    public bool isShown => panel != null && panel.activeSelf;
+    public bool isShown => IsOpen;
+
+    protected override GameObject? View => panel;
+
+    public override bool CanGoBack => closeButton != null && closeButton.gameObject.activeInHierarchy;
+
+    public override void GoBack() => OnClickClose();
 
     protected override void Awake()
     {
@@ -53,10 +59,10 @@ public sealed class OfflinePageController : SingletonBehaviour<OfflinePageContro
         if (IsRejectedDuplicate)
             return;
         if (offlineTitleText != null)
-            offlineTitleText.text = HudServices.Localize("welcome_back");
+            offlineTitleText.text = Services.Strings.Localize("welcome_back");
         if (offlineMessageText != null)
-            offlineMessageText.text = HudServices.Localize("offline_message");
-        string x3 = HudServices.Localize("get") + " x3";
+            offlineMessageText.text = Services.Strings.Localize("offline_message");
+        string x3 = Services.Strings.Localize("get") + " x3";
         if (diamondText != null)
             diamondText.text = x3;
         if (videoText != null)
@@ -73,7 +79,7 @@ public sealed class OfflinePageController : SingletonBehaviour<OfflinePageContro
 
     protected override void Update()
     {
-        if (hasShowOfflinePage || isShown || !(HudServices.BasicGains() > 0))
+        if (hasShowOfflinePage || isShown || !(Services.Income.BasicGains > 0))
             return;
         hasShowOfflinePage = true;
         ShowOfflinePage();
@@ -130,18 +136,16 @@ public sealed class OfflinePageController : SingletonBehaviour<OfflinePageContro
         if (t <= MinimumOfflineSeconds)
             return;
         bool alreadyOffered = isShown;
-        var p = panel;
-        p?.SetActive(true);
-        transform.SetAsLastSibling();
+        Open();
         var basic = TableManager.GetBasicConfigByID(1);
         double factor = basic?.OfflineIncomeFactor ?? 1f;
-        double earned = t * (HudServices.BasicGains() * factor) / 60.0;
+        double earned = t * (Services.Income.BasicGains * factor) / 60.0;
         // Leaving again while the offer is still up restarted the clock: the offer keeps what it
         // held and adds the new absence, rather than shrinking to it.
         dollarAmount = alreadyOffered ? dollarAmount + earned : earned;
         if (rewardCountText != null)
             rewardCountText.text = dollarAmount.ConvertToLargeNumber(false);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, OfferLine, t, HudServices.BasicGains(), factor, dollarAmount));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, OfferLine, t, Services.Income.BasicGains, factor, dollarAmount));
         diamondButtonBgIndex = CurrencyManager.GetDiamonds() >= DiamondPrice ? 0 : 1;
         if (diamondButtonBg != null)
         {
@@ -169,8 +173,8 @@ public sealed class OfflinePageController : SingletonBehaviour<OfflinePageContro
 
     public void OnClickPlayAd()
     {
-        HudServices.PlaySound(Sound.Click);
-        HudServices.PlayRewardedVideo("offline_double", () =>
+        Services.Sounds.Play(Sound.Click);
+        Services.Videos.Play("offline_double", () =>
         {
             Log.Info(AdWatchedLine);
             Hide();
@@ -186,13 +190,13 @@ public sealed class OfflinePageController : SingletonBehaviour<OfflinePageContro
         PlayEffect(dollarAmount * RewardMultiplier);
     }
 
-    public void PlayEffect(double amount) => HudServices.PlayCollectEffects(transform.position, 20, amount, false);
+    public void PlayEffect(double amount) => Services.RewardFlyIn.Play(transform.position, 20, amount, false);
 
     private void Hide()
     {
         _closeTimer?.Kill();
         _closeTimer = null;
         closeButton?.gameObject.SetActive(false);
-        panel?.SetActive(false);
+        Close();
     }
 }

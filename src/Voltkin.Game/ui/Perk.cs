@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 
 namespace Voltkin.Game.Ui;
 
@@ -157,7 +158,7 @@ public sealed class Perk : Behaviour, IPointerClickHandler
     {
         if (adButton == null || !adButton.gameObject.activeSelf)
             return;
-        HudServices.PlayRewardedVideo("poker", OnAdWatched);
+        Services.Videos.Play("poker", OnAdWatched);
     }
 
     private void OnAdWatched()

@@ -95,7 +95,7 @@ public sealed class PerkController : SingletonBehaviour<PerkController>
         {
             card.perkType = PerkType.Dollar;
             var basic = TableManager.GetBasicConfigByID(1);
-            dollarRewards = HudServices.BasicGains() * (basic?.LevelCoinPerk ?? 0);
+            dollarRewards = Services.Income.BasicGains * (basic?.LevelCoinPerk ?? 0);
             caption = dollarRewards.ConvertToLargeNumber(false);
             RemoveRandomInsElement(10, 12);
         }
@@ -112,12 +112,12 @@ public sealed class PerkController : SingletonBehaviour<PerkController>
     public void SetFunction(PerkType perkType)
     {
         var from = effectCanvas != null ? effectCanvas.position : transform.position;
-        var gm = HudGame.Manager;
+        var gm = GameManager.Current;
         switch (perkType)
         {
             case PerkType.Diamond:
                 Log.Info(DiamondLine);
-                HudServices.PlayCollectEffects(from, 20, DiamondPerkAmount, true);
+                Services.RewardFlyIn.Play(from, 20, DiamondPerkAmount, true);
                 break;
             case PerkType.Price:
                 Log.Info(PriceLine);
@@ -133,7 +133,7 @@ public sealed class PerkController : SingletonBehaviour<PerkController>
                 break;
             case PerkType.Dollar:
                 Log.Info(DollarLine);
-                HudServices.PlayCollectEffects(from, 20, dollarRewards, false);
+                Services.RewardFlyIn.Play(from, 20, dollarRewards, false);
                 break;
         }
     }

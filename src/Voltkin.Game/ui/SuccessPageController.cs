@@ -10,7 +10,7 @@ namespace Voltkin.Game.Ui;
 /// The level-complete page: the income multipliers of the finished and the coming level, the perk
 /// cards, and the way on to the next level.
 /// </summary>
-public sealed class SuccessPageController : SingletonBehaviour<SuccessPageController>
+public sealed class SuccessPageController : Page<SuccessPageController>
 {
     public const float ContinueDelay = 3f;
     public const string EnterNextLevelLine = "-------------------EnterNextLevel";
@@ -30,18 +30,15 @@ public sealed class SuccessPageController : SingletonBehaviour<SuccessPageContro
 
     private Tween? _continueTimer;
 
-    /// <summary>The scene's page, or null without logging when there is none.</summary>
-    public static SuccessPageController? Current => HasInstance ? Instance : null;
-
     protected override void Awake()
     {
         base.Awake();
         if (IsRejectedDuplicate)
             return;
         if (videoText != null)
-            videoText.text = HudServices.Localize("get") + " x3";
+            videoText.text = Services.Strings.Localize("get") + " x3";
         if (continueText != null)
-            continueText.text = HudServices.Localize("continue");
+            continueText.text = Services.Strings.Localize("continue");
         if (continueButton != null)
             continueButton.onClick += OnClickContinue;
         if (getMoreRewardButton != null)
@@ -50,10 +47,10 @@ public sealed class SuccessPageController : SingletonBehaviour<SuccessPageContro
 
     protected override void OnEnable()
     {
-        HudServices.PlaySound(Sound.ChargeFinished);
+        Services.Sounds.Play(Sound.ChargeFinished);
         rewardAmount = 15f;
         if (rewardText != null)
-            rewardText.text = HudServices.Localize("get") + " 15";
+            rewardText.text = Services.Strings.Localize("get") + " 15";
         SetProfitText();
         continueButton?.gameObject.SetActive(false);
         Log.Info(ShownLine);
@@ -67,9 +64,8 @@ public sealed class SuccessPageController : SingletonBehaviour<SuccessPageContro
 
     public void SetProfitText()
     {
-        var gm = HudGame.Manager;
         int finished = DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1);
-        int max = Math.Max(1, gm?.levelMaxValue ?? 1);
+        int max = LevelCount;
         float current = (finished - 1) % 6 == 0 ? 1f : SceneFactor(finished);
         float next = finished == max ? AfterLastLevelFactor : SceneFactor(finished % max + 1);
         if (profitText != null)
@@ -81,6 +77,8 @@ public sealed class SuccessPageController : SingletonBehaviour<SuccessPageContro
         else if (finished <= 12)
             DataBase.SetFloat(PlayerPrefKeys.SecondStageReward, next);
     }
+
+    private static int LevelCount => Math.Max(1, Services.LevelFlow?.LevelCount ?? 1);
 
     /// <summary>A missing scene row counts as no bonus (factor 1), and is logged.</summary>
     private static float SceneFactor(int level)
@@ -100,13 +98,13 @@ public sealed class SuccessPageController : SingletonBehaviour<SuccessPageContro
 
     public void OnClickGetMoreReward()
     {
-        HudServices.PlaySound(Sound.Click);
-        HudServices.PlayRewardedVideo("level_finish_double", EnterNextLevel);
+        Services.Sounds.Play(Sound.Click);
+        Services.Videos.Play("level_finish_double", EnterNextLevel);
     }
 
     public void OnClickContinue()
     {
-        HudServices.PlaySound(Sound.Click);
+        Services.Sounds.Play(Sound.Click);
         EnterNextLevel();
         continueButton?.gameObject.SetActive(false);
     }
@@ -115,10 +113,10 @@ public sealed class SuccessPageController : SingletonBehaviour<SuccessPageContro
     {
         Log.Info(EnterNextLevelLine);
         int finished = DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1);
-        int max = Math.Max(1, HudGame.Manager?.levelMaxValue ?? 1);
+        int max = LevelCount;
         DataBase.SetInt(PlayerPrefKeys.CurrentLevel, finished < max ? finished + 1 : 1);
-        gameObject.SetActive(false);
+        Close();
         ViewManager.Current?.NextLevel();
-        HudServices.SetChargingStartConfig();
+        Services.LevelFlow?.ResetChargingBar();
     }
 }

@@ -50,7 +50,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
     /// <summary>The background in use, 0 to 2.</summary>
     public int bgIndex { get; private set; }
 
-    private Action<string>? _setBg;
+    private Action<CoinAmount>? _setBg;
     private Action? _upgradeAfterPayment;
     private double _lastCost;
 
@@ -68,7 +68,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
         titleLabel ??= transform.Find(TitleLabelName)?.gameObject.GetComponent<Text>();
         button ??= gameObject.GetComponent<Button>();
         bgImage ??= gameObject.GetComponent<Image>();
-        _setBg = SetBg;
+        _setBg = _ => SetBg("");
         _upgradeAfterPayment = UpgradeAfterPayment;
         CurrencyManager.coinsChangedHandler += _setBg;
         if (button != null)
@@ -80,7 +80,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
     protected override void Start()
     {
         if (titleLabel != null)
-            titleLabel.text = HudServices.Localize(upgradeItemType switch
+            titleLabel.text = Services.Strings.Localize(upgradeItemType switch
             {
                 UpgradeItemType.Speed => "speed",
                 UpgradeItemType.Price => "price",
@@ -166,11 +166,11 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
         if (buttonState == ButtonState.MAX)
             return;
         HudFeedback.Vibrate();
-        HudServices.PlaySound(Sound.LevelUpClick);
+        Services.Sounds.Play(Sound.LevelUpClick);
         clickEffects?.Play();
         if (!canUpgrade)
             return;
-        var gm = HudGame.Manager;
+        var gm = GameManager.Current;
         if (buttonState != ButtonState.Ad && gm != null)
         {
             double cost = upgradeItemType switch
@@ -184,7 +184,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
         }
         SetBg("");
         StartShowAdButton();
-        PageEntranceHooks.InvokeAll();
+        Services.Pages.CheckEntrances();
     }
 
     public void OnClickAdButton()
@@ -199,7 +199,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
             UpgradeItemType.Price => "price_update",
             _ => "count_update",
         };
-        HudServices.PlayRewardedVideo(placement, OnAdWatched);
+        Services.Videos.Play(placement, OnAdWatched);
     }
 
     public void ShowAdButton()
@@ -242,7 +242,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
 
     private void OnAdWatched()
     {
-        var gm = HudGame.Manager;
+        var gm = GameManager.Current;
         if (gm != null)
         {
             int steps = upgradeItemType == UpgradeItemType.MouseAmount ? 1 : 3;
@@ -257,7 +257,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
 
     private void UpgradeAfterPayment()
     {
-        var gm = HudGame.Manager;
+        var gm = GameManager.Current;
         if (gm == null)
             return;
         gm.UpgradeItem(upgradeItemType);
@@ -270,13 +270,13 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, BoughtLine, upgradeItemType, grade, _lastCost, CurrencyManager.GetCoin()));
     }
 
-    private static float CostRate => HudGame.Manager?.upgradeCostPerkRate ?? 1f;
+    private static float CostRate => GameManager.Current?.upgradeCostPerkRate ?? 1f;
 
     /// <summary>The table cost of the next step at the current grade, with the cost perk.</summary>
     private bool TryGetTableCost(out double cost)
     {
         cost = 0;
-        var gm = HudGame.Manager;
+        var gm = GameManager.Current;
         if (gm == null)
             return false;
         int grade = upgradeItemType switch

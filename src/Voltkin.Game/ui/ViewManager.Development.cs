@@ -1,5 +1,6 @@
 using Voltkin.Engine;
 using Voltkin.Game.Core;
+using Voltkin.Game.Common;
 
 namespace Voltkin.Game.Ui;
 
@@ -13,32 +14,32 @@ public sealed partial class ViewManager
     {
         PlayerPrefs.DeleteAll();
         PlayerPrefs.Save();
-        HudServices.RestartGame();
-        HudServices.SetChargingStartConfig();
+        Services.LevelFlow?.RestartGame();
+        Services.LevelFlow?.ResetChargingBar();
     }
 
-    public void AddCoinsAction() => CurrencyManager.AddCoins(Math.Max(DevelopmentCoins, HudServices.BasicGains() * 30));
+    public void AddCoinsAction() => CurrencyManager.AddCoins(Math.Max(DevelopmentCoins, Services.Income.BasicGains * 30));
 
     public void AddSpeedGainsMouseAction()
     {
         DataBase.SetInt(PlayerPrefKeys.SpeedGainsMouseStatus, 1);
-        HudGame.Manager?.AddSpeedGainsMouse();
+        GameManager.Current?.AddSpeedGainsMouse();
     }
 
     public void AddWealthGainsMouseAction()
     {
         DataBase.SetInt(PlayerPrefKeys.WealthGainsMouseStatus, 1);
-        HudGame.Manager?.AddWealthGainsMouse();
+        GameManager.Current?.AddWealthGainsMouse();
     }
 
-    public void AddBigMouseAction() => HudGame.Manager?.StartBigMouseHelp();
+    public void AddBigMouseAction() => GameManager.Current?.StartBigMouseHelp();
 
-    public void RemoveBigMouseAction() => HudGame.Manager?.EndBigMouseHelp();
+    public void RemoveBigMouseAction() => GameManager.Current?.EndBigMouseHelp();
 
     /// <summary>Fills the target object at once, so that the level completes on the next frames.</summary>
     public void FinishLevelAction()
     {
-        var charging = ChargingManager.HasInstance ? ChargingManager.Instance : null;
+        var charging = ChargingManager.Current;
         if (charging == null)
             return;
         charging.currentClip = charging.endClip;

@@ -25,7 +25,7 @@ public sealed partial class ViewManager
             return;
         }
         missionObj.gameObject.SetActive(true);
-        var panel = missions.GetPanel(HudServices.BasicGains());
+        var panel = missions.GetPanel(Services.Income.BasicGains);
         if (currentMissionNameText != null)
             currentMissionNameText.text = panel.Description;
         if (currentMissionProgressText != null)
@@ -33,7 +33,7 @@ public sealed partial class ViewManager
         if (missionPercentImage != null)
             missionPercentImage.fillAmount = panel.Fill;
         if (missionReward != null)
-            missionReward.text = HudServices.Localize("get") + "    " + panel.RewardAmountText;
+            missionReward.text = Services.Strings.Localize("get") + "    " + panel.RewardAmountText;
         if (missionRewardIcon != null)
             missionRewardIcon.sprite = LoadSprite(panel.RewardIcon);
 
@@ -96,7 +96,7 @@ public sealed partial class ViewManager
     {
         if (PackManager.current != PackType.Main)
             return;
-        HudServices.PlaySound(Sound.Click);
+        Services.Sounds.Play(Sound.Click);
         var missions = MissionManager.Instance;
         if (missions.CanClaim)
         {
@@ -105,38 +105,38 @@ public sealed partial class ViewManager
             if (missionIcon != null)
                 missionIcon.transform.localEulerAngles = Vector3.Zero;
         }
-        var reward = missions.ClaimReward(HudServices.BasicGains());
+        var reward = missions.ClaimReward(Services.Income.BasicGains);
         if (reward is { } r)
-            HudServices.PlayCollectEffects(missionObj != null ? missionObj.transform.position : Vector3.Zero, 20, r.Amount, r.IsDiamond);
+            Services.RewardFlyIn.Play(missionObj != null ? missionObj.transform.position : Vector3.Zero, 20, r.Amount, r.IsDiamond);
     }
 
     // ---- Christmas and the map ----------------------------------------------------------------
 
     public void OnOpenChristmasClick()
     {
-        HudServices.PlaySound(Sound.Click);
+        Services.Sounds.Play(Sound.Click);
         GameLogEvent.Log("main_enter_christmas");
         DataBase.SetInt(PlayerPrefKeys.HasShowChristmasScene, 1);
-        HudServices.LoadScene("ChristmasScene");
+        Services.Scenes.LoadScene("ChristmasScene");
     }
 
     public void OnExitChristmasClick()
     {
-        HudServices.PlaySound(Sound.Click);
+        Services.Sounds.Play(Sound.Click);
         GameLogEvent.Log("christmas_back_main");
-        HudServices.LoadScene("MainScene");
+        Services.Scenes.LoadScene("MainScene");
     }
 
     public void OnClickMapButton()
     {
-        HudServices.PlaySound(Sound.Click);
-        HudServices.StopWheelSound();
+        Services.Sounds.Play(Sound.Click);
+        Services.Sounds.StopWheelSound();
         GameLogEvent.Log("custom_map_entry_click");
         SaveRestTimes();
-        HudServices.LoadScene(PackManager.current == PackType.Christmas ? "ChristmasMapListScene" : "MapListScene");
+        Services.Scenes.LoadScene(PackManager.current == PackType.Christmas ? "ChristmasMapListScene" : "MapListScene");
     }
 
-    public void SaveRestTimes() => HudServices.SaveOfferRestTimes();
+    public void SaveRestTimes() => Services.AdOffers?.SaveOfferRestTimes();
 
     public void ShowChristmasGuide()
     {
@@ -173,16 +173,16 @@ public sealed partial class ViewManager
 
     public void OnChristmasGuideClick()
     {
-        HudServices.PlaySound(Sound.Click);
+        Services.Sounds.Play(Sound.Click);
         DataBase.SetInt(PlayerPrefKeys.FinishChristmasGuide, 1);
         christmasGuide?.SetActive(false);
         DataBase.SetInt(PlayerPrefKeys.HasShowChristmasScene, 1);
-        HudServices.LoadScene("ChristmasScene");
+        Services.Scenes.LoadScene("ChristmasScene");
     }
 
     public void OnChristmasGuideMaskClick()
     {
-        HudServices.PlaySound(Sound.Click);
+        Services.Sounds.Play(Sound.Click);
         if (!christmasMaskEnable || christmasGuide == null || !christmasGuide.activeSelf)
             return;
         DataBase.SetInt(PlayerPrefKeys.FinishChristmasGuide, 1);

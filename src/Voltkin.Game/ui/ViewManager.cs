@@ -52,11 +52,11 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
     public Sequence? missionIconSequence;
     public bool christmasMaskEnable;
 
+    /// <summary>The HUD's open pages, which Esc, the floor's touch handling and the entrances ask.</summary>
+    public PageStack pageStack = new();
+
     private Tween? _missionRewardPulse;
     private Tween? _christmasButtonPulse;
-
-    /// <summary>The scene's HUD, or null without logging when there is none.</summary>
-    public static ViewManager? Current => HasInstance ? Instance : null;
 
     /// <summary>Spends coins through the HUD when there is one; the callback runs only on success.</summary>
     public static void SpendCoins(double amount, Action callback)
@@ -163,7 +163,7 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
             return;
         upgradeButton.gameObject.SetActive(true);
         if (upgradeLevel == 1 && DataBase.GetInt(PlayerPrefKeys.UpgradeGuide, 0) == 0)
-            HudServices.ShowUpgradeGuide();
+            Services.Guide?.ShowUpgradeGuide();
         upgradeButtonLabel?.gameObject.SetActive(false);
         progressImage?.gameObject.SetActive(false);
         scaleTween?.Play();
@@ -207,11 +207,8 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
         var page = levelUpPageController;
         if (page == null)
             return;
-        page.isOpen = true;
-        page.transform.SetAsLastSibling();
+        page.Open();
         page.SetRewardText();
-        if (page.transform.childCount >= 4)
-            page.transform.GetChild(3).gameObject.SetActive(true);
         page.SetButton();
         page.ShowCloseButton();
     }
@@ -258,8 +255,16 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
     public void ClosePages()
     {
         for (int i = 0; i < pages.Count; i++)
-            if (pages[i] != null)
-                pages[i].SetActive(false);
+        {
+            var page = pages[i];
+            if (page == null)
+                continue;
+            // A page on the stack closes its own way, so the stack knows; anything else is hidden.
+            if (page.GetComponent<IPage>() is { } onStack)
+                onStack.Close();
+            else
+                page.SetActive(false);
+        }
     }
 
     public void DisplayFireworkEffects()
@@ -280,25 +285,21 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
             successEffects.gameObject.SetActive(true);
             successEffects.Play();
         }
-        if (successPageController != null)
-        {
-            successPageController.gameObject.SetActive(true);
-            successPageController.transform.SetAsLastSibling();
-        }
+        successPageController?.Open();
         equipmentPageButton?.SetActive(false);
         gainsPageButton?.SetActive(false);
-        HudServices.SetSceneDragEnabled(false);
+        Services.SceneDrag?.SetDragEnabled(false);
     }
 
     public void NextLevel()
     {
         ActivateUIItems(true);
-        HudServices.AfterSuccessConfigAd();
+        Services.AdOffers?.AfterSuccessConfigAd();
         if (PackManager.current == PackType.Christmas && DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1) == 7)
-            HudServices.CameraBack();
+            Services.LevelFlow?.CameraBack();
         else
-            HudServices.NextLevel(false);
-        HudServices.SetSceneDragEnabled(true);
+            Services.LevelFlow?.NextLevel(false);
+        Services.SceneDrag?.SetDragEnabled(true);
     }
 
     public void ResetLevelData()

@@ -34,6 +34,21 @@ internal sealed unsafe class WindowPicture
         return (_rgb[i], _rgb[i + 1], _rgb[i + 2]);
     }
 
+    /// <summary>Takes pictures of the window until one is <paramref name="wanted"/>; fails the test after <paramref name="seconds"/>.</summary>
+    public static WindowPicture When(string display, ulong window, Func<WindowPicture, bool> wanted, string what, double seconds = 10)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var picture = Take(display, window);
+            if (wanted(picture))
+                return picture;
+            if (watch.Elapsed.TotalSeconds > seconds)
+                Assert.Fail($"Timed out after {seconds} s waiting for {what}; the corner shows {picture.At(10, 10)}");
+            Thread.Sleep(50);
+        }
+    }
+
     /// <summary>Reads the whole of <paramref name="window"/> on <paramref name="displayName"/> (24-bit TrueColor, as Xvfb runs here).</summary>
     public static WindowPicture Take(string displayName, ulong window)
     {

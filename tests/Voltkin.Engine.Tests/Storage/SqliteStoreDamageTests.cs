@@ -38,7 +38,7 @@ public sealed class SqliteStoreDamageTests : IDisposable
 
     private string[] BrokenCopies() => _folder.Entries().Where(e => e.StartsWith("player.db.broken-", StringComparison.Ordinal)).ToArray();
 
-    public enum Damage { Garbage, FolderInItsPlace, OtherColumns, NewerFormat, Truncated }
+    public enum Damage { Garbage, FolderInItsPlace, OtherColumns, NewerFormat, Fifo, LinkToDevice }
 
     private void Make(Damage damage)
     {
@@ -60,29 +60,54 @@ public sealed class SqliteStoreDamageTests : IDisposable
                 WriteValidStore();
                 StoreFile.Execute(StorePath, "PRAGMA user_version = 99");
                 break;
-            case Damage.Truncated:
-                WriteValidStore(keys: 400, textLength: 300);
-                using (var file = new FileStream(StorePath, FileMode.Open))
-                    file.SetLength(file.Length / 2);
+            case Damage.Fifo:
+                MakeFifo(StorePath);
+                break;
+            case Damage.LinkToDevice:
+                File.CreateSymbolicLink(StorePath, "/dev/zero");
                 break;
         }
     }
 
-    private static byte[] Content(string path) =>
-        Directory.Exists(path) ? File.ReadAllBytes(Path.Combine(path, "note.txt")) : File.ReadAllBytes(path);
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    // What is in the place of the store, told without opening it (a FIFO would block, /dev/zero never end).
+    private static object Content(string path) => FileKinds.Of(path) switch
+    {
+        FileKind.Directory => File.ReadAllBytes(Path.Combine(path, "note.txt")),
+        FileKind.Special => new FileInfo(path).LinkTarget ?? "special file",
+        _ => File.ReadAllBytes(path),
+    };
 
     [Theory]
     [InlineData(Damage.Garbage, "not a database")]
     [InlineData(Damage.FolderInItsPlace, "a folder is in its place")]
     [InlineData(Damage.OtherColumns, "no such column")]
     [InlineData(Damage.NewerFormat, "newer format (99)")]
-    [InlineData(Damage.Truncated, "malformed")]
-    public void A_file_that_cannot_be_read_is_moved_aside_and_the_game_starts_empty(Damage damage, string reason)
+    public void A_file_that_cannot_be_read_is_moved_aside_and_the_game_starts_empty(Damage damage, string reason) =>
+        AssertMovedAsideAndFresh(damage, reason);
+
+    [UnixTheory]
+    [InlineData(Damage.Fifo)]
+    [InlineData(Damage.LinkToDevice)]
+    public void A_FIFO_or_a_device_in_its_place_is_moved_aside_without_being_opened(Damage damage) =>
+        AssertMovedAsideAndFresh(damage, "not a regular file");
+
+    private void AssertMovedAsideAndFresh(Damage damage, string reason)
     {
         Make(damage);
-        byte[] before = Content(StorePath);
+        object before = Content(StorePath);
 
-        var store = OpenForGame();
+        // A FIFO must not hang the start: the open runs apart and has to finish.
+        var opening = Task.Run(() => SqliteStore.Open(StorePath));
+        Assert.True(opening.Wait(TimeSpan.FromSeconds(20)), "opening the store hung");
+        var store = opening.Result;
+        PlayerPrefs.Use(store);
 
         Assert.True(store.IsPersistent);
         Assert.False(PlayerPrefs.HasKey("CurrentLevel"));
@@ -198,7 +223,7 @@ public sealed class SqliteStoreDamageTests : IDisposable
 
     [NonRootFact]
     [UnsupportedOSPlatform("windows")]
-    public void A_file_without_read_permission_is_moved_aside()
+    public void A_file_without_read_permission_is_left_where_it_is_and_the_run_says_it_cannot_save()
     {
         WriteValidStore();
         File.SetUnixFileMode(StorePath, UnixFileMode.None);
@@ -206,10 +231,13 @@ public sealed class SqliteStoreDamageTests : IDisposable
         using var store = OpenForGame();
 
         Assert.False(store.HasKey("CurrentLevel"));
-        Assert.True(store.IsPersistent);
-        string warning = Assert.Single(_log.Warnings());
-        Assert.Contains(StorePath, warning);
-        Assert.Single(BrokenCopies());
+        Assert.False(store.IsPersistent);
+        Assert.Contains("no permission", store.SaveProblem);
+        var error = Assert.Single(_log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(StorePath, error.Message);
+        Assert.Contains("chmod u+rw", error.Message);
+        Assert.Empty(BrokenCopies());
+        Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(StorePath));
     }
 
     [NonRootFact]

@@ -19,9 +19,10 @@ public class TimerTests : IDisposable
     [InlineData(0.375f, new[] { 1.125, 2.25, 3.0 })]
     [InlineData(0.25f, new[] { 1.0, 2.0, 3.0 })]
     [InlineData(0.7f, new[] { 1.4, 2.1, 3.5 })]
+    [InlineData(1.5f, new[] { 1.5, 3.0, 3.0 })] // a frame that spans two periods fires for both
     public void A_loop_timer_keeps_its_period_whatever_a_frame_overshoots(float frame, double[] expected)
     {
-        Time.maximumDeltaTime = 1f; // let the long frames through unclipped
+        Time.maximumDeltaTime = 2f; // let the long frames through unclipped
         var fired = new List<double>();
         Timer.LoopAction(1f, () => fired.Add(Time.time));
 

@@ -12,7 +12,7 @@ public class CurrencyManagerTests : IDisposable
     public CurrencyManagerTests()
     {
         _scenes.Enter("MainScene");
-        CurrencyManager.coinsChangedHandler += _coinEvents.Add;
+        CurrencyManager.coinsChangedHandler += coins => _coinEvents.Add(coins.Text);
         CurrencyManager.diamondsChangedHandler += _diamondEvents.Add;
     }
 
@@ -31,6 +31,7 @@ public class CurrencyManagerTests : IDisposable
         CurrencyManager.ClearCoins();
 
         Assert.Equal(new[] { "1.5E+20", "1.75E+20", "1.25E+20", "0" }, _coinEvents);
+        PlayerPrefs.Save();
         Assert.Equal("0", PlayerPrefs.GetString("CoinsAmount"));
     }
 
@@ -150,12 +151,22 @@ public class CurrencyManagerTests : IDisposable
         Assert.Equal(new[] { "1234.5", "1234.25" }, _coinEvents);
     }
 
+    public static TheoryData<string, string> DamagedAmounts => new()
+    {
+        { "CoinsAmount", "12abc" },
+        { "CoinsAmount", "1,5" },
+        { "CoinsAmount", "NaN" },
+        { "CoinsAmount", "" },
+        { "CoinsAmount", "1e999" },                        // no balance is infinite
+        { "CoinsAmount", "-Infinity" },
+        { "CoinsAmount", new string('9', 1 << 20) },       // a megabyte of digits
+        { "CoinsAmount", "0." + new string('0', 80) + "1" }, // a number, but longer than the game ever writes
+        { "DiamondsAmount", "lots" },
+        { "DiamondsAmount", "1e999" },
+    };
+
     [Theory]
-    [InlineData("CoinsAmount", "12abc")]
-    [InlineData("CoinsAmount", "1,5")]
-    [InlineData("CoinsAmount", "NaN")]
-    [InlineData("CoinsAmount", "")]
-    [InlineData("DiamondsAmount", "lots")]
+    [MemberData(nameof(DamagedAmounts))]
     public void A_damaged_amount_is_logged_read_as_zero_and_kept_until_the_next_write(string key, string damaged)
     {
         PlayerPrefs.SetString(key, damaged);
@@ -165,7 +176,8 @@ public class CurrencyManagerTests : IDisposable
         Assert.Equal(0, coins ? CurrencyManager.GetCoin() : CurrencyManager.GetDiamonds());
         var error = Assert.Single(_scenes.Errors);
         Assert.Contains("\"" + key + "\"", error);
-        Assert.Contains("\"" + damaged + "\"", error);
+        Assert.Contains("\"" + damaged[..Math.Min(damaged.Length, CurrencyManager.MaxAmountLength)], error);
+        Assert.True(error.Length < 400, "the log line quotes only the start of a long text");
 
         Assert.False(coins ? CurrencyManager.ConsumeCoins(1) : CurrencyManager.ConsumeDiamonds(1));
         Assert.Equal(damaged, PlayerPrefs.GetString(key));
@@ -176,6 +188,22 @@ public class CurrencyManagerTests : IDisposable
             CurrencyManager.AddDiamonds(3);
         Assert.Equal("3", PlayerPrefs.GetString(key));
         Assert.Single(_scenes.Errors);
+    }
+
+    [Fact]
+    public void Coins_stored_as_a_number_of_another_kind_are_kept_and_stored_as_text_from_the_next_change()
+    {
+        PlayerPrefs.SetInt("CoinsAmount", 700);
+        Assert.Equal(700, CurrencyManager.GetCoin());
+        Assert.Contains("\"CoinsAmount\"", Assert.Single(_scenes.Logged, e => e.Level == LogLevel.Warning).Message);
+
+        CurrencyManager.AddCoins(0.5);
+        Assert.Equal("700.5", PlayerPrefs.GetString("CoinsAmount"));
+
+        _scenes.Enter("ChristmasScene");
+        PlayerPrefs.SetFloat("CoinsAmount_Christmas", 2.5f);
+        Assert.Equal(2.5, CurrencyManager.GetCoin());
+        Assert.Empty(_scenes.Errors);
     }
 
     [Fact]

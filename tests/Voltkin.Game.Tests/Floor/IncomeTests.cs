@@ -52,7 +52,9 @@ public class IncomeTests
 
         Assert.Equal(4, idle - pool.idleBubbles.Count); // a text every 0.2 s
         Assert.Equal(3, effects);                       // an effect every 0.3 s
-        Assert.Equal(start + 32 * 2, CurrencyManager.GetCoin()); // a payment every other frame, 2 coins each
+        // A payment every 0.025 s, not every other frame: the time past each interval carries over.
+        // 0.025f is a hair above 1/40, so one second holds 39 whole intervals; 2 coins each.
+        Assert.Equal(start + 39 * 2, CurrencyManager.GetCoin());
     }
 
     [Fact]

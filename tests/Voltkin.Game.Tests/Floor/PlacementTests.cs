@@ -57,6 +57,30 @@ public class PlacementTests
     }
 
     [Fact]
+    public void A_floor_restored_from_the_store_is_priced_and_timed_as_a_full_recomputation_would_leave_it()
+    {
+        // The restore raises the price and speed broadcast once after all hamsters are placed; every
+        // bubble and runner must end where a recomputation of everything puts them.
+        using var world = new FloorWorld();
+        FloorWorld.Store(PlayerPrefKeys.MouseAmountGrade, 30);
+        FloorWorld.Store(PlayerPrefKeys.SpeedGrade, 4);
+        FloorWorld.Store(PlayerPrefKeys.PriceGrade, 3);
+        world.Enter();
+        var bubbles = world.Scene.Areas.Values.SelectMany(a => a.GetComponentsInChildren<MoneyBubbleController>()).ToList();
+        var runners = world.Scene.Areas.Values.SelectMany(a => a.GetComponentsInChildren<Runner>()).ToList();
+        Assert.True(bubbles.Count > 10);
+        var restored = bubbles.Select(b => (b.powerPrice, b.bubbleIntervalTime)).ToList();
+        var speeds = runners.Select(r => r.animationSpeed).ToList();
+        Assert.All(restored, r => Assert.True(r.powerPrice > 0 && float.IsFinite(r.bubbleIntervalTime) && r.bubbleIntervalTime > 0));
+
+        world.Manager.UpgradePrice(false);
+        world.Manager.UpgradeSpeed(false);
+
+        Assert.Equal(restored, bubbles.Select(b => (b.powerPrice, b.bubbleIntervalTime)));
+        Assert.Equal(speeds, runners.Select(r => r.animationSpeed));
+    }
+
+    [Fact]
     public void Buying_hamsters_adds_them_with_smoke_and_a_belt_only_every_third_one()
     {
         using var world = new FloorWorld();

@@ -148,6 +148,7 @@ internal sealed class CoreWorld : IDisposable
             var hud = new GameObject("View");
             scene.Hud = hud.AddComponent<FakeHud>();
             scene.Hud.journal = Journal;
+            Services.Use((IGameHud)scene.Hud);
             var row = new GameObject("Upgradeables", hud.transform);
             foreach (var type in new[] { UpgradeItemType.Speed, UpgradeItemType.Price, UpgradeItemType.MouseAmount })
             {

@@ -1,3 +1,4 @@
+using Voltkin.Game.Common;
 using Voltkin.Engine;
 using Voltkin.Game.Core;
 
@@ -9,6 +10,8 @@ internal sealed class FakeGuideAndDressing : Behaviour, IFirstGuide, ISceneDress
     public FloorJournal journal = new();
 
     public void ShowGuide() => journal.Add("Guide.show");
+
+    public void ShowUpgradeGuide() => journal.Add("Guide.upgrade");
 
     public void ChangeMaterials() => journal.Add("Dressing.change");
 }

@@ -1,3 +1,4 @@
+using Voltkin.Game.Common;
 using Voltkin.Engine;
 using Voltkin.Game.Core;
 using Voltkin.Game.Tables;
@@ -15,7 +16,13 @@ public class LevelFlowTests
         FixtureTables.SetGrade(1, speed: 2, mouseAmount: 10);
         for (int level = 1; level <= 12; level++)
             FixtureTables.SetScene(level, 100, incomeFactor: 1f + level / 10f);
-        world.ExtraBuild = scene => new GameObject("Guide").AddComponent<FakeGuideAndDressing>().journal = world.Journal;
+        world.ExtraBuild = scene =>
+        {
+            var fake = new GameObject("Guide").AddComponent<FakeGuideAndDressing>();
+            fake.journal = world.Journal;
+            Services.Use((IFirstGuide)fake);
+            Services.Use((ISceneDressing)fake);
+        };
         return world;
     }
 

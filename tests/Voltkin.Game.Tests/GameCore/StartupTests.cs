@@ -101,6 +101,26 @@ public class StartupTests
         Assert.Equal(20, CurrencyManager.GetDiamonds());
     }
 
+    public static TheoryData<Action, double> StoredCoinsOfAnyKind => new()
+    {
+        { () => PlayerPrefs.SetString("CoinsAmount", ""), 0 },
+        { () => PlayerPrefs.SetString("CoinsAmount", "1e999"), 0 },
+        { () => PlayerPrefs.SetInt("CoinsAmount", 700), 700 },
+        { () => PlayerPrefs.SetFloat("CoinsAmount", 12.5f), 12.5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredCoinsOfAnyKind))]
+    public void Only_a_pack_that_never_stored_coins_gets_the_starting_grant(Action store, double coins)
+    {
+        using var world = new CoreWorld(FloorLayout.None);
+        store();
+        PlayerPrefs.SetString("DiamondsAmount", "500");
+        world.Enter("MainScene");
+        Assert.Equal(coins, CurrencyManager.GetCoin());
+        Assert.Equal(500, CurrencyManager.GetDiamonds());
+    }
+
     [Theory]
     [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 }, 12)]
     [InlineData(new[] { 1, 2, 4 }, 2)]
@@ -162,6 +182,20 @@ public class StartupTests
         EngineObject.DestroyImmediate(extra.gameObject);
         world.Manager.UpgradeSpeed(false);
         Assert.Equal(1, extra.speedCalls);
+    }
+
+    [Fact]
+    public void Restoring_the_floor_recomputes_each_bubble_as_often_as_the_first_whatever_the_floor_size()
+    {
+        // Each new bubble asks for a price and speed broadcast; during the restore it comes once at
+        // the end, so the first bubble hears no more than the last (linear in the floor's size).
+        using var world = new CoreWorld();
+        world.Enter("MainScene");
+        var bubbles = world.Scene.Animals.SelectMany(a => a.bubbles).ToList();
+        Assert.True(bubbles.Count >= 2, $"{bubbles.Count} bubbles");
+        Assert.Single(bubbles.Select(b => b.speedCalls).Distinct());
+        Assert.Single(bubbles.Select(b => b.priceCalls).Distinct());
+        Assert.InRange(bubbles[0].speedCalls, 1, 4);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class HudControlsTests : IDisposable
     private readonly HudFixture _f = new();
     private readonly List<string> _scenes = new();
 
-    public HudControlsTests() => HudServices.LoadScene = _scenes.Add;
+    public HudControlsTests() => _f.Services.Load = _scenes.Add;
 
     public void Dispose() => _f.Dispose();
 
@@ -30,7 +30,7 @@ public class HudControlsTests : IDisposable
     {
         Application.IsDevelopmentBuild = true;
         var restarts = 0;
-        HudServices.RestartGame = () => restarts++;
+        _f.Services.RestartGame = () => restarts++;
         var hud = HudBuilder.Build();
         var panel = hud.transform.Find("Development Controls")!;
         panel.Find("Dev +Coins")!.gameObject.GetComponent<Button>()!.InvokeClick();

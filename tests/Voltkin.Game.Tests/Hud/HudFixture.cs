@@ -24,6 +24,9 @@ public sealed class HudFixture : IDisposable
     public readonly List<(double Amount, bool Diamonds)> Collected = new();
     public readonly List<Sound> Sounds = new();
 
+    /// <summary>The services the HUD reaches; the level flow goes to <see cref="Game"/> unless a test says otherwise.</summary>
+    public readonly ServiceDouble Services = new();
+
     public HudFixture(int gradeRows = 200, int levelRows = 12)
     {
         GameStatics.ResetAll();
@@ -53,24 +56,29 @@ public sealed class HudFixture : IDisposable
             ItemID = 1, OfflineIncomeFactor = 0.5f, MaxOfflineIncome = 2f, MaxGameLevel = 10, LevelCoinPerk = 5,
             LevelPricePerkFactor = 1.2f, LevelSpeedPerkFactor = 1.2f, LevelCostPerkFactor = 0.9f,
         };
-        HudServices.BasicGains = () => BasicGains;
-        HudServices.PlayRewardedVideo = (placement, onWatched) =>
+        Services.Gains = () => BasicGains;
+        Services.PlayVideo = (placement, onWatched) =>
         {
             Videos.Add(placement);
             if (VideosWatched)
                 onWatched();
         };
-        HudServices.PlayCollectEffects = (from, icons, amount, diamonds) =>
+        var credit = Services.FlyIn;
+        Services.FlyIn = (from, icons, amount, diamonds) =>
         {
             Collected.Add((amount, diamonds));
-            if (diamonds)
-                CurrencyManager.AddDiamonds((float)amount);
-            else
-                CurrencyManager.AddCoins(amount);
+            credit(from, icons, amount, diamonds);
         };
-        HudServices.PlaySound = Sounds.Add;
+        Services.PlaySound = Sounds.Add;
         Game = new GameObject("Game Manager").AddComponent<GameManager>();
         Game.levelMaxValue = levelRows;
+        ILevelFlow flow = Game;
+        Services.NextLevel = flow.NextLevel;
+        Services.CameraBack = flow.CameraBack;
+        Services.RestartGame = flow.RestartGame;
+        Services.ResetChargingBar = flow.ResetChargingBar;
+        Services.LevelCount = () => flow.LevelCount;
+        Services.Install();
     }
 
     public HeadlessHost Host => Scenes.Host;

@@ -62,19 +62,19 @@ public class HudOnFloorTests : IDisposable
     public void The_finish_control_completes_the_level_and_continue_sets_up_the_second_target()
     {
         var container = GameManager.Instance!.chargeableContainer!;
-        Assert.False(_hud.IsTapBlockingPageOpen);
+        Assert.False(_hud.pageStack.IsTapBlockingPageOpen);
         _hud.FinishLevelAction();
         _world.Step(4.5f);
         var page = _hud.successPageController!;
         Assert.True(page.gameObject.activeSelf);
-        Assert.True(_hud.IsTapBlockingPageOpen); // the floor keeps its taps to itself while the page is up
+        Assert.True(_hud.pageStack.IsTapBlockingPageOpen); // the floor keeps its taps to itself while the page is up
         PerkController.Instance!.perks[2].Pick();
         _world.Step(3.2f);
         Click(page.continueButton!.gameObject);
         _world.Step(1.5f);
 
         Assert.Equal(2, GameManager.Instance!.currentLevel);
-        Assert.False(_hud.IsTapBlockingPageOpen);
+        Assert.False(_hud.pageStack.IsTapBlockingPageOpen);
         Assert.Contains(container.Children, c => c.gameObject.name.StartsWith("Lamp", StringComparison.Ordinal));
         Assert.Empty(_world.Problems);
     }

@@ -83,9 +83,8 @@ public class HudSceneTests : IDisposable
     [Fact]
     public void A_level_up_reward_flies_to_the_coin_counter_and_is_credited_when_it_lands()
     {
-        var flyIn = HudFixtureDefaults.CollectEffects; // (resets the services: the income is set again)
-        HudServices.PlayCollectEffects = flyIn;
-        HudServices.BasicGains = () => 60;
+        Services.Use((IRewardFlyIn)GameServices.Instance); // the game's own fly-in, which credits on landing
+        _f.BasicGains = 60;
         _hud.UpdatePowerEnergy(100f);
         _hud.UpdatePowerEnergy(0f);
         _hud.OnUpgradeButtonClickAction();

@@ -13,7 +13,7 @@ public class SuccessPageTests : IDisposable
 
     public SuccessPageTests()
     {
-        HudServices.NextLevel = _nextLevels.Add;
+        _f.Services.NextLevel = _nextLevels.Add;
         _hud = HudBuilder.Build();
         _f.Step();
     }

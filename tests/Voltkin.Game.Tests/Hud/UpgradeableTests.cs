@@ -191,18 +191,25 @@ public class UpgradeableTests : IDisposable
     {
         var speed = _f.BuildButtonRow()[0];
         var calls = new List<string>();
-        PageEntranceHooks.GiveTheHamsterPageEntranceAction = () => calls.Add("hamster");
-        PageEntranceHooks.GiveTheEquipmentPageEntranceAction = () => calls.Add("equipment");
-        PageEntranceHooks.CheckAndActivateAdButtonAction = () => calls.Add("ads");
-        PageEntranceHooks.GiveMonitorEntranceAction = () => calls.Add("cats");
+        // Registered out of order, as pages wake in whatever order their scene builds them.
+        Services.Pages.AddEntrance(new Entrance(EntranceOrders.CatPage, () => calls.Add("cats")));
+        Services.Pages.AddEntrance(new Entrance(EntranceOrders.AdOffers, () => calls.Add("ads")));
+        Services.Pages.AddEntrance(new Entrance(EntranceOrders.ResearchRoom, () => calls.Add("hamster")));
+        Services.Pages.AddEntrance(new Entrance(EntranceOrders.EquipmentLab, () => calls.Add("equipment")));
         speed.OnButtonClickAction();
         Assert.Equal(new[] { "hamster", "equipment", "ads", "cats" }, calls);
+    }
+
+    private sealed class Entrance(int order, Action check) : IEntranceCheck
+    {
+        public int EntranceOrder => order;
+        public void CheckEntrance() => check();
     }
 
     [Fact]
     public void The_title_is_localised_by_type()
     {
-        HudServices.Localize = key => "<" + key + ">";
+        _f.Services.Localize = key => "<" + key + ">";
         var buttons = _f.BuildButtonRow();
         Assert.Equal(new[] { "<speed>", "<price>", "<count>" }, buttons.Select(b => b.titleLabel!.text));
     }

@@ -180,7 +180,7 @@ public class ViewManagerTests : IDisposable
     public void The_level_finish_sequence_hides_and_next_level_brings_back_the_buttons()
     {
         var next = new List<bool>();
-        HudServices.NextLevel = next.Add;
+        _f.Services.NextLevel = next.Add;
         Build();
         _hud.ClosePages();
         _hud.DisplayFireworkEffects();

@@ -61,4 +61,20 @@ public class LoadingScreenTests : TableTestBase
         Assert.Contains("Loading failed: table GainsGradesConfig: resource not found", texts);
         Assert.DoesNotContain(Drawn(), i => i.Source.name is "Fill" or "Track");
     }
+
+    [Fact]
+    public void The_start_is_timed_once_when_the_floor_first_frame_has_been_drawn()
+    {
+        RegisterShippedTables();
+        for (int frame = 0; frame < 30 && SceneManager.ActiveSceneName != "MainScene"; frame++)
+            Host.Step();
+        Assert.Equal("MainScene", SceneManager.ActiveSceneName);
+        // The floor's first frame has run but is not on screen yet.
+        Assert.DoesNotContain(Messages(LogLevel.Info), m => m.StartsWith(BootClock.ShownLine));
+
+        Host.Step(10);
+
+        var line = Assert.Single(Messages(LogLevel.Info), m => m.StartsWith(BootClock.ShownLine));
+        Assert.Matches(@"^Floor shown after \d+\.\d{3} s ", line);
+    }
 }

@@ -6,7 +6,8 @@ public static partial class GameUtil
 {
     /// <summary>
     /// Fires every interval. Each due time is the previous due time plus the interval, whatever the
-    /// frame that fired overshot by, so the period never drifts.
+    /// frame that fired overshot by, so the period never drifts; a frame that spans several intervals
+    /// fires once for each.
     /// </summary>
     public sealed class LoopTimer : Timer
     {
@@ -43,12 +44,22 @@ public static partial class GameUtil
         protected override void Update(double now)
         {
             InvokeUpdate((float)(now - startTime));
-            double overshoot = now - (startTime + duration);
-            if (overshoot < 0)
+            if (now < startTime + duration)
                 return;
-            Fire();
-            if (!isCompleted)
-                startTime = now - overshoot;
+            if (!(duration > 0f))
+            {
+                // No period to step by: once a frame is the most it can mean.
+                Fire();
+                if (!isCompleted)
+                    startTime = now;
+                return;
+            }
+            // A frame longer than the interval (a stall, a fast-forward run) fires every run it spans.
+            while (now >= startTime + duration && !isDone)
+            {
+                startTime += duration;
+                Fire();
+            }
         }
 
         private void Fire()

@@ -45,6 +45,9 @@ public static class HudBuilder
 
         var root = Stretch(RootName, host).transform;
         var view = new ViewManager();
+        // Installed before any page wakes, so that every page of this HUD finds the HUD's stack.
+        Services.Use(view.pageStack);
+        Services.Use((IGameHud)view);
 
         Panel("Level Bar Track", root, Top, new Vector2(0, -200), new Vector2(660, 70), new Color(0.18f, 0.14f, 0.3f, 0.85f), raycast: false);
         var (coinIcon, diamondIcon) = BuildCoinArea(root, view);
@@ -73,7 +76,7 @@ public static class HudBuilder
         // would drop a reward already earned. They are hidden with the HUD and come back with it.
         view.pages.Add(view.christmasGuide);
         root.gameObject.AddComponent(view);
-        root.gameObject.AddComponent<EscapeCloser>();
+        root.gameObject.AddComponent(new EscapeCloser { pages = view.pageStack });
         Log.Info(BuiltLine);
         return view;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Content.Models;
 using Voltkin.Game.Core;
 using Voltkin.Game.Floor;
@@ -83,6 +84,9 @@ public static class FloorSceneBuilder
         BuildChargingBar(floor.transform, charging);
 
         built.Drag = BuildOverlay(floor.transform);
+        camera.gameObject.GetComponent<HamsterTouch>()!.dragScene = built.Drag;
+        Services.Use((ISceneDrag)built.Drag);
+        Services.Use((ILevelFlow)manager);
         Hud.HudBuilder.Build(built.Drag.transform);
         FilterHudButtons(built.Drag);
         SceneDecor.Build(floor.transform, theme, camera.transform);
@@ -221,7 +225,7 @@ public static class FloorSceneBuilder
 
     private static DragScene BuildOverlay(Transform floor)
     {
-        var canvasObject = GameObject.CreateUi(CoreSeams.OverlayCanvasName);
+        var canvasObject = GameObject.CreateUi(DragScene.OverlayCanvasName);
         canvasObject.AddComponent<Canvas>();
         var surface = GameObject.CreateUi("Drag Base", canvasObject.transform);
         var rect = surface.rectTransform!;

@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Text.Json;
+using Voltkin.Engine;
 
 namespace Voltkin.Game.Sdk.Desktop;
 
 /// <summary>
 /// The desktop's stand-in for the analytics platforms: one JSON line per event, level report or user
 /// property, with the local time, appended to analytics.log in the data folder. Used from the SDK's
-/// worker thread only.
+/// worker thread only. A file that cannot be written (a full disk, something that is no regular file
+/// in its place) is given up with one warning: analytics never stop the game, nor its shutdown.
 /// </summary>
 internal sealed class AnalyticsLog : IDisposable
 {
@@ -15,6 +17,7 @@ internal sealed class AnalyticsLog : IDisposable
     private readonly string _path;
     private readonly Func<DateTimeOffset> _clock;
     private StreamWriter? _writer;
+    private bool _broken;
 
     public AnalyticsLog(string dataFolder, Func<DateTimeOffset>? clock = null)
     {
@@ -50,19 +53,46 @@ internal sealed class AnalyticsLog : IDisposable
             fields(w);
             w.WriteEndObject();
         });
-        var writer = _writer ??= Open();
-        writer.WriteLine(line);
-        writer.Flush(); // a crash keeps every line written before it
+        if (_broken)
+            return;
+        try
+        {
+            var writer = _writer ??= Open();
+            writer.WriteLine(line);
+            writer.Flush(); // a crash keeps every line written before it
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GiveUp(e.Message);
+        }
     }
+
+    /// <summary>Why the file could not be written, once it could not; later events are dropped.</summary>
+    public string? Failure { get; private set; }
 
     private StreamWriter Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-        bool isNew = !File.Exists(_path);
-        var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        if (isNew && !OperatingSystem.IsWindows())
-            File.SetUnixFileMode(_path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        return new StreamWriter(stream) { NewLine = "\n" };
+        var kind = FileKinds.Of(_path);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+            throw new IOException(FileName + " is " + FileKinds.Describe(kind));
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return new StreamWriter(new FileStream(_path, options)) { NewLine = "\n" };
+    }
+
+    private void GiveUp(string reason)
+    {
+        _broken = true;
+        Failure = reason;
+        var writer = _writer;
+        _writer = null;
+        // What is still buffered cannot be written either; dropping it must not throw again.
+        try { writer?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        string message = $"The analytics log \"{_path}\" cannot be written ({reason}); analytics events of this run are dropped.";
+        MainThread.Post(() => Log.DataWarning(message));
     }
 
     /// <summary>Embeds JSON as JSON; anything else (an empty text included) as a plain string.</summary>
@@ -85,9 +115,20 @@ internal sealed class AnalyticsLog : IDisposable
         }
     }
 
+    /// <summary>Closes the file; never throws (a failure to write the last lines is reported like any other).</summary>
     public void Dispose()
     {
-        _writer?.Dispose();
+        var writer = _writer;
         _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _broken = true;
+            Failure = e.Message;
+            Log.DataWarning($"The analytics log \"{_path}\" could not be closed ({e.Message}); its last events may be lost.");
+        }
     }
 }

@@ -39,7 +39,7 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
         _analytics = new AnalyticsLog(dataFolder);
         _remote = RemoteConfigFile.Load(dataFolder);
         if (_remote.Problem != null)
-            Log.Warning("DesktopNativeSdk: " + _remote.Problem + "; no remote values");
+            Log.DataWarning("DesktopNativeSdk: " + _remote.Problem + "; no remote values, the defaults apply");
         _worker = new Thread(Work) { IsBackground = true, Name = "Native SDK" };
         _worker.Start();
     }
@@ -153,6 +153,9 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
         Log.Info("DesktopNativeSdk: open " + url);
         UrlOpenRequested?.Invoke(url);
     });
+
+    /// <summary>Why analytics.log could not be written in this run, or null; read after <see cref="Dispose"/> for the exit code.</summary>
+    public string? WriteFailure => _analytics.Failure;
 
     /// <summary>Waits until every call posted so far has run (tests, and a clean shutdown).</summary>
     public bool WaitUntilIdle(TimeSpan timeout)

@@ -152,6 +152,60 @@ public class DesktopSdkTests : IDisposable
         Assert.Equal(content != null, _scope.Lines(LogLevel.Warning).Any(l => l.Contains("remote-config.json")));
     }
 
+    public enum Hostile { Fifo, LinkToZero, OverOneMegabyte }
+
+    [Theory]
+    [InlineData(Hostile.Fifo, "not a regular file")]
+    [InlineData(Hostile.LinkToZero, "not a regular file")]
+    [InlineData(Hostile.OverOneMegabyte, "larger than 1048576 bytes")]
+    public async Task A_remote_file_that_is_no_regular_file_or_too_large_is_refused_at_once_and_the_defaults_apply(Hostile kind, string reason)
+    {
+        string path = Path.Combine(_data, "remote-config.json");
+        switch (kind)
+        {
+            case Hostile.Fifo:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                    mkfifo.WaitForExit();
+                break;
+            case Hostile.LinkToZero:
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case Hostile.OverOneMegabyte:
+                File.WriteAllText(path, "{\"interstitial_interval\": 90, \"pad\": \"" + new string('x', RemoteConfigFile.MaxBytes) + "\"}");
+                break;
+        }
+
+        var starting = Task.Run(() => Start());
+        Assert.True(await Task.WhenAny(starting, Task.Delay(TimeSpan.FromSeconds(20))) == starting, "the start hung on " + kind);
+
+        Assert.Null(VestraAppInteraction.GetRemoteConfig("interstitial_interval"));
+        Assert.Contains(_scope.Lines(LogLevel.Warning), l => l.Contains("remote-config.json", StringComparison.Ordinal) && l.Contains(reason, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_remote_file_of_exactly_one_megabyte_is_still_read()
+    {
+        string head = "{\"interstitial_interval\": 90, \"pad\": \"";
+        File.WriteAllText(Path.Combine(_data, "remote-config.json"), head + new string('x', RemoteConfigFile.MaxBytes - head.Length - 2) + "\"}");
+        Start();
+        Assert.Equal(90, VestraRemote.InterstitialInterval);
+    }
+
+    [Fact]
+    public void An_analytics_log_that_cannot_be_written_is_given_up_with_one_warning_and_closing_never_throws()
+    {
+        Directory.CreateDirectory(Path.Combine(_data, "analytics.log")); // no file can be opened there
+        var sdk = Start();
+        GameLogEvent.Log("first_event");
+        GameLogEvent.Log("second_event");
+        Settle();
+
+        sdk.Dispose();
+
+        Assert.NotNull(sdk.WriteFailure);
+        Assert.Single(_scope.Lines(LogLevel.Warning), l => l.Contains("analytics log", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Sign_in_answers_with_an_error_because_the_desktop_has_no_external_accounts()
     {

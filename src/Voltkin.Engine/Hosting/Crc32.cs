@@ -1,4 +1,4 @@
-namespace Voltkin.Engine.Raylib;
+namespace Voltkin.Engine;
 
 /// <summary>The CRC-32 of PNG chunks and zip files (polynomial 0xEDB88320).</summary>
 public static class Crc32

@@ -1,4 +1,4 @@
-namespace Voltkin.Engine.Raylib;
+namespace Voltkin.Engine;
 
 /// <summary>
 /// Turns the window's focus and minimised state into pause and resume. The game counts as paused

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Voltkin.Engine.Raylib;
+namespace Voltkin.Engine;
 
 /// <summary>Writes 8-bit RGBA pixels as a PNG file (no filtering; zlib does the work).</summary>
 public static class PngWriter

@@ -1,6 +1,4 @@
-using Voltkin.Engine;
-
-namespace Voltkin.Engine.Raylib;
+namespace Voltkin.Engine;
 
 /// <summary>
 /// Counts the game time of the frames run so far against a limit. While the game's clock is stopped

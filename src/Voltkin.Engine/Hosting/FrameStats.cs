@@ -1,4 +1,4 @@
-namespace Voltkin.Engine.Raylib;
+namespace Voltkin.Engine;
 
 /// <summary>Collects frame times and reports their median once the wanted number of frames is in.</summary>
 public sealed class FrameStats

@@ -1,0 +1,7 @@
+namespace Voltkin.Game.Common;
+
+/// <summary>Loads scenes by name.</summary>
+public interface ISceneLoader
+{
+    void LoadScene(string sceneName);
+}

@@ -1,0 +1,120 @@
+using Voltkin.Engine;
+using Voltkin.Game.Floor;
+
+namespace Voltkin.Game.Ui;
+
+/// <summary>
+/// The open pages of the HUD, bottom to top, and the entrance checks of the pages that have one.
+/// The one place that answers "is a page in the way of the floor", "which page does Esc close" and
+/// "which entry buttons may show now".
+/// </summary>
+public sealed class PageStack : IFloorPageState
+{
+    private readonly List<IPage> _open = new();
+    private readonly List<IEntranceCheck> _entrances = new();
+
+    /// <summary>Open pages, bottom to top.</summary>
+    public IReadOnlyList<IPage> OpenPages
+    {
+        get
+        {
+            Prune();
+            return _open;
+        }
+    }
+
+    public IPage? Top
+    {
+        get
+        {
+            Prune();
+            return _open.Count > 0 ? _open[^1] : null;
+        }
+    }
+
+    public bool IsAnyPageOpen => Top != null;
+
+    public bool IsGuideOpen
+    {
+        get
+        {
+            Prune();
+            for (int i = 0; i < _open.Count; i++)
+                if (_open[i].IsGuide)
+                    return true;
+            return false;
+        }
+    }
+
+    public bool IsTapBlockingPageOpen
+    {
+        get
+        {
+            Prune();
+            for (int i = 0; i < _open.Count; i++)
+                if (_open[i].KeepsTapsOffFloor)
+                    return true;
+            return false;
+        }
+    }
+
+    /// <summary>A page opened (or opened again): it is now the top.</summary>
+    public void Opened(IPage page)
+    {
+        _open.Remove(page);
+        _open.Add(page);
+    }
+
+    public void Closed(IPage page) => _open.Remove(page);
+
+    /// <summary>Takes the way back of the topmost page that offers one. False: no page had one.</summary>
+    public bool GoBack()
+    {
+        Prune();
+        for (int i = _open.Count - 1; i >= 0; i--)
+        {
+            var page = _open[i];
+            if (page.IsOpen && page.CanGoBack)
+            {
+                page.GoBack();
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public void AddEntrance(IEntranceCheck check)
+    {
+        if (_entrances.Contains(check))
+            return;
+        int at = _entrances.Count;
+        while (at > 0 && _entrances[at - 1].EntranceOrder > check.EntranceOrder)
+            at--;
+        _entrances.Insert(at, check);
+    }
+
+    public void RemoveEntrance(IEntranceCheck check) => _entrances.Remove(check);
+
+    /// <summary>Runs every entrance check, in order.</summary>
+    public void CheckEntrances()
+    {
+        for (int i = 0; i < _entrances.Count; i++)
+        {
+            var check = _entrances[i];
+            if (check is EngineObject o && o == null)
+                continue;
+            check.CheckEntrance();
+        }
+    }
+
+    // A page destroyed with its scene, or closed behind the stack's back, is no longer open.
+    private void Prune()
+    {
+        for (int i = _open.Count - 1; i >= 0; i--)
+        {
+            var page = _open[i];
+            if ((page is EngineObject o && o == null) || !page.IsOpen)
+                _open.RemoveAt(i);
+        }
+    }
+}

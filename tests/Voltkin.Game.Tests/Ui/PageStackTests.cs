@@ -1,0 +1,172 @@
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Content.Hud;
+using Voltkin.Game.Core;
+using Voltkin.Game.Tests.Core;
+using Voltkin.Game.Tests.Hud;
+using Voltkin.Game.Ui;
+
+namespace Voltkin.Game.Tests.Ui;
+
+public class PageStackTests : IDisposable
+{
+    // Two small pages: one with a way back once "armed", one that lets taps through to the floor.
+    private sealed class DialogPage : Page<DialogPage>
+    {
+        public bool armed;
+        public int backs;
+        public override bool CanGoBack => armed;
+        public override void GoBack()
+        {
+            backs++;
+            Close();
+        }
+    }
+
+    private sealed class BannerPage : Page<BannerPage>
+    {
+        public override bool KeepsTapsOffFloor => false;
+    }
+
+    private readonly PackScenes _scenes = new();
+
+    public PageStackTests() => _scenes.Enter("MainScene");
+
+    public void Dispose()
+    {
+        _scenes.Dispose();
+        GameStatics.ResetAll();
+    }
+
+    private static (DialogPage Dialog, BannerPage Banner, Transform Parent) BuildPages()
+    {
+        var parent = new GameObject("Pages").transform;
+        var dialog = new GameObject("Dialog", parent).AddComponent<DialogPage>();
+        var banner = new GameObject("Banner", parent).AddComponent<BannerPage>();
+        dialog.gameObject.SetActive(false);
+        banner.gameObject.SetActive(false);
+        return (dialog, banner, parent);
+    }
+
+    [Fact]
+    public void Opening_brings_a_page_to_the_front_and_on_top_of_the_stack()
+    {
+        var (dialog, banner, parent) = BuildPages();
+        var stack = Services.Pages;
+        dialog.Open();
+        banner.Open();
+        Assert.Same(banner, stack.Top);
+        Assert.Same(banner.transform, parent.GetChild(parent.childCount - 1));
+
+        dialog.Open(); // again: it comes back to the front
+        Assert.Same(dialog, stack.Top);
+        Assert.Same(dialog.transform, parent.GetChild(parent.childCount - 1));
+        Assert.True(dialog.gameObject.activeSelf);
+
+        dialog.Close();
+        Assert.False(dialog.gameObject.activeSelf);
+        Assert.Same(banner, stack.Top);
+    }
+
+    [Fact]
+    public void Going_back_takes_the_topmost_page_that_offers_a_way_back()
+    {
+        var (dialog, banner, _) = BuildPages();
+        var stack = Services.Pages;
+        dialog.Open();
+        banner.Open();
+        Assert.False(stack.GoBack()); // the dialog has no way back yet, the banner none at all
+        dialog.armed = true;
+        Assert.True(stack.GoBack());
+        Assert.Equal(1, dialog.backs);
+        Assert.False(dialog.IsOpen);
+        Assert.True(banner.IsOpen);
+        Assert.False(stack.GoBack());
+    }
+
+    [Fact]
+    public void Only_open_pages_that_keep_taps_off_the_floor_block_it_and_a_destroyed_page_no_longer_counts()
+    {
+        var (dialog, banner, _) = BuildPages();
+        var floor = Services.FloorPages;
+        banner.Open();
+        Assert.False(floor.IsTapBlockingPageOpen);
+        dialog.Open();
+        Assert.True(floor.IsTapBlockingPageOpen);
+        EngineObject.Destroy(dialog.gameObject);
+        _scenes.Host.Step();
+        Assert.False(floor.IsTapBlockingPageOpen);
+        Assert.Same(banner, Services.Pages.Top);
+    }
+
+    [Fact]
+    public void A_new_scene_starts_with_an_empty_stack()
+    {
+        var (dialog, _, _) = BuildPages();
+        dialog.Open();
+        Assert.True(Services.Pages.IsAnyPageOpen);
+        _scenes.Enter("ChristmasScene");
+        Assert.False(Services.Pages.IsAnyPageOpen);
+    }
+}
+
+/// <summary>The HUD's own pages on the stack: Esc order, tap blocking and the level finish.</summary>
+public class HudPageStackTests : IDisposable
+{
+    private readonly HudFixture _f = new();
+    private readonly ViewManager _hud;
+
+    public HudPageStackTests()
+    {
+        _hud = HudBuilder.Build();
+        _f.Host.RunSeconds(0.6);
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private void PressEscape()
+    {
+        _f.Host.Input.KeyDown(Key.Escape);
+        _f.Step();
+        _f.Host.Input.KeyUp(Key.Escape);
+        _f.Step();
+    }
+
+    [Fact]
+    public void Esc_closes_the_offline_offer_over_the_level_up_reward_first_then_the_reward()
+    {
+        _hud.UpdatePowerEnergy(100f);
+        _hud.UpdatePowerEnergy(0f);
+        _hud.OnUpgradeButtonClickAction();
+        var levelUp = _hud.levelUpPageController!;
+        var offline = OfflinePageController.Instance!;
+        DataBase.SetString(PlayerPrefKeys.lastOffline, (GameTime.NowSeconds - 3600).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        offline.ShowOfflinePage();
+        Assert.Same(offline, _hud.pageStack.Top);
+        Assert.True(_hud.pageStack.IsTapBlockingPageOpen);
+        _f.Host.RunSeconds(1.6); // both close buttons are up
+
+        PressEscape();
+        Assert.False(offline.isShown);
+        Assert.True(levelUp.isOpen);
+        PressEscape();
+        Assert.False(levelUp.isOpen);
+        Assert.False(_hud.pageStack.IsAnyPageOpen);
+        Assert.False(_hud.pageStack.IsTapBlockingPageOpen);
+    }
+
+    [Fact]
+    public void The_level_complete_page_blocks_the_floor_until_continue()
+    {
+        _hud.DisplaySuccessEffects();
+        _f.Step();
+        var page = _hud.successPageController!;
+        Assert.Same(page, _hud.pageStack.Top);
+        Assert.True(_hud.pageStack.IsTapBlockingPageOpen);
+        PressEscape(); // it has no way back: only continue leaves it
+        Assert.True(page.IsOpen);
+        page.EnterNextLevel();
+        Assert.False(page.gameObject.activeSelf);
+        Assert.False(_hud.pageStack.IsTapBlockingPageOpen);
+    }
+}
