@@ -13,7 +13,7 @@ public class CloudBackupTests : IDisposable
 
     public CloudBackupTests()
     {
-        _game = new GameScope(_server.Url);
+        _game = new GameScope(_server.Url, durable: true);
         _backup = new CloudBackup(() => _reloads++);
     }
 
@@ -23,10 +23,10 @@ public class CloudBackupTests : IDisposable
         _server.Dispose();
     }
 
-    private Dictionary<string, StoredValue> Save() => ((MemoryStore)PlayerPrefs.Store).Entries().ToDictionary(e => e.Key, e => e.Value);
+    private static Dictionary<string, StoredValue> Save() => PlayerPrefs.Store.Snapshot().ToDictionary(e => e.Key, e => e.Value);
 
     [Fact]
-    public void A_restore_brings_back_every_kind_of_value_and_keeps_the_save_it_replaced_in_a_file()
+    public void A_restore_brings_back_every_kind_of_value_and_the_store_keeps_the_save_it_replaced()
     {
         PlayerPrefs.SetString("CoinsAmount", "1.5E+21");
         PlayerPrefs.SetInt("SpeedGrade", -3);
@@ -47,31 +47,34 @@ public class CloudBackupTests : IDisposable
         Assert.True(outcome.Succeeded);
         Assert.Equal(backedUp, Save());
         Assert.Equal(1, _reloads);
-        string aside = Assert.Single(Directory.GetFiles(_game.DataDir, CloudBackup.AsidePrefix + "*.json"));
-        var before = StoreArchive.Parse(File.ReadAllText(aside), out _)!.ToDictionary(e => e.Key, e => e.Value);
-        Assert.Equal(StoredValue.Of(40), before["SpeedGrade"]);
-        Assert.Equal(StoredValue.Of("only after the backup"), before["Later"]);
-        if (!OperatingSystem.IsWindows())
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(aside));
+        string aside = Assert.Single(Directory.GetFiles(_game.DataDir, "player.db.before-import-*"));
+        using (var before = SqliteStore.Open(aside))
+        {
+            Assert.Equal(40, before.GetInt("SpeedGrade"));
+            Assert.Equal("only after the backup", before.GetString("Later"));
+        }
     }
 
-    public static TheoryData<string, string> Damaged => new()
+    private static readonly Dictionary<string, Func<string, string>> Damage = new()
     {
-        { "not JSON", "{\"format\":\"voltkin-store\"" },
-        { "another format", """{"format":"other","version":1,"keys":{}}""" },
-        { "another version", """{"format":"voltkin-store","version":2,"keys":{}}""" },
-        { "a value of the wrong kind", """{"format":"voltkin-store","version":1,"keys":{"SpeedGrade":{"kind":"int","value":"7"}}}""" },
-        { "an unknown kind", """{"format":"voltkin-store","version":1,"keys":{"SpeedGrade":{"kind":"long","value":7}}}""" },
-        { "a key twice", """{"format":"voltkin-store","version":1,"keys":{"A":{"kind":"int","value":1},"A":{"kind":"int","value":2}}}""" },
+        ["cut short"] = a => a[..(a.Length / 2)],
+        ["another game's"] = a => a.Replace("voltkin-save", "other-save"),
+        ["from a newer game"] = a => a.Replace("\"version\": 1", "\"version\": 2"),
+        ["changed by hand"] = a => a.Replace("\"value\": 12", "\"value\": 99"),
+        ["a value of the wrong kind"] = a => a.Replace("\"value\": 12", "\"value\": \"12\""),
+        ["not an archive at all"] = _ => "<html>backup</html>",
     };
 
+    public static TheoryData<string> DamageNames => new(Damage.Keys);
+
     [Theory]
-    [MemberData(nameof(Damaged))]
-    public void A_damaged_backup_is_refused_before_anything_is_replaced(string why, string archive)
+    [MemberData(nameof(DamageNames))]
+    public void A_damaged_backup_is_refused_before_anything_is_replaced(string why)
     {
         _game.Run(UserManager.DeviceLoginInfo());
-        Assert.False(ApiResponse.IsError(_game.Run(VestraApi.UploadArchive(archive, CloudBackup.ArchiveType))), why);
-        PlayerPrefs.SetInt("SpeedGrade", 12);
+        string archive = SaveArchive.Write(new[] { new KeyValuePair<string, StoredValue>("SpeedGrade", StoredValue.Of(12)) }, "1.2.3", DateTimeOffset.Now);
+        Assert.False(ApiResponse.IsError(_game.Run(VestraApi.UploadArchive(Damage[why](archive), CloudBackup.ArchiveType))), why);
+        PlayerPrefs.SetInt("SpeedGrade", 3);
         var save = Save();
 
         var plan = _game.Run(_backup.PrepareRestore());
@@ -82,6 +85,7 @@ public class CloudBackupTests : IDisposable
         Assert.False(outcome.Succeeded);
         Assert.Equal(save, Save());
         Assert.Equal(0, _reloads);
+        Assert.Empty(Directory.GetFiles(_game.DataDir, "player.db.before-import-*"));
     }
 
     [Fact]

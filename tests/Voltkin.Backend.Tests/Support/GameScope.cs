@@ -17,12 +17,13 @@ internal sealed class GameScope : IDisposable
 
     private readonly List<LogEntry> _lines = new();
 
-    public GameScope(string? baseUrl = null, bool development = false)
+    /// <param name="durable">Keep the store in a SQLite file in <see cref="DataDir"/>, as the desktop does.</param>
+    public GameScope(string? baseUrl = null, bool development = false, bool durable = false)
     {
-        Host = new HeadlessHost(new MemoryStore());
+        DataDir = Directory.CreateTempSubdirectory("voltkin-game-").FullName;
+        Host = new HeadlessHost(durable ? SqliteStore.Open(Path.Combine(DataDir, "player.db")) : new MemoryStore());
         GameStatics.ResetAll();
         VestraAppInteraction.Reset();
-        DataDir = Directory.CreateTempSubdirectory("voltkin-game-").FullName;
         Application.DataPath = DataDir;
         Application.Version = "1.2.3";
         Application.IsDevelopmentBuild = development;
