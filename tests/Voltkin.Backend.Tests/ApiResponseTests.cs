@@ -42,6 +42,9 @@ public class ApiResponseTests : IDisposable
         Assert.Equal("fb_token=***&page=2", http.RequestParams);
         Assert.True(http.IsHttpError);
 
+        var echoed = ApiResponse.Error(Answer(200, Full.Replace("\"p\"", "\"page=2&token=tok-T&fb_token=fb-T\"").Replace("\"r\"", "\"/tokens/tok-T\"")));
+        Assert.Equal(("page=2&token=***&fb_token=***", "/tokens/***"), (echoed.RequestParams, echoed.Request));
+
         // A body that names the five members but is no error record still gives a record of the answer.
         var odd = ApiResponse.Error(Answer(502, "<p>errcode errmsg error_trace request_params</p>"));
         Assert.Equal(502, odd.ErrorCode);
