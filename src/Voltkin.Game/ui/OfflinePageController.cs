@@ -82,7 +82,7 @@ public sealed class OfflinePageController : Page<OfflinePageController>
         if (hasShowOfflinePage || isShown || !(Services.Income.BasicGains > 0))
             return;
         hasShowOfflinePage = true;
-        ShowOfflinePage();
+        Stack.OpenWhenFree(this, ShowOfflinePage);
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -94,7 +94,7 @@ public sealed class OfflinePageController : Page<OfflinePageController>
             return;
         }
         if (hasShowOfflinePage)
-            ShowOfflinePage();
+            Stack.OpenWhenFree(this, ShowOfflinePage);
         Log.Info(ForegroundLine);
     }
 

@@ -127,6 +127,16 @@ public sealed partial class ViewManager
         Services.Scenes.LoadScene("MainScene");
     }
 
+    /// <summary>The scene's own way back, as Esc takes it: in the Christmas scene, its back button. False when there is none.</summary>
+    public bool GoBackFromScene()
+    {
+        if (PackManager.current != PackType.Christmas || christmasBackButton == null
+            || !christmasBackButton.gameObject.activeInHierarchy || !christmasBackButton.interactable)
+            return false;
+        OnExitChristmasClick();
+        return true;
+    }
+
     public void OnClickMapButton()
     {
         Services.Sounds.Play(Sound.Click);

@@ -285,7 +285,9 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
             successEffects.gameObject.SetActive(true);
             successEffects.Play();
         }
-        successPageController?.Open();
+        // After an offer that is still up (the player came back during the finish), not over it.
+        if (successPageController != null)
+            pageStack.OpenWhenFree(successPageController, successPageController.Open);
         equipmentPageButton?.SetActive(false);
         gainsPageButton?.SetActive(false);
         Services.SceneDrag?.SetDragEnabled(false);

@@ -79,6 +79,21 @@ public class HudControlsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("ChristmasScene", "MainScene")] // Esc is the Christmas scene's way back
+    [InlineData("MainScene", null)]             // the main scene has none: Esc does nothing there
+    public void Esc_with_no_page_open_takes_the_scenes_own_way_back(string scene, string? loaded)
+    {
+        _f.Scenes.Enter(scene);
+        _f.Services.Install(); // a new scene forgets what the last one installed
+        HudBuilder.Build();
+        _f.Host.RunSeconds(0.6); // the HUD's buttons show
+        _f.Host.Input.KeyDown(Key.Escape);
+        _f.Step();
+        _f.Host.Input.KeyUp(Key.Escape);
+        Assert.Equal(loaded == null ? Array.Empty<string>() : new[] { loaded }, _scenes);
+    }
+
+    [Theory]
     [InlineData(ButtonClick.TYPE.ICON_DOWN)]
     [InlineData(ButtonClick.TYPE.SCALE)]
     public void A_pressed_button_sinks_or_shrinks_and_comes_back_on_release(ButtonClick.TYPE type)

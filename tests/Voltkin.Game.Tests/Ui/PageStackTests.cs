@@ -100,6 +100,31 @@ public class PageStackTests : IDisposable
     }
 
     [Fact]
+    public void A_page_that_comes_by_itself_waits_for_the_dialog_that_is_up_and_then_opens_once()
+    {
+        var (dialog, banner, _) = BuildPages();
+        var stack = Services.Pages;
+        dialog.Open();
+        int opened = 0;
+        void OpenBanner()
+        {
+            opened++;
+            banner.Open();
+        }
+        stack.OpenWhenFree(banner, OpenBanner);
+        stack.OpenWhenFree(banner, OpenBanner); // asked twice while it waits
+        Assert.Equal(0, opened);
+        Assert.True(stack.IsWaiting(banner));
+
+        dialog.Close();
+        Assert.Equal(1, opened);
+        Assert.Same(banner, stack.Top);
+        // A page that lets taps through is no dialog: the next one need not wait for it.
+        stack.OpenWhenFree(dialog, dialog.Open);
+        Assert.True(dialog.IsOpen);
+    }
+
+    [Fact]
     public void A_new_scene_starts_with_an_empty_stack()
     {
         var (dialog, _, _) = BuildPages();
@@ -152,6 +177,40 @@ public class HudPageStackTests : IDisposable
         PressEscape();
         Assert.False(levelUp.isOpen);
         Assert.False(_hud.pageStack.IsAnyPageOpen);
+        Assert.False(_hud.pageStack.IsTapBlockingPageOpen);
+    }
+
+    [Fact]
+    public void The_rating_prompt_waits_for_the_welcome_back_offer_and_esc_closes_it_first()
+    {
+        var offline = OfflinePageController.Instance!;
+        DataBase.SetString(PlayerPrefKeys.lastOffline, (GameTime.NowSeconds - 3600).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        offline.ShowOfflinePage();
+        var overlay = Voltkin.Game.Sdk.Desktop.DesktopOverlay.Instance;
+        overlay.ShowRatingPrompt();
+        _f.Step();
+        Assert.False(overlay.IsRatingShowing); // not over the offer
+        _f.Host.RunSeconds(1.6);
+
+        PressEscape(); // the offer's way back: claim
+        Assert.False(offline.isShown);
+        Assert.True(overlay.IsRatingShowing);
+        Assert.True(_hud.pageStack.IsTapBlockingPageOpen);
+        PressEscape();
+        Assert.False(overlay.IsRatingShowing);
+        Assert.False(_hud.pageStack.IsAnyPageOpen);
+    }
+
+    [Fact]
+    public void Esc_closes_the_stand_in_advert_as_not_watched_and_the_floor_waits_under_it()
+    {
+        var overlay = Voltkin.Game.Sdk.Desktop.DesktopOverlay.Instance;
+        bool? watched = null;
+        overlay.ShowAdvert("offline_double", w => watched = w);
+        Assert.True(_hud.pageStack.IsTapBlockingPageOpen);
+        PressEscape();
+        Assert.False(overlay.IsAdvertShowing);
+        Assert.Equal(false, watched);
         Assert.False(_hud.pageStack.IsTapBlockingPageOpen);
     }
 

@@ -76,7 +76,7 @@ public static class HudBuilder
         // would drop a reward already earned. They are hidden with the HUD and come back with it.
         view.pages.Add(view.christmasGuide);
         root.gameObject.AddComponent(view);
-        root.gameObject.AddComponent(new EscapeCloser { pages = view.pageStack });
+        root.gameObject.AddComponent(new EscapeCloser { pages = view.pageStack, view = view });
         Log.Info(BuiltLine);
         return view;
     }

@@ -37,6 +37,11 @@ public sealed class DesktopOverlay : Behaviour
     private float _advertLeft;
     private int _shownSecond = -1;
 
+    // The prompt and the advert take part in the scene's page stack: Esc closes them first, taps do
+    // not reach the floor under them, and the prompt waits for any page that is already up.
+    private OverlayDialog _ratingDialog = null!;
+    private OverlayDialog _advertDialog = null!;
+
     static DesktopOverlay() => GameStatics.Register(static () => _instance = null);
 
     /// <summary>The overlay, made on first use.</summary>
@@ -77,10 +82,20 @@ public sealed class DesktopOverlay : Behaviour
         _toast.transform.SetAsLastSibling();
     }
 
-    public void ShowRatingPrompt()
+    /// <summary>Shows the app-rating prompt, or, while another dialog is up, once that one has closed.</summary>
+    public void ShowRatingPrompt() => Services.Pages.OpenWhenFree(_ratingDialog, ShowRatingNow);
+
+    private void ShowRatingNow()
     {
         _rating.SetActive(true);
         _rating.transform.SetAsLastSibling();
+        _ratingDialog.Opened();
+    }
+
+    private void CloseRating()
+    {
+        _rating.SetActive(false);
+        _ratingDialog.Closed();
     }
 
     /// <summary>
@@ -101,6 +116,7 @@ public sealed class DesktopOverlay : Behaviour
         RefreshCountdown();
         _advert.SetActive(true);
         _advert.transform.SetAsLastSibling();
+        _advertDialog.Opened();
     }
 
     protected override void Update()
@@ -136,6 +152,7 @@ public sealed class DesktopOverlay : Behaviour
         if (!_advert.activeSelf)
             return;
         _advert.SetActive(false);
+        _advertDialog.Closed();
         var answer = _advertAnswer;
         _advertAnswer = null;
         answer?.Invoke(_advertLeft <= 0f);
@@ -194,8 +211,9 @@ public sealed class DesktopOverlay : Behaviour
         title.bold = true;
         var message = Label("Message", panel, Localised("rate_message", "A rating helps us a lot. Thank you!"), 42, Ink);
         Place(message.rectTransform!, new Vector2(0, 10), new Vector2(740, 140));
-        RatingCloseButton = NewButton("Close", panel, new Vector2(0, -170), Localised("close", "Close"), () => _rating.SetActive(false));
+        RatingCloseButton = NewButton("Close", panel, new Vector2(0, -170), Localised("close", "Close"), CloseRating);
         _rating.SetActive(false);
+        _ratingDialog = new OverlayDialog(_rating, CloseRating);
     }
 
     private void BuildAdvert(Transform parent)
@@ -210,6 +228,8 @@ public sealed class DesktopOverlay : Behaviour
         Place(_advertCountdown.rectTransform!, new Vector2(0, 0), new Vector2(1000, 160));
         AdvertCloseButton = NewButton("Close", _advert.transform, new Vector2(0, -360), Localised("close", "Close"), CloseAdvert);
         _advert.SetActive(false);
+        // Closing the advert before its countdown ends, by Esc as by its button, means "not watched".
+        _advertDialog = new OverlayDialog(_advert, CloseAdvert);
     }
 
     private static GameObject Blocker(string name, Transform parent, Color color)

@@ -12,6 +12,7 @@ public sealed class PageStack : IFloorPageState
 {
     private readonly List<IPage> _open = new();
     private readonly List<IEntranceCheck> _entrances = new();
+    private readonly List<(IPage Page, Action Open)> _waiting = new();
 
     /// <summary>Open pages, bottom to top.</summary>
     public IReadOnlyList<IPage> OpenPages
@@ -65,7 +66,66 @@ public sealed class PageStack : IFloorPageState
         _open.Add(page);
     }
 
-    public void Closed(IPage page) => _open.Remove(page);
+    public void Closed(IPage page)
+    {
+        if (!_open.Remove(page))
+            return;
+        OpenNextWaiting();
+    }
+
+    /// <summary>
+    /// Opens a page that comes by itself (an offer on the way back, a prompt) only when no other page
+    /// that keeps taps off the floor is up: one dialog at a time. Otherwise it waits, in order, and
+    /// <paramref name="open"/> runs once the last such page has closed. Asking again while it waits
+    /// changes nothing.
+    /// </summary>
+    public void OpenWhenFree(IPage page, Action open)
+    {
+        if (!IsDialogOpenBesides(page))
+        {
+            open();
+            return;
+        }
+        for (int i = 0; i < _waiting.Count; i++)
+            if (ReferenceEquals(_waiting[i].Page, page))
+                return;
+        _waiting.Add((page, open));
+    }
+
+    /// <summary>True while the page waits for its turn.</summary>
+    public bool IsWaiting(IPage page)
+    {
+        for (int i = 0; i < _waiting.Count; i++)
+            if (ReferenceEquals(_waiting[i].Page, page))
+                return true;
+        return false;
+    }
+
+    private bool IsDialogOpenBesides(IPage page)
+    {
+        Prune();
+        for (int i = 0; i < _open.Count; i++)
+            if (!ReferenceEquals(_open[i], page) && _open[i].KeepsTapsOffFloor)
+                return true;
+        return false;
+    }
+
+    private void OpenNextWaiting()
+    {
+        while (_waiting.Count > 0)
+        {
+            var (page, open) = _waiting[0];
+            if (page is EngineObject o && o == null)
+            {
+                _waiting.RemoveAt(0);
+                continue;
+            }
+            if (IsDialogOpenBesides(page))
+                return;
+            _waiting.RemoveAt(0);
+            open();
+        }
+    }
 
     /// <summary>Takes the way back of the topmost page that offers one. False: no page had one.</summary>
     public bool GoBack()

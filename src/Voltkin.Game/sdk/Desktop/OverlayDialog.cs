@@ -1,0 +1,50 @@
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Ui;
+
+namespace Voltkin.Game.Sdk.Desktop;
+
+/// <summary>
+/// One of the desktop overlay's dialogs as a page of the scene it shows over. The overlay lives
+/// across scenes, so the dialog remembers the stack it was opened on and leaves that one.
+/// </summary>
+internal sealed class OverlayDialog : IPage
+{
+    private readonly GameObject _view;
+    private readonly Action _close;
+    private PageStack? _stack;
+
+    public OverlayDialog(GameObject view, Action close)
+    {
+        _view = view;
+        _close = close;
+    }
+
+    public bool IsOpen => _view != null && _view.activeSelf;
+
+    public bool KeepsTapsOffFloor => true;
+
+    public bool IsGuide => false;
+
+    /// <summary>Both dialogs always show their close button.</summary>
+    public bool CanGoBack => IsOpen;
+
+    public void GoBack() => _close();
+
+    public void Close() => _close();
+
+    /// <summary>The dialog came on screen: it is the top of the active scene's stack.</summary>
+    public void Opened()
+    {
+        _stack = Services.Pages;
+        _stack.Opened(this);
+    }
+
+    /// <summary>The dialog left the screen; what waited for it may come now.</summary>
+    public void Closed()
+    {
+        var stack = _stack;
+        _stack = null;
+        stack?.Closed(this);
+    }
+}
