@@ -14,6 +14,9 @@ public static class PlayerPrefKeys
     public const string FinishedLevel = "FinishedLevel";
     public const string MapLevel = "MapLevel";
     public const string UpgradeLevel = "UpgradeLevel";
+
+    /// <summary>The power gathered on the player-level bar, so a full bar is still full after a scene change or a restart.</summary>
+    public const string UpgradeLevelPower = "UpgradeLevelPower";
     public const string SpeedGrade = "SpeedGrade";
     public const string PriceGrade = "PriceGrade";
     public const string MouseAmountGrade = "MouseAmountGrade";

@@ -135,9 +135,7 @@ public sealed class LevelUpPageController : Page<LevelUpPageController>
         Services.RewardFlyIn.Play(transform.position, 20, amount, false);
         if (progressImage != null)
             progressImage.fillAmount = 0f;
-        var hud = ViewManager.Current;
-        if (hud != null)
-            hud.totalPowerEnergy = 0f;
+        ViewManager.Current?.EmptyLevelBar();
         timer?.Kill();
         timer = null;
     }

@@ -128,10 +128,32 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
     public void FinishInitializingTable()
     {
         var row = TableManager.GetLevelsConfigByID(upgradeLevel + 1);
-        if (row != null)
-            totalPowerEnergy += DataBase.GetFloat(PlayerPrefKeys.CurrentLevelPower, 0f) * row.GameLevelEnergy;
-        else
+        if (row == null)
+        {
             Log.Info(string.Format(CultureInfo.InvariantCulture, MissingLevelRow, upgradeLevel + 1));
+            return;
+        }
+        // The bar comes back as it was left; a save from before the bar was kept starts from the
+        // current level's charge.
+        float kept = DataBase.GetFloat(PlayerPrefKeys.UpgradeLevelPower, float.NaN);
+        if (float.IsFinite(kept) && kept >= 0f)
+            totalPowerEnergy = kept;
+        else
+            totalPowerEnergy += DataBase.GetFloat(PlayerPrefKeys.CurrentLevelPower, 0f) * row.GameLevelEnergy;
+        if (progressImage != null && totalPowerEnergy > 0f)
+            progressImage.fillAmount = row.GameLevelEnergy > 0f ? totalPowerEnergy / row.GameLevelEnergy : 1f;
+        SetLevelLabel();
+        if (isBarFull)
+            ShowLevelUpButton();
+    }
+
+    /// <summary>Empties the player-level bar (its reward was taken).</summary>
+    public void EmptyLevelBar()
+    {
+        totalPowerEnergy = 0f;
+        if (progressImage != null)
+            progressImage.fillAmount = 0f;
+        DataBase.SetFloat(PlayerPrefKeys.UpgradeLevelPower, 0f);
     }
 
     private float Fill => progressImage != null ? progressImage.fillAmount : 0f;
@@ -146,6 +168,7 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
             return;
         }
         totalPowerEnergy += powerEnergy;
+        DataBase.SetFloat(PlayerPrefKeys.UpgradeLevelPower, totalPowerEnergy);
         var row = TableManager.GetLevelsConfigByID(upgradeLevel + 1);
         if (row == null)
         {

@@ -48,6 +48,37 @@ public class ViewManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_full_player_level_bar_is_still_full_with_its_button_after_the_scene_is_built_again()
+    {
+        Build();
+        _hud.UpdatePowerEnergy(60f);
+        _hud.UpdatePowerEnergy(60f); // the next level needs 100
+        _hud.UpdatePowerEnergy(0f);
+        Assert.True(_hud.upgradeButton!.gameObject.activeSelf);
+
+        RebuildAfterChristmas();
+        Assert.True(_hud.upgradeButton!.gameObject.activeSelf);
+        Assert.Equal(120f, _hud.totalPowerEnergy, 3);
+
+        // Taking the reward empties it for good.
+        _hud.OnUpgradeButtonClickAction();
+        Panel.OnClickClose();
+        RebuildAfterChristmas();
+        Assert.Equal(0f, _hud.totalPowerEnergy);
+        Assert.False(_hud.upgradeButton!.gameObject.activeSelf);
+    }
+
+    /// <summary>Away to the Christmas scene and back: the HUD is built anew from the store.</summary>
+    private void RebuildAfterChristmas()
+    {
+        _f.Scenes.Enter("ChristmasScene");
+        _f.Scenes.Enter("MainScene");
+        _f.Services.Install();
+        Build();
+        _hud.FinishInitializingTable();
+    }
+
+    [Fact]
     public void A_partly_filled_bar_does_not_level_up()
     {
         Build();
