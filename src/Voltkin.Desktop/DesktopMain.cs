@@ -65,11 +65,11 @@ internal static class DesktopMain
         }
 
         return options.RunsHeadless
-            ? RunHeadless(options, dataDir, stdout, stderr, sessionStarted)
-            : RunWindow(options, dataDir, stdout, stderr, sessionStarted);
+            ? RunHeadless(options, dataDir, stdout, stderr, sessionStarted, getEnv)
+            : RunWindow(options, dataDir, stdout, stderr, sessionStarted, getEnv);
     }
 
-    private static int RunHeadless(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr, Action? sessionStarted)
+    private static int RunHeadless(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr, Action? sessionStarted, Func<string, string?> getEnv)
     {
         // Nobody sees these frames: draw-only work is skipped, and the store writes on the wall clock,
         // so a run many times faster than real time still writes about once a second, not once a game second.
@@ -84,7 +84,7 @@ internal static class DesktopMain
         Session? log = null;
         try
         {
-            log = StartSession(options, dataDir, stdout, stderr);
+            log = StartSession(options, dataDir, stdout, stderr, getEnv);
             sessionStarted?.Invoke();
             bool bootFailed = false;
             host.FrameRun += () =>
@@ -115,7 +115,7 @@ internal static class DesktopMain
         }
     }
 
-    private static int RunWindow(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr, Action? sessionStarted)
+    private static int RunWindow(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr, Action? sessionStarted, Func<string, string?> getEnv)
     {
         var host = new RaylibHost(new RaylibHostOptions
         {
@@ -127,7 +127,7 @@ internal static class DesktopMain
         Session? log = null;
         try
         {
-            log = StartSession(options, dataDir, stdout, stderr);
+            log = StartSession(options, dataDir, stdout, stderr, getEnv);
             sessionStarted?.Invoke();
             using var signals = new QuitSignals(host.RequestQuit);
             int code = host.Run();
@@ -152,6 +152,17 @@ internal static class DesktopMain
         }
     }
 
+    /// <summary>The backend settings of this run; with no URL anywhere the game sends no request.</summary>
+    private static void UseBackend(string dataDir, Func<string, string?> getEnv, string? url)
+    {
+        var problems = new List<string>();
+        var settings = BackendSettings.Load(dataDir, getEnv, url, problems);
+        foreach (var problem in problems)
+            Log.Warning("Backend settings: " + problem);
+        VestraApi.UseSettings(settings);
+        Log.Info(settings.HasAnyUrl ? "Backend settings: a backend is set up" : "Backend settings: none, the game stays offline");
+    }
+
     private static int Crashed(Exception e, string dataDir, TextWriter stderr)
     {
         Log.Exception(e);
@@ -170,7 +181,7 @@ internal static class DesktopMain
         }
     }
 
-    private static Session StartSession(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr)
+    private static Session StartSession(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr, Func<string, string?> getEnv)
     {
         Application.DataPath = dataDir;
         Application.Version = Version;
@@ -180,6 +191,7 @@ internal static class DesktopMain
         PlayerPrefs.Use(PlayerStore.Open(dataDir));
         LoadingPageController.ResetBootState();
         var sdk = DesktopNativeSdk.Install(dataDir, options.SimulatedAdverts);
+        UseBackend(dataDir, getEnv, options.BackendUrl);
         GameContent.Register();
         SceneManager.LoadScene(0);
         return new Session(log, sdk);

@@ -59,7 +59,22 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--backend", "https://api.example.org/v1" }, "https://api.example.org/v1")]
+    [InlineData(new[] { "--backend=http://127.0.0.1:5080" }, "http://127.0.0.1:5080")]
+    public void The_backend_url_of_a_run_is_taken_from_the_command_line(string[] args, string? url)
+    {
+        var result = CommandLineParser.Parse(args);
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(url, result.Options!.BackendUrl);
+    }
+
+    [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option --bogus")]
+    [InlineData(new[] { "--backend", "ftp://example.org" }, "is not an http or https URL")]
+    [InlineData(new[] { "--backend", "http://example.org" }, "uses plain http to another machine")]
+    [InlineData(new[] { "--backend", "https://user:pw@example.org" }, "must not hold a user name or password")]
+    [InlineData(new[] { "--backend", "example.org" }, "is not an absolute URL")]
     [InlineData(new[] { "-h" }, "unexpected argument \"-h\"")]
     [InlineData(new[] { "play" }, "unexpected argument \"play\"")]
     [InlineData(new[] { "--headless", "tables" }, "\"tables\" must come first")]

@@ -40,6 +40,30 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_run_with_a_backend_set_up_sends_it_nothing_by_itself()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        try
+        {
+            string url = "http://127.0.0.1:" + ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+            string dataDir = Path.Combine(_root, "backend");
+            var env = new Dictionary<string, string> { ["VOLTKIN_BACKEND_URL"] = url, ["VOLTKIN_BASIC_AUTH"] = "user:pw", ["HOME"] = _root };
+
+            int code = DesktopMain.Run(new[] { "--headless", "--seconds", "3", "--data-dir", dataDir, "--verbose" }, new StringWriter(), new StringWriter(),
+                getEnv: name => env.GetValueOrDefault(name));
+
+            Assert.Equal(0, code);
+            Assert.Contains("Backend settings: a backend is set up", File.ReadAllText(Path.Combine(dataDir, "voltkin.log")));
+            Assert.False(listener.Pending(), "the game connected to the backend on its own");
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
+    [Fact]
     public void A_fast_forward_run_plays_its_game_time_in_long_frames_and_writes_the_store_on_the_wall_clock()
     {
         string dataDir = Path.Combine(_root, "fast");

@@ -20,6 +20,7 @@ internal static class CommandLineParser
         new("--screenshot", "FILE", "with a window, save the last frame as PNG before quitting", SetScreenshot),
         new("--verbose", null, "every log line to the console and to voltkin.log in the data folder", (o, _) => { o.Verbose = true; return null; }),
         new("--dev", null, "run as a development build", (o, _) => { o.Dev = true; return null; }),
+        new("--backend", "URL", "the backend's base URL for this run (instead of backend.json or VOLTKIN_BACKEND_URL)", SetBackend),
         new("--ads", "MODE", "rewarded videos: \"instant\" (granted at once, the default) or \"simulated\" (a short advert you can close)", SetAds),
         new("--help", null, "show this help and exit", (o, _) => { o.Help = true; return null; }),
         new("--version", null, "show the version and exit", (o, _) => { o.Version = true; return null; }),
@@ -114,6 +115,14 @@ internal static class CommandLineParser
         if (value.IndexOf('\0') >= 0)
             return "the folder name holds a NUL character";
         o.DataDir = value;
+        return null;
+    }
+
+    private static string? SetBackend(DesktopOptions o, string value)
+    {
+        if (Voltkin.Game.Sdk.BackendSettings.CheckUrl(value) is { } problem)
+            return "the URL " + problem; // not quoted back: it may hold a password
+        o.BackendUrl = value;
         return null;
     }
 

@@ -33,6 +33,9 @@ internal sealed class DesktopOptions
     /// <summary>Rewarded videos show a short simulated advert instead of being granted at once.</summary>
     public bool SimulatedAdverts { get; set; }
 
+    /// <summary>The backend's base URL for this run; null leaves it to backend.json and the environment.</summary>
+    public string? BackendUrl { get; set; }
+
     public bool Help { get; set; }
 
     public bool Version { get; set; }

@@ -66,9 +66,6 @@ public class MemoryStore : IKeyValueStore
         return null;
     }
 
-    /// <summary>Every key with its value, in key order: what a backup of the whole store copies.</summary>
-    public IReadOnlyList<KeyValuePair<string, StoredValue>> Entries() => Snapshot();
-
     public virtual void Tick(double realTime) { }
 
     public virtual void Dispose() { }

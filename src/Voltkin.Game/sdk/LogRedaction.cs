@@ -58,6 +58,21 @@ public static partial class LogRedaction
         return path[..(at + "tokens/".Length)] + Mask;
     }
 
+    /// <summary>"a=1&amp;token=T" as it may be logged: the value of every secret-named pair masked.</summary>
+    public static string QueryText(string? query)
+    {
+        if (string.IsNullOrEmpty(query))
+            return query ?? "";
+        var parts = query.Split('&');
+        for (int i = 0; i < parts.Length; i++)
+        {
+            int eq = parts[i].IndexOf('=');
+            if (eq > 0 && IsSecretName(parts[i][..eq]))
+                parts[i] = parts[i][..(eq + 1)] + Mask;
+        }
+        return Cut(string.Join('&', parts));
+    }
+
     public static string Cut(string text) =>
         text.Length <= MaxLoggedValue ? text : text[..MaxLoggedValue] + "... (" + text.Length + " characters)";
 }

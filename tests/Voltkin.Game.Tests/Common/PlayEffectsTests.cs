@@ -2,6 +2,7 @@ using System.Numerics;
 using Voltkin.Engine;
 using Voltkin.Game.Common;
 using Voltkin.Game.Core;
+using Voltkin.Game.Sdk;
 using Voltkin.Game.Tests.Sdk;
 
 namespace Voltkin.Game.Tests.Common;
@@ -113,6 +114,27 @@ public class PlayEffectsTests : IDisposable
 
         Assert.Equal(500.0, CurrencyManager.GetCoin());
         Assert.Null(PlayEffects.playCollectEffectsAction);
+    }
+
+    [Fact]
+    public void Each_coin_that_lands_pays_its_share_into_the_sdk_wallet_and_a_closed_scene_pays_the_rest()
+    {
+        var balances = new List<int>();
+        UserManager.coinChanged += balances.Add;
+
+        _effects.PlayCollectEffects(Vector3.Zero, 10, 1234.5, true);
+        _scope.Host.RunSeconds(0.9);
+        Assert.Empty(balances); // nothing has landed yet
+        _scope.Host.RunSeconds(1);
+
+        Assert.Equal(10, balances.Count);
+        Assert.Equal(1234, balances[^1]);
+        Assert.All(balances.Zip(balances.Prepend(0), (now, before) => now - before), share => Assert.InRange(share, 123, 124));
+
+        _effects.PlayCollectEffects(Vector3.Zero, 20, 500, true);
+        _scope.Host.RunSeconds(1.1); // some of the twenty have landed
+        _scope.Enter("MainScene");
+        Assert.Equal(1734, UserManager.GetCoin());
     }
 
     [Fact]

@@ -6,18 +6,24 @@ using Voltkin.Game.Core;
 namespace Voltkin.Game.Sdk;
 
 /// <summary>
-/// Backs the whole save up to the backend as an archive of the signed-in user, and brings it back.
-/// A restore is two steps, so the player can be asked in between: <see cref="PrepareRestore"/> fetches
-/// the backup and checks all of it, changing nothing; <see cref="Restore"/> keeps the current save
-/// aside in a file, replaces the store's keys and reloads the main scene. Signs in as the device user
-/// first when needed. Main thread only; with no backend set up nothing is sent.
+/// Backs the whole save up to the backend as an archive of the signed-in user, in the save export's
+/// form, and brings it back. A restore is two steps, so the player can be asked in between:
+/// <see cref="PrepareRestore"/> fetches the backup and checks all of it, changing nothing;
+/// <see cref="Restore"/> replaces the save in one go (the store keeps the one before in a file beside
+/// it) and reloads the main scene. This device's own sign-in is neither uploaded nor replaced. Signs
+/// in as the device user first when needed. Main thread only; with no backend set up nothing is sent.
 /// </summary>
 public sealed class CloudBackup
 {
     /// <summary>The archive type the save is kept under.</summary>
     public const string ArchiveType = "voltkin_save";
 
-    public const string AsidePrefix = "save-before-restore-";
+    /// <summary>Keys that belong to this device: never in a backup, kept as they are by a restore.</summary>
+    public static readonly IReadOnlySet<string> DeviceKeys = new HashSet<string>(StringComparer.Ordinal)
+    {
+        PreferenceKey.DeviceLoginUserInfo,
+        PreferenceKey.DeviceUniqueId,
+    };
 
     private readonly Action _reloadMainScene;
 
@@ -48,19 +54,17 @@ public sealed class CloudBackup
     {
         if (!VestraApi.IsConfigured)
             return BackupOutcome.Failed("Offline: no backend is set up");
-        if (PlayerPrefs.Store is not MemoryStore store)
-            return BackupOutcome.Failed("This save cannot be read as a whole");
         try
         {
             var (self, problem) = await SignIn().ConfigureAwait(false);
             if (self == null)
                 return BackupOutcome.Failed(problem!);
-            var entries = store.Entries();
-            var response = await VestraApi.UploadArchive(StoreArchive.Export(entries), ArchiveType).ConfigureAwait(false);
+            var entries = PlayerPrefs.Store.Snapshot().Where(e => !DeviceKeys.Contains(e.Key)).ToList();
+            string archive = SaveArchive.Write(entries, Application.Version, DateTimeOffset.Now);
+            var response = await VestraApi.UploadArchive(archive, ArchiveType).ConfigureAwait(false);
             if (ApiResponse.IsError(response))
                 return BackupOutcome.Failed("Backup failed: " + Reason(response));
-            int count = entries.Count(e => !StoreArchive.DeviceKeys.Contains(e.Key));
-            return BackupOutcome.Done(string.Format(CultureInfo.InvariantCulture, "Backed up ({0} entries)", count));
+            return BackupOutcome.Done(string.Format(CultureInfo.InvariantCulture, "Backed up ({0} entries)", entries.Count));
         }
         catch (Exception e) when (e is InvalidOperationException or JsonException)
         {
@@ -87,9 +91,17 @@ public sealed class CloudBackup
             var (archive, savedAt) = ReadAnswer(response.Content);
             if (archive == null)
                 return RestorePlan.Refused("Restore refused: the backend's answer holds no backup");
-            var entries = StoreArchive.Parse(archive, out var why);
-            if (entries == null)
-                return RestorePlan.Refused("Restore refused: " + why);
+            Dictionary<string, StoredValue> entries;
+            try
+            {
+                entries = SaveArchive.Read(archive);
+            }
+            catch (SaveArchiveException e)
+            {
+                return RestorePlan.Refused("Restore refused: " + e.Message);
+            }
+            foreach (var key in DeviceKeys)
+                entries.Remove(key);
             string when = savedAt is { } t ? " from " + t.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) : "";
             return new RestorePlan(entries, savedAt, "Replace this save with the backup" + when + "?");
         }
@@ -100,36 +112,29 @@ public sealed class CloudBackup
     }
 
     /// <summary>
-    /// Replaces the save with a checked backup: the current save is first written to a file in the
-    /// data folder (no restore without it), the device's sign-in keys stay, and the main scene reloads.
+    /// Replaces the save with a checked backup, all or nothing; the device's sign-in keys stay, and
+    /// the main scene reloads. A store that keeps a file keeps the save before it beside it.
     /// </summary>
     public BackupOutcome Restore(RestorePlan plan)
     {
         ArgumentNullException.ThrowIfNull(plan);
         if (plan.Entries == null)
             return BackupOutcome.Failed(plan.Message);
-        if (PlayerPrefs.Store is not MemoryStore store)
-            return BackupOutcome.Failed("This save cannot be read as a whole");
-
-        string aside;
+        var store = PlayerPrefs.Store;
+        var replacement = new Dictionary<string, StoredValue>(plan.Entries, StringComparer.Ordinal);
+        foreach (var (key, value) in store.Snapshot())
+            if (DeviceKeys.Contains(key))
+                replacement[key] = value;
+        string? aside;
         try
         {
-            aside = KeepAside(StoreArchive.Export(store.Entries()));
+            aside = SaveTransfer.Import(store, replacement, DateTime.Now);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
-            return BackupOutcome.Failed("Restore stopped: the current save could not be kept aside (" + e.Message + ")");
+            return BackupOutcome.Failed("Restore failed: " + e.Message);
         }
-
-        var kept = new List<KeyValuePair<string, StoredValue>>();
-        foreach (var (key, value) in store.Entries())
-            if (StoreArchive.DeviceKeys.Contains(key))
-                kept.Add(new(key, value));
-        store.DeleteAll();
-        foreach (var (key, value) in plan.Entries.Concat(kept))
-            Put(store, key, value);
-        store.Save();
-        Log.Info("CloudBackup: restored " + plan.Entries.Count + " entries; the save before is in " + aside);
+        Log.Info("CloudBackup: restored " + plan.KeyCount + " entries" + (aside != null ? "; the save before is in " + aside : ""));
         _reloadMainScene();
         return BackupOutcome.Done("Restored");
     }
@@ -166,29 +171,6 @@ public sealed class CloudBackup
         catch (JsonException)
         {
             return (null, null);
-        }
-    }
-
-    private static string KeepAside(string archive)
-    {
-        string path = Path.Combine(Application.DataPath,
-            AsidePrefix + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".json");
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite; // a save is the player's alone
-        using (var stream = new FileStream(path, options))
-        using (var writer = new StreamWriter(stream))
-            writer.Write(archive);
-        return path;
-    }
-
-    private static void Put(IKeyValueStore store, string key, StoredValue value)
-    {
-        switch (value.Kind)
-        {
-            case StoredKind.Int: store.SetInt(key, value.Int); break;
-            case StoredKind.Float: store.SetFloat(key, value.Float); break;
-            default: store.SetString(key, value.Text ?? ""); break;
         }
     }
 }

@@ -6,7 +6,7 @@ namespace Voltkin.Game.Sdk;
 /// </summary>
 public sealed class RestorePlan
 {
-    internal RestorePlan(IReadOnlyList<KeyValuePair<string, Engine.StoredValue>>? entries, DateTimeOffset? savedAt, string message)
+    internal RestorePlan(IReadOnlyDictionary<string, Engine.StoredValue>? entries, DateTimeOffset? savedAt, string message)
     {
         Entries = entries;
         SavedAt = savedAt;
@@ -23,7 +23,7 @@ public sealed class RestorePlan
 
     public int KeyCount => Entries?.Count ?? 0;
 
-    internal IReadOnlyList<KeyValuePair<string, Engine.StoredValue>>? Entries { get; }
+    internal IReadOnlyDictionary<string, Engine.StoredValue>? Entries { get; }
 
     internal static RestorePlan Refused(string message) => new(null, null, message);
 }

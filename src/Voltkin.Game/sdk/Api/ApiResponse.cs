@@ -31,7 +31,9 @@ public static class ApiResponse
     {
         if (IsApiError(response) && JsonTool.JsonToObject<ErrorData>(response.Content) is { } api)
         {
+            // A backend may quote the request back, token and all: what the client reports is masked.
             api.Request = LogRedaction.ResourcePath(api.Request);
+            api.RequestParams = LogRedaction.QueryText(api.RequestParams);
             return api;
         }
         return new ErrorData

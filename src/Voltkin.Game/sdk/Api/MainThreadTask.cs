@@ -16,6 +16,10 @@ internal static class MainThreadTask
         var done = new TaskCompletionSource<TResult>();
         work.ContinueWith(finished => MainThread.Post(() =>
         {
+            // A continuation that did not capture a context is run in place only where no context is
+            // current; a host thread with one of its own would otherwise see them moved to the pool.
+            var context = SynchronizationContext.Current;
+            SynchronizationContext.SetSynchronizationContext(null);
             try
             {
                 if (finished.IsFaulted)
@@ -28,6 +32,10 @@ internal static class MainThreadTask
             catch (Exception e)
             {
                 done.TrySetException(e);
+            }
+            finally
+            {
+                SynchronizationContext.SetSynchronizationContext(context);
             }
         }), TaskScheduler.Default);
         return done.Task;

@@ -115,8 +115,14 @@ public sealed class RestClient
                     form.Add(new(p.Name, p.Value));
             message.Content = new FormUrlEncodedContent(form);
         }
+        // A large body waits for the backend's go-ahead, so a refusal (too large, not signed in)
+        // arrives as that answer instead of as a connection broken in the middle of the upload.
+        if (message.Content?.Headers.ContentLength > ExpectContinueBytes)
+            message.Headers.ExpectContinue = true;
         return message;
     }
+
+    private const int ExpectContinueBytes = 64 * 1024;
 
     private async Task<string> ReadBody(HttpContent content, CancellationToken cancel)
     {

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Voltkin.Backend.Tests.Support;
+
+namespace Voltkin.Backend.Tests;
+
+/// <summary>The server as its start command runs it: its own process, its settings from the environment.</summary>
+public class ServerProcessTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("voltkin-server-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private Process Start(string? basicAuth, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Voltkin.Backend.dll"));
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        info.Environment.Remove("VOLTKIN_BASIC_AUTH");
+        if (basicAuth != null)
+            info.Environment["VOLTKIN_BASIC_AUTH"] = basicAuth;
+        return Process.Start(info)!;
+    }
+
+    [Fact]
+    public async Task The_server_listens_where_it_is_told_keeps_its_data_in_the_folder_and_answers_a_device_sign_in()
+    {
+        using var server = Start(GameScope.BasicUser + ":" + GameScope.BasicPassword, "--urls", "http://127.0.0.1:0", "--data-dir", _dir, "--dev");
+        try
+        {
+            string? url = null;
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (url == null && DateTime.UtcNow < until && await server.StandardOutput.ReadLineAsync() is { } line)
+                url = Regex.Match(line, @"Now listening on: (http://\S+)") is { Success: true } m ? m.Groups[1].Value : null;
+            Assert.NotNull(url);
+
+            using var raw = new RawClient(url);
+            var signIn = await raw.DeviceLogin();
+
+            Assert.True(signIn.Uid > 0);
+            Assert.True(File.Exists(Path.Combine(_dir, "backend.db")));
+        }
+        finally
+        {
+            server.Kill();
+            await server.WaitForExitAsync();
+        }
+    }
+
+    [Fact]
+    public async Task Without_a_basic_pair_the_server_does_not_start_and_says_how_to_set_one()
+    {
+        using var server = Start(null, "--urls", "http://127.0.0.1:0", "--data-dir", _dir);
+        string error = await server.StandardError.ReadToEndAsync();
+        await server.WaitForExitAsync();
+
+        Assert.Equal(2, server.ExitCode);
+        Assert.Contains("VOLTKIN_BASIC_AUTH=user:password", error);
+    }
+}
