@@ -18,8 +18,11 @@ internal sealed class RaylibInput : IInputSource
     private readonly ButtonTransitions _transitions = new();
     private readonly Action<int, bool> _onRawButton;
     private XRawButtons? _raw;
-    private bool _pointerInside;
     private Vector2? _pointer;
+
+    // This turn's events, held until the pointer has been asked where it is.
+    private readonly (int Button, bool Pressed)[] _arrived = new (int, bool)[64];
+    private int _arrivedCount;
 
     public RaylibInput() => _onRawButton = OnRawButton;
 
@@ -39,25 +42,33 @@ internal sealed class RaylibInput : IInputSource
 
     /// <summary>
     /// Takes in the button events since the last turn. Only presses with the pointer over the window
-    /// count (asked of the X server now, which has already moved the pointer for every press it
-    /// sent); releases always do, so no button stays down. A minimised window keeps nothing.
+    /// count; the pointer is asked for after the events are read, so the server has already moved it
+    /// for every press it sent. Releases always count, so no button stays down. A minimised window
+    /// keeps nothing.
     /// </summary>
     public void Pump(bool minimized)
     {
         if (_raw == null)
             return;
-        _pointer = _raw.PointerInWindow();
-        _pointerInside = !minimized && _pointer is { } p
-            && p.X >= 0 && p.Y >= 0 && p.X < RL.GetScreenWidth() && p.Y < RL.GetScreenHeight();
+        _arrivedCount = 0;
         _raw.Drain(_onRawButton);
+        _pointer = _raw.PointerInWindow();
+        bool inside = !minimized && _pointer is { } p
+            && p.X >= 0 && p.Y >= 0 && p.X < RL.GetScreenWidth() && p.Y < RL.GetScreenHeight();
+        for (int i = 0; i < _arrivedCount; i++)
+        {
+            var (button, pressed) = _arrived[i];
+            if (!pressed || inside)
+                _transitions.Add(button, pressed);
+        }
         if (minimized)
             _transitions.Clear();
     }
 
     private void OnRawButton(int button, bool pressed)
     {
-        if (!pressed || _pointerInside)
-            _transitions.Add(button, pressed);
+        if (_arrivedCount < _arrived.Length)
+            _arrived[_arrivedCount++] = (button, pressed);
     }
 
     /// <summary>

@@ -16,7 +16,8 @@ public class Button : Behaviour, IPointerClickHandler
 
     public Color normalColor = Color.white;
     public Color pressedColor = new(0.78f, 0.78f, 0.78f);
-    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    // Opaque: a disabled button greys out but still hides what lies under it.
+    public Color disabledColor = new(0.78f, 0.78f, 0.78f);
 
     /// <summary>Whether the state colours tint the target graphic at all.</summary>
     public bool tintColors = true;

@@ -28,6 +28,12 @@ public sealed class Perk : Behaviour, IPointerClickHandler
     public PerkType perkType;
     public bool canClick = true;
     public Text? FunctionText;
+
+    /// <summary>The icon of what the card pays, shown with its text once the card is turned.</summary>
+    public Image? payIcon;
+
+    /// <summary>The pay icon of each perk kind, by <see cref="PerkType"/>.</summary>
+    public readonly List<Sprite?> payIcons = new();
     public Sequence? adButtonSq, perkSq;
 
     /// <summary>The deal this card belongs to.</summary>
@@ -111,6 +117,12 @@ public sealed class Perk : Behaviour, IPointerClickHandler
             if (perkType is PerkType.Diamond or PerkType.Dollar)
                 FunctionText.color = Color.black;
             FunctionText.gameObject.SetActive(true);
+        }
+        int kind = (int)perkType;
+        if (payIcon != null && kind < payIcons.Count && payIcons[kind] != null)
+        {
+            payIcon.sprite = payIcons[kind];
+            payIcon.gameObject.SetActive(true);
         }
         if (auto)
         {

@@ -8,7 +8,8 @@ namespace Voltkin.Game.Ui;
 
 /// <summary>
 /// The level-complete page: the income multipliers of the finished and the coming level, the perk
-/// cards, and the way on to the next level.
+/// cards, the level's diamond reward, and the way on to the next level: continue pays the reward,
+/// the advert button three times the reward.
 /// </summary>
 public sealed class SuccessPageController : Page<SuccessPageController>
 {
@@ -22,7 +23,13 @@ public sealed class SuccessPageController : Page<SuccessPageController>
     /// <summary>The game's permanent income doubling, shown in both multipliers.</summary>
     public const float PermanentIncomeFactor = 2f;
 
+    /// <summary>Times the reward the advert button pays.</summary>
+    public const int AdvertRewardMultiplier = 3;
+
+    /// <summary>The level's reward in diamonds, shown as "Get 15" with a diamond.</summary>
     public float rewardAmount;
+
+    private bool _rewardPaid;
     public Text? rewardText, videoText, continueText;
     public Button? continueButton;
     public Button? getMoreRewardButton;
@@ -49,6 +56,7 @@ public sealed class SuccessPageController : Page<SuccessPageController>
     {
         Services.Sounds.Play(Sound.ChargeFinished);
         rewardAmount = 15f;
+        _rewardPaid = false;
         if (rewardText != null)
             rewardText.text = Services.Strings.Localize("get") + " 15";
         SetProfitText();
@@ -99,14 +107,28 @@ public sealed class SuccessPageController : Page<SuccessPageController>
     public void OnClickGetMoreReward()
     {
         Services.Sounds.Play(Sound.Click);
-        Services.Videos.Play("level_finish_double", EnterNextLevel);
+        Services.Videos.Play("level_finish_double", () =>
+        {
+            PayReward(AdvertRewardMultiplier);
+            EnterNextLevel();
+        });
     }
 
     public void OnClickContinue()
     {
         Services.Sounds.Play(Sound.Click);
+        PayReward(1);
         EnterNextLevel();
         continueButton?.gameObject.SetActive(false);
+    }
+
+    // Once a showing: a late advert answer after continue pays nothing more.
+    private void PayReward(int times)
+    {
+        if (_rewardPaid || !IsOpen)
+            return;
+        _rewardPaid = true;
+        Services.RewardFlyIn.Play(transform.position, 20, rewardAmount * times, true);
     }
 
     public void EnterNextLevel()

@@ -34,6 +34,9 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
     /// <summary>Background colours by the same index, used when there are no sprites.</summary>
     public List<Color> buttonBgColors = new();
 
+    /// <summary>The coin beside the price.</summary>
+    public GameObject? priceIcon;
+
     public Image? bgImage;
 
     public Text? priceLabel, gradeLabel, titleLabel;
@@ -119,6 +122,8 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
             button.interactable = canUpgrade;
         if (priceLabel != null)
             priceLabel.text = canUpgrade ? (price * rate).ConvertToLargeNumber(true) : "MAX";
+        // At the maximum there is no price, so no coin either.
+        priceIcon?.SetActive(canUpgrade);
         if (gradeLabel != null)
             gradeLabel.text = "Lv." + itemGrade.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (!canUpgrade)

@@ -83,7 +83,7 @@ public class DrawListTests : IDisposable
         var items = Build();
         Assert.Equal(new Color(1f, 0.5f, 0.5f, 0.5f), items[0].Color);
         Assert.Equal(new Color(1f, 1f, 1f, 0.25f), items[1].Color);
-        Assert.Equal(new Color(0.78f, 0.78f, 0.78f, 0.125f), items[2].Color); // disabled tint on top
+        Assert.Equal(new Color(0.78f, 0.78f, 0.78f, 0.25f), items[2].Color); // the opaque disabled tint on top: only the groups fade it
 
         button.interactable = true;
         button.normalColor = new Color(1f, 1f, 0f);

@@ -141,11 +141,29 @@ public class SuccessPageTests : IDisposable
         _f.VideosWatched = false;
         Page.OnClickGetMoreReward();
         Assert.True(Page.gameObject.activeSelf);
+        Assert.Empty(_f.Collected); // an unwatched video pays nothing
         _f.VideosWatched = true;
         Page.OnClickGetMoreReward();
         Assert.False(Page.gameObject.activeSelf);
         Assert.Equal(4, DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 0));
         Assert.Equal(new[] { "level_finish_double", "level_finish_double" }, _f.Videos);
+    }
+
+    [Theory]
+    [InlineData(false, 15f)] // continue pays the "Get 15" the page shows, in diamonds
+    [InlineData(true, 45f)]  // "Get x3" pays three times that, once the video was watched
+    public void Moving_on_pays_the_levels_diamonds_once(bool video, float paid)
+    {
+        Show(3, 12);
+        Assert.EndsWith(" 15", Page.rewardText!.text);
+        float before = CurrencyManager.GetDiamonds();
+        if (video)
+            Page.OnClickGetMoreReward();
+        else
+            Page.OnClickContinue();
+        Page.OnClickContinue(); // a second press after the page closed pays nothing more
+        Assert.Equal(new[] { ((double)paid, true) }, _f.Collected);
+        Assert.Equal(before + paid, CurrencyManager.GetDiamonds());
     }
 
     private int PerkRateChanges()

@@ -156,7 +156,7 @@ public static class HudBuilder
             var t = bg.transform;
             Label(Upgradeable.TitleLabelName, t, Top, new Vector2(0, -45), new Vector2(300, 70), "", 46, Color.white, outline: 3f);
             Label(Upgradeable.GradeLabelName, t, Middle, new Vector2(0, 5), new Vector2(300, 60), "Lv.1", 40, new Color(1f, 1f, 0.85f), outline: 2f);
-            Icon("Coin", t, Bottom, new Vector2(-100, 50), 56, HudArt.Coin);
+            var coin = Icon("Coin", t, Bottom, new Vector2(-100, 50), 56, HudArt.Coin);
             Label(Upgradeable.PriceLabelName, t, Bottom, new Vector2(25, 50), new Vector2(220, 70), "", 50, Color.white, outline: 3f);
             var ad = Button("Ad Button", t, Top, new Vector2(0, 60), new Vector2(220, 90), "AD x3", Orange, 40);
             if (types[i] == UpgradeItemType.MouseAmount)
@@ -168,6 +168,7 @@ public static class HudBuilder
                 upgradeItemType = types[i],
                 adButton = ad,
                 button = button,
+                priceIcon = coin.gameObject,
                 bgImage = bg,
                 buttonBgColors = { Green, Grey, Orange },
             });

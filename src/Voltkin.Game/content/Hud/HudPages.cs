@@ -30,9 +30,7 @@ internal static class HudPages
         var reward = Label("Reward", dialog, Middle, new Vector2(0, 0), new Vector2(760, 110), "0", 90, Orange, outline: 4f);
         var ad = Button("Video Button", dialog, Middle, new Vector2(-195, -190), new Vector2(360, 130), "", Orange);
         var video = Label("Caption", ad.transform, Middle, Vector2.Zero, new Vector2(340, 120), "get x4", 48, Color.white, outline: 3f);
-        var diamond = Button("Diamond Button", dialog, Middle, new Vector2(195, -190), new Vector2(360, 130), "", Blue);
-        Icon("Diamond", diamond.transform, Left, new Vector2(55, 0), 70, HudArt.Diamond);
-        var diamondCaption = Label("Caption", diamond.transform, Middle, new Vector2(30, 0), new Vector2(280, 120), "get x4", 48, Color.white, outline: 3f);
+        var (diamond, diamondCaption) = DiamondPriceButton(dialog, new Vector2(195, -190), new Vector2(360, 130), "get x4", LevelUpPageController.DiamondPrice);
         var close = Button("Close Button", dialog, Bottom, new Vector2(0, 90), new Vector2(340, 100), "Claim", Green, 46);
         close.gameObject.SetActive(false);
         page.gameObject.SetActive(false);
@@ -45,6 +43,18 @@ internal static class HudPages
         };
         panel.gameObject.AddComponent(controller);
         return controller;
+    }
+
+    /// <summary>A button that costs diamonds: the diamond with its price on the left, the caption beside it.</summary>
+    private static (Button Button, Text Caption) DiamondPriceButton(Transform parent, Vector2 position, Vector2 size, string caption, int price)
+    {
+        var button = Button("Diamond Button", parent, Middle, position, size, "", Blue);
+        var t = button.transform;
+        Icon("Diamond", t, Left, new Vector2(50, 14), 56, HudArt.Diamond);
+        Label("Price", t, Left, new Vector2(50, -36), new Vector2(90, 40), price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            32, Color.white, outline: 2f);
+        var text = Label("Caption", t, Middle, new Vector2(45, 0), new Vector2(size.X - 110, 120), caption, 48, Color.white, outline: 3f);
+        return (button, text);
     }
 
     public static GameObject BuildFireworks(Transform root)
@@ -66,7 +76,8 @@ internal static class HudPages
         var profit = Label("Profit", dialog, Top, new Vector2(-110, -210), new Vector2(560, 80), "", 52, Green, outline: 2f);
         Label("Arrow", dialog, Top, new Vector2(210, -210), new Vector2(80, 80), ">", 60, Ink);
         var profit2 = Label("Profit Next", dialog, Top, new Vector2(330, -210), new Vector2(180, 80), "", 60, Orange, outline: 3f);
-        var rewardText = Label("Reward", dialog, Top, new Vector2(0, -300), new Vector2(880, 70), "", 44, Ink);
+        var rewardText = Label("Reward", dialog, Top, new Vector2(-30, -300), new Vector2(820, 70), "", 44, Ink);
+        Icon("Reward Diamond", dialog, Top, new Vector2(80, -300), 56, HudArt.Diamond);
         Label("Pick", dialog, Top, new Vector2(0, -380), new Vector2(880, 70), "Pick a card", 44, Ink, bold: false);
 
         var perks = Node("Perks", dialog, Middle, new Vector2(0, -40), new Vector2(900, 420)).transform;
@@ -101,13 +112,17 @@ internal static class HudPages
         int slot = parent.childCount;
         var face = Panel("Perk " + slot, parent, Middle, new Vector2(-290 + 290 * slot, 0), new Vector2(250, 340), Color.white);
         var t = face.transform;
-        var caption = Label("Function", t, Middle, new Vector2(0, -30), new Vector2(230, 160), "", 40, Ink);
+        var caption = Label("Function", t, Middle, new Vector2(0, -50), new Vector2(230, 140), "", 40, Ink);
         caption.gameObject.SetActive(false);
+        var icon = Icon("Pays", t, Middle, new Vector2(0, 75), 90, HudArt.Coin);
+        icon.gameObject.SetActive(false);
         Panel(Perk.BackImageName, t, Middle, Vector2.Zero, new Vector2(250, 340), Color.white, HudArt.CardBack, raycast: false);
         var ad = Button("Ad Button", t, Bottom, new Vector2(0, -40), new Vector2(200, 80), "AD", Orange, 40);
         ad.gameObject.SetActive(false);
-        var card = new Perk { FunctionText = caption, adButton = ad, faceImage = face };
+        var card = new Perk { FunctionText = caption, payIcon = icon, adButton = ad, faceImage = face };
         card.frontColors.AddRange(FaceColors);
+        // Diamonds, price, speed, cost, coins: what each kind of card pays.
+        card.payIcons.AddRange(new Sprite?[] { HudArt.Diamond, HudArt.Coin, HudArt.Bolt, HudArt.Coin, HudArt.Coin });
         face.gameObject.AddComponent(card);
         return card;
     }
@@ -123,9 +138,7 @@ internal static class HudPages
         var amount = Label("Amount", dialog, Middle, new Vector2(0, -60), new Vector2(800, 110), "0", 90, Orange, outline: 4f);
         var ad = Button("Video Button", dialog, Middle, new Vector2(-200, -230), new Vector2(370, 130), "", Orange);
         var video = Label("Caption", ad.transform, Middle, Vector2.Zero, new Vector2(350, 120), "get x3", 48, Color.white, outline: 3f);
-        var diamond = Button("Diamond Button", dialog, Middle, new Vector2(200, -230), new Vector2(370, 130), "", Blue);
-        Icon("Diamond", diamond.transform, Left, new Vector2(55, 0), 70, HudArt.Diamond);
-        var diamondCaption = Label("Caption", diamond.transform, Middle, new Vector2(30, 0), new Vector2(290, 120), "get x3", 48, Color.white, outline: 3f);
+        var (diamond, diamondCaption) = DiamondPriceButton(dialog, new Vector2(200, -230), new Vector2(370, 130), "get x3", OfflinePageController.DiamondPrice);
         var close = Button("Close Button", dialog, Bottom, new Vector2(0, 90), new Vector2(340, 100), "Claim", Green, 46);
         close.gameObject.SetActive(false);
         panel.gameObject.SetActive(false);
