@@ -166,7 +166,8 @@ public sealed partial class GameManager
     /// <summary>The next level's income factor; the last level's when the next has no row.</summary>
     public void ConfigIncomeGainsFactor()
     {
-        var row = TableManager.GetScenesConfigByID(currentLevel + 1) ?? TableManager.GetScenesConfigByID(levelMaxValue);
+        // After the last level the next one has no row by design: the last level's factor holds.
+        var row = TableManager.GetScenesConfigByID(currentLevel < levelMaxValue ? currentLevel + 1 : levelMaxValue);
         if (row != null)
             incomeGainsFactor = row.IncomeGainsFactor;
     }

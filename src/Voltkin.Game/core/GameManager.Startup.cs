@@ -125,11 +125,9 @@ public sealed partial class GameManager
         rotatorUpgradeGrades.Clear();
         beltUpgradeGrades.Clear();
         treadmillUpgradeGrades.Clear();
-        for (int k = 1; ; k++)
+        // The stages run up to the first missing row; looking for it is no miss worth a warning.
+        for (int k = 1; TableManager.gEquipmentUpgradeConfigDict.TryGetValue(k, out var row); k++)
         {
-            var row = TableManager.GetEquipmentUpgradeConfigByID(k);
-            if (row == null)
-                break;
             rotatorUpgradeGrades.Add(row.RotatorUpgradeLevel);
             beltUpgradeGrades.Add(row.BeltUpgradeLevel);
             treadmillUpgradeGrades.Add(row.TreadmillUpgradeLevel);
@@ -139,10 +137,7 @@ public sealed partial class GameManager
     /// <summary>The number of consecutive scene rows from 1 (0 without row 1).</summary>
     private void CountLevels()
     {
-        levelMaxValue = 1;
-        while (TableManager.GetScenesConfigByID(levelMaxValue) != null)
-            levelMaxValue++;
-        levelMaxValue--;
+        levelMaxValue = ConsecutiveSceneRows();
         CoreLog.Info(CoreLogText.LevelMaxValue, levelMaxValue);
     }
 
@@ -171,16 +166,15 @@ public sealed partial class GameManager
     /// The level count worked out quietly (no probing, so no miss warnings), for settling the level
     /// at creation before the stored state is read.
     /// </summary>
-    private void CountLevelsQuietly()
+    private void CountLevelsQuietly() => levelMaxValue = ConsecutiveSceneRows();
+
+    // Looking for the end of the table is no miss worth a warning.
+    private static int ConsecutiveSceneRows()
     {
         int count = 0;
-        var rows = TableManager.GetScenesConfigEnumerator();
-        var keys = new HashSet<int>();
-        while (rows.MoveNext())
-            keys.Add(rows.Current.Key);
-        while (keys.Contains(count + 1))
+        while (TableManager.gScenesConfigDict.ContainsKey(count + 1))
             count++;
-        levelMaxValue = count;
+        return count;
     }
 
     /// <summary>The sound manager lives across scenes; the music starts with every main-type scene.</summary>
