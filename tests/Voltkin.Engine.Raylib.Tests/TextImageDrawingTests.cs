@@ -5,8 +5,9 @@ namespace Voltkin.Engine.Raylib.Tests;
 
 /// <summary>
 /// Texts that keep their characters are drawn from images made once; a text that just changed is
-/// drawn glyph by glyph. Both must look the same: an outlined bold caption and a floating scene
-/// label, compared between the frame they changed (drawn directly) and the next (from images).
+/// drawn glyph by glyph until it has held still a while. Both must look the same: an outlined bold
+/// caption and a floating scene label, compared between the frame they changed (drawn directly) and
+/// a frame once they have settled (from images).
 /// </summary>
 public sealed class TextImageDrawingTests : IClassFixture<WindowFixture>, IDisposable
 {
@@ -35,6 +36,7 @@ public sealed class TextImageDrawingTests : IClassFixture<WindowFixture>, IDispo
         caption.text = "LEVEL UP! 87.7AA";
         label.text = "+18.7T";
         var direct = Shot(host, "direct.png");      // the first frame with these texts
+        WindowDriver.TickFrames(host, TextSteadiness.Frames);
         var fromImages = Shot(host, "image.png");   // the same, now from images
         Assert.True(Ink(direct) > 2000, "the texts are drawn");
         var (differing, largest) = Compare(direct, fromImages);

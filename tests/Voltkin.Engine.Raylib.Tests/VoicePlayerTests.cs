@@ -91,6 +91,30 @@ public sealed class VoicePlayerTests : IDisposable
         Assert.Equal(new[] { "pause 1", "resume 1" }, _device.Log);
     }
 
+    [Fact]
+    public void A_voice_whose_clip_is_still_being_made_waits_without_holding_the_frame_and_then_starts()
+    {
+        using var gate = new ManualResetEventSlim();
+        var tune = new AudioClip("tune", 44100, 1, 44100, () =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(30));
+            return new float[44100];
+        });
+        var source = Source(volume: 1f);
+        source.clip = tune;
+        source.loop = true;
+        source.Play();
+
+        Frames(3);
+        Assert.Empty(_device.Log);
+        Assert.False(tune.IsReady);
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => tune.IsReady, TimeSpan.FromSeconds(30)));
+        Frames(1);
+        Assert.Equal(new[] { "create 1", "volume 1 1", "pitch 1 1", "play 1" }, _device.Log);
+    }
+
     private AudioSource Source(float volume)
     {
         var source = new GameObject("Speaker").AddComponent<AudioSource>();

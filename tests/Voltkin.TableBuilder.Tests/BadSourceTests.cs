@@ -79,16 +79,25 @@ public sealed class BadSourceTests : IDisposable
     }
 
     [Fact]
-    public void A_good_build_writes_whole_files_and_check_mode_finds_them_in_step()
+    public void A_good_build_writes_whole_files_and_their_manifest_and_check_mode_finds_them_in_step()
     {
         Assert.Equal(1, BuilderCommand.Run(["--check", "--in", _source, "--out", _target], _out, _err));
         Assert.Contains("GradesConfig.bytes differs from GradesConfig.csv", _err.ToString());
+        Assert.Contains("tables.sha256 does not list the digests of the built tables", _err.ToString());
 
         Assert.Equal(0, BuilderCommand.Run(["--in", _source, "--out", _target], _out, _err));
         Assert.Empty(Directory.GetFiles(_target, "*.tmp"));
         Assert.Equal(0, BuilderCommand.Run(["--check", "--in", _source, "--out", _target], _out, _err));
-        Assert.Equal(File.ReadAllBytes(Path.Combine(RepositoryPaths.FindTablesFolder()!, "ScenesConfig.bytes")),
-            File.ReadAllBytes(Path.Combine(_target, "ScenesConfig.bytes")));
+        string shipped = RepositoryPaths.FindTablesFolder()!;
+        Assert.Equal(File.ReadAllBytes(Path.Combine(shipped, "ScenesConfig.bytes")), File.ReadAllBytes(Path.Combine(_target, "ScenesConfig.bytes")));
+        Assert.Equal(File.ReadAllText(Path.Combine(shipped, "tables.sha256")), File.ReadAllText(Path.Combine(_target, "tables.sha256")));
+
+        // A manifest edited by hand (or left behind by an older build) is out of step too.
+        File.AppendAllText(Path.Combine(_target, "tables.sha256"), new string('0', 64) + "  Extra.bytes\n");
+        Assert.Equal(1, BuilderCommand.Run(["--check", "--in", _source, "--out", _target], _out, _err));
+        Assert.Equal(0, BuilderCommand.Run(["--in", _source, "--out", _target], _out, _err));
+        Assert.Contains("tables.sha256", _out.ToString());
+        Assert.Equal(File.ReadAllText(Path.Combine(shipped, "tables.sha256")), File.ReadAllText(Path.Combine(_target, "tables.sha256")));
     }
 
     [Fact]
@@ -100,7 +109,7 @@ public sealed class BadSourceTests : IDisposable
         var result = TableBuild.FromDirectory(_source);
 
         Assert.True(result.Succeeded, string.Join("\n", result.Errors));
-        var records = UtilityTable.Decode<Table.TableMissionConfig>("MissionConfig", new MemoryStream(result.Files["MissionConfig"]))!;
+        var records = UtilityTable.Decode<Table.TableMissionConfig>("MissionConfig", result.Files["MissionConfig"])!;
         Assert.Equal(2, records.Length);
         Assert.Equal("Tap, then \"tap\"", records[0].MissionDescription);
         Assert.Equal("two\nlines", records[0].Info);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Voltkin.Game.Tables;
 
 namespace Voltkin.TableBuilder;
 
@@ -50,9 +51,11 @@ public static class BuilderCommand
         {
             var differing = TableOutput.Differences(target, result.Files);
             foreach (var key in differing)
-                error.WriteLine($"{key}{TableOutput.BuiltExtension} differs from {key}{TableBuild.SourceExtension}; run the table builder");
+                error.WriteLine(key == TableManifest.FileName
+                    ? $"{key} does not list the digests of the built tables; run the table builder"
+                    : $"{key}{TableOutput.BuiltExtension} differs from {key}{TableBuild.SourceExtension}; run the table builder");
             if (differing.Count == 0)
-                output.WriteLine("all ten tables match their sources");
+                output.WriteLine("all ten tables and their manifest match their sources");
             return differing.Count == 0 ? 0 : 1;
         }
 
@@ -60,6 +63,8 @@ public static class BuilderCommand
         foreach (var (key, count) in result.RecordCounts)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{key,-24}{count,6} records{(written.Contains(key) ? "  written" : "")}"));
+        if (written.Contains(TableManifest.FileName))
+            output.WriteLine($"{TableManifest.FileName,-30} written");
         return 0;
     }
 }

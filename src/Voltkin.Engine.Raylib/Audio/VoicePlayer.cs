@@ -6,7 +6,8 @@ namespace Voltkin.Engine.Raylib;
 /// Keeps the device in step with <see cref="AudioWorld.Voices"/> once a frame: a new voice starts a
 /// sound, a voice's volume, pitch and pause are followed, a looping voice whose sound ran out starts
 /// it again, and a voice that has left the list is stopped and released. While the game is paused
-/// every sound is held.
+/// every sound is held. A voice whose clip is still being made waits (its clip is made on a worker
+/// meanwhile) and starts in the frame its samples are there, so no frame stalls on a sound.
 /// </summary>
 internal sealed class VoicePlayer : IDisposable
 {
@@ -38,6 +39,11 @@ internal sealed class VoicePlayer : IDisposable
             var voice = voices[i];
             if (!_playing.TryGetValue(voice.id, out var p))
             {
+                if (!voice.clip.IsReady)
+                {
+                    voice.clip.BeginPrepare();
+                    continue;
+                }
                 p = _spare.Count > 0 ? _spare.Pop() : new Playing();
                 p.Sound = _device.Create(voice.clip);
                 p.Volume = -1f;

@@ -24,7 +24,7 @@ internal sealed class LabelImageCache : IDisposable
     private readonly Dictionary<string, LabelImage> _images = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LabelImage>.AlternateLookup<ReadOnlySpan<char>> _bySpan;
     private readonly List<string> _stale = new();
-    private readonly Dictionary<TextLabel, int> _versionSeen = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TextLabel, (int Version, int Frames)> _versionSeen = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
     public LabelImageCache(FontLibrary fonts, RenderTargetPool targets)
@@ -63,17 +63,20 @@ internal sealed class LabelImageCache : IDisposable
     }
 
     /// <summary>
-    /// A label whose text changes every frame (a countdown) would need a new image every frame, and
-    /// drawing into an image costs the driver a pass of its own; such labels are drawn glyph by glyph.
+    /// A label whose text keeps changing (a countdown) would need image after image, and drawing
+    /// into an image costs the driver a pass of its own; such labels are drawn glyph by glyph until
+    /// their text has held still for <see cref="TextSteadiness.Frames"/> frames. A text another label
+    /// already has an image of is drawn from that image at once.
     /// </summary>
     private bool SteadySinceLastFrame(TextLabel label)
     {
         if (_versionSeen.Count > 4096)
             _versionSeen.Clear(); // labels of scenes long gone
-        ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_versionSeen, label, out bool known);
-        bool steady = known && seen == label.Version;
-        seen = label.Version;
-        return steady;
+        ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_versionSeen, label, out bool known);
+        if (known && seen.Version == label.Version)
+            return TextSteadiness.Steady(ref seen.Frames);
+        seen = (label.Version, 0);
+        return false;
     }
 
     /// <summary>Texts on one line get an image; the rare longer ones are drawn glyph by glyph.</summary>

@@ -19,7 +19,13 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly TextImageCache _texts;
     private readonly FontLibrary _fonts;
-    private readonly Dictionary<Graphic, string> _lastText = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Graphic, SteadyText> _lastText = new(ReferenceEqualityComparer.Instance);
+
+    private struct SteadyText
+    {
+        public string Text;
+        public int Frames;
+    }
     private int _height;
     private bool _prepared;
 
@@ -63,8 +69,10 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// A text that changes every frame (a counter that is paid into) would need a new image every
-    /// frame, and drawing into an image costs the driver a pass of its own; it is drawn directly.
+    /// A text that keeps changing (a counter that is paid into several times a second) would need
+    /// image after image, and every image costs the driver a pass into a target of its own and then
+    /// a wait when it is first drawn from; such a text is drawn directly, glyph by glyph, and gets
+    /// its image only once it has held still for <see cref="TextSteadiness.Frames"/> frames.
     /// </summary>
     private bool SteadySinceLastFrame(in UiDrawItem item)
     {
@@ -74,9 +82,11 @@ internal sealed class UiRenderer : IDisposable
             _lastText.Clear(); // texts of screens long gone
         string first = _runs[item.FirstTextRun].Text;
         ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_lastText, item.Source, out bool known);
-        bool steady = known && string.Equals(seen, first, StringComparison.Ordinal);
-        seen = first;
-        return steady;
+        if (known && string.Equals(seen.Text, first, StringComparison.Ordinal))
+            return TextSteadiness.Steady(ref seen.Frames);
+        seen.Text = first;
+        seen.Frames = 0;
+        return false;
     }
 
     public void Draw()

@@ -6,7 +6,8 @@ namespace Voltkin.Game.Boot;
 
 /// <summary>
 /// The loading scene's one component. It loads the ten tables, with a progress value that moves as
-/// each table finishes, and then opens the main scene. A table that is missing or undecodable
+/// each table finishes, and then opens the main scene. The tables are in memory and decode in well
+/// under a millisecond, so all ten load in the loading screen's first frame, which shows the bar full. A table that is missing or undecodable
 /// stops the boot here, in an error state naming the table and the reason, instead of letting the
 /// game run without its balance data. A table that is merely too short only stays empty, and the
 /// boot goes on.
@@ -20,7 +21,6 @@ public sealed class LoadingPageController : Behaviour
     public const string GameTitle = "Voltkin";
 
     private int _finishedLoads;
-    private bool _loading;
 
     /// <summary>
     /// Raised once when the boot stops on a table it cannot load, with the line to show the player
@@ -59,29 +59,16 @@ public sealed class LoadingPageController : Behaviour
 
     protected override void Start() => StartCoroutine(ConfigTableData());
 
-    protected override void OnDisable()
-    {
-        // A load left waiting for this component's frames would never finish: serve it now.
-        if (_loading)
-            TableAssetRequests.AnswerAll();
-        TableManager.tableLoadedHandler -= TableLoadedHandler;
-    }
+    protected override void OnDisable() => TableManager.tableLoadedHandler -= TableLoadedHandler;
 
     /// <summary>The boot: load every table, then open the main scene, unless a table stopped it.</summary>
     public IEnumerator ConfigTableData()
     {
         _finishedLoads = 0;
-        _loading = true;
         BootFailure = null;
-        TableAssetRequests.Paced = true;
         var init = TableManager.InitTable();
         while (!init.IsCompleted)
-        {
             yield return null;
-            TableAssetRequests.AnswerNext();
-        }
-        TableAssetRequests.Paced = false;
-        _loading = false;
 
         if (init.IsFaulted)
         {

@@ -78,16 +78,13 @@ public static class TablesCommand
 
         // A look from the outside: whatever this process loaded before does not count.
         TableManager.Reset();
-        UtilityTable.Reset();
         TableResources.Register(directory);
         TableManager.tableLoadedHandler += OnLoaded;
         Log.Emitted += OnLog;
         bool allLoaded;
         try
         {
-            var init = TableManager.InitTable();
-            TableAssetRequests.AnswerAll();
-            allLoaded = init.GetAwaiter().GetResult();
+            allLoaded = TableManager.InitTable().GetAwaiter().GetResult();
         }
         catch (Exception e)
         {

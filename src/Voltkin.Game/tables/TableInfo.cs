@@ -8,12 +8,14 @@ public sealed class TableInfo
 {
     private readonly Func<int> _count;
     private readonly Func<IEnumerable<IMessage>> _records;
+    private readonly Func<MessageDescriptor> _describe;
+    private MessageDescriptor? _descriptor;
 
-    internal TableInfo(int loadOrder, string resourceKey, MessageDescriptor descriptor, Func<int> count, Func<IEnumerable<IMessage>> records)
+    internal TableInfo(int loadOrder, string resourceKey, Func<MessageDescriptor> describe, Func<int> count, Func<IEnumerable<IMessage>> records)
     {
         LoadOrder = loadOrder;
         ResourceKey = resourceKey;
-        Descriptor = descriptor;
+        _describe = describe;
         _count = count;
         _records = records;
     }
@@ -24,8 +26,11 @@ public sealed class TableInfo
     /// <summary>The resource the table is loaded from, and the name designers and tools use for it.</summary>
     public string ResourceKey { get; }
 
-    /// <summary>The record type's schema.</summary>
-    public MessageDescriptor Descriptor { get; }
+    /// <summary>
+    /// The record type's schema. Protobuf builds the schemas of all ten files together, which costs
+    /// tens of milliseconds, so only the tools that read field names ask; the boot never does.
+    /// </summary>
+    public MessageDescriptor Descriptor => _descriptor ??= _describe();
 
     /// <summary>Number of records now in the table's map.</summary>
     public int Count => _count();

@@ -75,34 +75,49 @@ public static partial class TableManager
 
     public static Task<bool> InitTableCatUpgrade() => LoadTable(gCatUpgradeDict, "CatUpgrade");
 
-    private static async Task<bool> LoadTable<T>(Dictionary<int, T> map, string resourceKey)
+    private static readonly Task<bool> Loaded = Task.FromResult(true), NotLoaded = Task.FromResult(false);
+
+    /// <summary>
+    /// Loads one table into its map, record by record as they are decoded. The file is in memory, so
+    /// the load is over when this returns; the task says how it went.
+    /// </summary>
+    private static Task<bool> LoadTable<T>(Dictionary<int, T> map, string resourceKey)
         where T : class, IMessage<T>, ITableRecord, new()
     {
         map.Clear();
         bool loaded = false;
         try
         {
-            var records = await UtilityTable.LoadBinaryTable<T>(resourceKey).ConfigureAwait(false);
-            if (records == null)
-            {
-                Log.Error($"table: {resourceKey} load error !!!");
-                return false;
-            }
-            foreach (var record in records)
-            {
-                if (!map.TryAdd(record.ItemID, record))
-                {
-                    // Half a table is worse than none: lookups would quietly find some rows.
-                    map.Clear();
-                    throw new TableLoadException(resourceKey, $"duplicate ItemID {record.ItemID}");
-                }
-            }
-            loaded = true;
-            return true;
+            var sink = new MapSink<T>(map, resourceKey);
+            loaded = UtilityTable.Decode<T, MapSink<T>>(resourceKey, UtilityTable.Bytes(resourceKey), ref sink);
+            if (loaded)
+                return Loaded;
+            // Half a table is worse than none: lookups would quietly find some rows.
+            map.Clear();
+            Log.Error($"table: {resourceKey} load error !!!");
+            return NotLoaded;
+        }
+        catch (TableLoadException e)
+        {
+            map.Clear();
+            return Task.FromException<bool>(e);
         }
         finally
         {
             tableLoadedHandler?.Invoke(resourceKey, loaded);
+        }
+    }
+
+    /// <summary>Files each record under its ItemID as it is decoded, in a map sized for the file.</summary>
+    private readonly struct MapSink<T>(Dictionary<int, T> map, string resourceKey) : UtilityTable.IRecordSink<T>
+        where T : ITableRecord
+    {
+        public void Begin(int count) => map.EnsureCapacity(count);
+
+        public void Add(int index, T record)
+        {
+            if (!map.TryAdd(record.ItemID, record))
+                throw new TableLoadException(resourceKey, $"duplicate ItemID {record.ItemID}");
         }
     }
 
@@ -119,6 +134,6 @@ public static partial class TableManager
         gCatUnlockDict.Clear();
         gCatUpgradeDict.Clear();
         tableLoadedHandler = null;
-        TableAssetRequests.Reset();
+        TableResources.Reset();
     }
 }

@@ -5,7 +5,9 @@ namespace Voltkin.Game.Tables;
 /// <summary>
 /// Puts the built table files where the loader looks for them: one text asset per table, registered
 /// under the table's resource key ("GradesConfig" ...). A file that is not there is simply not
-/// registered, so the boot reports that table as missing.
+/// registered, so the boot reports that table as missing. A folder of tables comes with its
+/// manifest of digests (<see cref="TableManifest"/>); a file whose bytes differ from it, or a folder
+/// without one, stops the load of that table as an undecodable file does.
 /// </summary>
 public static class TableResources
 {
@@ -15,32 +17,80 @@ public static class TableResources
     /// <summary>The extension of a built table file.</summary>
     public const string Extension = ".bytes";
 
+    // What the loader must find in each table registered from a folder: the digest, or why there is
+    // none to check against. Tables registered from memory have no entry: their caller made them.
+    private static readonly Dictionary<string, Expected> Expectations = new(StringComparer.Ordinal);
+
+    private readonly record struct Expected(byte[]? Digest, string? Problem);
+
     /// <summary>Where the shipped tables are: content/tables beside the executable.</summary>
     public static string ShippedDirectory => Path.Combine(AppContext.BaseDirectory, "content", "tables");
 
     /// <summary>Registers the shipped tables. Returns how many of the ten were found.</summary>
     public static int Register() => Register(ShippedDirectory);
 
-    /// <summary>Registers the tables found in <paramref name="directory"/> (files named "KEY.bytes").</summary>
+    /// <summary>Registers the tables found in <paramref name="directory"/> (files named "KEY.bytes") and its manifest.</summary>
     public static int Register(string directory)
     {
+        var (digests, problem) = ReadManifest(directory);
         int found = 0;
         foreach (var table in TableCatalog.All)
         {
-            string path = Path.Combine(directory, table.ResourceKey + Extension);
+            string key = table.ResourceKey;
+            string path = Path.Combine(directory, key + Extension);
             if (!File.Exists(path))
                 continue;
-            RegisterBytes(table.ResourceKey, File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            Resources.Register(key, () => new TextAsset(bytes));
+            Expectations[key] = problem != null ? new Expected(null, problem)
+                : digests!.TryGetValue(key, out var digest) ? new Expected(digest, null)
+                : new Expected(null, $"{TableManifest.FileName} lists no digest for {key}{Extension}");
             found++;
         }
         return found;
     }
 
-    /// <summary>Registers a table's file contents held in memory, in place of a shipped file.</summary>
+    /// <summary>Registers a table's file contents held in memory, in place of a shipped file; no manifest speaks for them.</summary>
     public static void RegisterBytes(string resourceKey, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(resourceKey);
         ArgumentNullException.ThrowIfNull(bytes);
         Resources.Register(resourceKey, () => new TextAsset(bytes));
+        Expectations.Remove(resourceKey);
     }
+
+    /// <summary>
+    /// Throws <see cref="TableLoadException"/> when the table was registered from a folder and its
+    /// bytes are not the ones its manifest lists.
+    /// </summary>
+    internal static void Check(string resourceKey, ReadOnlySpan<byte> bytes)
+    {
+        if (!Expectations.TryGetValue(resourceKey, out var expected))
+            return;
+        if (expected.Problem != null)
+            throw new TableLoadException(resourceKey, expected.Problem);
+        if (!TableManifest.Matches(bytes, expected.Digest!))
+            throw new TableLoadException(resourceKey, $"its bytes are not the ones the build made (the SHA-256 digest differs from {TableManifest.FileName}): the file is damaged or was replaced");
+    }
+
+    private static (Dictionary<string, byte[]>? Digests, string? Problem) ReadManifest(string directory)
+    {
+        string path = Path.Combine(directory, TableManifest.FileName);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, File.Exists(path)
+                ? $"{TableManifest.FileName} cannot be read ({e.Message})"
+                : $"{TableManifest.FileName} is missing beside the tables");
+        }
+        return TableManifest.TryParse(text, out var digests, out var problem)
+            ? (digests, null)
+            : (null, $"{TableManifest.FileName} is damaged: {problem}");
+    }
+
+    internal static void Reset() => Expectations.Clear();
 }

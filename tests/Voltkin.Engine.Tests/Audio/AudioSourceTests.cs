@@ -37,6 +37,30 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_made_on_demand_knows_its_length_before_and_makes_its_samples_once()
+    {
+        int made = 0;
+        var clip = new AudioClip("Hum", 2000, 2, 1000, () =>
+        {
+            Interlocked.Increment(ref made);
+            return Enumerable.Repeat(0.25f, 2000).ToArray();
+        });
+        Assert.Equal(1f, clip.length);
+        Assert.False(clip.IsReady);
+        Assert.Equal(0, made);
+
+        clip.BeginPrepare();
+        Assert.Equal(0.25f, clip.Data[1999]);
+        clip.BeginPrepare();
+        Assert.Equal(2000, clip.Data.Length);
+        Assert.True(clip.IsReady);
+        Assert.Equal(1, made);
+
+        var wrong = new AudioClip("Short", 100, 1, 1000, () => new float[99]);
+        Assert.Throws<InvalidOperationException>(() => wrong.Data.Length);
+    }
+
+    [Fact]
     public void Play_and_stop_start_and_end_a_voice_the_backend_can_follow()
     {
         var source = Source(Clip("Click", 2f));

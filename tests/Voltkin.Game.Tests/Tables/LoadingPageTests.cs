@@ -21,25 +21,24 @@ public class LoadingPageTests : TableTestBase
     }
 
     [Fact]
-    public void The_bar_follows_the_ten_loads_and_then_the_main_scene_opens()
+    public void All_ten_tables_load_in_the_first_frame_and_the_main_scene_opens_on_the_next()
     {
         RegisterShippedTables();
-        var seen = new List<float>();
 
-        for (int frame = 0; frame < 30 && SceneManager.ActiveSceneName != "MainScene"; frame++)
-        {
-            Host.Step();
-            if (_page != null && SceneManager.ActiveSceneName == "LoadScene")
-                seen.Add(_page.Progress);
-        }
+        Host.Step();
+
+        Assert.Equal("LoadScene", SceneManager.ActiveSceneName);
+        Assert.Equal(TableManager.TableCount, _page!.FinishedLoads);
+        Assert.Equal(1f, _page.Progress); // the bar this frame draws is full
+        Assert.All(TableCatalog.All, t => Assert.True(t.Count > 0, t.ResourceKey));
+        Assert.True(_page.MainSceneRequested);
+        Assert.Contains("loading page load main scene", Messages(LogLevel.Info));
+
+        Host.Step();
 
         Assert.Equal("MainScene", SceneManager.ActiveSceneName);
         Assert.Equal(1, _mainSceneBuilds);
-        // One table a frame: the bar climbs in tenths, never backwards, and ends full.
-        Assert.Equal(Enumerable.Range(0, 11).Select(i => i / 10f), seen.Distinct());
-        Assert.Contains("loading page load main scene", Messages(LogLevel.Info));
         Assert.Null(LoadingPageController.BootFailure);
-        Assert.True(TableManager.GradesConfigCount() > 0);
     }
 
     [Fact]
@@ -86,18 +85,56 @@ public class LoadingPageTests : TableTestBase
         Assert.DoesNotContain("loading page load main scene", Messages(LogLevel.Info));
     }
 
-    [Fact]
-    public void Leaving_the_loading_scene_early_still_finishes_the_loads()
+    /// <summary>A folder of shipped tables spoiled one way each; every way stops the boot on the named error.</summary>
+    public static TheoryData<string, string> SpoiledFolders => new()
     {
-        RegisterShippedTables();
-        Host.Step(3);
-        Assert.True(TableAssetRequests.WaitingCount > 0);
+        { "a flipped byte", "Loading failed: table GradesConfig: its bytes are not the ones the build made" },
+        { "no manifest", "Loading failed: table EquipmentGradesConfig: tables.sha256 is missing beside the tables" },
+        { "a table left out of the manifest", "Loading failed: table CatUnlock: tables.sha256 lists no digest for CatUnlock.bytes" },
+        { "a damaged manifest", "Loading failed: table EquipmentGradesConfig: tables.sha256 is damaged: line 2 is not a SHA-256 digest and a table file" },
+    };
 
-        SceneManager.LoadScene(1);
-        Host.Step();
+    [Theory]
+    [MemberData(nameof(SpoiledFolders))]
+    public void Tables_that_are_not_what_the_build_made_stop_the_boot(string spoiled, string line)
+    {
+        string dir = Directory.CreateTempSubdirectory("voltkin-tables-").FullName;
+        try
+        {
+            foreach (string file in Directory.GetFiles(TableResources.ShippedDirectory))
+                File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
+            string manifest = Path.Combine(dir, TableManifest.FileName);
+            var lines = File.ReadAllLines(manifest);
+            switch (spoiled)
+            {
+                case "a flipped byte":
+                    // One digit of the last cost, 0 for 1 or the like: the file still decodes, with another number.
+                    var bytes = ShippedBytes("GradesConfig");
+                    bytes[^1] ^= 0x01;
+                    Assert.NotNull(UtilityTable.Decode<Table.TableGradesConfig>("GradesConfig", bytes));
+                    File.WriteAllBytes(Path.Combine(dir, "GradesConfig.bytes"), bytes);
+                    break;
+                case "no manifest":
+                    File.Delete(manifest);
+                    break;
+                case "a table left out of the manifest":
+                    File.WriteAllLines(manifest, lines.Where(l => !l.EndsWith("  CatUnlock.bytes")));
+                    break;
+                default:
+                    File.WriteAllLines(manifest, [lines[0], lines[1][..20], .. lines[2..]]);
+                    break;
+            }
+            TableResources.Register(dir);
 
-        Assert.Equal(0, TableAssetRequests.WaitingCount);
-        Assert.False(TableAssetRequests.Paced);
-        Assert.All(TableCatalog.All, t => Assert.True(t.Count > 0, t.ResourceKey));
+            Host.Step(3);
+
+            Assert.Equal("LoadScene", SceneManager.ActiveSceneName);
+            Assert.Equal(0, _mainSceneBuilds);
+            Assert.StartsWith(line, LoadingPageController.BootFailure);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

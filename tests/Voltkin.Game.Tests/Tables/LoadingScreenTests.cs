@@ -42,9 +42,8 @@ public class LoadingScreenTests : TableTestBase
         }
 
         Assert.Equal("MainScene", SceneManager.ActiveSceneName);
-        Assert.Equal(fills.OrderBy(f => f), fills);
-        Assert.Contains(0.5f, fills);
-        Assert.Equal(1f, fills[^1]);
+        // Every table loads in the loading screen's first frame: that frame draws the bar full.
+        Assert.Equal(new[] { 1f }, fills);
         Assert.DoesNotContain(Drawn(), i => i.Source.name.StartsWith("Error"));
     }
 

@@ -115,7 +115,7 @@ public class TableLoaderTests : TableTestBase
     }
 
     [Fact]
-    public async Task A_long_record_grows_the_buffer_to_its_length_and_a_later_short_one_decodes_clean()
+    public async Task A_long_record_and_a_later_short_one_each_decode_from_their_own_bytes()
     {
         var longMission = new TableMissionConfig { ItemID = 1, Count = 3, MissionDescription = new string('x', 1500), Info = new string('y', 300) };
         var shortMission = new TableMissionConfig { ItemID = 2, Count = 1, MissionDescription = "Spin the wheel" };
@@ -123,8 +123,6 @@ public class TableLoaderTests : TableTestBase
 
         await TableManager.InitTableMissionConfig();
 
-        Assert.Equal(longMission.CalculateSize(), UtilityTable.buffSzie);
-        Assert.Equal(UtilityTable.buffSzie, UtilityTable.buff.Length);
         Assert.Equal(longMission, TableManager.GetMissionConfigByID(1));
         var decoded = TableManager.GetMissionConfigByID(2)!;
         Assert.Equal("Spin the wheel", decoded.MissionDescription);

@@ -30,7 +30,6 @@ public abstract class TableTestBase : IDisposable
     private static void ResetTables()
     {
         TableManager.Reset();
-        UtilityTable.Reset();
         LoadingPageController.ResetBootState();
     }
 
@@ -52,13 +51,8 @@ public abstract class TableTestBase : IDisposable
     protected static byte[] ShippedBytes(string key) =>
         File.ReadAllBytes(Path.Combine(TableResources.ShippedDirectory, key + TableResources.Extension));
 
-    /// <summary>Runs the whole load, outside any scene, and waits for it.</summary>
-    protected static Task<bool> LoadAll()
-    {
-        var load = TableManager.InitTable();
-        TableAssetRequests.AnswerAll();
-        return load;
-    }
+    /// <summary>Runs the whole load, outside any scene.</summary>
+    protected static Task<bool> LoadAll() => TableManager.InitTable();
 
     protected static byte[] TableFile(params IMessage[] records) => TableFileWriter.Write(records);
 

@@ -46,6 +46,7 @@ public class TablesCommandTests : TableTestBase
                 File.Copy(Path.Combine(TableResources.ShippedDirectory, table.ResourceKey + ".bytes"), Path.Combine(dir, table.ResourceKey + ".bytes"));
             File.WriteAllBytes(Path.Combine(dir, "MissionConfig.bytes"), TableFile(
                 new Table.TableMissionConfig { ItemID = 1, Count = 2, MissionDescription = "Tap, then tap \"again\"" }));
+            WriteManifest(dir);
 
             int code = TablesCommand.Run(["dump", "missionconfig"], _out, _err, dir);
 
@@ -79,6 +80,7 @@ public class TablesCommandTests : TableTestBase
                 if (table.ResourceKey != "CatUpgrade")
                     File.Copy(Path.Combine(TableResources.ShippedDirectory, table.ResourceKey + ".bytes"), Path.Combine(dir, table.ResourceKey + ".bytes"));
             File.WriteAllBytes(Path.Combine(dir, "LevelsConfig.bytes"), [1, 0]);
+            WriteManifest(dir);
 
             int code = TablesCommand.Run(["tables"], _out, _err, dir);
 
@@ -94,6 +96,11 @@ public class TablesCommandTests : TableTestBase
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    /// <summary>The manifest the table builder would write for the tables now in <paramref name="dir"/>.</summary>
+    private static void WriteManifest(string dir) =>
+        File.WriteAllText(Path.Combine(dir, TableManifest.FileName), TableManifest.Format(
+            Directory.GetFiles(dir, "*.bytes").Select(f => KeyValuePair.Create(Path.GetFileNameWithoutExtension(f), File.ReadAllBytes(f)))));
 
     private static int RecordsInShippedFile(string key) =>
         BitConverter.ToInt32(File.ReadAllBytes(Path.Combine(TableResources.ShippedDirectory, key + ".bytes")), 0);

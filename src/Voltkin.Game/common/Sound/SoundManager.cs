@@ -151,10 +151,14 @@ public sealed class SoundManager : SingletonBehaviour<SoundManager>
 
     /// <summary>
     /// Builds the sound manager's object with a source for every effect and both music tracks, kept
-    /// across scene loads. Content calls this once, in the first scene.
+    /// across scene loads. Content calls this once, in the first scene. In a window the clips are
+    /// made on workers from here on, ready before the floor asks for its music; without one nothing
+    /// is ever heard, so nothing is made.
     /// </summary>
     public static SoundManager Create()
     {
+        if (!Application.IsHeadless)
+            SoundClips.PrepareAll();
         var root = new GameObject(ObjectName);
         var manager = new SoundManager { isDontDestroy = true };
         using (World.BeginBuild())

@@ -5,7 +5,10 @@ internal static class SoundSynth
 {
     public const int Rate = 22050;
 
-    public static float[] Buffer(double seconds) => new float[(int)Math.Round(seconds * Rate)];
+    public static float[] Buffer(double seconds) => new float[Samples(seconds)];
+
+    /// <summary>Samples in <paramref name="seconds"/> of sound.</summary>
+    public static int Samples(double seconds) => (int)Math.Round(seconds * Rate);
 
     public static int At(double seconds) => (int)Math.Round(seconds * Rate);
 

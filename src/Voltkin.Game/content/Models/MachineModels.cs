@@ -55,28 +55,30 @@ internal static class MachineModels
         var wheel = new MeshKit();
         var tilt = new Vector3(0f, 0f, 90f);
         float rimThickness = 0.12f + 0.02f * s.Stage;
-        wheel.Ring(s.Rim, new Vector3(0.6f, 0f, 0f), WheelRadius, rimThickness, tilt, 20);
-        wheel.Ring(s.Rim, new Vector3(-0.6f, 0f, 0f), WheelRadius, rimThickness, tilt, 20);
+        // A wheel is some sixty pixels across at the game's zoom and there are twenty of them: sixteen
+        // facets and three sides keep the rims round there, and the rungs are three-sided bars.
+        wheel.Ring(s.Rim, new Vector3(0.6f, 0f, 0f), WheelRadius, rimThickness, tilt, 16, sides: 3);
+        wheel.Ring(s.Rim, new Vector3(-0.6f, 0f, 0f), WheelRadius, rimThickness, tilt, 16, sides: 3);
         int rungs = 10 + 2 * s.Stage;
         for (int i = 0; i < rungs; i++)
         {
             float a = MathF.PI * 2f * i / rungs;
             var p = new Vector3(0f, MathF.Sin(a) * WheelRadius, MathF.Cos(a) * WheelRadius);
-            wheel.RodBetween(s.Spoke, p + new Vector3(-0.6f, 0f, 0f), p + new Vector3(0.6f, 0f, 0f), 0.08f);
+            wheel.BarBetween(s.Spoke, p + new Vector3(-0.6f, 0f, 0f), p + new Vector3(0.6f, 0f, 0f), 0.08f);
         }
         for (int i = 0; i < s.Spokes; i++)
         {
             float a = MathF.PI * 2f * i / s.Spokes;
             var dir = new Vector3(0f, MathF.Sin(a), MathF.Cos(a));
             // Spokes on the far rim only, so they never hide the runner.
-            wheel.RodBetween(s.Spoke, new Vector3(-0.62f, 0f, 0f), new Vector3(-0.62f, 0f, 0f) + dir * WheelRadius, 0.1f);
+            wheel.BarBetween(s.Spoke, new Vector3(-0.62f, 0f, 0f), new Vector3(-0.62f, 0f, 0f) + dir * WheelRadius, 0.1f);
         }
         wheel.Rod(s.FrameDark, new Vector3(-0.75f, 0f, 0f), 0.45f, 0.5f, tilt);
         var glow = wheel;
         if (s.Glow is { } g)
         {
-            glow.Ring(g, new Vector3(-0.68f, 0f, 0f), WheelRadius * 0.72f, 0.08f, tilt, 14);
-            glow.Ring(g, new Vector3(0.6f, 0f, 0f), WheelRadius, 0.05f, tilt, 18);
+            glow.Ring(g, new Vector3(-0.68f, 0f, 0f), WheelRadius * 0.72f, 0.08f, tilt, 12);
+            glow.Ring(g, new Vector3(0.6f, 0f, 0f), WheelRadius, 0.05f, tilt, 16);
         }
 
         // Stand in the machine's space: legs on both sides of the wheel (the wheel's axis runs along z).

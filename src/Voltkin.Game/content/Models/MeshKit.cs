@@ -45,7 +45,14 @@ internal sealed class MeshKit
         Add(diameter < 0.25f ? Prims.ThinTube : Prims.Tube, colour, centre, euler, new Vector3(diameter, height, diameter));
 
     /// <summary>A cylinder between two points.</summary>
-    public MeshKit RodBetween(Color colour, Vector3 from, Vector3 to, float diameter)
+    public MeshKit RodBetween(Color colour, Vector3 from, Vector3 to, float diameter) =>
+        Between(diameter < 0.25f ? Prims.ThinTube : Prims.Tube, colour, from, to, diameter);
+
+    /// <summary>A three-sided bar from one point to another: for the many thin bars of a machine.</summary>
+    public MeshKit BarBetween(Color colour, Vector3 from, Vector3 to, float diameter) =>
+        Between(Prims.Bar, colour, from, to, diameter);
+
+    private MeshKit Between(Mesh tube, Color colour, Vector3 from, Vector3 to, float diameter)
     {
         var d = to - from;
         float length = d.Length();
@@ -53,7 +60,6 @@ internal sealed class MeshKit
             return this;
         var dir = d / length;
         var rotation = FromTo(Vector3.UnitY, dir);
-        var tube = diameter < 0.25f ? Prims.ThinTube : Prims.Tube;
         _parts.Add(MeshPart.At(tube.Tinted(colour), (from + to) * 0.5f, rotation, new Vector3(diameter, length, diameter)));
         return this;
     }
@@ -62,10 +68,10 @@ internal sealed class MeshKit
         Add(Prims.Cone, colour, centre, euler, new Vector3(diameter, height, diameter));
 
     /// <summary>A ring about Y (turn it with <paramref name="euler"/>).</summary>
-    public MeshKit Ring(Color colour, Vector3 centre, float radius, float thickness, Vector3? euler = null, int segments = 24)
+    public MeshKit Ring(Color colour, Vector3 centre, float radius, float thickness, Vector3? euler = null, int segments = 24, int? sides = null)
     {
         // A thin tube reads as round with four sides once its normals are smooth.
-        var ring = Mesh.Torus(radius, thickness * 0.5f, segments, thickness < 0.1f ? 3 : thickness < 0.3f ? 4 : 6);
+        var ring = Mesh.Torus(radius, thickness * 0.5f, segments, sides ?? (thickness < 0.1f ? 3 : thickness < 0.3f ? 4 : 6));
         var rotation = euler is { } e ? EulerAngles.ToQuaternion(e) : Quaternion.Identity;
         _parts.Add(MeshPart.At(ring.Tinted(colour), centre, rotation, Vector3.One));
         return this;

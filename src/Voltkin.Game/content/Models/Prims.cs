@@ -26,4 +26,7 @@ internal static class Prims
 
     /// <summary>Rungs, spokes and bars: open at the ends, which are too small to see.</summary>
     public static readonly Mesh ThinTube = Mesh.Cylinder(0.5f, 1f, 5, capped: false);
+
+    /// <summary>The wheels' rungs and spokes: dozens to a wheel, thin enough that three sides read as round.</summary>
+    public static readonly Mesh Bar = Mesh.Cylinder(0.5f, 1f, 3, capped: false);
 }
