@@ -21,6 +21,12 @@ public sealed class FastForwardBench : IBenchmark
     {
         const double FloorSeconds = 20 * 60;
         const double FreshSeconds = 60 * 60;
+        // Two uncounted game minutes of each first, so the measured runs meet settled, optimised code.
+        foreach (var step in new[] { 1f / 60f, GameHost.FastForwardStep })
+        {
+            Play(StartFullFloor, 120, step);
+            Play(StartFresh, 120, step);
+        }
         report.Note($"busy full floor, {FloorSeconds / 60:0} game minutes");
         var floorSlow = Play(StartFullFloor, FloorSeconds, 1f / 60f);
         var floorFast = Play(StartFullFloor, FloorSeconds, GameHost.FastForwardStep);

@@ -1,0 +1,76 @@
+using Voltkin.Engine;
+
+namespace Voltkin.Autoplay.Tests;
+
+/// <summary>Whole bot runs on the shipped game: what they leave in the report folder.</summary>
+public sealed class RunTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private int Play(string outDir, params string[] more)
+    {
+        var stderr = new StringWriter();
+        var args = new List<string> { "--hours", "0.1", "--strategy", "balanced", "--out", outDir };
+        args.AddRange(more);
+        int code = AutoplayMain.Run(args, new StringWriter(), stderr, showProgress: false);
+        Assert.True(code == 0, stderr.ToString());
+        return code;
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_report_twice()
+    {
+        Play(_dir.File("a"), "--seed", "5");
+        Play(_dir.File("b"), "--seed", "5");
+
+        var names = Directory.GetFiles(_dir.File("a")).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(new[] { "coins.png", "diamonds.png", "grades.png", "levels.csv", "levels.png", "purchases.csv", "report.md", "timeline.csv" }, names);
+        foreach (var name in names)
+            Assert.True(File.ReadAllBytes(Path.Combine(_dir.File("a"), name)).SequenceEqual(File.ReadAllBytes(Path.Combine(_dir.File("b"), name))),
+                name + " differs between two runs of one seed");
+        var timeline = File.ReadAllLines(Path.Combine(_dir.File("a"), "timeline.csv"));
+        Assert.Equal("minute,level,pack,coins,income_per_minute,charge,speed_grade,price_grade,amount_grade,hamsters,diamonds,missions_done,since_purchase", timeline[0]);
+        Assert.Equal(7, timeline.Length); // six game minutes
+        Assert.Contains("level 1", File.ReadAllText(Path.Combine(_dir.File("a"), "report.md")), StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void A_damaged_save_starts_a_game_without_a_crash_and_is_never_written()
+    {
+        string save = _dir.File("player.db");
+        var junk = new byte[4096];
+        new Random(3).NextBytes(junk);
+        File.WriteAllBytes(save, junk);
+
+        Play(_dir.File("report"), "--save", save);
+
+        Assert.Equal(junk, File.ReadAllBytes(save));
+        var levels = File.ReadAllLines(Path.Combine(_dir.File("report"), "levels.csv"));
+        Assert.StartsWith("1,Main,", levels[1]); // a new game: level 1 played from its start
+    }
+
+    [Fact]
+    public void An_old_save_is_played_on_from_where_it_stood()
+    {
+        string save = _dir.File("player.db");
+        using (var store = SqliteStore.Open(save))
+        {
+            store.SetInt("CurrentLevel", 3);
+            store.SetInt("FinishedLevel", 3);
+            store.SetInt("MapLevel", 3);
+            store.SetInt("MouseAmountGrade", 20);
+            store.SetString("CoinsAmount", "5000");
+            store.Save();
+        }
+
+        Play(_dir.File("report"), "--save", save, "--levels", "1");
+
+        var levels = File.ReadAllLines(Path.Combine(_dir.File("report"), "levels.csv"));
+        Assert.Equal(2, levels.Length);
+        Assert.StartsWith("3,Main,", levels[1]);
+        Assert.Contains("| 3 | Main |", File.ReadAllText(Path.Combine(_dir.File("report"), "report.md")));
+        Assert.Contains("(resumed)", File.ReadAllText(Path.Combine(_dir.File("report"), "report.md")));
+    }
+}

@@ -1,0 +1,88 @@
+using Voltkin.Autoplay.Player.Actions;
+using Voltkin.Autoplay.Strategies;
+using Voltkin.Engine;
+
+namespace Voltkin.Autoplay.Player;
+
+/// <summary>
+/// The player: after every frame it lets go of a press made in the frame before; at each look it asks
+/// its actions in order (pages first, then the hamsters, the upgrades and the floor) and presses what
+/// the first one names, looking again as soon as that press is done. With nothing to do it waits for
+/// its strategy's next look.
+/// </summary>
+internal sealed class Bot
+{
+    private readonly IPlayerAction[] _pages =
+    {
+        new OfflineRewardAction(), new PerkCardAction(), new ContinueAction(), new LevelUpRewardAction(),
+        new LevelUpAction(), new MissionAction(),
+    };
+
+    private readonly IPlayerAction[] _chores = { new WakeAction(), new BuyAction(), new TapFloorAction() };
+    private readonly Finger _finger;
+    private double _nextLook;
+    private bool _justLetGo;
+
+    public Bot(GameView view, ScriptedInput input)
+    {
+        View = view;
+        _finger = new Finger(input);
+    }
+
+    public GameView View { get; }
+
+    public Finger Finger => _finger;
+
+    /// <summary>Every press made, by what it was for.</summary>
+    public Dictionary<string, int> Presses { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>What the last press was for (the recorder ties a grade that went up to it).</summary>
+    public Press? LastPress { get; private set; }
+
+    /// <summary>After each frame: let go, then look if it is time.</summary>
+    public void AfterFrame()
+    {
+        View.Refresh();
+        if (_finger.IsDown)
+        {
+            _finger.AfterFrame();
+            _justLetGo = true;
+            return;
+        }
+        if (_justLetGo)
+        {
+            _justLetGo = false; // the release must be seen for a frame before the next press
+            return;
+        }
+        if (Time.time < _nextLook)
+            return;
+        var press = NextPress(includeChores: true);
+        if (press is { } p)
+        {
+            _finger.Down(p);
+            LastPress = p;
+            Presses[p.What] = Presses.GetValueOrDefault(p.What) + 1;
+            return;
+        }
+        _nextLook = Time.time + View.Strategy.LookSeconds;
+    }
+
+    /// <summary>
+    /// True when the player has something to do besides tapping and waking: a page to answer or an
+    /// upgrade it can afford.
+    /// </summary>
+    public bool HasSomethingToDo() => NextPress(includeChores: false) != null || View.CanAffordSomething();
+
+    private Press? NextPress(bool includeChores)
+    {
+        foreach (var action in _pages)
+            if (action.Next(View) is { } p)
+                return p;
+        if (!includeChores)
+            return null;
+        foreach (var action in _chores)
+            if (action.Next(View) is { } p)
+                return p;
+        return null;
+    }
+}

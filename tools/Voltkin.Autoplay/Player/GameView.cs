@@ -1,0 +1,174 @@
+using System.Numerics;
+using Voltkin.Autoplay.Strategies;
+using Voltkin.Engine;
+using Voltkin.Game.Core;
+using Voltkin.Game.Floor;
+using Voltkin.Game.Ui;
+
+namespace Voltkin.Autoplay.Player;
+
+/// <summary>
+/// What the player sees, read from the game's objects: the HUD, its pages, the upgrade buttons and the
+/// floor. It only reads: every change the bot makes goes through a press.
+/// </summary>
+internal sealed class GameView
+{
+    private readonly List<UpgradeOffer> _offers = new();
+    private readonly List<Upgradeable> _buttons = new();
+    private Scene? _scene;
+    private DragScene? _drag;
+    private Vector2? _floorPoint;
+
+    public GameView(IStrategy strategy, Random random)
+    {
+        Strategy = strategy;
+        Random = random;
+    }
+
+    public IStrategy Strategy { get; }
+
+    /// <summary>The bot's own choices (which card to pick); seeded with the run.</summary>
+    public Random Random { get; }
+
+    public GameManager? Game => GameManager.HasInstance ? GameManager.Instance : null;
+
+    public ViewManager? Hud => ViewManager.Current;
+
+    public double Coins => CurrencyManager.GetCoin();
+
+    public float Diamonds => CurrencyManager.GetDiamonds();
+
+    /// <summary>Called once a frame: a new scene means new objects to look at.</summary>
+    public void Refresh()
+    {
+        var active = SceneManager.ActiveScene;
+        if (ReferenceEquals(active, _scene))
+            return;
+        _scene = active;
+        _drag = null;
+        _floorPoint = null;
+        _buttons.Clear();
+    }
+
+    /// <summary>
+    /// True when the button is on screen, takes presses and nothing lies over its middle (a page in
+    /// front, a mask): what a player could press.
+    /// </summary>
+    public static bool Shows(Button? button)
+    {
+        if (button == null || !button.gameObject.activeInHierarchy || !button.IsInteractable() || button.transform is not RectTransform rect)
+            return false;
+        var hit = PointerRouter.Raycast(UiLayout.GetScreenBounds(rect).center);
+        for (var t = hit?.transform; t != null; t = t.parent)
+            if (ReferenceEquals(t.gameObject, button.gameObject))
+                return true;
+        return false;
+    }
+
+    /// <summary>
+    /// True when a tap at the point reaches the floor: only the floor's own touch surface (or nothing)
+    /// lies under it and the floor's handler does not filter it out.
+    /// </summary>
+    public bool ReachesFloor(Vector2 point)
+    {
+        var drag = Drag;
+        if (drag == null || drag.IsTapBlocked(point))
+            return false;
+        var hit = PointerRouter.Raycast(point);
+        for (var t = hit?.transform; t != null; t = t.parent)
+            if (ReferenceEquals(t.gameObject, drag.gameObject))
+                return true;
+        return hit == null;
+    }
+
+    /// <summary>The upgrade buttons' offers as they stand (advert offers only for a strategy that watches adverts).</summary>
+    public IReadOnlyList<UpgradeOffer> Offers()
+    {
+        _offers.Clear();
+        var gm = Game;
+        var row = Hud?.upgradeables;
+        if (gm == null || row == null || !row.gameObject.activeInHierarchy)
+            return _offers;
+        if (_buttons.Count == 0)
+            for (int i = 0; i < row.childCount; i++)
+                if (row.GetChild(i).gameObject.GetComponent<Upgradeable>() is { } u)
+                    _buttons.Add(u);
+        foreach (var u in _buttons)
+        {
+            if (u == null || !u.canUpgrade || u.buttonState == ButtonState.MAX)
+                continue;
+            var (kind, grade, cost) = u.upgradeItemType switch
+            {
+                UpgradeItemType.Speed => ("speed", gm.speedGrade, gm.upgradeSpeedCost),
+                UpgradeItemType.Price => ("price", gm.priceGrade, gm.upgradePriceCost),
+                _ => ("hamster", gm.mouseAmountGrade, gm.upgradeMouseAmountCost),
+            };
+            if (u.isAdButtonShown)
+            {
+                if (Strategy.WatchesAdverts && Shows(u.adButton))
+                    _offers.Add(new UpgradeOffer(kind, grade, 0, u.adButton!, IsAdvert: true));
+                continue; // while the advert is offered the button itself takes no coins
+            }
+            if (Shows(u.button))
+                _offers.Add(new UpgradeOffer(kind, grade, cost * gm.upgradeCostPerkRate, u.button!));
+        }
+        return _offers;
+    }
+
+    /// <summary>True when some offer can be taken with the coins at hand.</summary>
+    public bool CanAffordSomething()
+    {
+        double coins = Coins;
+        foreach (var o in Offers())
+            if (o.AffordableWith(coins))
+                return true;
+        return false;
+    }
+
+    /// <summary>A point of the screen with floor under it and no HUD element over it, or null.</summary>
+    public Vector2? FloorPoint()
+    {
+        if (_floorPoint is { } known && ReachesFloor(known))
+            return known;
+        _floorPoint = null;
+        // Down the middle of the screen, from the centre outwards: the floor fills most of the view.
+        for (int i = 0; i < 12; i++)
+        {
+            float y = Screen.Height * (0.5f + (i % 2 == 0 ? 1 : -1) * 0.04f * (i / 2));
+            var p = new Vector2(Screen.Width * 0.5f, y);
+            if (ReachesFloor(p))
+                return _floorPoint = p;
+        }
+        return null;
+    }
+
+    /// <summary>Where a sleeping hamster shows on screen, when it does and nothing covers it.</summary>
+    public Vector2? SleeperPoint()
+    {
+        var gm = Game;
+        var camera = Camera.main;
+        if (gm == null || camera == null || gm.sleepPointNames.Count == 0)
+            return null;
+        foreach (var subscriber in gm.animalGroups)
+        {
+            if (subscriber is not AnimalGroup group)
+                continue;
+            foreach (var point in group.animalPoints)
+            {
+                if (point == null || point.childCount == 0)
+                    continue;
+                var runner = point.GetChild(0).gameObject.GetComponent<Runner>();
+                if (runner == null || !runner.isSleep)
+                    continue;
+                var s = camera.WorldToScreenPoint(runner.transform.position);
+                var p = new Vector2(s.X, s.Y);
+                if (s.Z > 0 && p.X >= 0 && p.Y >= 0 && p.X < Screen.Width && p.Y < Screen.Height && ReachesFloor(p))
+                    return p;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The floor's touch handler, when the scene has one.</summary>
+    public DragScene? Drag => _drag ??= GameObject.Find(DragScene.OverlayCanvasName)?.GetComponent<DragScene>();
+}

@@ -1,0 +1,3 @@
+using Voltkin.Autoplay;
+
+return AutoplayMain.Run(args, Console.Out, Console.Error);

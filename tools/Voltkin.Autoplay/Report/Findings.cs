@@ -1,0 +1,87 @@
+using Voltkin.Autoplay.Record;
+using Voltkin.Autoplay.Session;
+
+namespace Voltkin.Autoplay.Report;
+
+/// <summary>What a run says about the pacing, worked out from its records and the bands.</summary>
+internal sealed class Findings
+{
+    /// <summary>Purchases in the first two minutes come in a rush by design; the wait figures start after them.</summary>
+    public const double SettleSeconds = 120;
+
+    public Findings(RunResult run, PacingBands bands)
+    {
+        Run = run;
+        foreach (var level in run.Levels)
+        {
+            var band = bands.For(level.Level, level.Pack);
+            Levels.Add((level, band));
+            if (band is { } b && !level.Resumed && (level.Seconds < b.MinSeconds || level.Seconds > b.MaxSeconds))
+                OutsideBand.Add((level, b));
+        }
+        LongestWait = run.Waits.Count == 0 ? null : run.Waits.MaxBy(w => w.Seconds);
+        var later = run.WaitsForNextPurchase.Where(w => w.At >= SettleSeconds).Select(w => w.Seconds).Order().ToList();
+        MedianWaitForNextPurchase = later.Count == 0 ? null : Median(later);
+        PurchasesCounted = later.Count;
+        Stage1Seconds = StageSeconds(run.Levels, 1, 6);
+        DiamondPile = LongestPile(run.Timeline);
+    }
+
+    public RunResult Run { get; }
+
+    public List<(LevelRow Level, (double MinSeconds, double MaxSeconds)? Band)> Levels { get; } = new();
+
+    public List<(LevelRow Level, (double MinSeconds, double MaxSeconds) Band)> OutsideBand { get; } = new();
+
+    /// <summary>The longest stretch with nothing affordable and nothing else to do.</summary>
+    public WaitSpan? LongestWait { get; }
+
+    /// <summary>Median seconds from a purchase (after the first two minutes) to the next affordable one.</summary>
+    public double? MedianWaitForNextPurchase { get; }
+
+    public int PurchasesCounted { get; }
+
+    /// <summary>Game seconds of main-pack levels 1 to 6 when all of them were played whole here, else null.</summary>
+    public double? Stage1Seconds { get; }
+
+    /// <summary>The longest run of minutes in which the diamonds held only grew (nothing spent), and how many there were at its end.</summary>
+    public (int FromMinute, int ToMinute, double Diamonds)? DiamondPile { get; }
+
+    /// <summary>The level's own time when it was played whole, else null.</summary>
+    public double? SecondsOf(int level, string pack = "Main") =>
+        Run.Levels.FirstOrDefault(l => l.Level == level && l.Pack == pack && !l.Resumed)?.Seconds;
+
+    private static double? StageSeconds(IReadOnlyList<LevelRow> levels, int first, int last)
+    {
+        double total = 0;
+        for (int level = first; level <= last; level++)
+        {
+            var row = levels.FirstOrDefault(l => l.Level == level && l.Pack == "Main" && !l.Resumed);
+            if (row == null)
+                return null;
+            total += row.Seconds;
+        }
+        return total;
+    }
+
+    private static (int, int, double)? LongestPile(IReadOnlyList<TimelineRow> timeline)
+    {
+        (int, int, double)? best = null;
+        int from = 0;
+        for (int i = 1; i <= timeline.Count; i++)
+        {
+            bool grew = i < timeline.Count && timeline[i].Diamonds >= timeline[i - 1].Diamonds;
+            if (grew)
+                continue;
+            var start = timeline[from];
+            var end = timeline[i - 1];
+            if (end.Diamonds > start.Diamonds && (best == null || end.Minute - start.Minute > best.Value.Item2 - best.Value.Item1))
+                best = (start.Minute, end.Minute, end.Diamonds);
+            from = i;
+        }
+        return best;
+    }
+
+    private static double Median(List<double> sorted) =>
+        sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+}

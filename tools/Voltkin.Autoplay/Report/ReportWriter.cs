@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Text;
+using Voltkin.Autoplay.Record;
+using Voltkin.Game.Core;
+
+namespace Voltkin.Autoplay.Report;
+
+/// <summary>
+/// Writes a run's report into a folder: timeline.csv (a row per game minute), levels.csv (each level
+/// completed against its band), purchases.csv, report.md with the findings, and the plots.
+/// Nothing in it depends on the wall clock, so a seed gives the same report every time.
+/// </summary>
+internal static class ReportWriter
+{
+    public static void Write(string dir, Findings findings)
+    {
+        var run = findings.Run;
+        var timeline = new Csv("minute", "level", "pack", "coins", "income_per_minute", "charge", "speed_grade", "price_grade",
+            "amount_grade", "hamsters", "diamonds", "missions_done", "since_purchase");
+        foreach (var r in run.Timeline)
+            timeline.Row(r.Minute, r.Level, r.Pack, r.Coins, r.IncomePerMinute, Math.Round(r.Charge, 4), r.SpeedGrade, r.PriceGrade,
+                r.AmountGrade, r.Hamsters, r.Diamonds, r.MissionsDone, Math.Round(r.SincePurchase, 2));
+        timeline.Save(Path.Combine(dir, "timeline.csv"));
+
+        var levels = new Csv("level", "pack", "seconds", "band_min", "band_max");
+        foreach (var (level, band) in findings.Levels)
+            levels.Row(level.Level, level.Pack, Math.Round(level.Seconds, 2), band?.MinSeconds, band?.MaxSeconds);
+        levels.Save(Path.Combine(dir, "levels.csv"));
+
+        var purchases = new Csv("at", "level", "kind", "grade", "price", "advert");
+        foreach (var p in run.Purchases)
+            purchases.Row(Math.Round(p.At, 2), p.Level, p.Kind, p.Grade, p.Price, p.Advert);
+        purchases.Save(Path.Combine(dir, "purchases.csv"));
+
+        Plots.Write(dir, findings);
+        File.WriteAllText(Path.Combine(dir, "report.md"), Markdown(findings));
+    }
+
+    private static string Minutes(double seconds) => (seconds / 60).ToString("0.0", CultureInfo.InvariantCulture) + " min";
+
+    private static string Big(double amount) => amount.ConvertToLargeNumber(true);
+
+    public static string Markdown(Findings f)
+    {
+        var run = f.Run;
+        var md = new StringBuilder();
+        md.Append("# Pacing report\n\n");
+        md.Append(CultureInfo.InvariantCulture, $"Strategy `{run.Strategy}`: {run.StrategyDescription}. Seed {run.Seed}, frames of {run.Step} s, ");
+        md.Append(run.FromSave ? "from a saved game. " : "from a new game. ");
+        md.Append(CultureInfo.InvariantCulture, $"Played {Minutes(run.GameSeconds)} of game time");
+        md.Append(run.StoppedEarly != null ? $" ({run.StoppedEarly}).\n\n" : ".\n\n");
+
+        md.Append("## Findings\n\n");
+        if (f.OutsideBand.Count == 0)
+            md.Append("- Every completed level with a band finished inside it.\n");
+        foreach (var (level, band) in f.OutsideBand)
+            md.Append(CultureInfo.InvariantCulture,
+                $"- Level {level.Level} ({level.Pack}) took {Minutes(level.Seconds)}, outside its band of {Minutes(band.MinSeconds)} to {Minutes(band.MaxSeconds)}.\n");
+        if (f.Stage1Seconds is { } stage)
+            md.Append(CultureInfo.InvariantCulture, $"- Stage 1 (levels 1 to 6) took {Minutes(stage)}.\n");
+        if (f.LongestWait is { } wait)
+            md.Append(CultureInfo.InvariantCulture,
+                $"- Longest wait with nothing affordable and nothing to do: {wait.Seconds:0} s, on level {wait.Level}, from minute {wait.From / 60:0.0} to {wait.To / 60:0.0}.\n");
+        else
+            md.Append("- There was never a moment with nothing affordable and nothing to do.\n");
+        if (f.MedianWaitForNextPurchase is { } median)
+            md.Append(CultureInfo.InvariantCulture,
+                $"- After the first two minutes, the median wait from a purchase to the next affordable one was {median:0.0} s (over {f.PurchasesCounted} purchases).\n");
+        md.Append(CultureInfo.InvariantCulture,
+            $"- Diamonds: {run.DiamondsEarned:0} earned, {run.DiamondsSpent:0} spent, {run.DiamondsAtEnd:0} held at the end.");
+        if (f.DiamondPile is { } pile)
+            md.Append(CultureInfo.InvariantCulture,
+                $" They piled up unspent longest from minute {pile.FromMinute} to minute {pile.ToMinute}, reaching {pile.Diamonds:0}.");
+        md.Append('\n');
+        if (run.MissedPresses > 0)
+            md.Append(CultureInfo.InvariantCulture, $"- {run.MissedPresses} presses did not reach their button; the last: {run.LastMissedPress}.\n");
+        if (run.Problems.Count > 0)
+            md.Append(CultureInfo.InvariantCulture, $"- The game logged {run.Problems.Count} warnings or errors (the first: {run.Problems[0]}).\n");
+
+        md.Append("\n## Levels\n\n| level | pack | minutes | band |\n|---|---|---|---|\n");
+        foreach (var (level, band) in f.Levels)
+            md.Append(CultureInfo.InvariantCulture,
+                $"| {level.Level} | {level.Pack} | {level.Seconds / 60:0.0}{(level.Resumed ? " (resumed)" : "")} | {(band is { } b ? $"{b.MinSeconds / 60:0.#} to {b.MaxSeconds / 60:0.#}" : "none")} |\n");
+
+        md.Append("\n## What the player did\n\n");
+        md.Append(CultureInfo.InvariantCulture, $"- Coins earned: {Big(run.CoinsEarned)}. Grade steps: {run.Purchases.Count(p => !p.Advert)} bought, {run.Purchases.Count(p => p.Advert)} for adverts.");
+        if (run.StageResets > 0)
+            md.Append(CultureInfo.InvariantCulture, $" Stage resets: {run.StageResets}.");
+        md.Append('\n');
+        foreach (var (what, count) in run.Presses.OrderByDescending(p => p.Value).ThenBy(p => p.Key, StringComparer.Ordinal))
+            md.Append(CultureInfo.InvariantCulture, $"- {what}: {count}\n");
+        if (run.Videos.Count > 0)
+            md.Append("- Adverts (all counted as watched): " + string.Join(", ",
+                run.Videos.OrderBy(v => v.Key, StringComparer.Ordinal).Select(v => $"{v.Key} {v.Value}")) + "\n");
+
+        md.Append("\n## Plots\n\n![coins and income](coins.png)\n\n![time per level](levels.png)\n\n![grades](grades.png)\n\n![diamonds](diamonds.png)\n");
+        if (run.Problems.Count > 0)
+        {
+            md.Append("\n## What the game logged\n\n");
+            foreach (var p in run.Problems.Take(20))
+                md.Append("- ").Append(p.Replace('\n', ' ')).Append('\n');
+        }
+        return md.ToString();
+    }
+}
