@@ -114,12 +114,48 @@ internal sealed unsafe class SceneShader : IDisposable
         }
         """;
 
+    // The flat-colour program for a mesh drawn many times in one call: each copy's model matrix comes
+    // as a vertex attribute instead of a uniform, and the normal matrix is worked out from it.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 ambient;
+        uniform int lightCount;
+        uniform vec3 lightDirection[4];
+        uniform vec3 lightColor[4];
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragHeight;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
+            vec3 n = normalize(normalMatrix * vertexNormal);
+            vec3 light = ambient;
+            for (int i = 0; i < lightCount; i++)
+                light += max(dot(n, -lightDirection[i]), 0.0) * lightColor[i];
+            fragLight = light;
+            fragHeight = vertexPosition.y;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private readonly int _baseColor, _dimColor, _stripeColor, _texOffset, _texScale, _hasTexture, _stripes;
     private readonly int _hasClip, _clipHeight, _hasTopLine, _topLine, _clipWorld, _unlit;
     private readonly int _ambient, _lightCount, _lightDirection, _lightColor;
     private readonly Shader _plain;
     private readonly int _plainBaseColor, _plainUnlit, _plainClipWorld;
     private readonly int _plainAmbient, _plainLightCount, _plainLightDirection, _plainLightColor;
+    private readonly Shader _instanced;
+    private readonly int _instancedBaseColor, _instancedUnlit;
+    private readonly int _instancedAmbient, _instancedLightCount, _instancedLightDirection, _instancedLightColor;
     private readonly Vector3[] _directions = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
     private MaterialShading _last;
@@ -159,6 +195,17 @@ internal sealed unsafe class SceneShader : IDisposable
         _plainLightDirection = RL.GetShaderLocation(_plain, "lightDirection");
         _plainLightColor = RL.GetShaderLocation(_plain, "lightColor");
         RL.SetShaderValue(_plain, _plainClipWorld, 0f, ShaderUniformDataType.Float);
+        _instanced = RL.LoadShaderFromMemory(InstancedVertexSource, PlainFragmentSource);
+        if (_instanced.Id == 0 || _instanced.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The instanced scene shader did not compile (see the log).");
+        // Raylib feeds the copies' matrices to the attribute at the model matrix's place.
+        _instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_instanced, "instanceTransform");
+        _instancedBaseColor = RL.GetShaderLocation(_instanced, "baseColor");
+        _instancedUnlit = RL.GetShaderLocation(_instanced, "unlit");
+        _instancedAmbient = RL.GetShaderLocation(_instanced, "ambient");
+        _instancedLightCount = RL.GetShaderLocation(_instanced, "lightCount");
+        _instancedLightDirection = RL.GetShaderLocation(_instanced, "lightDirection");
+        _instancedLightColor = RL.GetShaderLocation(_instanced, "lightColor");
         Material = RL.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -185,6 +232,22 @@ internal sealed unsafe class SceneShader : IDisposable
         }
         SetLights(Shader, _ambient, _lightCount, _lightDirection, _lightColor, ambient, n);
         SetLights(_plain, _plainAmbient, _plainLightCount, _plainLightDirection, _plainLightColor, ambient, n);
+        SetLights(_instanced, _instancedAmbient, _instancedLightCount, _instancedLightDirection, _instancedLightColor, ambient, n);
+    }
+
+    /// <summary>True for shading the instanced program draws: one flat colour, no texture, stripes or lines.</summary>
+    public static bool IsPlain(in MaterialShading s, bool hasTexture) =>
+        !hasTexture && s.Stripes <= 0f && !s.HasClip && !s.HasTopLine;
+
+    /// <summary>Sets a plain material for the next instanced draw (see <see cref="IsPlain"/>).</summary>
+    public void SetInstancedMaterial(in MaterialShading s, Raylib_cs.Texture2D white)
+    {
+        _haveLast = false; // the next single draw sets its program and values again
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        Material.Shader = _instanced;
+        RL.SetShaderValue(_instanced, _instancedBaseColor, RaylibConvert.ToVector(s.Color), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(_instanced, _instancedUnlit, s.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     private void SetLights(Shader shader, int ambientAt, int countAt, int directionAt, int colorAt, Color ambient, int n)
@@ -213,7 +276,7 @@ internal sealed unsafe class SceneShader : IDisposable
         _haveLast = true;
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        if (!hasTexture && s.Stripes <= 0f && !s.HasClip && !s.HasTopLine)
+        if (IsPlain(s, hasTexture))
         {
             Material.Shader = _plain;
             RL.SetShaderValue(_plain, _plainBaseColor, RaylibConvert.ToVector(s.Color), ShaderUniformDataType.Vec4);
@@ -244,6 +307,7 @@ internal sealed unsafe class SceneShader : IDisposable
         // itself is freed here, not the material with its textures.
         RL.MemFree(Material.Maps);
         Material.Maps = null;
+        RL.UnloadShader(_instanced);
         RL.UnloadShader(_plain);
         RL.UnloadShader(Shader);
     }
