@@ -37,7 +37,7 @@ public sealed class BenchReport
     }
 
     /// <summary>Shortest and longest warm-up of <see cref="Settle"/>.</summary>
-    public static readonly TimeSpan MinSettle = TimeSpan.FromSeconds(1), MaxSettle = TimeSpan.FromSeconds(30);
+    public static readonly TimeSpan MinSettle = TimeSpan.FromSeconds(3), MaxSettle = TimeSpan.FromSeconds(40);
 
     private const int SettleWindow = 8;
     private const double SettleSpread = 0.02;
@@ -47,9 +47,10 @@ public sealed class BenchReport
     /// Runs <paramref name="body"/> until its time has settled: .NET first runs quickly compiled code
     /// and swaps in optimised code only after a method has been busy for a while (compiling it on a
     /// thread of its own, a few methods at a time), so early figures are of code the player never
-    /// runs for long, and the time per call keeps falling for a second or two. Calls go in blocks of
-    /// about 50 ms; the warm-up ends, after at least <see cref="MinSettle"/>, once the median time per
-    /// call of the last eight blocks is within 2 % of the eight before them, or after
+    /// runs for long, and the time per call keeps falling for two seconds or more, with stretches of
+    /// a second that hold still before the next drop. Calls go in blocks of about 50 ms; the warm-up
+    /// ends, after at least <see cref="MinSettle"/>, once the median time per call of each of the
+    /// last three runs of eight blocks is within 2 % of the run before it, or after
     /// <see cref="MaxSettle"/>. Returns the calls made and the seconds they took.
     /// </summary>
     public static (long Calls, double Seconds) Settle(Action body)
@@ -83,11 +84,16 @@ public sealed class BenchReport
     private static bool Settled(List<double> perCall)
     {
         int n = perCall.Count;
-        if (n < 2 * SettleWindow)
+        if (n < 4 * SettleWindow)
             return false;
-        double last = Median(perCall, n - SettleWindow);
-        double before = Median(perCall, n - 2 * SettleWindow);
-        return Math.Abs(last - before) <= before * SettleSpread;
+        for (int w = 1; w <= 3; w++)
+        {
+            double later = Median(perCall, n - w * SettleWindow);
+            double earlier = Median(perCall, n - (w + 1) * SettleWindow);
+            if (Math.Abs(later - earlier) > earlier * SettleSpread)
+                return false;
+        }
+        return true;
     }
 
     private static double Median(List<double> values, int from)

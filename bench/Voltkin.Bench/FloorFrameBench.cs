@@ -21,12 +21,23 @@ public sealed class FloorFrameBench : IBenchmark
 
     public string Name => "floor-frame";
 
+    // Frames the measured floor runs first: its pools fill and the level's camera flight ends.
+    private const int LeadInFrames = 900;
+
     public void Run(BenchReport report)
     {
+        // The code settles on a floor of its own: a floor run for minutes of game time is in another
+        // state (levels complete, hamsters nap), so the measured floor is a fresh one, run only briefly.
+        long warmupFrames;
+        double warmupSeconds;
+        using (var warm = new HeadlessHost(new MemoryStore()))
+        {
+            StartFloor(warm);
+            (warmupFrames, warmupSeconds) = BenchReport.Settle(() => warm.Step(FrameTime));
+        }
         using var host = new HeadlessHost(new MemoryStore());
-        FullFloor.Start(host, allSpecialHamsters: false);
-        GameManager.Instance!.StartBigMouseHelp();
-        var (warmupFrames, warmupSeconds) = BenchReport.Settle(() => host.Step(FrameTime));
+        StartFloor(host);
+        host.Step(LeadInFrames, FrameTime);
 
         int hamsters = 0;
         foreach (var group in GameManager.Instance!.animalGroups)
@@ -63,7 +74,7 @@ public sealed class FloorFrameBench : IBenchmark
 
         var sorted = (double[])frameMs.Clone();
         Array.Sort(sorted);
-        report.Note($"{hamsters} hamsters (the giant one included), {Frames} frames of 1/60 s after {warmupFrames} of warm-up ({warmupSeconds:0.0} s)");
+        report.Note($"{hamsters} hamsters (the giant one included), {Frames} frames of 1/60 s after {LeadInFrames}, on a fresh floor once the code had settled over {warmupFrames} frames of another ({warmupSeconds:0.0} s)");
         report.Line("frame time, mean", frameMs.Average(), "ms");
         report.Line("frame time, median", sorted[Frames / 2], "ms");
         report.Line("frame time, 99th percentile", sorted[(int)(Frames * 0.99)], "ms");
@@ -74,5 +85,11 @@ public sealed class FloorFrameBench : IBenchmark
         report.Line("bytes per coin payment (paying frames)", payments == 0 ? 0 : (double)(totalBytes - quietBytes) / payments, "B");
         report.Line("coins earned", CurrencyManager.GetCoin() - coinsBefore, "");
         Log.Filter = null;
+    }
+
+    private static void StartFloor(HeadlessHost host)
+    {
+        FullFloor.Start(host, allSpecialHamsters: false);
+        GameManager.Instance!.StartBigMouseHelp();
     }
 }

@@ -27,6 +27,9 @@ public sealed class FloorGeometryBench : IBenchmark
         }
 
         var byMesh = new Dictionary<string, (int Renderers, int Draws, long Triangles)>();
+        // The window draws the copies of one flat-coloured opaque mesh in one instanced call.
+        var instanced = new HashSet<(Mesh, int, MaterialShading)>();
+        int alone = 0;
         int draws = 0;
         long triangles = 0;
         foreach (var renderer in RenderWorld.MeshRenderers.AsSpan())
@@ -42,6 +45,18 @@ public sealed class FloorGeometryBench : IBenchmark
             byMesh[mesh.name] = entry;
             draws += subMeshes;
             triangles += mesh.triangleCount;
+            bool mirrored = renderer.transform.localToWorldMatrix.GetDeterminant() <= 0f;
+            for (int s = 0; s < subMeshes; s++)
+            {
+                if (renderer.sharedMaterials[s] is not { } material)
+                    continue;
+                var shading = material.shading;
+                bool plain = !shading.Transparent && shading.MainTexture == null && shading.Stripes <= 0f && !shading.HasClip && !shading.HasTopLine;
+                if (plain && !mirrored)
+                    instanced.Add((mesh, s, shading));
+                else
+                    alone++;
+            }
         }
 
         int labels = 0, glyphs = 0;
@@ -56,6 +71,7 @@ public sealed class FloorGeometryBench : IBenchmark
         foreach (var (name, e) in byMesh.OrderByDescending(kv => kv.Value.Triangles).Take(25))
             report.Note(FormattableString.Invariant($"  {name,-28} {e.Renderers,5} {e.Draws,5} {e.Triangles,8}"));
         report.Line("draws", draws, "");
+        report.Line("draw calls, copies of a flat mesh instanced", instanced.Count + alone, "");
         report.Line("triangles", triangles, "");
         report.Line("text labels shown", labels, "");
         report.Line("label characters", glyphs, "");

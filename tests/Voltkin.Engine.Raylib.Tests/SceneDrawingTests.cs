@@ -6,7 +6,8 @@ namespace Voltkin.Engine.Raylib.Tests;
 /// <summary>
 /// What the scene renderer's shortcuts must not change: a near mesh hides a far one whatever order
 /// they were made in, a mesh whose centre is off screen still shows the part that reaches into
-/// view, and a lit face gets ambient plus the directional light.
+/// view, a lit face gets ambient plus the directional light, and copies of one mesh drawn in one
+/// instanced call each keep their own place, turn, size and light.
 /// </summary>
 public sealed class SceneDrawingTests : IClassFixture<WindowFixture>, IDisposable
 {
@@ -51,16 +52,63 @@ public sealed class SceneDrawingTests : IClassFixture<WindowFixture>, IDisposabl
         AssertColour(image, 445, 742, new Color(0.7f, 0.35f, 0f), "the lit box");
     }
 
-    private static void Build(bool nearMadeFirst)
+    [SkippableFact]
+    public void Copies_of_one_mesh_each_show_where_and_how_their_own_transform_puts_them()
+    {
+        _fixture.Require();
+        using var host = new RaylibHost(new RaylibHostOptions { VSync = false });
+        using (World.BeginBuild())
+        {
+            Lights();
+            var mesh = Mesh.Box();
+            var material = new Material("Crate");
+            material.SetColor(ShaderProperties.Color, LitBase);
+            Copy(mesh, material, new Vector3(-2f, -1f, 0f), Quaternion.Identity, Vector3.One);
+            Copy(mesh, material, new Vector3(0f, -1f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f), Vector3.One);
+            Copy(mesh, material, new Vector3(2f, -1f, 0f), Quaternion.Identity, new Vector3(-1f, 1f, 1f)); // mirrored
+            Copy(mesh, material, new Vector3(0f, -3f, 0f), Quaternion.Identity, new Vector3(2f, 0.5f, 1f));
+        }
+        host.Open();
+        WindowDriver.TickFrames(host, 3);
+        string path = Path.Combine(_dir, "copies.png");
+        Assert.True(host.SaveScreenshot(path));
+        var image = PngImage.Load(path);
+
+        // 83 pixels a unit at z = 0; the light falls straight along +z: 0.2 + 0.5 × cos(turn).
+        var straight = new Color(0.7f, 0.35f, 0f);
+        float turned = 0.2f + 0.5f * MathF.Cos(MathF.PI / 6f);
+        AssertColour(image, 103, 563, straight, "the first copy");
+        AssertColour(image, 270, 563, new Color(turned, turned * 0.5f, 0f), "the turned copy");
+        AssertColour(image, 437, 563, straight, "the mirrored copy");
+        AssertColour(image, 200, 730, straight, "the wide, flat copy near its left end");
+        AssertColour(image, 200, 770, Background, "below the flat copy");
+        AssertColour(image, 270, 650, Background, "between the rows");
+    }
+
+    private static void Copy(Mesh mesh, Material material, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var box = new GameObject("Crate");
+        box.transform.position = position;
+        box.transform.rotation = rotation;
+        box.transform.localScale = scale;
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh;
+        renderer.sharedMaterial = material;
+    }
+
+    private static void Lights()
     {
         var cameraObject = new GameObject(Camera.MainCameraName);
         cameraObject.transform.position = new Vector3(0f, 0f, -10f);
         cameraObject.AddComponent<Camera>().backgroundColor = Background;
-
         RenderWorld.ambientLight = new Color(0.2f, 0.2f, 0.2f);
-        var lightObject = new GameObject("Sun");
-        var light = lightObject.AddComponent<Light>();
+        var light = new GameObject("Sun").AddComponent<Light>();
         light.intensity = 0.5f; // its forward is +z, straight onto the faces the camera sees
+    }
+
+    private static void Build(bool nearMadeFirst)
+    {
+        Lights();
 
         if (nearMadeFirst)
         {

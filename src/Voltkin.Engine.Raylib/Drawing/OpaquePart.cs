@@ -9,4 +9,6 @@ internal struct OpaquePart
     public float Depth;
     /// <summary>Place in registration order: parts at the same depth keep it, so the picture stays steady.</summary>
     public int Order;
+    /// <summary>The instanced set it is drawn with, or -1 when it is drawn on its own.</summary>
+    public int Batch;
 }

@@ -7,11 +7,12 @@ namespace Voltkin.Engine.Raylib;
 
 /// <summary>
 /// Draws the scene for every enabled camera, lowest depth first: opaque meshes from near to far,
-/// then blended ones from far to near, then text labels and particles. Meshes whose box lies outside
+/// then blended ones from far to near, then text labels and particles; copies of one flat-coloured
+/// mesh go in one instanced draw. Meshes whose box lies outside
 /// the camera's view are skipped. The first camera clears the window to its
 /// background colour; with no camera the window shows the plain background.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Color NoCameraBackground = new(0.18f, 0.15f, 0.23f);
 
@@ -21,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Billboards _billboards;
     private readonly List<Camera> _cameras = new();
     private readonly List<Blended> _blended = new();
+    private readonly InstanceBatches _batches = new();
     private OpaquePart[] _opaque = new OpaquePart[256];
     private int _opaqueCount;
     private readonly Raylib_cs.Texture2D _white;
@@ -125,12 +127,17 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        // Near to far: llvmpipe and tiled GPUs skip the shading of fragments already hidden.
+        // Near to far: llvmpipe and tiled GPUs skip the shading of fragments already hidden. Copies
+        // of one flat-coloured mesh go in one instanced draw, where the nearest of them comes.
         _opaque.AsSpan(0, _opaqueCount).Sort(NearToFar.Comparison);
+        GatherBatches();
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var part = ref _opaque[i];
-            DrawPart(part.Renderer, part.SubMesh, part.Material);
+            if (part.Batch < 0)
+                DrawPart(part.Renderer, part.SubMesh, part.Material);
+            else if (_batches[part.Batch].First == i)
+                DrawBatch(_batches[part.Batch]);
             part = default;
         }
 
@@ -153,6 +160,40 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void GatherBatches()
+    {
+        _batches.Clear();
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var part = ref _opaque[i];
+            part.Batch = -1;
+            var shading = part.Material.shading;
+            if (!SceneShader.IsPlain(shading, shading.MainTexture != null))
+                continue;
+            var model = part.Renderer.transform.localToWorldMatrix;
+            if (model.GetDeterminant() <= 0f)
+                continue; // mirrored copies are drawn alone, with both sides
+            part.Batch = _batches.Add(new InstanceBatches.Key(part.Renderer.mesh!, part.SubMesh, shading),
+                part.Renderer, part.Material, RaylibConvert.ToRaylib(model), i);
+        }
+    }
+
+    private void DrawBatch(InstanceBatches.Batch batch)
+    {
+        if (batch.Count == 1)
+        {
+            DrawPart(batch.FirstRenderer, batch.Key.SubMesh, batch.Material);
+            return;
+        }
+        var parts = _meshes.Get(batch.Key.Mesh);
+        int subMesh = batch.Key.SubMesh;
+        if (subMesh >= parts.Length || parts[subMesh].VertexCount == 0)
+            return;
+        _shader.SetInstancedMaterial(batch.Key.Shading, _white);
+        fixed (Matrix4x4* transforms = batch.Transforms)
+            RL.DrawMeshInstanced(parts[subMesh], _shader.Material, transforms, batch.Count);
     }
 
     private void DrawPart(MeshRenderer renderer, int subMesh, Material material)

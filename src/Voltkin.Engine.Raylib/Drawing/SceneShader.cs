@@ -19,16 +19,14 @@ internal sealed unsafe class SceneShader : IDisposable
     // only on its normal, and the meshes' normals are flat or gently curved; per fragment it cost
     // most of the fill time of a crowded floor under a software rasteriser. The height that the
     // fill and glow lines compare is also picked per vertex, so each fragment reads one value.
-    private const string VertexSource = """
+    // What both vertex programs share: the inputs, the outputs and the light a normal gets.
+    private const string VertexCommon = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform float clipWorld;
         uniform vec3 ambient;
         uniform int lightCount;
         uniform vec3 lightDirection[4];
@@ -37,15 +35,25 @@ internal sealed unsafe class SceneShader : IDisposable
         out vec4 fragColor;
         out vec3 fragLight;
         out float fragHeight;
+        vec3 lightFor(vec3 n)
+        {
+            vec3 light = ambient;
+            for (int i = 0; i < lightCount; i++)
+                light += max(dot(n, -lightDirection[i]), 0.0) * lightColor[i];
+            return light;
+        }
+
+        """;
+
+    private const string VertexSource = VertexCommon + """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform float clipWorld;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            vec3 light = ambient;
-            for (int i = 0; i < lightCount; i++)
-                light += max(dot(n, -lightDirection[i]), 0.0) * lightColor[i];
-            fragLight = light;
+            fragLight = lightFor(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
             fragHeight = clipWorld > 0.5 ? (matModel * vec4(vertexPosition, 1.0)).y : vertexPosition.y;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -114,12 +122,29 @@ internal sealed unsafe class SceneShader : IDisposable
         }
         """;
 
+    // The flat-colour program for a mesh drawn many times in one call: each copy's model matrix comes
+    // as a vertex attribute instead of a uniform, and the normal matrix is worked out from it.
+    private const string InstancedVertexSource = VertexCommon + """
+        in mat4 instanceTransform;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragLight = lightFor(normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal));
+            fragHeight = vertexPosition.y;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private readonly int _baseColor, _dimColor, _stripeColor, _texOffset, _texScale, _hasTexture, _stripes;
     private readonly int _hasClip, _clipHeight, _hasTopLine, _topLine, _clipWorld, _unlit;
-    private readonly int _ambient, _lightCount, _lightDirection, _lightColor;
+    private readonly LightSlots _lights;
     private readonly Shader _plain;
     private readonly int _plainBaseColor, _plainUnlit, _plainClipWorld;
-    private readonly int _plainAmbient, _plainLightCount, _plainLightDirection, _plainLightColor;
+    private readonly LightSlots _plainLights;
+    private readonly Shader _instanced;
+    private readonly int _instancedBaseColor, _instancedUnlit;
+    private readonly LightSlots _instancedLights;
     private readonly Vector3[] _directions = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
     private MaterialShading _last;
@@ -128,9 +153,7 @@ internal sealed unsafe class SceneShader : IDisposable
 
     public SceneShader()
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The scene shader did not compile (see the log).");
+        Shader = Compile(VertexSource, FragmentSource, "scene");
         _baseColor = Location("baseColor");
         _dimColor = Location("dimColor");
         _stripeColor = Location("stripeColor");
@@ -144,21 +167,19 @@ internal sealed unsafe class SceneShader : IDisposable
         _topLine = Location("topLine");
         _clipWorld = Location("clipWorld");
         _unlit = Location("unlit");
-        _ambient = Location("ambient");
-        _lightCount = Location("lightCount");
-        _lightDirection = Location("lightDirection");
-        _lightColor = Location("lightColor");
-        _plain = RL.LoadShaderFromMemory(VertexSource, PlainFragmentSource);
-        if (_plain.Id == 0 || _plain.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The plain scene shader did not compile (see the log).");
+        _lights = LightSlots.Of(Shader);
+        _plain = Compile(VertexSource, PlainFragmentSource, "plain scene");
         _plainBaseColor = RL.GetShaderLocation(_plain, "baseColor");
         _plainUnlit = RL.GetShaderLocation(_plain, "unlit");
         _plainClipWorld = RL.GetShaderLocation(_plain, "clipWorld");
-        _plainAmbient = RL.GetShaderLocation(_plain, "ambient");
-        _plainLightCount = RL.GetShaderLocation(_plain, "lightCount");
-        _plainLightDirection = RL.GetShaderLocation(_plain, "lightDirection");
-        _plainLightColor = RL.GetShaderLocation(_plain, "lightColor");
+        _plainLights = LightSlots.Of(_plain);
         RL.SetShaderValue(_plain, _plainClipWorld, 0f, ShaderUniformDataType.Float);
+        _instanced = Compile(InstancedVertexSource, PlainFragmentSource, "instanced scene");
+        // Raylib feeds the copies' matrices to the attribute at the model matrix's place.
+        _instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_instanced, "instanceTransform");
+        _instancedBaseColor = RL.GetShaderLocation(_instanced, "baseColor");
+        _instancedUnlit = RL.GetShaderLocation(_instanced, "unlit");
+        _instancedLights = LightSlots.Of(_instanced);
         Material = RL.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -183,21 +204,52 @@ internal sealed unsafe class SceneShader : IDisposable
             _colors[n] = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
             n++;
         }
-        SetLights(Shader, _ambient, _lightCount, _lightDirection, _lightColor, ambient, n);
-        SetLights(_plain, _plainAmbient, _plainLightCount, _plainLightDirection, _plainLightColor, ambient, n);
+        SetLights(Shader, _lights, ambient, n);
+        SetLights(_plain, _plainLights, ambient, n);
+        SetLights(_instanced, _instancedLights, ambient, n);
     }
 
-    private void SetLights(Shader shader, int ambientAt, int countAt, int directionAt, int colorAt, Color ambient, int n)
+    /// <summary>Where a program takes the ambient light and the directional lights.</summary>
+    private readonly record struct LightSlots(int Ambient, int Count, int Direction, int Colour)
     {
-        RL.SetShaderValue(shader, ambientAt, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, countAt, n, ShaderUniformDataType.Int);
+        public static LightSlots Of(Shader shader) => new(RL.GetShaderLocation(shader, "ambient"),
+            RL.GetShaderLocation(shader, "lightCount"), RL.GetShaderLocation(shader, "lightDirection"), RL.GetShaderLocation(shader, "lightColor"));
+    }
+
+    private static Shader Compile(string vertex, string fragment, string what)
+    {
+        var shader = RL.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"The {what} shader did not compile (see the log).");
+        return shader;
+    }
+
+    /// <summary>True for shading the instanced program draws: one flat colour, no texture, stripes or lines.</summary>
+    public static bool IsPlain(in MaterialShading s, bool hasTexture) =>
+        !hasTexture && s.Stripes <= 0f && !s.HasClip && !s.HasTopLine;
+
+    /// <summary>Sets a plain material for the next instanced draw (see <see cref="IsPlain"/>).</summary>
+    public void SetInstancedMaterial(in MaterialShading s, Raylib_cs.Texture2D white)
+    {
+        _haveLast = false; // the next single draw sets its program and values again
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        Material.Shader = _instanced;
+        RL.SetShaderValue(_instanced, _instancedBaseColor, RaylibConvert.ToVector(s.Color), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(_instanced, _instancedUnlit, s.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    private void SetLights(Shader shader, in LightSlots at, Color ambient, int n)
+    {
+        RL.SetShaderValue(shader, at.Ambient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, at.Count, n, ShaderUniformDataType.Int);
         if (n > 0)
         {
             fixed (Vector3* dirs = _directions)
             fixed (Vector3* cols = _colors)
             {
-                RL.SetShaderValueV(shader, directionAt, dirs, ShaderUniformDataType.Vec3, n);
-                RL.SetShaderValueV(shader, colorAt, cols, ShaderUniformDataType.Vec3, n);
+                RL.SetShaderValueV(shader, at.Direction, dirs, ShaderUniformDataType.Vec3, n);
+                RL.SetShaderValueV(shader, at.Colour, cols, ShaderUniformDataType.Vec3, n);
             }
         }
     }
@@ -213,7 +265,7 @@ internal sealed unsafe class SceneShader : IDisposable
         _haveLast = true;
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        if (!hasTexture && s.Stripes <= 0f && !s.HasClip && !s.HasTopLine)
+        if (IsPlain(s, hasTexture))
         {
             Material.Shader = _plain;
             RL.SetShaderValue(_plain, _plainBaseColor, RaylibConvert.ToVector(s.Color), ShaderUniformDataType.Vec4);
@@ -244,6 +296,7 @@ internal sealed unsafe class SceneShader : IDisposable
         // itself is freed here, not the material with its textures.
         RL.MemFree(Material.Maps);
         Material.Maps = null;
+        RL.UnloadShader(_instanced);
         RL.UnloadShader(_plain);
         RL.UnloadShader(Shader);
     }
