@@ -127,7 +127,8 @@ public static class FloorSceneBuilder
         go.transform.position = FloorLayout.CameraShowPosition;
         go.transform.rotation = LookRotation(FloorLayout.CameraShowPosition, FloorLayout.CameraShowLookAt);
 
-        go.AddComponent<CameraMove>();
+        // After showing a new hamster the camera comes back to the play view, where the flight leaves it.
+        go.AddComponent(new CameraMove { playPosition = FloorLayout.CameraPlayPosition, path = path });
         go.AddComponent<HamsterTouch>();
         go.AddComponent<CameraFollow>().enabled = false;
         return camera;
