@@ -25,6 +25,9 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
     /// <summary>Area digit: the last character of the area object's name (the group's parent).</summary>
     public string areaNo = "";
 
+    /// <summary>The group's one rising amount at a time, which its hamsters' payments feed.</summary>
+    public readonly MoneyBubbleBatch bubbles = new();
+
     private const float SmokeSeconds = 0.5f;
     private const float BubbleHeight = 6f;
     private const float ViewLeft = 0.18f;
@@ -83,6 +86,7 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
             return null;
         controller.SetPoint(bubbleObject.name);
         controller.area = placementArea;
+        controller.bubbleBatch = bubbles;
         GameManager.Instance?.RegisterMoneyBubbles(controller);
         return controller;
     }

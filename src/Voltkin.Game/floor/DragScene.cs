@@ -36,6 +36,9 @@ public sealed class DragScene : Behaviour, IBeginDragHandler, IDragHandler, ISce
 
     public Camera? mainCamera;
 
+    /// <summary>The camera's glide to new hamsters, which a drag of the player's ends.</summary>
+    public CameraMove? cameraMove;
+
     /// <summary>Last computed camera target.</summary>
     public Vector3 p1;
 
@@ -62,6 +65,7 @@ public sealed class DragScene : Behaviour, IBeginDragHandler, IDragHandler, ISce
         mainCamera ??= GameObject.Find(Camera.MainCameraName)?.GetComponent<Camera>();
         if (mainCamera != null)
         {
+            cameraMove ??= mainCamera.GetComponent<CameraMove>();
             var t = mainCamera.transform;
             cameraRight = t.right;
             cameraUp = t.up;
@@ -102,6 +106,7 @@ public sealed class DragScene : Behaviour, IBeginDragHandler, IDragHandler, ISce
         Log.Info("正在drag");
         if (mainCamera == null)
             return;
+        cameraMove?.StopVisit();
         float unitsPerPixel = AxisUnitsPerScreenWidth / Math.Max(1, Screen.Width);
         float ax = pixelDelta.X * unitsPerPixel;
         float ay = pixelDelta.Y * unitsPerPixel;

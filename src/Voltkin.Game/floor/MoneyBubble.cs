@@ -7,7 +7,8 @@ namespace Voltkin.Game.Floor;
 /// A floating coin amount: a scene text that rises, fades over the last part of its rise and goes
 /// back to its pool. The rise eases out like the floor's other tweens, but moves itself so that the
 /// hundreds of bubbles a minute allocate nothing. Fading keeps a busy floor readable: only the
-/// newest amounts show at full strength.
+/// newest amounts show at full strength. It shows only on the floor's part of the screen: near the
+/// HUD's top bar and bottom buttons it fades out (see <see cref="MoneyBubblePool.Visibility"/>).
 /// </summary>
 public sealed class MoneyBubble : Behaviour
 {
@@ -28,6 +29,12 @@ public sealed class MoneyBubble : Behaviour
 
     public bool IsRising => _rising;
 
+    /// <summary>Seconds since the bubble began its rise.</summary>
+    public float Age => _elapsed;
+
+    /// <summary>The hamster group whose coins the bubble shows while it rises.</summary>
+    public MoneyBubbleBatch? batch;
+
     protected override void Awake() => label ??= GetComponent<TextLabel>() ?? GetComponentInChildren<TextLabel>(includeInactive: true);
 
     public void SetText(string text)
@@ -35,6 +42,8 @@ public sealed class MoneyBubble : Behaviour
         if (label != null)
             label.text = text;
     }
+
+    public void SetText(ReadOnlySpan<char> text) => label?.SetText(text);
 
     /// <summary>Moves up by <paramref name="height"/> in <paramref name="seconds"/>, then returns to the pool.</summary>
     public void Rise(float height, float seconds)
@@ -48,7 +57,7 @@ public sealed class MoneyBubble : Behaviour
         {
             if (_alpha < 0f)
                 _alpha = label.color.a; // the template's own strength
-            label.color = label.color with { a = _alpha };
+            label.color = label.color with { a = _alpha * Clip() };
         }
     }
 
@@ -60,15 +69,26 @@ public sealed class MoneyBubble : Behaviour
         float t = Math.Min(1f, _elapsed / _duration);
         float eased = 1f - (1f - t) * (1f - t);
         transform.position = _from + new Vector3(0f, _height * eased, 0f);
-        if (label != null && t > SolidPart)
-            label.color = label.color with { a = _alpha * (1f - (t - SolidPart) / (1f - SolidPart)) };
+        if (label != null)
+        {
+            float strength = t > SolidPart ? 1f - (t - SolidPart) / (1f - SolidPart) : 1f;
+            label.color = label.color with { a = _alpha * strength * Clip() };
+        }
         if (t < 1f)
             return;
         _rising = false;
-        var owner = pool ?? MoneyBubblePool.Instance;
+        var owner = Owner;
         if (owner != null)
             owner.DisableMoneyBubble(this);
         else
             gameObject.SetActive(false);
+    }
+
+    private MoneyBubblePool? Owner => pool ?? MoneyBubblePool.Instance;
+
+    private float Clip()
+    {
+        var owner = Owner;
+        return owner == null || label == null ? 1f : owner.Visibility(transform.position, label.fontSize * MathF.Abs(transform.lossyScale.Y));
     }
 }

@@ -8,23 +8,21 @@ namespace Voltkin.Game.Floor;
 
 /// <summary>
 /// The income of one hamster point: the coins of one payment and the seconds between payments,
-/// recomputed whenever the price or speed situation changes; every frame it pays, shows a rising
-/// amount and makes its hamster play the bubble effect.
+/// recomputed whenever the price or speed situation changes; every frame it pays, hands what it paid
+/// to its group's rising amount and makes its hamster play the bubble effect.
 /// </summary>
 public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
 {
     public const string NamePrefix = "Money Bubble";
     private const string MissingSpeedGradeFormat = "---------------speedGrade: {0}数据不存在";
-    private const float MinTextInterval = 0.2f;
     private const float MinEffectInterval = 0.3f;
     private const float OutsideHelpBonus = 5f;
-    private const float BubbleRise = 5f;
-    private const float BubbleRiseSeconds = 1f;
     private static readonly double MinPrice = 0.0001f;
 
     /// <summary>Raised when the hamster should play its bubble effect.</summary>
     public event Action? showHandler;
 
+    /// <summary>Seconds since this hamster's coins last went to its group's rising amount.</summary>
     public float showBubbleTime;
     public float addDollarTime;
     public float showEffectTime;
@@ -36,6 +34,10 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
     public double powerPrice;
 
     public MoneyBubblePool? moneyBubblePool;
+
+    /// <summary>The rising amount of the hamster group, shared by its hamsters; its own when it has no group.</summary>
+    public MoneyBubbleBatch? bubbleBatch;
+
     public bool isMouseSleep;
 
     /// <summary>Area digit: last character of the area object's name (the controller's grandparent).</summary>
@@ -46,11 +48,6 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
 
     private string _pointNo = "";
     private bool _isOutsideHelp;
-
-    // The label only changes when the paid amount does; keep the text instead of formatting it anew
-    // for every bubble.
-    private double _labelAmount = double.NaN;
-    private string _label = "";
 
     /// <summary>The point number: the last character of the controller's own name.</summary>
     public string pointNo => _pointNo;
@@ -178,26 +175,22 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
         addDollarTime += deltaTime;
         showEffectTime += deltaTime;
 
-        double paid = powerPrice * gm.pricePerkRate;
-        if (addDollarTime > bubbleIntervalTime)
-            Pay(paid);
+        double credited = addDollarTime > bubbleIntervalTime ? Pay(powerPrice * gm.pricePerkRate) : 0.0;
 
         // Nobody sees a headless run's floating amounts and bubble effects; the coins above are all
         // that counts there.
         if (!Application.DrawsFrames)
             return;
 
-        if (showBubbleTime >= Math.Max(MinTextInterval, bubbleIntervalTime))
+        // The group shows one amount at a time, the sum of what its hamsters were paid meanwhile: on
+        // a busy floor a text for every payment would bury the HUD.
+        var batch = bubbleBatch ??= new MoneyBubbleBatch();
+        if (credited > 0.0)
         {
-            var pool = moneyBubblePool ??= MoneyBubblePool.Instance;
-            if (pool != null)
-            {
-                var bubble = pool.InstantiateMoneyBubble(transform.position);
-                bubble.SetText(Label(paid));
-                bubble.Rise(BubbleRise, BubbleRiseSeconds);
-            }
+            batch.Add(credited, transform.position);
             showBubbleTime = 0f;
         }
+        batch.TryShow(moneyBubblePool ??= MoneyBubblePool.Instance);
 
         if (showEffectTime >= Math.Max(MinEffectInterval, bubbleIntervalTime))
         {
@@ -210,29 +203,20 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
     /// Pays once for every whole interval passed and keeps the rest of the time for the next one, so
     /// the coin rate is one payment an interval whatever the frame rate: a long frame (a slow machine,
     /// a fast-forward run) pays the payments it spans, and a frame rate that is no multiple of the
-    /// interval does not stretch every interval to the next whole frame.
+    /// interval does not stretch every interval to the next whole frame. Returns the coins credited.
     /// </summary>
-    private void Pay(double paid)
+    private double Pay(double paid)
     {
         float interval = bubbleIntervalTime;
         if (!(interval > 0f) || !float.IsFinite(interval))
         {
             CurrencyManager.AddCoins(paid);
             addDollarTime = 0f;
-            return;
+            return paid;
         }
         double due = Math.Floor(addDollarTime / interval);
         CurrencyManager.AddCoins(paid * due);
         addDollarTime = Math.Max(0f, (float)(addDollarTime - due * interval));
-    }
-
-    private string Label(double amount)
-    {
-        if (amount != _labelAmount)
-        {
-            _labelAmount = amount;
-            _label = "+" + amount.ConvertToLargeNumber(false);
-        }
-        return _label;
+        return paid * due;
     }
 }

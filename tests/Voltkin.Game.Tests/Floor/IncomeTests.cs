@@ -31,7 +31,7 @@ public class IncomeTests
     }
 
     [Fact]
-    public void Short_intervals_keep_the_coin_rate_while_texts_and_effects_are_capped()
+    public void Short_intervals_keep_the_coin_rate_while_one_text_at_a_time_carries_the_coins_and_effects_are_capped()
     {
         using var world = new FloorWorld();
         FloorTables.SetGrade(1, speed: 10f, price: "1", mouseAmount: 1);
@@ -50,11 +50,13 @@ public class IncomeTests
         for (int i = 0; i < 64; i++)
             bubble.ShowBubble(1f / 64f);
 
-        Assert.Equal(4, idle - pool.idleBubbles.Count); // a text every 0.2 s
+        Assert.Equal(1, idle - pool.idleBubbles.Count); // the group's one text stays up for its whole rise
         Assert.Equal(3, effects);                       // an effect every 0.3 s
         // A payment every 0.025 s, not every other frame: the time past each interval carries over.
         // 0.025f is a hair above 1/40, so one second holds 39 whole intervals; 2 coins each.
         Assert.Equal(start + 39 * 2, CurrencyManager.GetCoin());
+        // The first payment went up at once; the rest waits for the next text, none left out.
+        Assert.Equal(39 * 2 - 2, bubble.bubbleBatch!.pending);
     }
 
     [Fact]
@@ -82,6 +84,7 @@ public class IncomeTests
     {
         using var world = new FloorWorld();
         world.Enter();
+        world.Step(4f); // the level's flight is over: the camera looks at the floor, where amounts show
         var pool = MoneyBubblePool.Instance!;
         pool.idleBubbles.Clear(); // so the bubble given back is the next one lent
         var bubble = pool.InstantiateMoneyBubble(System.Numerics.Vector3.Zero);

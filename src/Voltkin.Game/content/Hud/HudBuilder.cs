@@ -102,7 +102,8 @@ public static class HudBuilder
 
     private static void BuildMissionPanel(Transform root, ViewManager view)
     {
-        var panel = Panel("Mission Panel", root, TopLeft, new Vector2(310, -330), new Vector2(580, 150), Cream);
+        // Kept short: the play view shows the target's top just below it.
+        var panel = Panel("Mission Panel", root, TopLeft, new Vector2(310, -323), new Vector2(580, 136), Cream);
         var button = panel.gameObject.AddComponent<Button>();
         var t = panel.transform;
         view.missionIcon = Icon("Mission Icon", t, Left, new Vector2(70, 0), 100, HudArt.Mission);

@@ -22,8 +22,12 @@ public static class FloorLayout
     public static readonly Vector3 TargetPosition = new(0f, 0f, 14.5f);
     public const float PedestalRadius = 3.75f;
 
-    public static readonly Vector3 CameraPlayPosition = new(0f, 38f, -29f);
-    public static readonly Vector3 CameraPlayLookAt = new(0f, 0f, 2.5f);
+    /// <summary>
+    /// The play view: the first areas in the middle, the target above them, low enough on the screen
+    /// that the tallest target and the phone's percentage stay clear of the top bar and the mission panel.
+    /// </summary>
+    public static readonly Vector3 CameraPlayPosition = new(0f, 42f, -28f);
+    public static readonly Vector3 CameraPlayLookAt = new(0f, 0f, 6f);
     public static readonly Vector3 CameraShowPosition = new(0f, 13f, -6f);
     public static readonly Vector3 CameraShowLookAt = new(0f, 6f, 14.5f);
 

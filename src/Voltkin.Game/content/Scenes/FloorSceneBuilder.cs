@@ -4,6 +4,7 @@ using Voltkin.Game.Common;
 using Voltkin.Game.Content.Models;
 using Voltkin.Game.Core;
 using Voltkin.Game.Floor;
+using Voltkin.Game.Ui;
 
 namespace Voltkin.Game.Content.Scenes;
 
@@ -45,7 +46,7 @@ public static class FloorSceneBuilder
         var chargingObject = new GameObject("Charging Manager");
         var charging = chargingObject.AddComponent<ChargingManager>();
 
-        new GameObject("Money Bubble Pool").AddComponent<MoneyBubblePool>();
+        var bubblePool = new GameObject("Money Bubble Pool").AddComponent<MoneyBubblePool>();
         new GameObject("Gains Manager").AddComponent<GainsManager>();
 
         var floor = new GameObject(FloorName);
@@ -87,8 +88,9 @@ public static class FloorSceneBuilder
         camera.gameObject.GetComponent<HamsterTouch>()!.dragScene = built.Drag;
         Services.Use((ISceneDrag)built.Drag);
         Services.Use((ILevelFlow)manager);
-        Hud.HudBuilder.Build(built.Drag.transform);
+        var hud = Hud.HudBuilder.Build(built.Drag.transform);
         FilterHudButtons(built.Drag);
+        KeepAmountsOnTheFloor(bubblePool, hud);
         SceneDecor.Build(floor.transform, theme, camera.transform);
         return built;
     }
@@ -127,7 +129,8 @@ public static class FloorSceneBuilder
         go.transform.position = FloorLayout.CameraShowPosition;
         go.transform.rotation = LookRotation(FloorLayout.CameraShowPosition, FloorLayout.CameraShowLookAt);
 
-        go.AddComponent<CameraMove>();
+        // After showing a new hamster the camera comes back to the play view, where the flight leaves it.
+        go.AddComponent(new CameraMove { playPosition = FloorLayout.CameraPlayPosition, path = path });
         go.AddComponent<HamsterTouch>();
         go.AddComponent<CameraFollow>().enabled = false;
         return camera;
@@ -211,6 +214,34 @@ public static class FloorSceneBuilder
             .Box(Palette.Yellow, new Vector3(0f, -0.25f, 0f), new Vector3(0.25f, 0.7f, 0.1f), new Vector3(0, 0, -25))
             .Build("Bolt");
         Parts.Renderer(holder.transform, "Bolt", bolt, Mats.VertexGlow, new Vector3(-5.25f, 0f, -0.25f));
+    }
+
+    /// <summary>
+    /// The floating amounts show between the top bar (coins, diamonds, the level bar and its level-up
+    /// button) and the upgrade buttons with their advert buttons.
+    /// </summary>
+    private static void KeepAmountsOnTheFloor(MoneyBubblePool pool, ViewManager hud)
+    {
+        var root = hud.transform;
+        AddRect(pool.topBar, root.Find("Level Bar Track"));
+        var coins = root.Find("Coin Area");
+        for (int i = 0; coins != null && i < coins.childCount; i++)
+            AddRect(pool.topBar, coins.GetChild(i));
+        var levelUp = hud.levelUpPageController?.transform;
+        for (int i = 0; levelUp != null && i < Math.Min(3, levelUp.childCount); i++)
+            AddRect(pool.topBar, levelUp.GetChild(i)); // the bar, the level-up button, the label
+        for (int i = 0; hud.upgradeables != null && i < hud.upgradeables.childCount; i++)
+        {
+            var button = hud.upgradeables.GetChild(i);
+            AddRect(pool.bottomBar, button);
+            AddRect(pool.bottomBar, button.gameObject.GetComponent<Upgradeable>()?.adButton?.transform);
+        }
+    }
+
+    private static void AddRect(List<RectTransform> list, Transform? element)
+    {
+        if (element is RectTransform rect)
+            list.Add(rect);
     }
 
     /// <summary>A tap on a button of the display is the button's, not the floor's.</summary>
