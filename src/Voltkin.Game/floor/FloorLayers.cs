@@ -6,6 +6,10 @@ public static class FloorLayers
     public const int Floor = 8;
     public const int Hamster = 9;
 
+    /// <summary>The walking character, whose tap is its own and not a hamster's.</summary>
+    public const int Walker = 10;
+
     public const int FloorMask = 1 << Floor;
     public const int HamsterMask = 1 << Hamster;
+    public const int WalkerMask = 1 << Walker;
 }

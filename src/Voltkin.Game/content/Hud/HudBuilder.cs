@@ -56,7 +56,7 @@ public static class HudBuilder
         BuildMissionPanel(root, view);
         BuildSideButtons(root, view);
         view.upgradeables = BuildUpgradeButtons(root).transform;
-        view.adPage = Stretch("Ad Offers", root);
+        view.adPage = AdOffersBuilder.Build(root, view);
         view.fireworkEffects = HudPages.BuildFireworks(root);
         view.successPageController = HudPages.BuildSuccessPage(root);
         HudPages.BuildOfflinePage(root);

@@ -89,7 +89,7 @@ public static class HudArt
 
     private static readonly Color32 White = new(255, 255, 255);
 
-    private static Sprite Draw(string name, int w, int h, Func<float, float, float> coverage, Func<Vector2, Color32> paint)
+    internal static Sprite Draw(string name, int w, int h, Func<float, float, float> coverage, Func<Vector2, Color32> paint)
     {
         var tex = new Texture2D(w, h, name);
         for (int y = 0; y < h; y++)
@@ -104,10 +104,10 @@ public static class HudArt
         return new Sprite(tex, name);
     }
 
-    private static float Disc(float x, float y, float cx, float cy, float r) =>
+    internal static float Disc(float x, float y, float cx, float cy, float r) =>
         Math.Clamp(r - Vector2.Distance(new Vector2(x, y), new Vector2(cx, cy)) + 0.5f, 0f, 1f);
 
-    private static float RoundedBox(float x, float y, float cx, float cy, float hw, float hh, float r)
+    internal static float RoundedBox(float x, float y, float cx, float cy, float hw, float hh, float r)
     {
         float qx = MathF.Abs(x - cx) - (hw - r), qy = MathF.Abs(y - cy) - (hh - r);
         float outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
@@ -115,7 +115,7 @@ public static class HudArt
         return Math.Clamp(0.5f - d, 0f, 1f);
     }
 
-    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    internal static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);

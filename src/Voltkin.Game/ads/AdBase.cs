@@ -1,0 +1,105 @@
+using System.Collections;
+using Voltkin.Engine;
+using Voltkin.Game.Core;
+
+namespace Voltkin.Game.Ads;
+
+/// <summary>
+/// Base of the timed offers on the main screen. An offer is on screen while its object is active;
+/// while its effect runs it counts <see cref="timeCountDown"/> down and stores what is left, so a
+/// later run of the game can resume it. Its button is on its first child.
+/// </summary>
+public abstract class AdBase : Behaviour
+{
+    /// <summary>Length of the offer's effect in seconds; set by the scene.</summary>
+    public int durationTime;
+
+    public bool effectState;
+
+    /// <summary>The offer's rectangle, read when it wakes.</summary>
+    public UiRect rect;
+
+    public Text? timeCountDownText;
+
+    public int timeCountDown;
+
+    /// <summary>The video symbol, hidden while the effect runs.</summary>
+    public Image? videoIcon;
+
+    /// <summary>Where the remaining time is stored; null for an offer without a lasting effect.</summary>
+    public virtual string? RestTimeKey => null;
+
+    /// <summary>The longest effect the offer grants: a stored time above it is not the game's own.</summary>
+    public virtual int LongestRestTime => durationTime;
+
+    public bool IsShown => gameObject.activeSelf;
+
+    /// <summary>The offer's button, on its first child.</summary>
+    public Button? Button => transform.childCount > 0 ? transform.GetChild(0).gameObject.GetComponent<Button>() : null;
+
+    public RectTransform Rect => (RectTransform)transform;
+
+    public void Show() => gameObject.SetActive(true);
+
+    public void Hide() => gameObject.SetActive(false);
+
+    private Coroutine? _countdown;
+
+    protected override void Awake() => rect = Rect.rect;
+
+    /// <summary>
+    /// Counts the effect down a second at a time, showing and storing what is left, then ends it.
+    /// <paramref name="oneSecond"/> is the wait of a second: of real time or of game time.
+    /// </summary>
+    protected void StartCountdown(object oneSecond)
+    {
+        StopCoroutine(_countdown);
+        _countdown = StartCoroutine(Countdown(oneSecond));
+    }
+
+    private IEnumerator Countdown(object oneSecond)
+    {
+        while (timeCountDown > 0)
+        {
+            ShowRemaining();
+            yield return oneSecond;
+            timeCountDown--;
+            SaveRestTime();
+        }
+        if (timeCountDownText != null)
+            timeCountDownText.text = CountdownText.Of(0);
+        effectState = false;
+        OnCountdownOver();
+    }
+
+    protected virtual void ShowRemaining()
+    {
+        if (timeCountDownText != null)
+            timeCountDownText.text = CountdownText.Of(timeCountDown);
+    }
+
+    /// <summary>The countdown reached 0: the effect is over.</summary>
+    protected virtual void OnCountdownOver() { }
+
+    protected void SetButtonEnabled(bool enabled)
+    {
+        if (Button is { } button)
+            button.interactable = enabled;
+    }
+
+    public void SaveRestTime()
+    {
+        if (RestTimeKey is { } key)
+            DataBase.SetInt(key, timeCountDown);
+    }
+
+    protected override void OnDisable() => SaveRestTime();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            SaveRestTime();
+    }
+
+    protected override void OnApplicationQuit() => SaveRestTime();
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Core;
+using Voltkin.Game.Ui;
+
+namespace Voltkin.Game.Ads;
+
+/// <summary>
+/// A floating offer that slides in from the right edge and out again on the advert controller's
+/// schedule. The speed offer doubles the speed of every hamster for a rewarded video; the
+/// giant-hamster offer opens its page, which calls the giant hamster onto the floor. While the effect
+/// runs the offer stays, shows its countdown in game time, and slides out when it is over.
+/// </summary>
+public sealed class FloatAd : AdBase
+{
+    public const float SlideSeconds = 0.5f;
+    public const float PulseScale = 1.1f;
+    public const float PulseSeconds = 0.5f;
+    public const float PressSeconds = 0.3f;
+    public const float EffectDelay = 0.5f;
+    public const float GiantHamsterExtraDelay = 0.4f;
+
+    public const string SpeedGrantedLine = "全体仓鼠速度乘2";
+    public const string GiantHamsterGrantedLine = "添加巨鼠外援";
+    public const string SpeedEndedLine = "浮动广告------速度加成消失";
+    public const string GiantHamsterEndedLine = "浮动广告------巨鼠加成消失";
+
+    public FloatAdType floatAdType;
+
+    /// <summary>Bound to <see cref="MoveOut"/> whenever the offer shows; the controller invokes it.</summary>
+    public Action? MoveOutAction;
+
+    public GiantHamsterPageController? giantHamsterPageController;
+
+    /// <summary>Holds the countdown; shown only while the effect runs.</summary>
+    public GameObject? timeCountDownArea;
+
+    /// <summary>Where the offer slides to: an element beside it with the same anchors.</summary>
+    public RectTransform? showTransform;
+
+    /// <summary>Where the offer was when it showed (off screen): it slides back there.</summary>
+    public Vector3 initialPosition;
+
+    /// <summary>Bound to <see cref="StartShowCountDown"/> when the offer wakes; the giant-hamster page invokes it.</summary>
+    public Action? startShowCountDownAction;
+
+    /// <summary>The press animation.</summary>
+    public Sequence? adSq;
+
+    private static readonly WaitForSeconds OneSecond = new(1f);
+    private readonly VideoRequest _video = new();
+    private Vector2 _home;
+    private Tween? _pulse;
+    private Tween? _effect;
+
+    public override string? RestTimeKey => floatAdType == FloatAdType.Analeptic
+        ? PlayerPrefKeys.FloatAdAnalepticRestTime
+        : PlayerPrefKeys.FloatAdGiantHamsterRestTime;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _home = Rect.anchoredPosition;
+        startShowCountDownAction = StartShowCountDown;
+        if (Button is { } button)
+        {
+            if (floatAdType == FloatAdType.Analeptic)
+                button.onClick += OnClick;
+            else
+                button.onClick += OnClickGiantHamsterButton;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        initialPosition = new Vector3(Rect.anchoredPosition, 0f);
+        MoveOutAction = MoveOut;
+        float x = showTransform != null ? showTransform.anchoredPosition.X : _home.X;
+        Rect.TweenAnchorPosX(x, SlideSeconds).SetTarget(this).OnComplete(() =>
+        {
+            if (floatAdType == FloatAdType.Analeptic && !effectState && timeCountDown <= 0)
+                DoScale();
+        });
+        ShowEffectState();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        // Hidden at once (a level's finish, the page taking over): the next show slides in from home again.
+        Tweens.Kill(this);
+        StopPulse();
+        Rect.anchoredPosition = _home;
+    }
+
+    protected override void OnDestroy()
+    {
+        Tweens.Kill(this);
+        adSq?.Kill();
+        _pulse?.Kill();
+        _effect?.Kill();
+    }
+
+    /// <summary>The speed offer's button.</summary>
+    public void OnClick()
+    {
+        if (effectState)
+            return;
+        Services.Sounds.Play(Sound.Click);
+        _video.Ask(GameChannel.doping, () =>
+        {
+            adSq?.Kill();
+            StopPulse(snap: false);
+            transform.TweenScale(1f, PressSeconds).SetTarget(this);
+            SetButtonEnabled(false);
+            effectState = true;
+            timeCountDown = durationTime;
+            Log.Info(SpeedGrantedLine);
+            if (AdController.Current is { } controller)
+                controller.floatAdAnalepticTimer = 0f;
+            StartShowCountDown();
+            GameManager.Current?.StartDoubleSpeed();
+        });
+    }
+
+    /// <summary>The giant-hamster offer's button: its page asks the player.</summary>
+    public void OnClickGiantHamsterButton()
+    {
+        Services.Sounds.Play(Sound.Click);
+        transform.parent?.SetAsLastSibling();
+        giantHamsterPageController?.Open();
+        if (AdController.Current is { } controller)
+            controller.floatAdGiantHamsterTimer = 0f;
+        Hide();
+    }
+
+    /// <summary>Resumes a running effect with <paramref name="restTime"/> seconds left.</summary>
+    public void SetStartState(int restTime)
+    {
+        SetButtonEnabled(false);
+        effectState = true;
+        timeCountDown = restTime;
+        StartShowCountDown();
+        _effect?.Kill();
+        _effect = floatAdType == FloatAdType.Analeptic
+            ? Tweens.DelayedCall(EffectDelay, () => GameManager.Current?.StartDoubleSpeed())
+            : Tweens.DelayedCall(EffectDelay + GiantHamsterExtraDelay, () => GameManager.Current?.StartBigMouseHelp());
+    }
+
+    /// <summary>Slides back off screen, then hides.</summary>
+    public void MoveOut()
+    {
+        Tweens.Kill(this);
+        Rect.TweenAnchorPosX(initialPosition.X, SlideSeconds).SetTarget(this).OnComplete(Hide);
+    }
+
+    public void StartShowCountDown() => StartCountdown(OneSecond);
+
+    protected override void ShowRemaining() => ShowEffectState();
+
+    protected override void OnCountdownOver()
+    {
+        ShowEffectState();
+        CancelFunction();
+        if (AdController.Current is { } controller)
+        {
+            if (floatAdType == FloatAdType.Analeptic)
+                controller.floatAdAnalepticTimer = 0f;
+            else
+                controller.floatAdGiantHamsterTimer = 0f;
+        }
+        MoveOut();
+    }
+
+    /// <summary>Ends the effect and frees the button.</summary>
+    public void CancelFunction()
+    {
+        _effect?.Kill();
+        if (floatAdType == FloatAdType.GiantHamster)
+        {
+            Log.Info(GiantHamsterEndedLine);
+            GameManager.Current?.EndBigMouseHelp();
+        }
+        else
+        {
+            Log.Info(SpeedEndedLine);
+            GameManager.Current?.EndDoubleSpeed();
+        }
+        SetButtonEnabled(true);
+    }
+
+    // The countdown shows while the effect runs, the video symbol while it does not.
+    private void ShowEffectState()
+    {
+        bool running = effectState && timeCountDown > 0;
+        if (running && timeCountDownText != null)
+            timeCountDownText.text = CountdownText.Of(timeCountDown);
+        timeCountDownArea?.SetActive(running);
+        videoIcon?.gameObject.SetActive(!running);
+    }
+
+    private void DoScale()
+    {
+        StopPulse();
+        _pulse = transform.TweenScale(PulseScale, PulseSeconds).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private void StopPulse(bool snap = true)
+    {
+        _pulse?.Kill();
+        _pulse = null;
+        if (snap)
+            transform.localScale = Vector3.One;
+    }
+}
