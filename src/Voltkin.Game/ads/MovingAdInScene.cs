@@ -171,7 +171,7 @@ public sealed class MovingAdInScene : SingletonBehaviour<MovingAdInScene>
     private bool IsUnderPointer()
     {
         var pointer = Input.mousePosition;
-        if (dragScene != null && dragScene.IsTapBlocked(pointer))
+        if (Services.FloorPages.IsTapBlockingPageOpen || (dragScene != null && dragScene.IsTapBlocked(pointer)))
             return false;
         var camera = mainCamera ?? Camera.main;
         if (camera == null)

@@ -46,6 +46,7 @@ public class ADHelperTests : IDisposable
     [InlineData("MainScene", GameChannel.wheel, "{\"channel\":\"wheel\"}")]
     [InlineData("ChristmasScene", GameChannel.wheel, "{\"channel\":\"wheel_christmas\"}")]
     [InlineData("ChristmasScene", GameChannel.shop_get_diamond, "{\"channel\":\"shop_get_diamond_christmas\"}")]
+    [InlineData("ChristmasScene", GameChannel.doping, "{\"channel\":\"doping_christmas\"}")]
     public void The_placement_goes_out_with_the_christmas_suffix_in_the_christmas_pack(string scene, string channel, string sent)
     {
         _scope.Enter(scene);

@@ -21,7 +21,8 @@ public sealed class OfferScene : IDisposable
     public AdController Ads { get; }
 
     /// <param name="store">Writes more of the save before the scene is built.</param>
-    public OfferScene(int gradesSum, Action<OfferScene>? store = null)
+    /// <param name="built">Runs once the scene stands, before its first frame (where the controller starts).</param>
+    public OfferScene(int gradesSum, Action<OfferScene>? store = null, Action<MovingAdInScene>? built = null)
     {
         F = new HudFixture();
         GameTime.UseClock(() => Now);
@@ -31,6 +32,8 @@ public sealed class OfferScene : IDisposable
         store?.Invoke(this);
         using (World.BeginBuild())
             Hud = HudBuilder.Build();
+        if (built != null)
+            built(GameObject.FindObjectOfType<AdController>()!.movingAdInScene!);
         F.Step();
         Ads = AdController.Instance!;
     }
