@@ -59,6 +59,7 @@ public abstract class AdBase : Behaviour
 
     private IEnumerator Countdown(object oneSecond)
     {
+        videoIcon?.gameObject.SetActive(false);
         while (timeCountDown > 0)
         {
             ShowRemaining();
@@ -69,6 +70,7 @@ public abstract class AdBase : Behaviour
         if (timeCountDownText != null)
             timeCountDownText.text = CountdownText.Of(0);
         effectState = false;
+        videoIcon?.gameObject.SetActive(true);
         OnCountdownOver();
     }
 

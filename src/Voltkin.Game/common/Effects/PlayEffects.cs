@@ -84,6 +84,10 @@ public sealed class PlayEffects : SingletonBehaviour<PlayEffects>
         var run = new Run(imageAmount, dollarAmount, coinMode);
         var parent = effectCanvas != null ? effectCanvas.transform : transform;
         var target = coinMode ? coinIcon : diamondIcon;
+        // A page opened since the HUD was built (the spin wheel, which pays while it is up) came to the
+        // front; the flying rewards go over it.
+        if (effectCanvas != null)
+            parent.SetAsLastSibling();
         if (imageAmount <= 0)
         {
             Credit(run); // nothing to fly: the reward is simply paid

@@ -36,8 +36,8 @@ public static class AdOffersBuilder
 
         // The HUD asks the first three children, in this order, to save their remaining times.
         var fixedAd = BuildFixedAd(t);
-        var speed = BuildFloatAd(t, "Float Ad Analeptic", FloatAdType.Analeptic, -40f, Blue, HudArt.Bolt, "x2 Speed");
-        var giant = BuildFloatAd(t, "Float Ad Giant Hamster", FloatAdType.GiantHamster, -240f, Purple, OfferArt.HamsterFace, "Giant");
+        var speed = BuildFloatAd(t, "Float Ad Analeptic", FloatAdType.Analeptic, -20f, Blue, HudArt.Bolt, "x2 Speed");
+        var giant = BuildFloatAd(t, "Float Ad Giant Hamster", FloatAdType.GiantHamster, -290f, Purple, OfferArt.HamsterFace, "Giant");
         var moving = BuildMovingAd(t);
         var turnTable = TurnTableBuilder.Build(t);
         var giantPage = GiantHamsterPageBuilder.Build(t, giant);
