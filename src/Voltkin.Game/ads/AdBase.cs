@@ -39,7 +39,15 @@ public abstract class AdBase : Behaviour
 
     public RectTransform Rect => (RectTransform)transform;
 
-    public void Show() => gameObject.SetActive(true);
+    public const string ShownLine = "offer shown: ";
+
+    public void Show()
+    {
+        if (gameObject.activeSelf)
+            return;
+        Log.Info(ShownLine + gameObject.name);
+        gameObject.SetActive(true);
+    }
 
     public void Hide() => gameObject.SetActive(false);
 
@@ -82,6 +90,18 @@ public abstract class AdBase : Behaviour
 
     /// <summary>The countdown reached 0: the effect is over.</summary>
     protected virtual void OnCountdownOver() { }
+
+    /// <summary>Resumes a running effect with <paramref name="restTime"/> seconds left (a new start, the next level).</summary>
+    public void SetStartState(int restTime)
+    {
+        SetButtonEnabled(false);
+        effectState = true;
+        timeCountDown = restTime;
+        OnResumed();
+    }
+
+    /// <summary>Starts the countdown and, a moment later, the effect again.</summary>
+    protected virtual void OnResumed() { }
 
     protected void SetButtonEnabled(bool enabled)
     {

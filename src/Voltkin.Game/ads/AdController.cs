@@ -18,6 +18,7 @@ public sealed class AdController : SingletonBehaviour<AdController>, IAdOffers, 
     public const float WalkerShowDelay = 2f;
 
     public const string ClockBackLine = "AdController: lastOffline lies {0} s in the future (clock set back?); no time away is counted";
+    public const string ResumedLine = "offer resumed: {0}, {1} s left";
     public const string BadStampLine = "AdController: lastOffline \"{0}\" is not a number; no time away is counted";
 
     public FixedAd? fixedAd;
@@ -85,13 +86,7 @@ public sealed class AdController : SingletonBehaviour<AdController>, IAdOffers, 
     {
         int away = GetOfflineTime();
 
-        if (Reached(AdConfigController.fixedAdShowGradesSum) && fixedAd != null)
-        {
-            fixedAd.Show();
-            int rest = StoredRestTime.Read(fixedAd.RestTimeKey!, fixedAd.LongestRestTime) - away;
-            if (rest > 0)
-                fixedAd.SetStartState(rest);
-        }
+        ResumeFixed(away);
 
         if (Reached(AdConfigController.movingAdShowGradesSum) && movingAdInScene != null)
         {
@@ -109,6 +104,18 @@ public sealed class AdController : SingletonBehaviour<AdController>, IAdOffers, 
             ShowTurnTable();
     }
 
+    // The fixed offer is on screen from its sum on; an effect with time left runs on.
+    private void ResumeFixed(int away)
+    {
+        if (fixedAd == null || !Reached(AdConfigController.fixedAdShowGradesSum))
+            return;
+        fixedAd.Show();
+        int rest = StoredRestTime.Read(fixedAd.RestTimeKey!, fixedAd.LongestRestTime) - away;
+        if (rest > 0)
+            Resume(fixedAd, rest);
+    }
+
+    // A floating offer with time left comes on screen and runs on; otherwise its stored time is cleared.
     private void ResumeFloating(FloatAd? offer, int threshold, int away)
     {
         if (offer == null || !Reached(threshold))
@@ -120,8 +127,14 @@ public sealed class AdController : SingletonBehaviour<AdController>, IAdOffers, 
             return;
         }
         offer.Show();
-        offer.SetStartState(rest);
+        Resume(offer, rest);
         startControlAdBases.Remove(offer);
+    }
+
+    private static void Resume(AdBase offer, int rest)
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, ResumedLine, offer.gameObject.name, rest));
+        offer.SetStartState(rest);
     }
 
     protected override void Update()
@@ -225,29 +238,11 @@ public sealed class AdController : SingletonBehaviour<AdController>, IAdOffers, 
     /// <summary>The next level: the offers whose effects were still running come back (no time away is counted).</summary>
     public void AfterSuccessConfigAd()
     {
-        if (fixedAd != null && Reached(AdConfigController.fixedAdShowGradesSum))
-        {
-            fixedAd.Show();
-            int rest = StoredRestTime.Read(fixedAd.RestTimeKey!, fixedAd.LongestRestTime);
-            if (rest > 0)
-                fixedAd.SetStartState(rest);
-        }
-        BringBack(floatAdAnaleptic, AdConfigController.floatAdAnalepticShowGradesSum);
-        BringBack(floatAdGiantHamster, AdConfigController.floatAdGiantHamsterShowGradesSum);
+        ResumeFixed(away: 0);
+        ResumeFloating(floatAdAnaleptic, AdConfigController.floatAdAnalepticShowGradesSum, away: 0);
+        ResumeFloating(floatAdGiantHamster, AdConfigController.floatAdGiantHamsterShowGradesSum, away: 0);
         if (Reached(AdConfigController.turnTableShowGradesSum))
             ShowTurnTable();
-    }
-
-    private void BringBack(FloatAd? offer, int threshold)
-    {
-        if (offer == null || !Reached(threshold))
-            return;
-        int rest = StoredRestTime.Read(offer.RestTimeKey!, offer.LongestRestTime);
-        if (rest <= 0)
-            return;
-        offer.Show();
-        offer.SetStartState(rest);
-        startControlAdBases.Remove(offer);
     }
 
     public void SaveOfferRestTimes()

@@ -73,12 +73,8 @@ public sealed class FixedAd : AdBase
         });
     }
 
-    /// <summary>Resumes a running effect with <paramref name="restTime"/> seconds left.</summary>
-    public void SetStartState(int restTime)
+    protected override void OnResumed()
     {
-        SetButtonEnabled(false);
-        timeCountDown = restTime;
-        effectState = true;
         StartRevenueSoon();
         StartCountdown();
     }

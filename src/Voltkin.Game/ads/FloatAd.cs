@@ -135,12 +135,8 @@ public sealed class FloatAd : AdBase
         Hide();
     }
 
-    /// <summary>Resumes a running effect with <paramref name="restTime"/> seconds left.</summary>
-    public void SetStartState(int restTime)
+    protected override void OnResumed()
     {
-        SetButtonEnabled(false);
-        effectState = true;
-        timeCountDown = restTime;
         StartShowCountDown();
         _effect?.Kill();
         _effect = floatAdType == FloatAdType.Analeptic
