@@ -77,8 +77,11 @@ public sealed class MovingAdInScene : SingletonBehaviour<MovingAdInScene>
             targetPoint = pathPoints[0];
     }
 
+    public const string ShownLine = "walking character shown";
+
     protected override void OnEnable()
     {
+        Log.Info(ShownLine);
         move = true;
         RefreshReward();
     }

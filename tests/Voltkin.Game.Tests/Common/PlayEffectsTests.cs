@@ -117,6 +117,17 @@ public class PlayEffectsTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_in_the_air_when_the_game_quits_is_credited_before_the_store_is_written()
+    {
+        _effects.PlayCollectEffects(new Vector3(100, 100, 0), 20, 15, false);
+        _scope.Host.RunSeconds(0.3);
+
+        _scope.Host.Quit();
+
+        Assert.Equal(15f, CurrencyManager.GetDiamonds());
+    }
+
+    [Fact]
     public void Each_coin_that_lands_pays_its_share_into_the_sdk_wallet_and_a_closed_scene_pays_the_rest()
     {
         var balances = new List<int>();

@@ -73,6 +73,14 @@ public sealed class PlayEffects : SingletonBehaviour<PlayEffects>
         if (playCollectEffectsAction is { } action && ReferenceEquals(action.Target, this))
             playCollectEffectsAction = null;
         // The scene is going with the images in mid-air: the player still gets what was won.
+        CreditInFlight();
+    }
+
+    // The game ends before the images land (the store is written after this): pay them now too.
+    protected override void OnApplicationQuit() => CreditInFlight();
+
+    private void CreditInFlight()
+    {
         for (int i = _runs.Count - 1; i >= 0; i--)
             Credit(_runs[i]);
         _runs.Clear();
