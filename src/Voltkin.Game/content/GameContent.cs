@@ -18,6 +18,7 @@ public static class GameContent
         LocalizationResource.Register();
         SceneManager.Register(0, "LoadScene", BuildLoadScene);
         FloorPrefabs.Register();
+        DressingMaterials.Register();
         SceneManager.Register(MainSceneBuilder.Index, MainSceneBuilder.Name, () => MainSceneBuilder.Build());
         SceneManager.Register(ChristmasSceneBuilder.Index, ChristmasSceneBuilder.Name, () => ChristmasSceneBuilder.Build());
     }
