@@ -18,9 +18,10 @@ public static class GameContent
         LocalizationResource.Register();
         SceneManager.Register(0, "LoadScene", BuildLoadScene);
         FloorPrefabs.Register();
-        DressingMaterials.Register();
         SceneManager.Register(MainSceneBuilder.Index, MainSceneBuilder.Name, () => MainSceneBuilder.Build());
         SceneManager.Register(ChristmasSceneBuilder.Index, ChristmasSceneBuilder.Name, () => ChristmasSceneBuilder.Build());
+        SceneManager.Register(MapSceneBuilder.Index, MapSceneBuilder.Name, () => MapSceneBuilder.Build());
+        SceneManager.Register(MapSceneBuilder.ChristmasIndex, MapSceneBuilder.ChristmasName, () => MapSceneBuilder.BuildChristmas());
     }
 
     private static void BuildLoadScene()

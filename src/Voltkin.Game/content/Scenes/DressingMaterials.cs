@@ -22,6 +22,13 @@ internal static class DressingMaterials
     private static readonly string[] Wall = { "#9FC6E8", "#F0D9A8", "#B9E0C2", "#E8B8CB" };
     private static readonly string[] WallBase = { "#5F8FBF", "#B08850", "#5E9E72", "#B06A88" };
 
+    /// <summary>Registers the looks unless they are there already (a floor built again finds them).</summary>
+    public static void EnsureRegistered()
+    {
+        if (!Resources.Exists(string.Format(CultureInfo.InvariantCulture, SceneItemColorManager.WallFormat, 1)))
+            Register();
+    }
+
     public static void Register()
     {
         Folder(SceneItemColorManager.InnerFloor, InnerFloor);

@@ -31,6 +31,7 @@ public static class FloorSceneBuilder
     public static Built Build(FloorTheme theme)
     {
         using var batch = World.BeginBuild();
+        DressingMaterials.EnsureRegistered();
         var built = new Built();
         RenderWorld.ambientLight = theme.Ambient;
 
