@@ -83,11 +83,12 @@ public static class MapSceneBuilder
         cells.gameObject.AddComponent<MapMaskController>();
 
         var manager = new MapManager();
+        var headers = new GameObject("Stage Headers").transform;
         for (int s = 0; s < layout.StageFirstShelf.Length; s++)
         {
             // Over the stage's top shelf.
             float y = layout.ShelfY[layout.StageFirstShelf[s] + 1] + HeaderAbove;
-            var header = new GameObject("Stage " + (s + 1) + " Header", cells);
+            var header = new GameObject("Stage " + (s + 1) + " Header", headers);
             header.transform.position = new Vector3(0f, y, -3f);
             var text = Label("Stage " + (s + 1) + " Income", ui, Middle, Vector2.Zero, new Vector2(900, 80), "", 52, Color.white, outline: 3f);
             Follow(text.gameObject, header.transform, camera);

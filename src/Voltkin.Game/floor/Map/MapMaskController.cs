@@ -1,6 +1,7 @@
 using Voltkin.Engine;
 using Voltkin.Game.Common;
 using Voltkin.Game.Core;
+using Voltkin.Game.Ui;
 
 namespace Voltkin.Game.Floor;
 
@@ -24,6 +25,8 @@ public sealed class MapMaskController : SingletonBehaviour<MapMaskController>
         base.Awake();
         if (IsRejectedDuplicate || PackManager.current != PackType.Main)
             return;
+        // The map may be the first scene to need the strings.
+        LocalString.EnsureLoaded();
         SetCoverText(FirstCover, "map_unlock_6");
         SetCoverText(SecondCover, "map_unlock_9");
     }
