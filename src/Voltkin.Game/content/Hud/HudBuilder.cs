@@ -55,6 +55,7 @@ public static class HudBuilder
         view.levelUpPageController = levelUp;
         BuildMissionPanel(root, view);
         BuildSideButtons(root, view);
+        EquipmentLabBuilder.Build(root, view);
         view.upgradeables = BuildUpgradeButtons(root).transform;
         view.adPage = Stretch("Ad Offers", root);
         view.fireworkEffects = HudPages.BuildFireworks(root);
