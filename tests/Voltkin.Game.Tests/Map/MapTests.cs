@@ -167,7 +167,7 @@ public sealed class MapTests : IDisposable
         int hamsters = _world.HamsterCount(PlacementArea.A);
 
         var hud = Voltkin.Game.Ui.ViewManager.Instance!;
-        Click(hud.mapButton!.rectTransform!);
+        _world.Click(hud.mapButton!.rectTransform!);
         _world.Step(0.1f);
         Assert.Equal(map, SceneManager.ActiveSceneName);
         // The hamsters went on earning until the click; the map itself earns nothing.
@@ -177,30 +177,14 @@ public sealed class MapTests : IDisposable
         Assert.Equal(coins, CurrencyManager.GetCoin());
 
         if (way == "Esc")
-        {
-            _world.Host.Input.KeyDown(Engine.Key.Escape);
-            _world.Host.Step();
-            _world.Host.Input.KeyUp(Engine.Key.Escape);
-        }
+            _world.Press(Engine.Key.Escape);
         else
-            Click(GameObject.Find(way)!.rectTransform!);
-        _world.Host.Step();
+            _world.Click(GameObject.Find(way)!.rectTransform!);
 
         Assert.Equal(floor, SceneManager.ActiveSceneName);
         Assert.Equal(coins, CurrencyManager.GetCoin(), 6);
         Assert.Equal(3, DataBase.GetInt(PlayerPrefKeys.MouseAmountGrade, 1));
         Assert.Equal(hamsters, _world.HamsterCount(PlacementArea.A));
         Assert.Empty(_world.Problems);
-    }
-
-    private void Click(RectTransform target)
-    {
-        var r = target.GetScreenRect();
-        _world.Host.Input.MoveTo(r.center.X, r.center.Y);
-        _world.Host.Step();
-        _world.Host.Input.Press();
-        _world.Host.Step();
-        _world.Host.Input.Release();
-        _world.Host.Step();
     }
 }
