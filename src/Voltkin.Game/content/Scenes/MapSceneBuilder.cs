@@ -37,7 +37,7 @@ public static class MapSceneBuilder
     private const float ModelScale = 0.72f;
 
     /// <summary>Heights above a shelf of a charging cell's percentage and of a stage's income text.</summary>
-    private const float ProgressAbove = 10.4f, HeaderAbove = 12.5f;
+    private const float ProgressAbove = 9.4f, HeaderAbove = 12.5f;
 
     /// <summary>Fill heights of the target models in their own units (empty, full).</summary>
     private const float ModelEmpty = 1.5f, ModelFull = 10.5f;
@@ -175,14 +175,14 @@ public static class MapSceneBuilder
         // Over the cell while it charges: its percentage and a bar.
         var anchor = new GameObject("Progress Anchor", cell.transform);
         anchor.transform.localPosition = new Vector3(0f, ProgressAbove, -1f);
-        var badge = Node("Level " + level + " Progress", ui, Middle, Vector2.Zero, new Vector2(250, 50));
+        var badge = Node("Level " + level + " Progress", ui, Middle, Vector2.Zero, new Vector2(210, 44));
         Follow(badge, anchor.transform, camera);
-        var track = Panel("Bar", badge.transform, Middle, Vector2.Zero, new Vector2(250, 50), new Color(0.18f, 0.14f, 0.3f, 0.9f), raycast: false);
-        var fill = Panel("Fill", track.transform, Middle, Vector2.Zero, new Vector2(242, 42), Green, raycast: false);
+        var track = Panel("Bar", badge.transform, Middle, Vector2.Zero, new Vector2(210, 44), new Color(0.18f, 0.14f, 0.3f, 0.9f), raycast: false);
+        var fill = Panel("Fill", track.transform, Middle, Vector2.Zero, new Vector2(202, 36), Green, raycast: false);
         fill.type = Image.Type.Filled;
         fill.fillAmount = 0f;
         content.progressBar = fill;
-        content.percentText = Label("Percent", badge.transform, Middle, Vector2.Zero, new Vector2(250, 50), "0%", 40, Color.white, outline: 3f);
+        content.percentText = Label("Percent", badge.transform, Middle, Vector2.Zero, new Vector2(210, 44), "0%", 36, Color.white, outline: 3f);
         content.percentText.gameObject.SetActive(false);
         track.gameObject.SetActive(false);
         cell.AddComponent(content);

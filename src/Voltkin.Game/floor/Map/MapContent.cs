@@ -15,6 +15,9 @@ public sealed class MapContent : Behaviour
     public const float FullClip = 5000f;
     public const float EmptyClip = -5000f;
 
+    /// <summary>For the debug log: a cell's level, state and (while charging) percentage.</summary>
+    public const string ShownLine = "map cell {0}: {1} {2}";
+
     public int myLevel;
 
     /// <summary>Their heights give the fill line of an empty and of a full model.</summary>
@@ -64,6 +67,7 @@ public sealed class MapContent : Behaviour
             progressBar.transform.parent?.gameObject.SetActive(charging);
             progressBar.fillAmount = percent;
         }
+        Log.Info(string.Format(CultureInfo.InvariantCulture, ShownLine, myLevel, chargingState, charging ? PercentText(percent) : ""));
     }
 
     public static ChargingState StateOf(int level, int mapLevel) =>

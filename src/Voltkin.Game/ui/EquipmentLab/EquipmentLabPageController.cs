@@ -30,6 +30,11 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
     public const string MaxText = "MAX";
     public const string MaxLevelText = "<size=50>MAX</size>";
 
+    /// <summary>For the debug log: the page coming and going, and each purchase (kind, new grade, price, coins left).</summary>
+    public const string OpenedLine = "equipment lab opened";
+    public const string ClosedLine = "equipment lab closed";
+    public const string BoughtLine = "equipment lab: {0} grade {1} for {2:R}, coins left {3:R}";
+
     /// <summary>The children of an upgrade button: three of the normal face, then the maximum marker.</summary>
     public const int FaceChildren = 3, MaxMarkerChild = 3;
 
@@ -209,6 +214,7 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
         dollarAmount = Services.Income.BasicGains * GiftMinutes;
         if (getDollarAmountText != null)
             getDollarAmountText.text = "+" + dollarAmount.ConvertToLargeNumber(false);
+        Log.Info(OpenedLine);
     }
 
     public void OnClickClosePageButton()
@@ -218,7 +224,11 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
     }
 
     /// <summary>However the page closed (its button, Esc, the level's finish), its cameras stop.</summary>
-    protected override void OnClosed() => camerasGroup?.SetActive(false);
+    protected override void OnClosed()
+    {
+        camerasGroup?.SetActive(false);
+        Log.Info(ClosedLine);
+    }
 
     // ---- the sections --------------------------------------------------------------------------
 
@@ -317,6 +327,7 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
             return;
         manager.UpgradeEquipment(kind);
         int now = EquipmentGrades.GradeOf(kind);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, BoughtLine, kind, now, grade.Cost, CurrencyManager.GetCoin()));
         if (EquipmentGrades.IsThreshold(now, Thresholds(i)))
             Services.Sounds.Play(Sound.Upgrade);
         SetFunctionTexts();
