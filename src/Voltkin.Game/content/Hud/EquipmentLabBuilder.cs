@@ -14,7 +14,8 @@ namespace Voltkin.Game.Content.Hud;
 /// The equipment lab page: three sections (generator wheel, conveyor belt, treadmill), each with a
 /// live preview of the machine drawn by a camera of its own, its grade, the bonus and price of the
 /// next grade and the way to the next model; covers over the sections still locked; the coin gift
-/// for a video. The machines of the previews stand far below the floor on a layer of their own.
+/// for a video. The machines of the previews stand far below the floor on a layer of their own, and
+/// they and their cameras are switched on only while the page is open.
 /// </summary>
 internal static class EquipmentLabBuilder
 {
@@ -43,10 +44,11 @@ internal static class EquipmentLabBuilder
         controller.closeButton = Button("Close Button", dialog, TopRight, new Vector2(-75, -75), new Vector2(110, 110), "X", new Color(0.9f, 0.35f, 0.3f), 56);
         controller.buttonBgColors.AddRange(new[] { Green, Grey });
 
-        var previews = new GameObject(PreviewsName).transform;
-        previews.position = PreviewsAt;
+        // The machines turn and the cameras draw only while the page is open: both under one group.
         var cameras = new GameObject(CamerasName);
         controller.camerasGroup = cameras;
+        var previews = new GameObject(PreviewsName, cameras.transform).transform;
+        previews.position = PreviewsAt;
         for (int i = 0; i < EquipmentLabPageController.Kinds; i++)
             BuildSection(controller, dialog, i, previews, cameras.transform);
 
