@@ -134,6 +134,8 @@ public sealed class EquipmentLabTests : IDisposable
         lab.OnClickUpgradeRotator();
         Assert.Equal(atMax ? grade : grade + 1, DataBase.GetInt(PlayerPrefKeys.RotatorGrade, 1));
         Assert.Equal(atMax ? 1e9 : 1e9 - 100 * (grade + 1), CurrencyManager.GetCoin());
+        // Finding the table's end is no miss; only a stored grade with no row left to buy is one.
+        Assert.Equal(grade >= LastRow, _world.Lines.Any(l => l.Contains("EquipmentGradesConfig key not found", StringComparison.Ordinal)));
         Assert.Empty(_world.Problems);
     }
 

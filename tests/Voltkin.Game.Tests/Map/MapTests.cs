@@ -105,7 +105,7 @@ public sealed class MapTests : IDisposable
         var mask = MapMaskController.Instance!.transform;
         Assert.Equal(covers, string.Concat(Enumerable.Range(MapMaskController.FirstCover, Math.Max(0, mask.childCount - MapMaskController.FirstCover))
             .Select(i => mask.GetChild(i).gameObject.activeSelf ? '1' : '0')));
-        Assert.Empty(_world.Problems);
+        Assert.DoesNotContain(_world.Logged, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -62,8 +62,8 @@ public sealed class MapManager : SingletonBehaviour<MapManager>
     public static (string First, string Second) IncomeTexts(int mapLevel)
     {
         int level = Math.Min(mapLevel, LastMappedLevel);
-        var row = TableManager.GetScenesConfigByID(level);
-        if (row == null)
+        // Past the table's levels is where the map's texts turn to the stored rewards: no miss to warn of.
+        if (!TableManager.gScenesConfigDict.TryGetValue(level, out var row))
             return (Income(BonusFactor * DataBase.GetFloat(PlayerPrefKeys.FirstStageReward, 1f)),
                 Income(BonusFactor * DataBase.GetFloat(PlayerPrefKeys.SecondStageReward, 1f)));
         float here = BonusFactor * row.IncomeGainsFactor;

@@ -37,11 +37,12 @@ public static class EquipmentGrades
         }, 1);
     }
 
-    /// <summary>Reads the rows of a grade (each missing row logs the table's warning).</summary>
+    /// <summary>Reads the rows of a grade; a missing row to buy logs the table's warning.</summary>
     public static EquipmentGrade Read(EquipmentType kind, int grade)
     {
+        // Looking for the table's end is no miss worth a warning; the row to buy is.
+        bool atMax = !TableManager.gEquipmentGradesConfigDict.ContainsKey(grade + 2);
         var next = TableManager.GetEquipmentGradesConfigByID(grade + 1);
-        bool atMax = TableManager.GetEquipmentGradesConfigByID(grade + 2) == null;
         if (next == null)
             return new EquipmentGrade(grade, atMax, false, 0, 0);
         var (text, column, bonus) = kind switch
@@ -59,14 +60,16 @@ public static class EquipmentGrades
         return new EquipmentGrade(grade, atMax, true, cost, bonus);
     }
 
-    /// <summary>The grades T2 to T5 at which the kind's model changes (int.MaxValue for a row the table lacks).</summary>
+    /// <summary>
+    /// The grades T2 to T5 at which the kind's model changes. A table with fewer stages has no more
+    /// models to come: int.MaxValue for each stage it lacks, as the floor's stage list stops there too.
+    /// </summary>
     public static int[] Thresholds(EquipmentType kind)
     {
         var t = new int[Stages - 1];
         for (int i = 0; i < t.Length; i++)
         {
-            var row = TableManager.GetEquipmentUpgradeConfigByID(i + 2);
-            t[i] = row == null ? int.MaxValue : kind switch
+            t[i] = !TableManager.gEquipmentUpgradeConfigDict.TryGetValue(i + 2, out var row) ? int.MaxValue : kind switch
             {
                 EquipmentType.Rotator => row.RotatorUpgradeLevel,
                 EquipmentType.Belt => row.BeltUpgradeLevel,
