@@ -13,9 +13,9 @@ namespace Voltkin.Game.Content.Scenes;
 internal static class DressingMaterials
 {
     // One row per look, 1 to 4.
-    private static readonly string[] InnerFloor = { "#E8C99A", "#C4DDB0", "#CBD6EA", "#EDC8BE" };
+    private static readonly string[] InnerFloor = { "#E8C99A", "#B8D9A2", "#C4D2EC", "#EDBDAF" };
     private static readonly string[] InnerFloorChristmas = { "#F4F8FF", "#E6F0FA", "#F8EDF2", "#EAF5EC" };
-    private static readonly string[] UnlockedArea = { "#F6E3BC", "#E8F5DC", "#E6EEFA", "#FAE6E0" };
+    private static readonly string[] UnlockedArea = { "#F6E3BC", "#DAF0C8", "#D8E6FA", "#F8D9D0" };
     private static readonly string[] UnlockedAreaChristmas = { "#DDE9F6", "#D0E4EE", "#F0DCE4", "#D8ECDA" };
     private static readonly string[] OuterFloor = { "#B9B3C9", "#9FB8CA", "#C9A98C", "#A9C3A2" };
     private static readonly string[] Fence = { "#F4F1EA", "#C8875A", "#6F93BC", "#E2B444" };

@@ -53,7 +53,7 @@ public static class MapSceneBuilder
 
     private static readonly Layout ChristmasLayout = new(
         Enumerable.Range(1, FloorPrefabs.ChristmasBoxes).Select(n => FloorPrefabs.ChristmasTargetFolder + "box_" + n).ToArray(),
-        new[] { 0f, 13f }, new[] { 0 }, 10f, 27f,
+        new[] { 0f, 13f }, new[] { 0 }, 12f, 34f,
         Palette.Hex("#22304E"), Palette.Hex("#E8F0FA"), Palette.Hex("#B03A3A"), Covers: false);
 
     public static MapManager Build() => Build(MainLayout);
