@@ -240,6 +240,18 @@ public sealed class EquipmentLabTests : IDisposable
         Assert.Contains(Sound.Click, _sounds);
     }
 
+    [Fact]
+    public void A_finished_level_closes_the_lab_with_its_cameras()
+    {
+        var lab = Enter();
+        Open(lab);
+        _world.Manager.FinishGameHandler();
+        Assert.False(lab.isOpen);
+        Assert.False(lab.labPage!.activeSelf);
+        Assert.False(lab.camerasGroup!.activeSelf);
+        Assert.False(Services.Pages.IsTapBlockingPageOpen);
+    }
+
     [Theory]
     [InlineData(1, 0, 0f)]
     [InlineData(9, 0, 0.8f)]
