@@ -15,9 +15,6 @@ public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, ID
 {
     // Window pixels, top-left origin, of the HUD's controls.
     private const int HamsterButtonX = 445, HamsterButtonY = 870;
-    private const int FinishControlX = 55, FinishControlY = 642;
-    private const int MiddleCardX = 270, MiddleCardY = 500;
-    private const int ContinueX = 375, ContinueY = 750;
 
     private readonly DisplayFixture _fixture;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-hud-" + Guid.NewGuid().ToString("N"));
@@ -41,12 +38,12 @@ public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, ID
         {
             Assert.True(game.WaitFor("load main scene", 30) != null, "the main scene did not load:\n" + game.Output);
             Assert.True(game.WaitFor("HUD built", 10) != null, "the main scene did not build the HUD:\n" + game.Output);
-            string window = FindWindow(display);
+            string window = GameWindow.FindWindow(display);
             Assert.True(game.WaitFor("ConfigStoredData", 10) != null, "the floor was not restored:\n" + game.Output);
 
             // The HUD shows its buttons half a second after it starts: a click before that buys
             // nothing, so click until the purchase is logged.
-            string? bought = ClickUntil(game, display, window, HamsterButtonX, HamsterButtonY, "upgrade MouseAmount to", tries: 5);
+            string? bought = GameWindow.ClickUntil(game, display, window, HamsterButtonX, HamsterButtonY, "upgrade MouseAmount to", tries: 5);
             Assert.True(bought != null, "no hamster was bought:\n" + game.Output);
             var paid = Payment().Match(bought!);
             Assert.True(paid.Success, bought);
@@ -54,20 +51,7 @@ public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, ID
             // The floor places the new hamster as the grade is raised, before the purchase line.
             Assert.Contains("UpgradeMouseAmountHandler", game.Output);
 
-            Click(display, window, FinishControlX, FinishControlY);
-            Assert.True(game.WaitFor("level complete page shown", 15) != null, "the level did not complete:\n" + game.Output);
-            string? perk = null;
-            for (int i = 0; i < 5 && perk == null; i++)
-            {
-                Click(display, window, MiddleCardX, MiddleCardY);
-                perk = game.WaitForAny(2, "得到钻石", "价格收益提升", "速度增加", "花费减少", "得到美元");
-            }
-            Assert.True(perk != null, "no perk was granted:\n" + game.Output);
-            // Continue appears three seconds after the pick: wait for its green on the page.
-            WindowPicture.When(display.Name, ulong.Parse(window, CultureInfo.InvariantCulture),
-                p => IsGreen(p.At(ContinueX - 75, ContinueY - 20)), "the continue button", seconds: 10);
-            Click(display, window, ContinueX, ContinueY);
-            Assert.True(game.WaitFor("EnterNextLevel", 10) != null, "continue did not start the next level:\n" + game.Output);
+            GameWindow.FinishLevelAndContinue(game, display, window);
             Assert.True(game.WaitFor("currentLevel: 2, chargeableName: Lamp", 10) != null, "level 2 has no target:\n" + game.Output);
 
             game.Terminate();
@@ -101,20 +85,6 @@ public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, ID
         }
     }
 
-    private static bool IsGreen((byte R, byte G, byte B) c) => c.G > c.R + 60 && c.G > c.B + 60;
-
-    /// <summary>Clicks at a point until a log line with <paramref name="text"/> comes, at most <paramref name="tries"/> times.</summary>
-    private static string? ClickUntil(LiveGame game, XvfbDisplay display, string window, int x, int y, string text, int tries)
-    {
-        for (int i = 0; i < tries; i++)
-        {
-            Click(display, window, x, y);
-            if (game.WaitFor(text, 2) is { } line)
-                return line;
-        }
-        return null;
-    }
-
     private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 
     [GeneratedRegex(@"for (\S+), coins left (\S+)")]
@@ -123,18 +93,4 @@ public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, ID
     [GeneratedRegex(@"offline: (\S+) s, gains (\S+)/min x (\S+), offer (\S+)")]
     private static partial Regex OfferFigures();
 
-    private static string FindWindow(XvfbDisplay display)
-    {
-        var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");
-        Assert.True(found == 0, output);
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-    }
-
-    private static void Click(XvfbDisplay display, string window, int x, int y)
-    {
-        // As a mouse clicks: press and release at once, nothing held.
-        var (code, output) = display.RunClient("xdotool", "mousemove", "--window", window,
-            x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
-        Assert.True(code == 0, output);
-    }
 }

@@ -125,25 +125,9 @@ public sealed class SceneDrawingTests : IClassFixture<WindowFixture>, IDisposabl
         Box("Lit", new Vector3(2f, -3f, 0f), Vector3.One, LitBase, unlit: false);
     }
 
-    private static void Box(string name, Vector3 position, Vector3 scale, Color color, bool unlit)
-    {
-        var box = new GameObject(name);
-        box.transform.position = position;
-        box.transform.localScale = scale;
-        var renderer = box.AddComponent<MeshRenderer>();
-        renderer.mesh = Mesh.Box();
-        var material = new Material(name);
-        material.SetColor(ShaderProperties.Color, color);
-        if (unlit)
-            material.SetFloat(ShaderProperties.Unlit, 1f);
-        renderer.sharedMaterial = material;
-    }
+    private static void Box(string name, Vector3 position, Vector3 scale, Color color, bool unlit) =>
+        TestBoxes.Box(name, position, scale, color, unlit);
 
-    private static void AssertColour(PngImage image, int x, int y, Color expected, string what)
-    {
-        var (r, g, b, _) = image.At(x, y);
-        var e = expected.ToColor32();
-        int off = Math.Max(Math.Abs(r - e.r), Math.Max(Math.Abs(g - e.g), Math.Abs(b - e.b)));
-        Assert.True(off <= 6, $"{what} at ({x}, {y}) is ({r}, {g}, {b}), expected ({e.r}, {e.g}, {e.b})");
-    }
+    private static void AssertColour(PngImage image, int x, int y, Color expected, string what) =>
+        TestBoxes.AssertColour(image, x, y, expected, what);
 }

@@ -12,6 +12,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly RenderTargetPool _targets = new();
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
+    private readonly CameraTargets _cameraTargets;
 
     private readonly Func<System.Numerics.Vector2>? _viewOffset;
 
@@ -21,6 +22,7 @@ internal sealed class FrameRenderer : IDisposable
         Fonts = new FontLibrary(fontFile);
         _scene = new SceneRenderer(_textures, Fonts, _targets);
         _ui = new UiRenderer(Fonts, _textures, _targets);
+        _cameraTargets = new CameraTargets(_textures, _scene);
     }
 
     public FontLibrary Fonts { get; }
@@ -35,6 +37,7 @@ internal sealed class FrameRenderer : IDisposable
         // Images of texts first: drawing them switches render targets and resets the viewport.
         _scene.Prepare();
         _ui.Prepare();
+        _cameraTargets.Draw();
         var offset = _viewOffset?.Invoke() ?? default;
         bool shifted = offset != default;
         if (shifted)
@@ -57,6 +60,7 @@ internal sealed class FrameRenderer : IDisposable
         RL.EndDrawing();
         _scene.EndFrame();
         _ui.EndFrame();
+        _cameraTargets.EndFrame();
         _textures.EndFrame();
         return saved;
     }
@@ -65,6 +69,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         _scene.Dispose();
         _ui.Dispose();
+        _cameraTargets.Dispose();
         _targets.Dispose();
         _textures.Dispose();
         _batch.Dispose();

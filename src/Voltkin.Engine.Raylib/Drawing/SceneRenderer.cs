@@ -78,7 +78,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var all = RenderWorld.Cameras.AsSpan();
         for (int i = 0; i < all.Length; i++)
         {
-            if (!all[i].isActiveAndEnabled)
+            // A camera with a target texture draws into it beforehand (CameraTargets), not onto the screen.
+            if (!all[i].isActiveAndEnabled || all[i].targetTexture != null)
                 continue;
             int at = _cameras.Count;
             while (at > 0 && _cameras[at - 1].depth > all[i].depth)
@@ -87,7 +88,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(Camera camera)
+    /// <summary>Draws what one camera sees into the framebuffer bound now; leaves the depth test on.</summary>
+    internal void DrawCamera(Camera camera)
     {
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(camera.projectionMatrix));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(camera.worldToCameraMatrix));

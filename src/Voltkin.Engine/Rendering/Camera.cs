@@ -17,6 +17,7 @@ public sealed class Camera : Behaviour
     public const string MainCameraName = "Main Camera";
 
     private float? _aspect;
+    private Texture2D? _targetTexture;
 
     /// <summary>The vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
@@ -49,18 +50,37 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>Width over height; follows the screen unless set.</summary>
+    /// <summary>
+    /// When set, the camera draws into this render target (<see cref="Texture2D.RenderTarget"/>)
+    /// instead of the screen, cleared to <see cref="backgroundColor"/> (its alpha too, so a clear
+    /// background lets what lies under the image show). A UI image with a sprite of the target puts
+    /// the view in a rectangle of the screen, in the UI's own order: pages drawn later cover it.
+    /// </summary>
+    public Texture2D? targetTexture
+    {
+        get => _targetTexture;
+        set
+        {
+            if (value != null && !value.IsRenderTarget)
+                throw new ArgumentException("A camera draws only into a texture made with Texture2D.RenderTarget.", nameof(value));
+            _targetTexture = value;
+        }
+    }
+
+    /// <summary>Width over height; follows the target texture, or else the screen, unless set.</summary>
     public float aspect
     {
-        get => _aspect ?? (Screen.Height > 0 && Screen.Width > 0 ? (float)Screen.Width / Screen.Height : 1f);
+        get => _aspect ?? (_targetTexture != null ? (float)_targetTexture.Width / _targetTexture.Height
+            : Screen.Height > 0 && Screen.Width > 0 ? (float)Screen.Width / Screen.Height : 1f);
         set => _aspect = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value));
     }
 
-    /// <summary>Makes <see cref="aspect"/> follow the screen again.</summary>
+    /// <summary>Makes <see cref="aspect"/> follow the target or the screen again.</summary>
     public void ResetAspect() => _aspect = null;
 
-    public int pixelWidth => Math.Max(1, Screen.Width);
-    public int pixelHeight => Math.Max(1, Screen.Height);
+    /// <summary>The size of what the camera draws into: its target texture, or else the screen.</summary>
+    public int pixelWidth => _targetTexture?.Width ?? Math.Max(1, Screen.Width);
+    public int pixelHeight => _targetTexture?.Height ?? Math.Max(1, Screen.Height);
 
     /// <summary>
     /// World to a right-handed view space looking down -Z (x right, y up), as OpenGL expects;

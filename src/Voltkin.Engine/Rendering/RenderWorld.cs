@@ -10,7 +10,9 @@ namespace Voltkin.Engine;
 /// right-handed view space looking down -Z and <see cref="Camera.projectionMatrix"/> into OpenGL clip
 /// space (depth -1..1), both as System.Numerics row-vector matrices (<c>clip = v × model × view × projection</c>);
 /// transpose them for a column-vector API. The view matrix mirrors Z, so triangle winding flips on
-/// screen: see <see cref="Mesh"/>. Materials: see <see cref="ShaderProperties"/>.
+/// screen: see <see cref="Mesh"/>. Materials: see <see cref="ShaderProperties"/>. A camera with a
+/// <see cref="Camera.targetTexture"/> draws into that texture before the frame (row 0 at the bottom,
+/// as sprites count it) and never onto the screen.
 /// </para>
 /// </summary>
 public static partial class RenderWorld

@@ -3,24 +3,39 @@ namespace Voltkin.Engine;
 /// <summary>
 /// An image held as RGBA pixels in memory, row 0 at the bottom. Content code draws icons into it;
 /// a backend uploads it to the GPU and uploads again whenever <see cref="Version"/> changes.
+/// <para>
+/// A render target (<see cref="RenderTarget"/>) is the other kind: an image that a camera draws
+/// into on the GPU every frame (<see cref="Camera.targetTexture"/>). It has no pixels in memory;
+/// a sprite of it shows the camera's view wherever a UI image is.
+/// </para>
 /// </summary>
 public sealed class Texture2D
 {
     public Texture2D(int width, int height, string name = "")
+        : this(width, height, name, renderTarget: false) { }
+
+    private Texture2D(int width, int height, string name, bool renderTarget)
     {
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), "A texture has a positive size.");
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new Color32[width * height];
+        IsRenderTarget = renderTarget;
+        Pixels = renderTarget ? Array.Empty<Color32>() : new Color32[width * height];
     }
+
+    /// <summary>An image for a camera to draw into; until one does (or without a window), it shows nothing.</summary>
+    public static Texture2D RenderTarget(int width, int height, string name = "") => new(width, height, name, renderTarget: true);
+
+    /// <summary>Drawn into by a camera on the GPU; <see cref="Pixels"/> is empty.</summary>
+    public bool IsRenderTarget { get; }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Row-major pixels, row 0 at the bottom.</summary>
+    /// <summary>Row-major pixels, row 0 at the bottom; empty for a render target.</summary>
     public Color32[] Pixels { get; }
 
     /// <summary>Bumped by <see cref="Apply"/>; a backend re-uploads when it changes.</summary>

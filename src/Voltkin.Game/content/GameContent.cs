@@ -20,6 +20,8 @@ public static class GameContent
         FloorPrefabs.Register();
         SceneManager.Register(MainSceneBuilder.Index, MainSceneBuilder.Name, () => MainSceneBuilder.Build());
         SceneManager.Register(ChristmasSceneBuilder.Index, ChristmasSceneBuilder.Name, () => ChristmasSceneBuilder.Build());
+        SceneManager.Register(MapSceneBuilder.Index, MapSceneBuilder.Name, () => MapSceneBuilder.Build());
+        SceneManager.Register(MapSceneBuilder.ChristmasIndex, MapSceneBuilder.ChristmasName, () => MapSceneBuilder.BuildChristmas());
     }
 
     private static void BuildLoadScene()

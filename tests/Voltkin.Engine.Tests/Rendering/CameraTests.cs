@@ -85,6 +85,26 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_drawing_into_a_texture_takes_its_shape_from_the_texture_not_the_screen()
+    {
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero, "Preview Camera");
+        cam.fieldOfView = 90f;
+        cam.targetTexture = Texture2D.RenderTarget(200, 100, "Preview");
+        Assert.Equal(2f, cam.aspect);
+        Assert.Equal((200, 100), (cam.pixelWidth, cam.pixelHeight));
+        // The right edge of the view lies at x = 2 at distance 1, and screen points are its pixels.
+        Near(new Vector3(1f, 0.5f, 1f), cam.WorldToViewportPoint(new Vector3(2, 0, 1)));
+        Near(new Vector3(200f, 50f, 1f), cam.WorldToScreenPoint(new Vector3(2, 0, 1)));
+        Assert.Empty(cam.targetTexture.Pixels);
+
+        // Back on the screen once the target goes; an image with pixels is no target.
+        cam.targetTexture = null;
+        Assert.Equal(540f / 960f, cam.aspect, 5);
+        Assert.Throws<ArgumentException>(() => cam.targetTexture = new Texture2D(4, 4));
+        Assert.Null(cam.targetTexture);
+    }
+
+    [Fact]
     public void A_screen_ray_through_the_centre_runs_along_the_view_axis_from_the_near_plane()
     {
         var cam = MakeCamera(new Vector3(2, 12, -8), new Vector3(55, 10, 0));

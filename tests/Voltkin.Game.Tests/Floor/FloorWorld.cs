@@ -81,6 +81,27 @@ internal sealed class FloorWorld : IDisposable
     /// <summary>Buys one hamster as the amount button does after paying.</summary>
     public void BuyHamster() => Manager.UpgradeItem(UpgradeItemType.MouseAmount);
 
+    /// <summary>Clicks the middle of a screen element with the scripted pointer, as a player's press and release.</summary>
+    public void Click(RectTransform target)
+    {
+        var r = target.GetScreenRect();
+        Host.Input.MoveTo(r.center.X, r.center.Y);
+        Host.Step();
+        Host.Input.Press();
+        Host.Step();
+        Host.Input.Release();
+        Host.Step();
+    }
+
+    /// <summary>A key pressed for one frame and let go.</summary>
+    public void Press(Key key)
+    {
+        Host.Input.KeyDown(key);
+        Host.Step();
+        Host.Input.KeyUp(key);
+        Host.Step();
+    }
+
     /// <summary>A screen point that lies over a world point.</summary>
     public Vector2 ScreenPointOf(Vector3 world)
     {

@@ -55,6 +55,7 @@ public static class HudBuilder
         view.levelUpPageController = levelUp;
         BuildMissionPanel(root, view);
         BuildSideButtons(root, view);
+        EquipmentLabBuilder.Build(root, view);
         view.upgradeables = BuildUpgradeButtons(root).transform;
         view.adPage = AdOffersBuilder.Build(root, view);
         view.fireworkEffects = HudPages.BuildFireworks(root);
@@ -126,7 +127,9 @@ public static class HudBuilder
     private static void BuildSideButtons(Transform root, ViewManager view)
     {
         // Pages of these buttons come later: they are laid out, and inert until then.
-        view.mapButton = Button("Map Button", root, TopRight, new Vector2(-100, -310), new Vector2(150, 150), "Map", Blue, 40).gameObject;
+        var map = Button("Map Button", root, TopRight, new Vector2(-100, -310), new Vector2(150, 150), "Map", Blue, 40);
+        map.onClick += view.OnClickMapButton;
+        view.mapButton = map.gameObject;
         view.shopPageButton = Button("Shop Button", root, TopRight, new Vector2(-100, -480), new Vector2(150, 150), "Shop", Orange, 40).gameObject;
         view.settingPageController = Button("Settings Button", root, TopRight, new Vector2(-100, -650), new Vector2(150, 150), "Set", Grey, 40).gameObject;
         view.catMonitorPageController = Button("Cat Button", root, TopRight, new Vector2(-100, -820), new Vector2(150, 150), "Cats", Purple, 40).gameObject;

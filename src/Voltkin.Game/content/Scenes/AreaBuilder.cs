@@ -13,9 +13,12 @@ internal sealed class AreaBuilder
     private readonly PipeFlowManager _flow;
     private readonly FlowItemPool _pool;
 
-    public AreaBuilder(FloorTheme theme, PipeFlowManager flow, FlowItemPool pool)
+    private readonly Material _padMaterial;
+
+    public AreaBuilder(FloorTheme theme, PipeFlowManager flow, FlowItemPool pool, Material padMaterial)
     {
         _theme = theme;
+        _padMaterial = padMaterial;
         _flow = flow;
         _pool = pool;
     }
@@ -23,6 +26,9 @@ internal sealed class AreaBuilder
     /// <summary>The objects the game manager shows and hides as the area unlocks.</summary>
     public GameObject? Locked { get; private set; }
     public GameObject? Unlocked { get; private set; }
+
+    /// <summary>The pad of the working area just built, which the scene dressing recolours (none for the outside-help spot).</summary>
+    public GameObject? Pad { get; private set; }
 
     public static string AreaName(PlacementArea area) =>
         area == PlacementArea.OutsideHelp ? "OutsideHelp" : "Area" + FloorFactors.AreaDigit(area);
@@ -40,6 +46,7 @@ internal sealed class AreaBuilder
         var root = new GameObject(AreaName(area), floor);
         root.transform.localPosition = centre;
         var kind = KindOf(area);
+        Pad = null;
         bool outside = area == PlacementArea.OutsideHelp;
         bool alwaysOpen = area == PlacementArea.A || outside;
 
@@ -189,13 +196,16 @@ internal sealed class AreaBuilder
         {
             var k = new MeshKit();
             // One layer of floor: the pad and a rim round it, side by side rather than stacked, so
-            // that each pixel of the floor is drawn once.
+            // that each pixel of the floor is drawn once. A working area's pad takes the level's look
+            // from its material: the surface is white and the rim keeps the theme's shade of it.
+            var surface = outside ? _theme.Pad : Color.white;
+            var rimColour = outside ? _theme.PadEdge : Tint.Relative(_theme.PadEdge, _theme.Pad);
             float w = FloorLayout.PadWidth, d = FloorLayout.PadDepth, rim = 0.25f;
-            k.Box(_theme.Pad, new Vector3(0f, 0.03f, 0f), new Vector3(w - 2 * rim, 0.04f, d - 2 * rim));
-            k.Box(_theme.PadEdge, new Vector3(0f, 0.03f, (d - rim) * 0.5f), new Vector3(w, 0.04f, rim));
-            k.Box(_theme.PadEdge, new Vector3(0f, 0.03f, -(d - rim) * 0.5f), new Vector3(w, 0.04f, rim));
-            k.Box(_theme.PadEdge, new Vector3((w - rim) * 0.5f, 0.03f, 0f), new Vector3(rim, 0.04f, d - 2 * rim));
-            k.Box(_theme.PadEdge, new Vector3(-(w - rim) * 0.5f, 0.03f, 0f), new Vector3(rim, 0.04f, d - 2 * rim));
+            k.Box(surface, new Vector3(0f, 0.03f, 0f), new Vector3(w - 2 * rim, 0.04f, d - 2 * rim));
+            k.Box(rimColour, new Vector3(0f, 0.03f, (d - rim) * 0.5f), new Vector3(w, 0.04f, rim));
+            k.Box(rimColour, new Vector3(0f, 0.03f, -(d - rim) * 0.5f), new Vector3(w, 0.04f, rim));
+            k.Box(rimColour, new Vector3((w - rim) * 0.5f, 0.03f, 0f), new Vector3(rim, 0.04f, d - 2 * rim));
+            k.Box(rimColour, new Vector3(-(w - rim) * 0.5f, 0.03f, 0f), new Vector3(rim, 0.04f, d - 2 * rim));
             if (outside)
             {
                 // Hazard stripes round the giant's spot.
@@ -204,7 +214,9 @@ internal sealed class AreaBuilder
             }
             return k.Build("Pad");
         });
-        Parts.Renderer(parent, "Pad", mesh, Mats.VertexLit);
+        var pad = Parts.Renderer(parent, "Pad", mesh, outside ? Mats.VertexLit : _padMaterial);
+        if (!outside)
+            Pad = pad;
     }
 
     private static readonly MeshCache<(string, bool)> PadMeshes = new();

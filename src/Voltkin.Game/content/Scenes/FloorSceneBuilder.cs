@@ -31,6 +31,7 @@ public static class FloorSceneBuilder
     public static Built Build(FloorTheme theme)
     {
         using var batch = World.BeginBuild();
+        DressingMaterials.EnsureRegistered();
         var built = new Built();
         RenderWorld.ambientLight = theme.Ambient;
 
@@ -57,12 +58,16 @@ public static class FloorSceneBuilder
         flow.flowInterval = 1.6f;
         var pool = flowObject.AddComponent<FlowItemPool>();
 
-        var areas = new AreaBuilder(theme, flow, pool);
+        var dressing = new GameObject("Scene Dressing").AddComponent<SceneItemColorManager>();
+        var padLook = DressingMaterials.First(DressingMaterials.FolderFormat(Pack(SceneItemColorManager.UnlockedArea, theme)));
+        var areas = new AreaBuilder(theme, flow, pool, padLook);
         for (int i = 0; i <= (int)PlacementArea.OutsideHelp; i++)
         {
             var area = (PlacementArea)i;
             built.Areas[area] = areas.Build(floor.transform, area);
             SetLooks(manager, area, areas.Locked, areas.Unlocked);
+            if (areas.Pad != null)
+                dressing.unlockeds.Add(areas.Pad);
         }
 
         // A supervisor cat for each of the areas A to F, shown by the manager once unlocked.
@@ -77,7 +82,7 @@ public static class FloorSceneBuilder
         }
 
         // The ground is drawn after the pads that lie on it, so the depth test spares the pixels they cover.
-        BuildGround(floor.transform, theme);
+        BuildGround(floor.transform, theme, dressing);
 
         var container = new GameObject(ChargeableContainerName, floor.transform);
         container.transform.position = FloorLayout.TargetPosition;
@@ -91,7 +96,8 @@ public static class FloorSceneBuilder
         var hud = Hud.HudBuilder.Build(built.Drag.transform);
         FilterHudButtons(built.Drag);
         KeepAmountsOnTheFloor(bubblePool, hud);
-        SceneDecor.Build(floor.transform, theme, camera.transform);
+        SceneDecor.Build(floor.transform, theme, camera.transform, dressing);
+        Services.Use((ISceneDressing)dressing);
         return built;
     }
 
@@ -117,6 +123,8 @@ public static class FloorSceneBuilder
         camera.fieldOfView = 58f;
         camera.farClipPlane = 400f;
         camera.backgroundColor = theme.Sky;
+        // The lab's machines are drawn by the lab's own cameras only.
+        camera.cullingMask = ~(1 << Ui.UIEquipmentController.PreviewLayer);
 
         // The level flight: from the play view (start) to a close look at the target (end). The level
         // flow plays it backwards: in from the target when a level starts, and again when one ends.
@@ -167,19 +175,42 @@ public static class FloorSceneBuilder
 
     // ---- ground, bar and overlay ------------------------------------------------------------
 
-    private static void BuildGround(Transform floor, FloorTheme theme)
+    /// <summary>Where the hall with the areas ends and the stage round the target begins.</summary>
+    public const float StageFrontZ = 8.6f;
+
+    private const float GroundBackZ = 30f, GroundFrontZ = -70f, GroundWidth = 44f;
+
+    /// <summary>The name of a pack's own folder of looks: "InnerFloor" or "InnerFloor_Christmas".</summary>
+    private static string Pack(string folder, FloorTheme theme) =>
+        theme.Winter ? folder + SceneItemColorManager.ChristmasEnding : folder;
+
+    private static void BuildGround(Transform floor, FloorTheme theme, SceneItemColorManager dressing)
     {
         var ground = new GameObject("Ground", floor);
         ground.layer = FloorLayers.Floor;
-        var k = new MeshKit();
-        k.Box(theme.Ground, new Vector3(0f, -0.25f, -20f), new Vector3(44f, 0.5f, 100f));
+        // The hall and the stage are two pieces, each dressed by the level; their surfaces are white
+        // so the look's colour shows as it is, and the aisle's tiles keep the theme's shade of it.
+        float hallDepth = StageFrontZ - GroundFrontZ;
+        var hall = new MeshKit();
+        hall.Box(Color.white, new Vector3(0f, -0.25f, GroundFrontZ + hallDepth * 0.5f), new Vector3(GroundWidth, 0.5f, hallDepth));
         // Tiles in the aisle lead the eye to the target.
+        var tile = Tint.Relative(theme.PadEdge, theme.Ground);
         for (int i = 0; i < 14; i++)
-            k.Box(theme.PadEdge, new Vector3(0f, 0.005f, 10f - 5f * i), new Vector3(1.2f, 0.02f, 0.3f));
-        Parts.Renderer(ground.transform, "Ground Mesh", k.Build("Ground " + theme.Name), Mats.VertexLit);
+            hall.Box(tile, new Vector3(0f, 0.005f, 5f - 5f * i), new Vector3(1.2f, 0.02f, 0.3f));
+        var inner = Parts.Renderer(ground.transform, "Ground Mesh", hall.Build("Ground " + theme.Name),
+            DressingMaterials.First(DressingMaterials.FolderFormat(Pack(SceneItemColorManager.InnerFloor, theme))));
+        dressing.innerFloors.Add(inner);
+
+        float stageDepth = GroundBackZ - StageFrontZ;
+        var stage = new MeshKit()
+            .Box(Color.white, new Vector3(0f, -0.25f, StageFrontZ + stageDepth * 0.5f), new Vector3(GroundWidth, 0.5f, stageDepth))
+            .Build("Stage Floor");
+        var outer = Parts.Renderer(ground.transform, "Stage Floor", stage, DressingMaterials.First(SceneItemColorManager.OuterFloorFormat));
+        dressing.outerFloors.Add(outer);
+
         var collider = ground.AddComponent<BoxCollider>();
-        collider.center = new Vector3(0f, -0.25f, -20f);
-        collider.size = new Vector3(44f, 0.5f, 100f);
+        collider.center = new Vector3(0f, -0.25f, (GroundFrontZ + GroundBackZ) * 0.5f);
+        collider.size = new Vector3(GroundWidth, 0.5f, GroundBackZ - GroundFrontZ);
     }
 
     /// <summary>The progress bar fills along its own height, from −2.98 (empty) to 4.82 (full).</summary>

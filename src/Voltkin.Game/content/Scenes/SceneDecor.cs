@@ -1,6 +1,7 @@
 using System.Numerics;
 using Voltkin.Engine;
 using Voltkin.Game.Content.Models;
+using Voltkin.Game.Floor;
 
 namespace Voltkin.Game.Content.Scenes;
 
@@ -9,11 +10,13 @@ internal static class SceneDecor
 {
     private static readonly MeshCache<string> Meshes = new();
 
-    public static void Build(Transform floor, FloorTheme theme, Transform camera)
+    public static void Build(Transform floor, FloorTheme theme, Transform camera, SceneItemColorManager dressing)
     {
         var decor = new GameObject("Decor", floor);
         var mesh = Meshes.Get(theme.Name, () => Make(theme));
         Parts.Renderer(decor.transform, "Props", mesh, Mats.VertexLit);
+        dressing.walls.Add(Walls(decor.transform, theme).gameObject);
+        dressing.fences.Add(Parts.Renderer(decor.transform, "Fence", Meshes.Get("Fence", Fence), DressingMaterials.First(SceneItemColorManager.FenceFormat)));
         if (theme.Winter)
         {
             var lights = Meshes.Get(theme.Name + " Lights", () => FairyLights());
@@ -25,15 +28,6 @@ internal static class SceneDecor
     private static Mesh Make(FloorTheme theme)
     {
         var k = new MeshKit();
-        // Back wall behind the target, and low side walls along the floor.
-        k.Box(theme.Wall, new Vector3(0f, 4f, 24f), new Vector3(44f, 8f, 1f));
-        k.Box(theme.WallTrim, new Vector3(0f, 8.2f, 24f), new Vector3(44.4f, 0.5f, 1.3f));
-        k.Box(theme.WallTrim, new Vector3(0f, 0.4f, 23.4f), new Vector3(44f, 0.8f, 0.3f));
-        foreach (float x in new[] { -21.5f, 21.5f })
-        {
-            k.Box(theme.Wall, new Vector3(x, 1f, -20f), new Vector3(1f, 2f, 88f));
-            k.Box(theme.WallTrim, new Vector3(x, 2.15f, -20f), new Vector3(1.3f, 0.3f, 88f));
-        }
         // Corner props between the areas and the walls.
         var rng = new Random(theme.Winter ? 7 : 3);
         for (int i = 0; i < 8; i++)
@@ -74,6 +68,54 @@ internal static class SceneDecor
                 k.Box(Palette.White, new Vector3(x, 2.4f, -20f), new Vector3(1.5f, 0.3f, 88f));
         }
         return k.Build("Decor " + theme.Name);
+    }
+
+    /// <summary>
+    /// The back wall behind the target and the low side walls, as one mesh of three parts: the wall
+    /// (dressed by the level), its trim (the theme's), and the base along its foot (dressed too).
+    /// </summary>
+    private static MeshRenderer Walls(Transform decor, FloorTheme theme)
+    {
+        var mesh = Meshes.Get(theme.Name + " Walls", () =>
+        {
+            var wall = new MeshKit().Box(Color.white, new Vector3(0f, 4f, 24f), new Vector3(44f, 8f, 1f));
+            var trim = new MeshKit().Box(theme.WallTrim, new Vector3(0f, 8.2f, 24f), new Vector3(44.4f, 0.5f, 1.3f));
+            var foot = new MeshKit().Box(Color.white, new Vector3(0f, 0.4f, 23.4f), new Vector3(44f, 0.8f, 0.3f));
+            foreach (float x in new[] { -21.5f, 21.5f })
+            {
+                wall.Box(Color.white, new Vector3(x, 1f, -20f), new Vector3(1f, 2f, 88f));
+                trim.Box(theme.WallTrim, new Vector3(x, 2.15f, -20f), new Vector3(1.3f, 0.3f, 88f));
+                foot.Box(Color.white, new Vector3(x - MathF.Sign(x) * 0.6f, 0.3f, -20f), new Vector3(0.2f, 0.6f, 88f));
+            }
+            var parts = new[]
+            {
+                new MeshPart(wall.Build("Wall")), new MeshPart(trim.Build("Wall Trim")), new MeshPart(foot.Build("Wall Base")),
+            };
+            return Mesh.Combine(parts, mergeSubMeshes: false, "Walls " + theme.Name);
+        });
+        return Parts.Renderer(decor, "Walls", mesh, new[]
+        {
+            DressingMaterials.First(SceneItemColorManager.WallFormat),
+            Mats.VertexLit,
+            DressingMaterials.First(SceneItemColorManager.WallBaseFormat),
+        });
+    }
+
+    /// <summary>A railing between the hall and the stage, open in the middle where the pipes run to the target.</summary>
+    private static Mesh Fence()
+    {
+        var k = new MeshKit();
+        const float gap = 2.6f, end = 15.8f, step = 1.65f;
+        float z = FloorSceneBuilder.StageFrontZ;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            for (float x = gap; x <= end + 0.01f; x += step)
+                k.Box(Color.white, new Vector3(side * x, 0.55f, z), new Vector3(0.26f, 1.1f, 0.26f));
+            float middle = side * (gap + end) * 0.5f, length = end - gap;
+            k.Box(Palette.Hex("#D8D8D8"), new Vector3(middle, 0.45f, z), new Vector3(length, 0.14f, 0.12f));
+            k.Box(Palette.Hex("#D8D8D8"), new Vector3(middle, 0.92f, z), new Vector3(length, 0.16f, 0.14f));
+        }
+        return k.Build("Fence");
     }
 
     private static void Plant(MeshKit k, Vector3 at, int kind)
