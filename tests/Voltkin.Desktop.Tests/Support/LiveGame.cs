@@ -1,0 +1,91 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Voltkin.Desktop.Tests;
+
+/// <summary>The game as a child process whose output is read line by line while it runs.</summary>
+internal sealed class LiveGame : IDisposable
+{
+    private readonly Process _process;
+    private readonly BlockingCollection<string> _lines = new();
+    private readonly ConcurrentQueue<string> _all = new();
+    private readonly Task<string> _stderr;
+
+    private LiveGame(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null)
+                return;
+            _all.Enqueue(e.Data);
+            _lines.Add(e.Data);
+        };
+        _process.BeginOutputReadLine();
+        _stderr = process.StandardError.ReadToEndAsync();
+    }
+
+    public string Output => string.Join('\n', _all);
+
+    public static LiveGame Start(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo(GameProcess.DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "voltkin.dll"));
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        return new LiveGame(Process.Start(start) ?? throw new InvalidOperationException("The game did not start"));
+    }
+
+    /// <summary>The next line (from the last one taken on) that contains the text, or null after the timeout.</summary>
+    public string? WaitFor(string text, double seconds) => WaitForAny(seconds, text);
+
+    public string? WaitForAny(double seconds, params string[] texts)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            var left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !_lines.TryTake(out var line, left))
+                return null;
+            foreach (var t in texts)
+                if (line.Contains(t, StringComparison.Ordinal))
+                    return line;
+        }
+    }
+
+    public void Terminate() => kill(_process.Id, 15);
+
+    /// <summary>Ends the game as a crash or a power cut would: SIGKILL, no chance to save.</summary>
+    public void KillHard() => kill(_process.Id, 9);
+
+    public (int ExitCode, string Errors) WaitForExit(double seconds)
+    {
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds)))
+        {
+            _process.Kill();
+            Assert.Fail($"The game did not end within {seconds} s");
+        }
+        _process.WaitForExit();
+        return (_process.ExitCode, _stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill();
+            _process.WaitForExit(5000);
+        }
+        _process.Dispose();
+        _lines.Dispose();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+}

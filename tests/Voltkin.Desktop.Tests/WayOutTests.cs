@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Voltkin.Engine;
+using Voltkin.Engine.Raylib.Tests;
+using Voltkin.Game.Core;
+
+namespace Voltkin.Desktop.Tests;
+
+/// <summary>
+/// A player's progress survives the ways a game ends that it did not choose: a hard kill (SIGKILL,
+/// a power cut) loses at most about a second, and a window destroyed from outside saves everything.
+/// The game runs in a real window on a private X server.
+/// </summary>
+public sealed partial class WayOutTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    private readonly DisplayFixture _fixture;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-wayout-" + Guid.NewGuid().ToString("N"));
+
+    public WayOutTests(DisplayFixture fixture) => _fixture = fixture;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+            Directory.Delete(_dir, recursive: true);
+    }
+
+    private string Data => Path.Combine(_dir, "data");
+
+    private XvfbDisplay RequireDisplayAndXdotool()
+    {
+        var display = _fixture.Require();
+        Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be clicked");
+        return display;
+    }
+
+    /// <summary>
+    /// Starts the game in a window on a fresh save and buys one hamster through its button; returns
+    /// the coins left after the purchase. The press goes through the test host's command line, not
+    /// the mouse: the window does not yet see a press and release that fall within one frame, which
+    /// is what a click of xdotool is.
+    /// </summary>
+    private static (AdvertHostProcess Game, double CoinsLeft) StartAndBuyAHamster(XvfbDisplay display, string data)
+    {
+        var game = AdvertHostProcess.Start(display.Name, "--data-dir", data, "--verbose");
+        game.WaitFor("ready", 60);
+        Thread.Sleep(1000); // the HUD shows its buttons half a second after it starts
+        string bought = "";
+        for (int i = 0; i < 10 && !bought.StartsWith("buy ok", StringComparison.Ordinal); i++)
+        {
+            if (i > 0)
+                Thread.Sleep(500); // the button was not ready yet
+            game.Send("buy-hamster");
+            bought = game.WaitFor("buy ", 10).Line;
+        }
+        var paid = Bought().Match(bought);
+        Assert.True(paid.Success, "no hamster was bought: " + bought);
+        Assert.Equal("2", paid.Groups[1].Value);
+        return (game, double.Parse(paid.Groups[2].Value, CultureInfo.InvariantCulture));
+    }
+
+    [GeneratedRegex(@"^buy ok grade=(\d+) coins-left=(\S+)$")]
+    private static partial Regex Bought();
+
+    private static string WindowOf(XvfbDisplay display)
+    {
+        var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");
+        Assert.True(found == 0, output);
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+    }
+
+    [SkippableFact]
+    public void A_hard_kill_after_a_purchase_loses_no_more_than_about_a_second_of_play()
+    {
+        var display = RequireDisplayAndXdotool();
+        var (game, coinsLeft) = StartAndBuyAHamster(display, Data);
+        double killedAt;
+        using (game)
+        {
+            Thread.Sleep(5000); // five seconds of charging and income after the purchase
+            killedAt = GameTime.NowSeconds;
+            game.KillHard();
+            var (code, _) = game.WaitForExit(30);
+            Assert.Equal(128 + 9, code); // killed: nothing of the game ran on the way out
+        }
+
+        using (var store = SqliteStore.Open(Path.Combine(Data, "player.db")))
+        {
+            Assert.Equal(2, store.GetInt("MouseAmountGrade"));
+            Assert.True(double.Parse(store.GetString("CoinsAmount", "0"), CultureInfo.InvariantCulture) > coinsLeft,
+                "the income after the purchase was not kept");
+            // Written during play, not only on pause or quit.
+            Assert.InRange(store.GetFloat("CurrentLevelPower", 0f), 1e-6f, 0.99f);
+            double lastSeen = double.Parse(store.GetString("lastOffline", "0"), CultureInfo.InvariantCulture);
+            Assert.InRange(killedAt - lastSeen, -0.5, 2.5);
+        }
+
+        // The next start plays on from there, and pays no offline income for the time it was running.
+        using var again = LiveGame.Start(display.Name, "--data-dir", Data, "--verbose", "--seconds", "1");
+        var (againCode, againErrors) = again.WaitForExit(60);
+        Assert.True(againCode == 0, $"exit {againCode}: {againErrors}");
+        Assert.Contains("mouseAmountGrade: 2", again.Output);
+        Assert.DoesNotContain("------offline:", again.Output);
+    }
+
+    [SkippableFact]
+    public void A_window_destroyed_from_outside_saves_the_purchase_and_says_so_in_its_exit_code()
+    {
+        var display = RequireDisplayAndXdotool();
+        var (game, _) = StartAndBuyAHamster(display, Data);
+        using (game)
+        {
+            var (closed, output) = display.RunClient("xdotool", "windowclose", WindowOf(display));
+            Assert.True(closed == 0, output);
+            var (code, errors) = game.WaitForExit(30);
+            Assert.True(code == 4, $"exit {code}: {errors}"); // the window system ended the window; saved
+            Assert.Contains("ended by the window system", File.ReadAllText(Path.Combine(Data, "voltkin.log")));
+        }
+
+        using var again = LiveGame.Start(display.Name, "--data-dir", Data, "--verbose", "--headless", "--seconds", "0.5");
+        var (againCode, againErrors) = again.WaitForExit(60);
+        Assert.True(againCode == 0, $"exit {againCode}: {againErrors}");
+        Assert.Contains("mouseAmountGrade: 2", again.Output);
+    }
+}
