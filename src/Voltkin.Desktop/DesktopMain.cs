@@ -104,7 +104,7 @@ internal static class DesktopMain
         try
         {
             session = GameSession.Start(options, dataDir, getEnv, stdout, stderr);
-            using var crashes = new CrashGuard(session);
+            using var crashes = new CrashGuard(session, ending);
             sessionStarted?.Invoke();
             host.FrameRun += () =>
             {
@@ -143,12 +143,16 @@ internal static class DesktopMain
         {
             // Nothing is written to the data folder before the run knows it has a window to play in.
             using var earlier = new EarlyLog();
-            XErrorGuard.Install(ending, () => session?.EndInEmergency(raiseQuit: true, ExitCodes.DisplayLost) ?? ExitCodes.DisplayLost);
+            XErrorGuard.Install(ending, () =>
+            {
+                Log.DataWarning("The connection to the display was lost; the game saved and quit.");
+                return session?.EndInEmergency(raiseQuit: true, ExitCodes.DisplayLost) ?? ExitCodes.DisplayLost;
+            });
             host.Open();
             if (!PrepareDataFolder(options, getEnv, stderr, out string dataDir, out int failed))
                 return Closed(host, failed);
             session = GameSession.Start(options, dataDir, getEnv, stdout, stderr, earlier.Take(), inWindow: true);
-            using var crashes = new CrashGuard(session);
+            using var crashes = new CrashGuard(session, ending);
             sessionStarted?.Invoke();
             using var signals = new QuitSignals(ending.Signal);
             code = host.Run();

@@ -18,6 +18,8 @@ internal sealed class GameSession
     private readonly DesktopNativeSdk _sdk;
     private readonly TextWriter _stderr;
     private int _ended;
+    private readonly ManualResetEventSlim _closed = new();
+    private int _exitCode;
 
     private GameSession(LogOutput log, SqliteStore store, DesktopNativeSdk sdk, TextWriter stderr)
     {
@@ -77,10 +79,18 @@ internal sealed class GameSession
         return Finish(failures, code, closeSdk: true);
     }
 
+    /// <summary>Waits for the run to have ended (on the main thread); the exit code it ended with.</summary>
+    public bool WaitUntilEnded(TimeSpan timeout, out int code)
+    {
+        bool ended = _closed.Wait(timeout);
+        code = Volatile.Read(ref _exitCode);
+        return ended;
+    }
+
     /// <summary>
     /// The way out when the normal one cannot be taken: the display is gone (main thread, inside
-    /// Xlib), or another thread failed and the process is about to end. The save is written (after
-    /// the game heard of the quit, when this is the main thread) and the log closed.
+    /// Xlib), or the main thread does not answer while another thread takes the process down. The
+    /// save is written (after the game heard of the quit, when this is the main thread) and the log closed.
     /// </summary>
     public int EndInEmergency(bool raiseQuit, int code)
     {
@@ -111,7 +121,10 @@ internal sealed class GameSession
             failures.Add($"{DataFolder.LogFileName} could not be written: {logFailure}");
         foreach (var failure in failures)
             _stderr.WriteLine("voltkin: " + failure);
-        return failures.Count > 0 && code != ExitCodes.Failure ? ExitCodes.NotSaved : code;
+        code = failures.Count > 0 && code != ExitCodes.Failure ? ExitCodes.NotSaved : code;
+        Volatile.Write(ref _exitCode, code);
+        _closed.Set();
+        return code;
     }
 
     private const string AnalyticsLogName = "analytics.log";

@@ -121,4 +121,33 @@ public sealed partial class WayOutTests : IClassFixture<DisplayFixture>, IDispos
         Assert.True(againCode == 0, $"exit {againCode}: {againErrors}");
         Assert.Contains("mouseAmountGrade: 2", again.Output);
     }
+
+    [SkippableFact]
+    public void A_display_that_goes_away_saves_the_game_on_the_way_out_and_exits_4()
+    {
+        _fixture.Require();
+        var display = XvfbDisplay.Start(out string whyNot);
+        Skip.If(display == null, whyNot);
+        using var game = LiveGame.Start(display.Name, "--data-dir", Data, "--verbose");
+        try
+        {
+            Assert.True(game.WaitFor("ConfigStoredData", 30) != null, "the main scene did not start:\n" + game.Output);
+            Thread.Sleep(2000);
+        }
+        finally
+        {
+            display.Dispose(); // the X server ends under the running game
+        }
+
+        var (code, errors) = game.WaitForExit(30);
+
+        Assert.True(code == 4, $"exit {code}: {errors}");
+        string log = File.ReadAllText(Path.Combine(Data, "voltkin.log"));
+        int lost = log.IndexOf("connection to the display was lost", StringComparison.Ordinal);
+        Assert.True(lost >= 0, log);
+        // The game's own quit ran after it (the bar saves its charge with this line), and what it stored is in the file.
+        Assert.Contains("进度条百分比", log[lost..]);
+        using var store = SqliteStore.Open(Path.Combine(Data, "player.db"));
+        Assert.InRange(store.GetFloat("CurrentLevelPower", 0f), 1e-6f, 0.99f);
+    }
 }

@@ -16,7 +16,8 @@ namespace Voltkin.Desktop.Tests;
 /// (D: diamonds gained since the first request).
 /// Commands: "request" asks for a video at the wheel placement, whose success handler pays
 /// <see cref="Reward"/> diamonds; "buy-hamster" presses the hamster button as its click does and
-/// reports "buy ok grade=G coins-left=C" (or "buy refused"); "quit" ends the run.
+/// reports "buy ok grade=G coins-left=C" (or "buy refused"); "crash-on-a-thread" stores
+/// "BeforeTheThreadFailed" = 1 and lets an exception escape on a thread of its own; "quit" ends the run.
 /// </summary>
 public sealed class AdvertScript : Behaviour
 {
@@ -48,6 +49,7 @@ public sealed class AdvertScript : Behaviour
         {
             case "request": _instance?.Request(); break;
             case "buy-hamster": BuyHamster(); break;
+            case "crash-on-a-thread": CrashOnAThread(); break;
             case "quit": Application.Quit(); break;
             default: Say("unknown command " + command); break;
         }
@@ -116,6 +118,12 @@ public sealed class AdvertScript : Behaviour
         Say(after > before
             ? string.Format(CultureInfo.InvariantCulture, "buy ok grade={0} coins-left={1:R}", after, CurrencyManager.GetCoin())
             : "buy refused");
+    }
+
+    private static void CrashOnAThread()
+    {
+        PlayerPrefs.SetInt("BeforeTheThreadFailed", 1);
+        new Thread(() => throw new InvalidOperationException("a worker broke")) { IsBackground = true }.Start();
     }
 
     private static void Say(string line)

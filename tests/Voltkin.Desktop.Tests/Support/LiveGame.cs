@@ -27,6 +27,8 @@ internal sealed class LiveGame : IDisposable
 
     public string Output => string.Join('\n', _all);
 
+    public int Id => _process.Id;
+
     public static LiveGame Start(string display, params string[] args)
     {
         var start = new ProcessStartInfo(GameProcess.DotnetHost())
