@@ -148,7 +148,7 @@ public sealed class SqliteStore : MemoryStore
         CannotCreate,
     }
 
-    private readonly record struct OpenFailure(Failure Kind, string Reason);
+    private readonly record struct OpenFailure(Failure Kind, string Reason, int SqliteCode = 0);
 
     private void Attach()
     {
@@ -158,7 +158,7 @@ public sealed class SqliteStore : MemoryStore
         {
             case Failure.CannotCreate:
                 _retryCreate = true;
-                SetProblem("the save file cannot be created (" + failure.Reason + ")");
+                SetProblem(failure.SqliteCode == SqliteFull ? "the disk is full" : "the save file cannot be created (" + failure.Reason + ")");
                 Log.DataWarning($"The player store \"{Path}\" could not be created ({failure.Reason}); this run keeps its progress in memory and tries again as it goes.");
                 break;
             case Failure.Permission:
@@ -303,7 +303,7 @@ public sealed class SqliteStore : MemoryStore
         }
         catch (Exception e) when (e is SqliteException or IOException or InvalidDataException)
         {
-            return new OpenFailure(existed ? Failure.Unusable : Failure.CannotCreate, e.Message);
+            return new OpenFailure(existed ? Failure.Unusable : Failure.CannotCreate, e.Message, (e as SqliteException)?.SqliteErrorCode ?? 0);
         }
         finally
         {
