@@ -1,5 +1,7 @@
 using Voltkin.Engine;
 using Voltkin.Game.Boot;
+using Voltkin.Game.Common;
+using Voltkin.Game.Core;
 using Voltkin.Game.Content;
 using Voltkin.Game.Sdk;
 using Voltkin.Game.Sdk.Desktop;
@@ -37,6 +39,11 @@ internal sealed class GameSession
     public static GameSession Start(DesktopOptions options, string dataDir, Func<string, string?> getEnv, TextWriter stdout, TextWriter stderr,
         IReadOnlyList<LogEntry>? earlierLog = null, bool inWindow = false)
     {
+        // A run starts from nothing, also the second one of a process (tests run the game in theirs):
+        // a singleton left from the run before would turn the new scene's managers away as duplicates.
+        GameStatics.ResetAll();
+        CurrencyManager.Reset();
+        MissionManager.Reset();
         Application.DataPath = dataDir;
         Application.Version = DesktopMain.Version;
         Application.IsDevelopmentBuild = options.Dev;
