@@ -15,13 +15,17 @@ namespace Voltkin.Engine;
 /// keeps its progress in memory. Every such problem, and every write that fails, is logged past
 /// the log filter and shown through <see cref="SaveProblem"/>.
 /// </summary>
-public sealed class SqliteStore : MemoryStore
+// The interface is named again so that its save-problem members map to this class's own.
+public sealed class SqliteStore : MemoryStore, IKeyValueStore
 {
     /// <summary>Seconds of real time between the first unsaved change and the flush that writes it.</summary>
     public const double FlushInterval = 1.0;
 
     private const int FormatVersion = 1;
     private const int SqlitePermission = 3;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteIoError = 10;
     private const int SqliteReadOnly = 8;
     private const int SqliteCorrupt = 11;
     private const int SqliteFull = 13;
@@ -144,6 +148,9 @@ public sealed class SqliteStore : MemoryStore
         /// <summary>The file is there but this user may not open it: it is not ours to move.</summary>
         Permission,
 
+        /// <summary>The file is there but cannot be opened right now (locked by another copy, an I/O error): it is not damaged.</summary>
+        Unavailable,
+
         /// <summary>There was no file and none could be made (a full disk, a folder without write permission).</summary>
         CannotCreate,
     }
@@ -162,8 +169,12 @@ public sealed class SqliteStore : MemoryStore
                 Log.DataWarning($"The player store \"{Path}\" could not be created ({failure.Reason}); this run keeps its progress in memory and tries again as it goes.");
                 break;
             case Failure.Permission:
-                SetProblem("no permission to open the save file " + Path);
+                SetProblem("no permission to open the save file " + FileName);
                 Log.DataError($"The player store \"{Path}\" cannot be opened: {failure.Reason}. It is left as it is and this run cannot save its progress; give your user read and write permission on the file (chmod u+rw) and start again.");
+                break;
+            case Failure.Unavailable:
+                SetProblem("the save file " + FileName + " cannot be opened right now");
+                Log.DataError($"The player store \"{Path}\" cannot be opened ({failure.Reason}). It is left as it is and this run cannot save its progress; close any other copy of the game and start again.");
                 break;
             case Failure.Damaged:
                 Salvage(failure.Reason);
@@ -301,9 +312,14 @@ public sealed class SqliteStore : MemoryStore
         {
             return new OpenFailure(Failure.Damaged, e.Message);
         }
+        catch (SqliteException e) when (existed && e.SqliteErrorCode is SqliteBusy or SqliteLocked or SqliteIoError or SqliteCantOpen or SqlitePermission)
+        {
+            return new OpenFailure(e.SqliteErrorCode == SqlitePermission ? Failure.Permission : Failure.Unavailable, e.Message, e.SqliteErrorCode);
+        }
         catch (Exception e) when (e is SqliteException or IOException or InvalidDataException)
         {
-            return new OpenFailure(existed ? Failure.Unusable : Failure.CannotCreate, e.Message, (e as SqliteException)?.SqliteErrorCode ?? 0);
+            var failure = !existed ? Failure.CannotCreate : e is IOException ? Failure.Unavailable : Failure.Unusable;
+            return new OpenFailure(failure, e.Message, (e as SqliteException)?.SqliteErrorCode ?? 0);
         }
         finally
         {
@@ -585,10 +601,13 @@ public sealed class SqliteStore : MemoryStore
     private string WriteProblem(SqliteException e) => e.SqliteErrorCode switch
     {
         SqliteFull => "the disk is full",
-        SqliteReadOnly => "the save file " + Path + " is read-only",
-        SqliteCantOpen or SqlitePermission => "the save file or its folder " + System.IO.Path.GetDirectoryName(Path) + " cannot be written",
-        _ => "the save file " + Path + " cannot be written (" + e.Message + ")",
+        SqliteReadOnly => "the save file " + FileName + " is read-only",
+        SqliteCantOpen or SqlitePermission => "the save file " + FileName + " or its folder cannot be written",
+        _ => "the save file " + FileName + " cannot be written (" + e.Message + ")",
     };
+
+    // The player reads the problem on a banner; the log has the full path.
+    private string FileName => System.IO.Path.GetFileName(Path);
 
     private void SetProblem(string? problem)
     {

@@ -227,7 +227,8 @@ public sealed class DesktopOverlay : Behaviour
 
     private void BuildSaveProblem(Transform parent)
     {
-        _saveProblem = Element("Save Problem", parent, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0, -60), new Vector2(0, 120)).gameObject;
+        // Just above the upgrade buttons, over the floor: the counters and the side buttons stay in view.
+        _saveProblem = Element("Save Problem", parent, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0, 360), new Vector2(0, 100)).gameObject;
         var back = _saveProblem.AddComponent<Image>();
         back.color = new Color(0.62f, 0.1f, 0.08f, 0.92f);
         back.raycastTarget = false;
