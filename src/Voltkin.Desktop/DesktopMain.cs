@@ -99,6 +99,8 @@ internal static class DesktopMain
         if (!PrepareDataFolder(options, getEnv, stderr, out string dataDir, out int failed))
             return Closed(host, failed);
         var ending = new RunEnding(host.RequestQuit);
+        // From the start: a signal that comes while the run sets up still ends it through the game's quit.
+        using var signals = new QuitSignals(ending.Signal);
         GameSession? session = null;
         int code;
         try
@@ -114,7 +116,6 @@ internal static class DesktopMain
                 stderr.WriteLine($"voltkin: {failure}");
                 ending.Request(QuitReason.Failed);
             };
-            using var signals = new QuitSignals(ending.Signal);
             host.Run();
             Log.Info("Quit");
             code = ending.ExitCode;
@@ -137,6 +138,8 @@ internal static class DesktopMain
             ViewOffset = () => ViewShake.Offset,
         });
         var ending = new RunEnding(host.RequestQuit);
+        // From the start: a signal that comes while the run sets up still ends it through the game's quit.
+        using var signals = new QuitSignals(ending.Signal);
         GameSession? session = null;
         int code;
         try
@@ -154,7 +157,6 @@ internal static class DesktopMain
             session = GameSession.Start(options, dataDir, getEnv, stdout, stderr, earlier.Take(), inWindow: true);
             using var crashes = new CrashGuard(session, ending);
             sessionStarted?.Invoke();
-            using var signals = new QuitSignals(ending.Signal);
             code = host.Run();
             if (host.ScreenshotFailed)
                 stderr.WriteLine($"voltkin: the screenshot could not be saved to {options.ScreenshotPath}");

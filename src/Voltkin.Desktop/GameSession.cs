@@ -5,6 +5,7 @@ using Voltkin.Game.Core;
 using Voltkin.Game.Content;
 using Voltkin.Game.Sdk;
 using Voltkin.Game.Sdk.Desktop;
+using Voltkin.Game.Tables;
 
 namespace Voltkin.Desktop;
 
@@ -40,8 +41,10 @@ internal sealed class GameSession
         IReadOnlyList<LogEntry>? earlierLog = null, bool inWindow = false)
     {
         // A run starts from nothing, also the second one of a process (tests run the game in theirs):
-        // a singleton left from the run before would turn the new scene's managers away as duplicates.
+        // a singleton left from the run before would turn the new scene's managers away as duplicates,
+        // and a table load the run before left waiting would be answered first and fill a table twice.
         GameStatics.ResetAll();
+        TableManager.Reset();
         CurrencyManager.Reset();
         MissionManager.Reset();
         Application.DataPath = dataDir;
