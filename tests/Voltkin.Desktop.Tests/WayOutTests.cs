@@ -33,33 +33,33 @@ public sealed partial class WayOutTests : IClassFixture<DisplayFixture>, IDispos
         return display;
     }
 
-    /// <summary>
-    /// Starts the game in a window on a fresh save and buys one hamster through its button; returns
-    /// the coins left after the purchase. The press goes through the test host's command line, not
-    /// the mouse: the window does not yet see a press and release that fall within one frame, which
-    /// is what a click of xdotool is.
-    /// </summary>
-    private static (AdvertHostProcess Game, double CoinsLeft) StartAndBuyAHamster(XvfbDisplay display, string data)
+    // Window pixels of the hamster button (the 1080 x 1920 layout at half size).
+    private const int HamsterButtonX = 445, HamsterButtonY = 870;
+
+    /// <summary>Starts the game in a window on a fresh save and buys one hamster with a click; returns the coins left after it.</summary>
+    private static (LiveGame Game, double CoinsLeft) StartAndBuyAHamster(XvfbDisplay display, string data)
     {
-        var game = AdvertHostProcess.Start(display.Name, "--data-dir", data, "--verbose");
-        game.WaitFor("ready", 60);
+        var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose");
+        Assert.True(game.WaitFor("ConfigStoredData", 30) != null, "the main scene did not start:\n" + game.Output);
+        string window = WindowOf(display);
         Thread.Sleep(1000); // the HUD shows its buttons half a second after it starts
-        string bought = "";
-        for (int i = 0; i < 10 && !bought.StartsWith("buy ok", StringComparison.Ordinal); i++)
+        string? bought = null;
+        for (int i = 0; i < 5 && bought == null; i++)
         {
-            if (i > 0)
-                Thread.Sleep(500); // the button was not ready yet
-            game.Send("buy-hamster");
-            bought = game.WaitFor("buy ", 10).Line;
+            // As a mouse clicks: press and release at once, nothing held.
+            var (clicked, output) = display.RunClient("xdotool", "mousemove", "--window", window,
+                HamsterButtonX.ToString(CultureInfo.InvariantCulture), HamsterButtonY.ToString(CultureInfo.InvariantCulture), "click", "1");
+            Assert.True(clicked == 0, output);
+            bought = game.WaitFor("upgrade MouseAmount to", 2);
         }
-        var paid = Bought().Match(bought);
-        Assert.True(paid.Success, "no hamster was bought: " + bought);
-        Assert.Equal("2", paid.Groups[1].Value);
-        return (game, double.Parse(paid.Groups[2].Value, CultureInfo.InvariantCulture));
+        Assert.True(bought != null, "no hamster was bought:\n" + game.Output);
+        var paid = Payment().Match(bought!);
+        Assert.True(paid.Success, bought);
+        return (game, double.Parse(paid.Groups[1].Value, CultureInfo.InvariantCulture));
     }
 
-    [GeneratedRegex(@"^buy ok grade=(\d+) coins-left=(\S+)$")]
-    private static partial Regex Bought();
+    [GeneratedRegex(@"coins left (\S+)")]
+    private static partial Regex Payment();
 
     private static string WindowOf(XvfbDisplay display)
     {

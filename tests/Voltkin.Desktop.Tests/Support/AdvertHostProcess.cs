@@ -53,9 +53,6 @@ internal sealed class AdvertHostProcess : IDisposable
         return new AdvertHostProcess(Process.Start(start) ?? throw new InvalidOperationException("The advert host did not start"));
     }
 
-    /// <summary>Ends the game as a crash or a power cut would: SIGKILL, no chance to save.</summary>
-    public void KillHard() => _process.Kill();
-
     public void Send(string command)
     {
         _process.StandardInput.WriteLine(command);

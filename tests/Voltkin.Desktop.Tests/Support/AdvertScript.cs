@@ -4,7 +4,6 @@ using Voltkin.Game.Ads;
 using Voltkin.Game.Core;
 using Voltkin.Game.Sdk;
 using Voltkin.Game.Sdk.Desktop;
-using Voltkin.Game.Ui;
 
 namespace Voltkin.Desktop.Tests;
 
@@ -15,8 +14,7 @@ namespace Voltkin.Desktop.Tests;
 /// "answer watched|not watched successes=S failures=F diamonds=D" when a request is answered
 /// (D: diamonds gained since the first request).
 /// Commands: "request" asks for a video at the wheel placement, whose success handler pays
-/// <see cref="Reward"/> diamonds; "buy-hamster" presses the hamster button as its click does and
-/// reports "buy ok grade=G coins-left=C" (or "buy refused"); "crash-on-a-thread" stores
+/// <see cref="Reward"/> diamonds; "crash-on-a-thread" stores
 /// "BeforeTheThreadFailed" = 1 and lets an exception escape on a thread of its own; "quit" ends the run.
 /// </summary>
 public sealed class AdvertScript : Behaviour
@@ -48,7 +46,6 @@ public sealed class AdvertScript : Behaviour
         switch (command)
         {
             case "request": _instance?.Request(); break;
-            case "buy-hamster": BuyHamster(); break;
             case "crash-on-a-thread": CrashOnAThread(); break;
             case "quit": Application.Quit(); break;
             default: Say("unknown command " + command); break;
@@ -104,20 +101,6 @@ public sealed class AdvertScript : Behaviour
         _requested = false;
         Say(string.Format(CultureInfo.InvariantCulture, "answer {0} successes={1} failures={2} diamonds={3}",
             what, _successes, _failures, CurrencyManager.GetDiamonds() - (_diamondsBefore ?? 0f)));
-    }
-
-    private static void BuyHamster()
-    {
-        var manager = GameManager.HasInstance ? GameManager.Instance : null;
-        var buttons = new List<Upgradeable>();
-        SceneLookup.FindAll(buttons);
-        var hamsters = buttons.Find(b => b.upgradeItemType == UpgradeItemType.MouseAmount);
-        int before = manager?.mouseAmountGrade ?? 0;
-        hamsters?.button?.InvokeClick();
-        int after = manager?.mouseAmountGrade ?? 0;
-        Say(after > before
-            ? string.Format(CultureInfo.InvariantCulture, "buy ok grade={0} coins-left={1:R}", after, CurrencyManager.GetCoin())
-            : "buy refused");
     }
 
     private static void CrashOnAThread()
