@@ -11,9 +11,9 @@ namespace Voltkin.Desktop;
 /// <summary>The executable: reads the command line, prepares the data folder and runs the game with or without a window.</summary>
 internal static class DesktopMain
 {
-    public const int ExitOk = 0;
-    public const int ExitFailure = 1;
-    public const int ExitUsage = 2;
+    public const int ExitOk = ExitCodes.Ok;
+    public const int ExitFailure = ExitCodes.Failure;
+    public const int ExitUsage = ExitCodes.Usage;
 
     public static string Version
     {
@@ -52,24 +52,39 @@ internal static class DesktopMain
         }
         if (options.TablesArgs != null)
             return TablesCommand.Run(options.TablesArgs, stdout, stderr);
+        if (options.ExportPath != null)
+            return SaveCommand.Export(Path.GetFullPath(options.DataDir ?? DataFolder.Default(getEnv)), options.ExportPath, stdout, stderr);
+        if (options.ImportPath != null)
+        {
+            return PrepareDataFolder(options, getEnv, stderr, out string importDir, out int failed)
+                ? SaveCommand.Import(importDir, options.ImportPath, stdout, stderr)
+                : failed;
+        }
 
-        string dataDir;
+        return options.RunsHeadless
+            ? RunHeadless(options, getEnv, stdout, stderr, sessionStarted)
+            : RunWindow(options, getEnv, stdout, stderr, sessionStarted);
+    }
+
+    /// <summary>Makes sure the data folder exists; false (with the exit code) when it cannot be used.</summary>
+    private static bool PrepareDataFolder(DesktopOptions options, Func<string, string?> getEnv, TextWriter stderr, out string dataDir, out int failed)
+    {
+        failed = ExitOk;
         try
         {
             dataDir = DataFolder.Prepare(options.DataDir ?? DataFolder.Default(getEnv));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             stderr.WriteLine($"voltkin: cannot use the data folder: {e.Message}");
-            return options.DataDir != null ? ExitUsage : ExitFailure;
+            dataDir = "";
+            failed = options.DataDir != null ? ExitUsage : ExitFailure;
+            return false;
         }
-
-        return options.RunsHeadless
-            ? RunHeadless(options, dataDir, stdout, stderr, sessionStarted, getEnv)
-            : RunWindow(options, dataDir, stdout, stderr, sessionStarted, getEnv);
     }
 
-    private static int RunHeadless(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr, Action? sessionStarted, Func<string, string?> getEnv)
+    private static int RunHeadless(DesktopOptions options, Func<string, string?> getEnv, TextWriter stdout, TextWriter stderr, Action? sessionStarted)
     {
         // Nobody sees these frames: draw-only work is skipped, and the store writes on the wall clock,
         // so a run many times faster than real time still writes about once a second, not once a game second.
@@ -81,41 +96,39 @@ internal static class DesktopMain
             FlushOnWallClock = true,
             StatsOutput = stdout,
         });
-        Session? log = null;
+        if (!PrepareDataFolder(options, getEnv, stderr, out string dataDir, out int failed))
+            return Closed(host, failed);
+        var ending = new RunEnding(host.RequestQuit);
+        // From the start: a signal that comes while the run sets up still ends it through the game's quit.
+        using var signals = new QuitSignals(ending.Signal);
+        GameSession? session = null;
+        int code;
         try
         {
-            log = StartSession(options, dataDir, stdout, stderr, getEnv);
+            session = GameSession.Start(options, dataDir, getEnv, stdout, stderr);
+            using var crashes = new CrashGuard(session, ending);
             sessionStarted?.Invoke();
-            bool bootFailed = false;
             host.FrameRun += () =>
             {
-                if (bootFailed || LoadingPageController.BootFailure is not { } failure)
+                if (ending.Requested || LoadingPageController.BootFailure is not { } failure)
                     return;
                 // Without a window nobody sees the error screen: say it and stop.
                 stderr.WriteLine($"voltkin: {failure}");
-                bootFailed = true;
-                host.RequestQuit();
+                ending.Request(QuitReason.Failed);
             };
-            using var signals = new QuitSignals(host.RequestQuit);
             host.Run();
-            if (bootFailed)
-                return ExitFailure;
             Log.Info("Quit");
-            return ExitOk;
+            code = ending.ExitCode;
         }
         catch (Exception e)
         {
-            return Crashed(e, dataDir, stderr);
+            code = Crashed(e, dataDir, stderr);
         }
-        finally
-        {
-            // The store is flushed while the log still listens, so a failing flush is written down.
-            host.Dispose();
-            log?.Dispose();
-        }
+        // The store is flushed while the log still listens, so a failing flush is written down.
+        return session?.End(host, code) ?? Closed(host, code);
     }
 
-    private static int RunWindow(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr, Action? sessionStarted, Func<string, string?> getEnv)
+    private static int RunWindow(DesktopOptions options, Func<string, string?> getEnv, TextWriter stdout, TextWriter stderr, Action? sessionStarted)
     {
         var host = new RaylibHost(new RaylibHostOptions
         {
@@ -124,76 +137,70 @@ internal static class DesktopMain
             StatsOutput = stdout,
             ViewOffset = () => ViewShake.Offset,
         });
-        Session? log = null;
+        var ending = new RunEnding(host.RequestQuit);
+        // From the start: a signal that comes while the run sets up still ends it through the game's quit.
+        using var signals = new QuitSignals(ending.Signal);
+        GameSession? session = null;
+        int code;
         try
         {
-            log = StartSession(options, dataDir, stdout, stderr, getEnv);
+            // Nothing is written to the data folder before the run knows it has a window to play in.
+            using var earlier = new EarlyLog();
+            XErrorGuard.Install(ending, () =>
+            {
+                Log.DataWarning("The connection to the display was lost; the game saved and quit.");
+                return session?.EndInEmergency(raiseQuit: true, ExitCodes.DisplayLost) ?? ExitCodes.DisplayLost;
+            });
+            host.Open();
+            if (!PrepareDataFolder(options, getEnv, stderr, out string dataDir, out int failed))
+                return Closed(host, failed);
+            session = GameSession.Start(options, dataDir, getEnv, stdout, stderr, earlier.Take(), inWindow: true);
+            using var crashes = new CrashGuard(session, ending);
             sessionStarted?.Invoke();
-            using var signals = new QuitSignals(host.RequestQuit);
-            int code = host.Run();
+            code = host.Run();
             if (host.ScreenshotFailed)
                 stderr.WriteLine($"voltkin: the screenshot could not be saved to {options.ScreenshotPath}");
+            if (XErrorGuard.FirstError is { } xError)
+                Log.DataWarning($"The window was ended by the window system ({xError}); the game saved and quit.");
             Log.Info("Quit");
-            return code;
+            code = ending.Requested ? ending.ExitCode : code;
         }
         catch (WindowUnavailableException e)
         {
             stderr.WriteLine($"voltkin: {e.Message}");
-            return ExitFailure;
+            code = ExitFailure;
         }
         catch (Exception e)
         {
-            return Crashed(e, dataDir, stderr);
+            code = Crashed(e, session == null ? null : Application.DataPath, stderr);
         }
         finally
         {
-            host.Dispose();
-            log?.Dispose();
+            XErrorGuard.Release();
         }
+        return session?.End(host, code) ?? Closed(host, code);
     }
 
-    /// <summary>The backend settings of this run; with no URL anywhere the game sends no request.</summary>
-    private static void UseBackend(string dataDir, Func<string, string?> getEnv, string? url)
+    /// <summary>A host closed before any session started: nothing of the player's to write.</summary>
+    private static int Closed(IDisposable host, int code)
     {
-        var problems = new List<string>();
-        var settings = BackendSettings.Load(dataDir, getEnv, url, problems);
-        foreach (var problem in problems)
-            Log.Warning("Backend settings: " + problem);
-        VestraApi.UseSettings(settings);
-        Log.Info(settings.HasAnyUrl ? "Backend settings: a backend is set up" : "Backend settings: none, the game stays offline");
+        try
+        {
+            host.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        return code;
     }
 
-    private static int Crashed(Exception e, string dataDir, TextWriter stderr)
+    private static int Crashed(Exception e, string? dataDir, TextWriter stderr)
     {
         Log.Exception(e);
-        stderr.WriteLine($"voltkin: stopped by an error: {e.Message} (details in {Path.Combine(dataDir, DataFolder.LogFileName)})");
+        stderr.WriteLine(dataDir == null
+            ? $"voltkin: stopped by an error: {e.Message}"
+            : $"voltkin: stopped by an error: {e.Message} (details in {Path.Combine(dataDir, DataFolder.LogFileName)})");
         return ExitFailure;
-    }
-
-    /// <summary>Everything both modes share, after the host has started a fresh world.</summary>
-    /// <summary>What a run holds open until it ends: the native SDK first, then the log that hears about it.</summary>
-    private sealed class Session(LogOutput log, DesktopNativeSdk sdk) : IDisposable
-    {
-        public void Dispose()
-        {
-            sdk.Dispose();
-            log.Dispose();
-        }
-    }
-
-    private static Session StartSession(DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr, Func<string, string?> getEnv)
-    {
-        Application.DataPath = dataDir;
-        Application.Version = Version;
-        Application.IsDevelopmentBuild = options.Dev;
-        var log = LogOutput.Start(dataDir, options.Verbose, stdout, stderr);
-        Log.Info($"Voltkin {Version}{(options.Dev ? " (development build)" : "")}, data in {dataDir}");
-        PlayerPrefs.Use(PlayerStore.Open(dataDir));
-        LoadingPageController.ResetBootState();
-        var sdk = DesktopNativeSdk.Install(dataDir, options.SimulatedAdverts);
-        UseBackend(dataDir, getEnv, options.BackendUrl);
-        GameContent.Register();
-        SceneManager.LoadScene(0);
-        return new Session(log, sdk);
     }
 }

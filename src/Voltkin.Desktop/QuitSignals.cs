@@ -2,16 +2,21 @@ using System.Runtime.InteropServices;
 
 namespace Voltkin.Desktop;
 
-/// <summary>Turns Ctrl+C and a polite kill (SIGTERM) into a clean quit instead of a lost second of progress.</summary>
+/// <summary>
+/// Turns Ctrl+C (SIGINT), a polite kill (SIGTERM) and a closed terminal or session (SIGHUP) into a
+/// clean quit that saves, instead of a lost second of progress; the handler hears which signal came.
+/// </summary>
 internal sealed class QuitSignals : IDisposable
 {
-    private readonly List<PosixSignalRegistration> _registrations = new();
-    private readonly Action _onQuit;
+    private static readonly PosixSignal[] Handled = { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP };
 
-    public QuitSignals(Action onQuit)
+    private readonly List<PosixSignalRegistration> _registrations = new();
+    private readonly Action<PosixSignal> _onQuit;
+
+    public QuitSignals(Action<PosixSignal> onQuit)
     {
         _onQuit = onQuit;
-        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        foreach (var signal in Handled)
         {
             try { _registrations.Add(PosixSignalRegistration.Create(signal, Handle)); }
             catch (PlatformNotSupportedException) { }
@@ -21,7 +26,7 @@ internal sealed class QuitSignals : IDisposable
     private void Handle(PosixSignalContext context)
     {
         context.Cancel = true;
-        _onQuit();
+        _onQuit(context.Signal);
     }
 
     public void Dispose()

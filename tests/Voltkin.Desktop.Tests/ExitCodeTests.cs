@@ -12,6 +12,8 @@ public class ExitCodeTests
     [InlineData("--data-dir")]
     [InlineData("--headless", "--screenshot", "s.png")]
     [InlineData("extra")]
+    [InlineData("--export", "a.json", "--import", "b.json")]
+    [InlineData("--import")]
     public void A_bad_option_or_value_prints_one_line_and_exits_2(params string[] args)
     {
         var stdout = new StringWriter();

@@ -50,6 +50,7 @@ public sealed class LogOutputTests : IDisposable
     }
 
     [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void Both_log_files_are_the_owners_alone_also_when_an_older_build_left_them_open_to_others()
     {
         Skip.If(OperatingSystem.IsWindows(), "no Unix file modes on Windows");

@@ -76,18 +76,20 @@ public sealed class WindowRunTests : IClassFixture<DisplayFixture>, IDisposable
         game.Terminate();
         var (code, stdout, errors) = game.WaitForExit();
 
-        Assert.True(code == 0, $"exit {code}: {errors}");
+        Assert.True(code == 143, $"exit {code}: {errors}"); // 128 + SIGTERM: saved, and says why it ended
         Assert.Contains("info: Quit", stdout);
     }
 
     [Fact]
-    public void Without_a_display_the_game_says_so_and_exits_1()
+    public void Without_a_display_the_game_says_so_exits_1_and_writes_nothing()
     {
-        using var game = GameProcess.Start(null, "--seconds", "1", "--data-dir", Path.Combine(_dir, "data"));
+        string data = Path.Combine(_dir, "data");
+        using var game = GameProcess.Start(null, "--seconds", "1", "--data-dir", data);
 
         var (code, _, errors) = game.WaitForExit();
 
         Assert.Equal(1, code);
         Assert.Contains("no display", errors);
+        Assert.False(Directory.Exists(data), "a run that cannot play made its data folder");
     }
 }

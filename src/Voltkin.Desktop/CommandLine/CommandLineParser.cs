@@ -22,6 +22,8 @@ internal static class CommandLineParser
         new("--dev", null, "run as a development build", (o, _) => { o.Dev = true; return null; }),
         new("--backend", "URL", "the backend's base URL for this run (instead of backend.json or VOLTKIN_BACKEND_URL)", SetBackend),
         new("--ads", "MODE", "rewarded videos: \"instant\" (granted at once, the default) or \"simulated\" (a short advert you can close)", SetAds),
+        new("--export", "FILE", "write the whole save to FILE (one checked JSON text) and exit", (o, v) => SetFile(v, f => o.ExportPath = f)),
+        new("--import", "FILE", "replace the save with the export in FILE (the old one is kept beside it) and exit", (o, v) => SetFile(v, f => o.ImportPath = f)),
         new("--help", null, "show this help and exit", (o, _) => { o.Help = true; return null; }),
         new("--version", null, "show the version and exit", (o, _) => { o.Version = true; return null; }),
     };
@@ -78,6 +80,8 @@ internal static class CommandLineParser
             return ParseResult.Fail($"--screenshot needs a window; it cannot be used with {(options.FastForward ? "--fast-forward" : "--step")}");
         if (options.Headless && options.ScreenshotPath != null)
             return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
+        if (options.ExportPath != null && options.ImportPath != null)
+            return ParseResult.Fail("--export and --import cannot be used together");
         return new ParseResult(options, null);
     }
 
@@ -168,7 +172,7 @@ internal static class CommandLineParser
         return null;
     }
 
-    private static string? SetScreenshot(DesktopOptions o, string value)
+    private static string? SetFile(string value, Action<string> set)
     {
         if (string.IsNullOrWhiteSpace(value))
             return "the file name is empty";
@@ -176,7 +180,9 @@ internal static class CommandLineParser
             return "the file name holds a NUL character";
         if (Directory.Exists(value))
             return $"\"{value}\" is a folder, not a file";
-        o.ScreenshotPath = value;
+        set(value);
         return null;
     }
+
+    private static string? SetScreenshot(DesktopOptions o, string value) => SetFile(value, f => o.ScreenshotPath = f);
 }

@@ -36,6 +36,12 @@ internal sealed class DesktopOptions
     /// <summary>The backend's base URL for this run; null leaves it to backend.json and the environment.</summary>
     public string? BackendUrl { get; set; }
 
+    /// <summary>Write the whole save to this file and exit.</summary>
+    public string? ExportPath { get; set; }
+
+    /// <summary>Replace the save with the export in this file and exit.</summary>
+    public string? ImportPath { get; set; }
+
     public bool Help { get; set; }
 
     public bool Version { get; set; }

@@ -100,7 +100,7 @@ public sealed class LoadingPageController : Behaviour
         ErrorTable = tableError?.TableName ?? "(unknown)";
         ErrorReason = tableError?.Reason ?? fault.InnerExceptions[0].Message;
         ErrorMessage = $"Loading failed: table {ErrorTable}: {ErrorReason}";
-        Log.Error(ErrorMessage);
+        Log.DataError(ErrorMessage); // past the shipped log filter: the log must say why the game stopped
         BootFailure = ErrorMessage;
         BootFailed?.Invoke(ErrorMessage);
     }

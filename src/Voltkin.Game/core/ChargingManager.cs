@@ -8,7 +8,9 @@ namespace Voltkin.Game.Core;
 /// <summary>
 /// The level's progress bar and the remaining power beside it. It charges toward the level's target
 /// power and completes the level when the bar is full; a half-charged level is saved when the bar
-/// goes away, the game is paused or closed, and picked up again at the next start.
+/// goes away, the game is paused or closed, and picked up again at the next start. While it charges,
+/// the charge is also written to the store on every frame (a float in memory; the store's one-second
+/// write-behind takes it to disk), so a crash loses no more than the last second of charging.
 /// </summary>
 public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
 {
@@ -55,6 +57,10 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
     // interval of 0 would fill it in one frame.
     private bool _hasSpeed;
 
+    // The level this bar shows was completed: until the next level's bar is set up, nothing but an
+    // empty charge may be saved (a bar at 99.9 % saved on the complete page would finish the next level at once).
+    private bool _completed;
+
     // The whole number last written to the text, so the text is only rebuilt when it changes.
     private long _shownSurplus = long.MinValue;
 
@@ -86,12 +92,17 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
     public void UpgradeUpgradeMouseAmountHandler(PlacementArea area) => UpgradeChargeSpeed(false);
 
     /// <summary>The level is complete: its charge is cleared, so the next level starts empty.</summary>
-    public void FinishGameHandler() => DataBase.SetFloat(PlayerPrefKeys.CurrentLevelPower, 0f);
+    public void FinishGameHandler()
+    {
+        _completed = true;
+        DataBase.SetFloat(PlayerPrefKeys.CurrentLevelPower, 0f);
+    }
 
     /// <summary>Sets the bar up for the current level, from the charge stored for it.</summary>
     public void SetStartConfig()
     {
         hasGetTable = true;
+        _completed = false;
         int level = DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1);
         var scene = TableManager.GetScenesConfigByID(level);
         if (scene == null)
@@ -101,7 +112,7 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
         }
         long target = scene.TargetPower;
         startPower = target;
-        float charged = DataBase.GetFloat(PlayerPrefKeys.CurrentLevelPower, 0f);
+        float charged = StoredRange.ReadCharge();
         surplus = target - charged * target;
         currentClip = startClip + charged * (endClip - startClip);
         SetBarClip(currentClip);
@@ -139,14 +150,22 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
         if (_hasSpeed)
             surplus = MathF.Max(surplus - actualChargeSpeed * dt, 0f);
         ShowSurplus();
+        StoreCharge();
     }
 
     /// <summary>The charged fraction of the level, for saving: 0 once fully charged (saved as a fresh start).</summary>
     public float GetEnergyPercent()
     {
-        float e = 1f - surplus / startPower;
         float bar = (currentClip - startClip) / (endClip - startClip) * 100f;
-        CoreLog.Info(CoreLogText.EnergyPercent, bar, e * 100f);
+        CoreLog.Info(CoreLogText.EnergyPercent, bar, (1f - surplus / startPower) * 100f);
+        return ChargedFraction();
+    }
+
+    private float ChargedFraction()
+    {
+        if (_completed)
+            return 0f;
+        float e = 1f - surplus / startPower;
         return e < 1f && e > 0f ? e : 0f;
     }
 
@@ -166,6 +185,13 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
         if (!hasGetTable || startPower <= 0)
             return;
         DataBase.SetFloat(PlayerPrefKeys.CurrentLevelPower, GetEnergyPercent());
+    }
+
+    /// <summary>The frame's charge into the store, quietly: an unchanged value is no write at all.</summary>
+    private void StoreCharge()
+    {
+        if (hasGetTable && startPower > 0)
+            DataBase.SetFloat(PlayerPrefKeys.CurrentLevelPower, ChargedFraction());
     }
 
     /// <summary>The Christmas pack stays full once six of its levels are done.</summary>

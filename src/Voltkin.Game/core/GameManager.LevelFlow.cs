@@ -27,6 +27,7 @@ public sealed partial class GameManager
     /// <summary>Settles the level to play and sets it up: at creation (true) or moving on from the level-complete page.</summary>
     public void NextLevel(bool isInitialized)
     {
+        _levelCompleted = false;
         int finished = DataBase.GetInt(PlayerPrefKeys.FinishedLevel, 1);
         CoreLog.Info(CoreLogText.NextLevelEntry, currentLevel, finished);
 
@@ -72,7 +73,7 @@ public sealed partial class GameManager
 
         if (currentLevel >= 3)
             Services.Hud?.ShowChristmasGuide();
-        After(CameraReturnDelay, CameraBack);
+        After(CameraReturnDelay, ReturnCameraUnlessCompleted);
         if (currentLevel == 2 && DataBase.GetInt(PlayerPrefKeys.RateStatus, 0) != 1)
         {
             DataBase.SetInt(PlayerPrefKeys.RateStatus, 1);
@@ -138,6 +139,11 @@ public sealed partial class GameManager
     /// <summary>The bar is full: the level is complete and the finish sequence starts.</summary>
     public void FinishGameHandler()
     {
+        // Once per level: a bar that is full again before the player moves on (charging resumed by
+        // the camera's return) must not complete the level a second time.
+        if (_levelCompleted)
+            return;
+        _levelCompleted = true;
         int level = currentLevel;
         CoreLog.Info(CoreLogText.FinishGame, level, levelMaxValue);
         MissionManager.Instance.AdvanceMission(MissionManager.FinishLevelMission);
@@ -219,9 +225,21 @@ public sealed partial class GameManager
     /// <summary>The camera flies back and charging resumes (also the Christmas pack's seventh level, with no change of level).</summary>
     public void CameraBack()
     {
+        _levelCompleted = false;
         cameraPathAnimator?.PlayReverse();
         ifCharging = true;
     }
+
+    // The return a second after a level was set up; a level restored nearly full may have been
+    // completed in that second, and charging must then wait for the player to move on.
+    private void ReturnCameraUnlessCompleted()
+    {
+        if (!_levelCompleted)
+            CameraBack();
+    }
+
+    /// <summary>The level was completed and the player has not moved on yet.</summary>
+    private bool _levelCompleted;
 
     /// <summary>Loads the main scene afresh, after the whole store was erased.</summary>
     public void RestartGame() => SceneManager.LoadScene((int)SceneOption.MainScene);

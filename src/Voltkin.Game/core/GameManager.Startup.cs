@@ -84,24 +84,27 @@ public sealed partial class GameManager
 
     private void ReadStoredGrades()
     {
-        speedGrade = DataBase.GetInt(PlayerPrefKeys.SpeedGrade, 1);
-        priceGrade = DataBase.GetInt(PlayerPrefKeys.PriceGrade, 1);
-        mouseAmountGrade = DataBase.GetInt(PlayerPrefKeys.MouseAmountGrade, 1);
-        speedGainsGrade = DataBase.GetInt(PlayerPrefKeys.SpeedGainsGrade, 1);
-        wealthGainsGrade = DataBase.GetInt(PlayerPrefKeys.WealthGainsGrade, 1);
-        powerGainsGrade = DataBase.GetInt(PlayerPrefKeys.PowerGainsGrade, 1);
-        ironGainsGrade = DataBase.GetInt(PlayerPrefKeys.IronGainsGrade, 1);
-        clownGainsGrade = DataBase.GetInt(PlayerPrefKeys.ClownGainsGrade, 1);
-        doctorGainsGrade = DataBase.GetInt(PlayerPrefKeys.DoctorGainsGrade, 1);
+        int grades = StoredRange.LastRow(TableManager.GetGradesConfigEnumerator());
+        speedGrade = StoredRange.Read(PlayerPrefKeys.SpeedGrade, 1, grades, "GradesConfig");
+        priceGrade = StoredRange.Read(PlayerPrefKeys.PriceGrade, 1, grades, "GradesConfig");
+        mouseAmountGrade = StoredRange.Read(PlayerPrefKeys.MouseAmountGrade, 1, grades, "GradesConfig");
+        int gains = StoredRange.LastRow(TableManager.GetGainsGradesConfigEnumerator());
+        speedGainsGrade = StoredRange.Read(PlayerPrefKeys.SpeedGainsGrade, 1, gains, "GainsGradesConfig");
+        wealthGainsGrade = StoredRange.Read(PlayerPrefKeys.WealthGainsGrade, 1, gains, "GainsGradesConfig");
+        powerGainsGrade = StoredRange.Read(PlayerPrefKeys.PowerGainsGrade, 1, gains, "GainsGradesConfig");
+        ironGainsGrade = StoredRange.Read(PlayerPrefKeys.IronGainsGrade, 1, gains, "GainsGradesConfig");
+        clownGainsGrade = StoredRange.Read(PlayerPrefKeys.ClownGainsGrade, 1, gains, "GainsGradesConfig");
+        doctorGainsGrade = StoredRange.Read(PlayerPrefKeys.DoctorGainsGrade, 1, gains, "GainsGradesConfig");
         speedGainsPointName = DataBase.GetString(PlayerPrefKeys.SpeedGainsPointName, "");
         wealthGainsPointName = DataBase.GetString(PlayerPrefKeys.WealthGainsPointName, "");
         powerGainsPointName = DataBase.GetString(PlayerPrefKeys.PowerGainsPointName, "");
         ironGainsPointName = DataBase.GetString(PlayerPrefKeys.IronGainsPointName, "");
         clownGainsPointName = DataBase.GetString(PlayerPrefKeys.ClownGainsPointName, "");
         doctorGainsPointName = DataBase.GetString(PlayerPrefKeys.DoctorGainsPointName, "");
-        rotatorGrade = DataBase.GetInt(PlayerPrefKeys.RotatorGrade, 1);
-        beltGrade = DataBase.GetInt(PlayerPrefKeys.BeltGrade, 1);
-        treadmillGrade = DataBase.GetInt(PlayerPrefKeys.TreadmillGrade, 1);
+        int machines = StoredRange.LastRow(TableManager.GetEquipmentGradesConfigEnumerator());
+        rotatorGrade = StoredRange.Read(PlayerPrefKeys.RotatorGrade, 1, machines, "EquipmentGradesConfig");
+        beltGrade = StoredRange.Read(PlayerPrefKeys.BeltGrade, 1, machines, "EquipmentGradesConfig");
+        treadmillGrade = StoredRange.Read(PlayerPrefKeys.TreadmillGrade, 1, machines, "EquipmentGradesConfig");
         speedPerkRate = DataBase.GetFloat(PlayerPrefKeys.LevelSpeedPerkRate, 1f);
         pricePerkRate = DataBase.GetFloat(PlayerPrefKeys.LevelPricePerkRate, 1f);
         upgradeCostPerkRate = DataBase.GetFloat(PlayerPrefKeys.LevelUpgradeCostPerkRate, 1f);
@@ -175,6 +178,17 @@ public sealed partial class GameManager
         while (TableManager.gScenesConfigDict.ContainsKey(count + 1))
             count++;
         return count;
+    }
+
+    /// <summary>
+    /// The stored level and the level to continue with are rows of the scene table, and the stored
+    /// charge a fraction: settled before the target object, which reads the charge when it is made.
+    /// </summary>
+    private void KeepStoredProgressInRange()
+    {
+        StoredRange.Read(PlayerPrefKeys.CurrentLevel, 1, levelMaxValue, "ScenesConfig");
+        StoredRange.Read(PlayerPrefKeys.FinishedLevel, 1, levelMaxValue, "ScenesConfig");
+        StoredRange.ReadCharge();
     }
 
     /// <summary>The sound manager lives across scenes; the music starts with every main-type scene.</summary>

@@ -189,6 +189,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, ILeve
         // Known before the level is settled, so that a game left on the last level's completion
         // comes back as the restart it is.
         CountLevelsQuietly();
+        KeepStoredProgressInRange();
         NextLevel(true);
     }
 

@@ -94,7 +94,7 @@ public static partial class TableManager
                 return Loaded;
             // Half a table is worse than none: lookups would quietly find some rows.
             map.Clear();
-            Log.Error($"table: {resourceKey} load error !!!");
+            Log.DataError($"table: {resourceKey} load error !!!");
             return NotLoaded;
         }
         catch (TableLoadException e)

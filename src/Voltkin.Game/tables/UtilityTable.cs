@@ -64,7 +64,7 @@ public static class UtilityTable
         var asset = Resources.Exists(fileName) ? Resources.Load<TextAsset>(fileName) : null;
         if (asset == null)
         {
-            Log.Warning("table binary found " + fileName);
+            Log.DataWarning("table binary found " + fileName);
             throw new TableLoadException(fileName, "resource not found");
         }
         TableResources.Check(fileName, asset.Bytes);
@@ -126,7 +126,7 @@ public static class UtilityTable
 
     private static bool LengthSizeError(string fileName)
     {
-        Log.Error($"table: {fileName} load error, length size error!!!");
+        Log.DataError($"table: {fileName} load error, length size error!!!");
         return false;
     }
 

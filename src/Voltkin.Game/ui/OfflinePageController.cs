@@ -75,6 +75,7 @@ public sealed class OfflinePageController : Page<OfflinePageController>
             consumeDiamondButton.onClick += OnClickConsumeDiamond;
         if (DataBase.GetString(PlayerPrefKeys.lastOffline, "0") == "0")
             SaveRestTime();
+        gameObject.AddComponent<OfflineClock>();
     }
 
     protected override void Update()

@@ -14,7 +14,8 @@ namespace Voltkin.Desktop.Tests;
 /// "answer watched|not watched successes=S failures=F diamonds=D" when a request is answered
 /// (D: diamonds gained since the first request).
 /// Commands: "request" asks for a video at the wheel placement, whose success handler pays
-/// <see cref="Reward"/> diamonds; "quit" ends the run.
+/// <see cref="Reward"/> diamonds; "crash-on-a-thread" stores
+/// "BeforeTheThreadFailed" = 1 and lets an exception escape on a thread of its own; "quit" ends the run.
 /// </summary>
 public sealed class AdvertScript : Behaviour
 {
@@ -45,6 +46,7 @@ public sealed class AdvertScript : Behaviour
         switch (command)
         {
             case "request": _instance?.Request(); break;
+            case "crash-on-a-thread": CrashOnAThread(); break;
             case "quit": Application.Quit(); break;
             default: Say("unknown command " + command); break;
         }
@@ -99,6 +101,12 @@ public sealed class AdvertScript : Behaviour
         _requested = false;
         Say(string.Format(CultureInfo.InvariantCulture, "answer {0} successes={1} failures={2} diamonds={3}",
             what, _successes, _failures, CurrencyManager.GetDiamonds() - (_diamondsBefore ?? 0f)));
+    }
+
+    private static void CrashOnAThread()
+    {
+        PlayerPrefs.SetInt("BeforeTheThreadFailed", 1);
+        new Thread(() => throw new InvalidOperationException("a worker broke")) { IsBackground = true }.Start();
     }
 
     private static void Say(string line)

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Voltkin.Engine.Raylib.Tests;
 
 namespace Voltkin.Desktop.Tests;
 
@@ -28,9 +27,11 @@ internal sealed class LiveGame : IDisposable
 
     public string Output => string.Join('\n', _all);
 
+    public int Id => _process.Id;
+
     public static LiveGame Start(string display, params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(GameProcess.DotnetHost())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -62,6 +63,9 @@ internal sealed class LiveGame : IDisposable
 
     public void Terminate() => kill(_process.Id, 15);
 
+    /// <summary>Ends the game as a crash or a power cut would: SIGKILL, no chance to save.</summary>
+    public void KillHard() => kill(_process.Id, 9);
+
     public (int ExitCode, string Errors) WaitForExit(double seconds)
     {
         if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds)))
@@ -82,14 +86,6 @@ internal sealed class LiveGame : IDisposable
         }
         _process.Dispose();
         _lines.Dispose();
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-            return host;
-        return XvfbDisplay.FindOnPath("dotnet") ?? "dotnet";
     }
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]

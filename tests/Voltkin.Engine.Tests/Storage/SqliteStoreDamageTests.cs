@@ -221,6 +221,28 @@ public sealed class SqliteStoreDamageTests : IDisposable
         Assert.Empty(BrokenCopies());
     }
 
+    [Fact]
+    public void A_save_that_cannot_be_opened_for_now_is_left_in_place_and_read_in_full_once_it_can()
+    {
+        WriteValidStore(keys: 3);
+        byte[] before = File.ReadAllBytes(StorePath);
+        Directory.CreateDirectory(StorePath + "-journal"); // SQLite cannot tell whether a journal must be rolled back
+
+        using (var store = OpenForGame())
+        {
+            Assert.False(store.IsPersistent);
+            Assert.NotNull(store.SaveProblem);
+            Assert.Contains("left as it is", Assert.Single(_log.Entries, e => e.Level == LogLevel.Error).Message);
+        }
+        Assert.Empty(BrokenCopies());
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+
+        Directory.Delete(StorePath + "-journal");
+        using var later = SqliteStore.Open(StorePath);
+        Assert.Equal(9, later.GetInt("CurrentLevel"));
+        Assert.Equal(4, later.Snapshot().Count);
+    }
+
     [NonRootFact]
     [UnsupportedOSPlatform("windows")]
     public void A_file_without_read_permission_is_left_where_it_is_and_the_run_says_it_cannot_save()

@@ -22,9 +22,10 @@ internal sealed class CoreWorld : IDisposable
         "Pikachu", "ET", "Ironman", "SailorMoon", "Altman", "Fighter",
     };
 
-    public CoreWorld(FloorLayout layout = FloorLayout.ManagersFirst, bool withHud = true)
+    /// <param name="store">The store to play on: a test that restarts the game hands the first run's store to the second.</param>
+    public CoreWorld(FloorLayout layout = FloorLayout.ManagersFirst, bool withHud = true, IKeyValueStore? store = null)
     {
-        Host = new HeadlessHost(new MemoryStore());
+        Host = new HeadlessHost(store ?? new MemoryStore());
         GameStatics.ResetAll();
         CurrencyManager.Reset();
         MissionManager.Reset();

@@ -26,6 +26,8 @@ public class HudSceneTests : IDisposable
             new GameObject("Charging Manager").AddComponent<ChargingManager>();
             _hud = HudBuilder.Build();
         }
+        // The scene's level flow is its own manager, as the floor scene's builder installs it.
+        Services.Use((ILevelFlow)_game);
         _f.Host.RunSeconds(0.6);
     }
 

@@ -75,6 +75,55 @@ public class OfflinePageTests : IDisposable
         Assert.Equal(600 * 0.5, page.dollarAmount, 6); // ten minutes since the save on pause
     }
 
+    /// <summary>Plays on: the clock moves a second for every 60 frames, and the store writes once a second.</summary>
+    private void Play(int seconds)
+    {
+        for (int i = 0; i < seconds; i++)
+        {
+            _now = _now.AddSeconds(1);
+            _f.Step(60);
+            PlayerPrefs.Save();
+        }
+    }
+
+    private double Stamp() => double.Parse(DataBase.GetString(PlayerPrefKeys.lastOffline, "0"), CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void While_the_game_runs_the_moment_of_leaving_follows_the_stores_writes_so_a_crash_is_not_paid_as_time_away()
+    {
+        StoreLastOffline(_now.AddHours(-1));
+        var page = BuildPage();
+        _f.BasicGains = 60;
+        PlayerPrefs.Save(); // a write before the page's check keeps the last run's moment
+        _f.Step(2);
+        Assert.Equal(3600 * 0.5, page.dollarAmount, 6); // the last run's absence, read before any refresh
+
+        Play(600);
+
+        // Ten minutes of play later the game ends without a word: its next start counts from its last write.
+        Assert.Equal(GameTime.NowSeconds, Stamp(), 3);
+        Assert.True(OfflinePageController.GetOfflineTime() <= OfflinePageController.MinimumOfflineSeconds);
+    }
+
+    [Fact]
+    public void While_paused_the_moment_of_leaving_stays_and_the_return_offers_the_time_away()
+    {
+        StoreLastOffline(_now.AddSeconds(-10));
+        var page = BuildPage();
+        _f.BasicGains = 60;
+        _f.Step(2);
+        Play(5);
+
+        _f.Host.Pause(true);
+        double left = Stamp();
+        Play(600); // frames and writes still happen in a test; they must not count as play
+        Assert.Equal(left, Stamp());
+        _f.Host.Pause(false);
+
+        Assert.True(page.isShown);
+        Assert.Equal(600 * 0.5, page.dollarAmount, 6);
+    }
+
     [Theory]
     [InlineData("close", 0, 1.0, 0)]
     [InlineData("video", 0, 3.0, 0)]

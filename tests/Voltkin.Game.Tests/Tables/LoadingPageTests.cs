@@ -44,6 +44,7 @@ public class LoadingPageTests : TableTestBase
     [Fact]
     public void A_short_table_stays_empty_and_the_boot_goes_on()
     {
+        Log.Filter = entry => entry.Level == LogLevel.Exception; // as a shipped run writes: the error still gets through
         RegisterShippedTables();
         TableResources.RegisterBytes("LevelsConfig", new byte[] { 7, 0, 0 });
 
@@ -66,6 +67,7 @@ public class LoadingPageTests : TableTestBase
     [MemberData(nameof(Failures))]
     public void A_table_that_cannot_be_loaded_stops_the_boot_on_an_error_naming_it(string key, byte[]? file, string line)
     {
+        Log.Filter = entry => entry.Level == LogLevel.Exception; // as a shipped run writes
         RegisterShippedTables(except: key);
         if (file != null)
             TableResources.RegisterBytes(key, file);
@@ -81,6 +83,7 @@ public class LoadingPageTests : TableTestBase
         Assert.StartsWith(line, _page.ErrorMessage);
         Assert.Equal(new[] { _page.ErrorMessage }, raised);
         Assert.Equal(_page.ErrorMessage, LoadingPageController.BootFailure);
+        Assert.Contains(_page.ErrorMessage, Messages(LogLevel.Error)); // the log says it, whatever the filter
         Assert.Equal(1f, _page.Progress);
         Assert.DoesNotContain("loading page load main scene", Messages(LogLevel.Info));
     }

@@ -8,7 +8,7 @@ namespace Voltkin.Game.Sdk.Desktop;
 
 /// <summary>
 /// What the desktop SDK shows on screen in place of the phone's own screens: toasts, the app-rating
-/// prompt and the simulated rewarded advert. It sits above every other canvas, lives across scene
+/// prompt and the simulated rewarded advert; and, while progress cannot be saved, a banner that says so. It sits above every other canvas, lives across scene
 /// loads and is made the first time something needs it. Main thread only.
 /// </summary>
 public sealed class DesktopOverlay : Behaviour
@@ -29,6 +29,9 @@ public sealed class DesktopOverlay : Behaviour
     private float _toastLeft;
 
     private GameObject _rating = null!;
+
+    private GameObject _saveProblem = null!;
+    private Text _saveProblemText = null!;
 
     private GameObject _advert = null!;
     private Text _advertPlacement = null!;
@@ -80,6 +83,26 @@ public sealed class DesktopOverlay : Behaviour
         _toastLeft = ToastSeconds;
         _toast.SetActive(true);
         _toast.transform.SetAsLastSibling();
+    }
+
+    public bool IsSaveProblemShowing => _saveProblem.activeSelf;
+
+    public string SaveProblemText => _saveProblemText.text;
+
+    /// <summary>
+    /// Shows the banner "Progress cannot be saved: ..." for <paramref name="problem"/>, or takes it
+    /// away (null). It stays until the problem ends, above the game but never in the way of a tap.
+    /// </summary>
+    public void ShowSaveProblem(string? problem)
+    {
+        if (problem == null)
+        {
+            _saveProblem.SetActive(false);
+            return;
+        }
+        _saveProblemText.text = Localised("save_problem", "Progress cannot be saved: %@", problem);
+        _saveProblem.SetActive(true);
+        _saveProblem.transform.SetAsLastSibling();
     }
 
     /// <summary>Shows the app-rating prompt, or, while another dialog is up, once that one has closed.</summary>
@@ -183,6 +206,7 @@ public sealed class DesktopOverlay : Behaviour
         {
             root.AddComponent(new Canvas { sortingOrder = SortingOrder });
             overlay.BuildToast(root.transform);
+            overlay.BuildSaveProblem(root.transform);
             overlay.BuildRating(root.transform);
             overlay.BuildAdvert(root.transform);
             root.AddComponent(overlay);
@@ -199,6 +223,18 @@ public sealed class DesktopOverlay : Behaviour
         _toastText = Label("Text", _toast.transform, "", 44, Color.white);
         _toastText.raycastTarget = false;
         _toast.SetActive(false);
+    }
+
+    private void BuildSaveProblem(Transform parent)
+    {
+        // Just above the upgrade buttons, over the floor: the counters and the side buttons stay in view.
+        _saveProblem = Element("Save Problem", parent, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0, 360), new Vector2(0, 100)).gameObject;
+        var back = _saveProblem.AddComponent<Image>();
+        back.color = new Color(0.62f, 0.1f, 0.08f, 0.92f);
+        back.raycastTarget = false;
+        _saveProblemText = Label("Text", _saveProblem.transform, "", 36, Color.white);
+        _saveProblemText.bold = true;
+        _saveProblem.SetActive(false);
     }
 
     private void BuildRating(Transform parent)

@@ -124,4 +124,28 @@ public class DesktopOverlayTests : IDisposable
         Assert.Equal(new[] { "wheel:0" }, answers);
         Assert.True(DesktopOverlay.Current!.IsAdvertShowing);
     }
+
+    [Fact]
+    public void While_progress_cannot_be_saved_a_banner_says_why_and_it_goes_when_saving_works_again()
+    {
+        string path = Path.Combine(_data, "player.db");
+        using var store = SqliteStore.Open(path);
+        PlayerPrefs.Use(store);
+        SaveProblemNotice.Follow(store);
+        Directory.CreateDirectory(path + "-journal"); // SQLite cannot make its journal: every write fails
+
+        PlayerPrefs.SetInt("SpeedGrade", 2);
+        _scope.Host.Step(130);
+
+        Assert.NotNull(PlayerPrefs.Store.SaveProblem);
+        var overlay = DesktopOverlay.Current;
+        Assert.NotNull(overlay);
+        Assert.True(overlay.IsSaveProblemShowing);
+        Assert.StartsWith("Progress cannot be saved: the save file", overlay.SaveProblemText);
+
+        Directory.Delete(path + "-journal");
+        _scope.Host.Step(61);
+        Assert.False(overlay.IsSaveProblemShowing);
+    }
 }
+

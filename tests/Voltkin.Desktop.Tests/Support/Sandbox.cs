@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Voltkin.Engine.Raylib.Tests;
+
+namespace Voltkin.Desktop.Tests;
+
+/// <summary>
+/// Runs a shell script around the game where a test needs what a normal run cannot arrange: a
+/// small disk of its own (a tmpfs in a private mount namespace, gone when the script ends), or no
+/// power over file modes (a root test runner in a user namespace of its own, where a file's mode
+/// binds it like any user). The script finds the game as "$DOTNET" "$GAME".
+/// </summary>
+internal static class Sandbox
+{
+    /// <summary>Null when a private mount namespace can be made here, else why not.</summary>
+    public static string? WhyNoMounts() => Probe("-rm", "mount -t tmpfs -o size=64k tmpfs \"$(mktemp -d)\"");
+
+    /// <summary>Null when a run without power over file modes can be made here, else why not.</summary>
+    public static string? WhyNoUnprivilegedRun() =>
+        Environment.IsPrivilegedProcess ? Probe("--user", "true") : null;
+
+    /// <summary>Runs <paramref name="script"/> in a private mount namespace, as root of it.</summary>
+    public static (int ExitCode, string Output) WithOwnMounts(string script, double seconds = 120) =>
+        Run(new[] { "unshare", "-rm", "sh", "-c", script }, seconds);
+
+    /// <summary>Runs <paramref name="script"/> as a user whom file modes bind (for a root runner, in a user namespace).</summary>
+    public static (int ExitCode, string Output) Unprivileged(string script, double seconds = 120) =>
+        Run(Environment.IsPrivilegedProcess ? new[] { "unshare", "--user", "sh", "-c", script } : new[] { "sh", "-c", script }, seconds);
+
+    private static string? Probe(string flag, string script)
+    {
+        if (!OperatingSystem.IsLinux())
+            return "namespaces are a Linux feature";
+        if (XvfbDisplay.FindOnPath("unshare") == null)
+            return "unshare (util-linux) is not installed";
+        var (code, output) = Run(new[] { "unshare", flag, "sh", "-c", script }, 20);
+        return code == 0 ? null : $"this machine does not allow it (unshare {flag}: {output.Trim()})";
+    }
+
+    private static (int ExitCode, string Output) Run(string[] command, double seconds)
+    {
+        var start = new ProcessStartInfo(command[0])
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in command[1..])
+            start.ArgumentList.Add(a);
+        start.Environment["DOTNET"] = GameProcess.DotnetHost();
+        start.Environment["GAME"] = Path.Combine(AppContext.BaseDirectory, "voltkin.dll");
+        start.Environment.Remove("DISPLAY");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException(command[0] + " did not start");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(seconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"{string.Join(' ', command[..2])} did not end within {seconds} s");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}

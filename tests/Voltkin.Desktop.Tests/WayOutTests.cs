@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Voltkin.Engine;
+using Voltkin.Engine.Raylib.Tests;
+using Voltkin.Game.Core;
+
+namespace Voltkin.Desktop.Tests;
+
+/// <summary>
+/// A player's progress survives the ways a game ends that it did not choose: a hard kill (SIGKILL,
+/// a power cut) loses at most about a second, and a window destroyed from outside saves everything.
+/// The game runs in a real window on a private X server.
+/// </summary>
+public sealed partial class WayOutTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    private readonly DisplayFixture _fixture;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-wayout-" + Guid.NewGuid().ToString("N"));
+
+    public WayOutTests(DisplayFixture fixture) => _fixture = fixture;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+            Directory.Delete(_dir, recursive: true);
+    }
+
+    private string Data => Path.Combine(_dir, "data");
+
+    private XvfbDisplay RequireDisplayAndXdotool()
+    {
+        var display = _fixture.Require();
+        Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be clicked");
+        return display;
+    }
+
+    // Window pixels of the hamster button (the 1080 x 1920 layout at half size).
+    private const int HamsterButtonX = 445, HamsterButtonY = 870;
+
+    /// <summary>Starts the game in a window on a fresh save and buys one hamster with a click; returns the coins left after it.</summary>
+    private static (LiveGame Game, double CoinsLeft) StartAndBuyAHamster(XvfbDisplay display, string data)
+    {
+        var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose");
+        Assert.True(game.WaitFor("ConfigStoredData", 30) != null, "the main scene did not start:\n" + game.Output);
+        string window = WindowOf(display);
+        Thread.Sleep(1000); // the HUD shows its buttons half a second after it starts
+        string? bought = null;
+        for (int i = 0; i < 5 && bought == null; i++)
+        {
+            // As a mouse clicks: press and release at once, nothing held.
+            var (clicked, output) = display.RunClient("xdotool", "mousemove", "--window", window,
+                HamsterButtonX.ToString(CultureInfo.InvariantCulture), HamsterButtonY.ToString(CultureInfo.InvariantCulture), "click", "1");
+            Assert.True(clicked == 0, output);
+            bought = game.WaitFor("upgrade MouseAmount to", 2);
+        }
+        Assert.True(bought != null, "no hamster was bought:\n" + game.Output);
+        var paid = Payment().Match(bought!);
+        Assert.True(paid.Success, bought);
+        return (game, double.Parse(paid.Groups[1].Value, CultureInfo.InvariantCulture));
+    }
+
+    [GeneratedRegex(@"coins left (\S+)")]
+    private static partial Regex Payment();
+
+    private static string WindowOf(XvfbDisplay display)
+    {
+        var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");
+        Assert.True(found == 0, output);
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+    }
+
+    [SkippableFact]
+    public void A_hard_kill_after_a_purchase_loses_no_more_than_about_a_second_of_play()
+    {
+        var display = RequireDisplayAndXdotool();
+        var (game, coinsLeft) = StartAndBuyAHamster(display, Data);
+        double killedAt;
+        using (game)
+        {
+            Thread.Sleep(5000); // five seconds of charging and income after the purchase
+            killedAt = GameTime.NowSeconds;
+            game.KillHard();
+            var (code, _) = game.WaitForExit(30);
+            Assert.Equal(128 + 9, code); // killed: nothing of the game ran on the way out
+        }
+
+        using (var store = SqliteStore.Open(Path.Combine(Data, "player.db")))
+        {
+            Assert.Equal(2, store.GetInt("MouseAmountGrade"));
+            Assert.True(double.Parse(store.GetString("CoinsAmount", "0"), CultureInfo.InvariantCulture) > coinsLeft,
+                "the income after the purchase was not kept");
+            // Written during play, not only on pause or quit.
+            Assert.InRange(store.GetFloat("CurrentLevelPower", 0f), 1e-6f, 0.99f);
+            double lastSeen = double.Parse(store.GetString("lastOffline", "0"), CultureInfo.InvariantCulture);
+            Assert.InRange(killedAt - lastSeen, -0.5, 2.5);
+        }
+
+        // The next start plays on from there, and pays no offline income for the time it was running.
+        using var again = LiveGame.Start(display.Name, "--data-dir", Data, "--verbose", "--seconds", "1");
+        var (againCode, againErrors) = again.WaitForExit(60);
+        Assert.True(againCode == 0, $"exit {againCode}: {againErrors}");
+        Assert.Contains("mouseAmountGrade: 2", again.Output);
+        Assert.DoesNotContain("------offline:", again.Output);
+    }
+
+    [SkippableFact]
+    public void A_window_destroyed_from_outside_saves_the_purchase_and_says_so_in_its_exit_code()
+    {
+        var display = RequireDisplayAndXdotool();
+        var (game, _) = StartAndBuyAHamster(display, Data);
+        using (game)
+        {
+            var (closed, output) = display.RunClient("xdotool", "windowclose", WindowOf(display));
+            Assert.True(closed == 0, output);
+            var (code, errors) = game.WaitForExit(30);
+            Assert.True(code == 4, $"exit {code}: {errors}"); // the window system ended the window; saved
+            Assert.Contains("ended by the window system", File.ReadAllText(Path.Combine(Data, "voltkin.log")));
+        }
+
+        using var again = LiveGame.Start(display.Name, "--data-dir", Data, "--verbose", "--headless", "--seconds", "0.5");
+        var (againCode, againErrors) = again.WaitForExit(60);
+        Assert.True(againCode == 0, $"exit {againCode}: {againErrors}");
+        Assert.Contains("mouseAmountGrade: 2", again.Output);
+    }
+
+    [SkippableFact]
+    public void A_display_that_goes_away_saves_the_game_on_the_way_out_and_exits_4()
+    {
+        _fixture.Require();
+        var display = XvfbDisplay.Start(out string whyNot);
+        Skip.If(display == null, whyNot);
+        using var game = LiveGame.Start(display.Name, "--data-dir", Data, "--verbose");
+        try
+        {
+            Assert.True(game.WaitFor("ConfigStoredData", 30) != null, "the main scene did not start:\n" + game.Output);
+            Thread.Sleep(2000);
+        }
+        finally
+        {
+            display.Dispose(); // the X server ends under the running game
+        }
+
+        var (code, errors) = game.WaitForExit(30);
+
+        Assert.True(code == 4, $"exit {code}: {errors}");
+        string log = File.ReadAllText(Path.Combine(Data, "voltkin.log"));
+        int lost = log.IndexOf("connection to the display was lost", StringComparison.Ordinal);
+        Assert.True(lost >= 0, log);
+        // The game's own quit ran after it (the bar saves its charge with this line), and what it stored is in the file.
+        Assert.Contains("进度条百分比", log[lost..]);
+        using var store = SqliteStore.Open(Path.Combine(Data, "player.db"));
+        Assert.InRange(store.GetFloat("CurrentLevelPower", 0f), 1e-6f, 0.99f);
+    }
+}
