@@ -103,7 +103,7 @@ public sealed class LabAndMapEndToEndTests : IClassFixture<DisplayFixture>, IDis
 
             game.Terminate();
             var (code, errors) = game.WaitForExit(30);
-            Assert.True(code == 0, $"exit {code}: {errors}");
+            Assert.True(code == 143, $"exit {code}: {errors}"); // saved, and ended by SIGTERM
         }
 
         using var saved = SqliteStore.Open(Path.Combine(data, "player.db"));

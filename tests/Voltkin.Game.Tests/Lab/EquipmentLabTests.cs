@@ -132,7 +132,8 @@ public sealed class EquipmentLabTests : IDisposable
             Assert.Equal(atMax ? c == 3 : c < 3, button.transform.GetChild(c).gameObject.activeSelf);
 
         lab.OnClickUpgradeRotator();
-        Assert.Equal(atMax ? grade : grade + 1, DataBase.GetInt(PlayerPrefKeys.RotatorGrade, 1));
+        // A stored grade past the table's end is read as its last row (and kept so).
+        Assert.Equal(atMax ? Math.Min(grade, LastRow) : grade + 1, DataBase.GetInt(PlayerPrefKeys.RotatorGrade, 1));
         Assert.Equal(atMax ? 1e9 : 1e9 - 100 * (grade + 1), CurrencyManager.GetCoin());
         // Finding the table's end is no miss; only a stored grade with no row left to buy is one.
         Assert.Equal(grade >= LastRow, _world.Lines.Any(l => l.Contains("EquipmentGradesConfig key not found", StringComparison.Ordinal)));
