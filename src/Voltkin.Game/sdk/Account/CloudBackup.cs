@@ -25,11 +25,14 @@ public sealed class CloudBackup
         PreferenceKey.DeviceUniqueId,
     };
 
-    private readonly Action _reloadMainScene;
+    private readonly Action? _reloadMainScene;
 
-    /// <param name="reloadMainScene">Runs after a restore (default: load the main scene anew).</param>
-    public CloudBackup(Action? reloadMainScene = null) =>
-        _reloadMainScene = reloadMainScene ?? (static () => SceneManager.LoadScene((int)SceneOption.MainScene));
+    /// <param name="reloadMainScene">
+    /// Replaces the save at once and runs this after it (a caller without a running scene). Without
+    /// it the game leaves its scene first, replaces the save in the loading scene and starts again on
+    /// it: a running scene would otherwise write its own state over the restored one on its way out.
+    /// </param>
+    public CloudBackup(Action? reloadMainScene = null) => _reloadMainScene = reloadMainScene;
 
     public static AccountState State =>
         !VestraApi.IsConfigured ? AccountState.Offline
@@ -125,6 +128,16 @@ public sealed class CloudBackup
         foreach (var (key, value) in store.Snapshot())
             if (DeviceKeys.Contains(key))
                 replacement[key] = value;
+        if (_reloadMainScene == null)
+        {
+            int count = plan.KeyCount;
+            SaveReplacement.ReplaceAndRestart(replacement, (kept, failure) =>
+            {
+                if (failure == null)
+                    Log.Info("CloudBackup: restored " + count + " entries" + (kept != null ? "; the save before is in " + kept : ""));
+            });
+            return BackupOutcome.Done("Restoring");
+        }
         string? aside;
         try
         {
