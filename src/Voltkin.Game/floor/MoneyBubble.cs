@@ -35,7 +35,22 @@ public sealed class MoneyBubble : Behaviour
     /// <summary>The hamster group whose coins the bubble shows while it rises.</summary>
     public MoneyBubbleBatch? batch;
 
-    protected override void Awake() => label ??= GetComponent<TextLabel>() ?? GetComponentInChildren<TextLabel>(includeInactive: true);
+    /// <summary>Characters a label keeps room for from the start: "+" and any amount below 1e15 AZ.</summary>
+    private const int AmountRoom = 24;
+
+    protected override void Awake()
+    {
+        label ??= GetComponent<TextLabel>() ?? GetComponentInChildren<TextLabel>(includeInactive: true);
+        // The label's buffer gets its room now, while the pool is made, so that a bubble's first
+        // amount in the middle of play costs no allocation.
+        if (label != null && label.textSpan.Length == 0)
+        {
+            Span<char> room = stackalloc char[AmountRoom];
+            room.Fill('0');
+            label.SetText(room);
+            label.text = "";
+        }
+    }
 
     public void SetText(string text)
     {
