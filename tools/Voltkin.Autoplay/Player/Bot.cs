@@ -68,10 +68,10 @@ internal sealed class Bot
     }
 
     /// <summary>
-    /// True when the player has something to do besides tapping and waking: a page to answer or an
-    /// upgrade it can afford.
+    /// True when the player has something to do besides tapping and waking: a page to answer, an
+    /// upgrade it can afford or one offered for an advert.
     /// </summary>
-    public bool HasSomethingToDo() => NextPress(includeChores: false) != null || View.CanAffordSomething();
+    public bool HasSomethingToDo() => NextPress(includeChores: false) != null || View.CanAffordSomething() || View.OffersAdvert();
 
     private Press? NextPress(bool includeChores)
     {

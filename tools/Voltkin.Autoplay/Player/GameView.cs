@@ -115,12 +115,21 @@ internal sealed class GameView
         return _offers;
     }
 
-    /// <summary>True when some offer can be taken with the coins at hand.</summary>
+    /// <summary>True when some upgrade can be paid for with the coins at hand.</summary>
     public bool CanAffordSomething()
     {
         double coins = Coins;
         foreach (var o in Offers())
-            if (o.AffordableWith(coins))
+            if (!o.IsAdvert && o.AffordableWith(coins))
+                return true;
+        return false;
+    }
+
+    /// <summary>True when an upgrade is offered for an advert (only offered to a strategy that watches them).</summary>
+    public bool OffersAdvert()
+    {
+        foreach (var o in Offers())
+            if (o.IsAdvert)
                 return true;
         return false;
     }

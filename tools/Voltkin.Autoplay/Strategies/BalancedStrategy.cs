@@ -2,12 +2,19 @@ namespace Voltkin.Autoplay.Strategies;
 
 /// <summary>
 /// Keeps the grades level: saves for the lowest grade among the offers (the cheaper of equals) rather
-/// than buying ahead on another; taps, wakes and watches adverts, and spends diamonds.
+/// than buying ahead on another; taps, wakes, watches the reward pages' adverts, takes an upgrade
+/// button's advert at most once in <see cref="AdvertPause"/> (a player who watched one every time it
+/// shows would never wait for coins at all), and spends diamonds.
 /// </summary>
 internal sealed class BalancedStrategy : IStrategy
 {
+    /// <summary>Game seconds between two upgrade adverts.</summary>
+    public const double AdvertPause = 300;
+
+    private double _lastAdvert = double.NegativeInfinity;
+
     public string Name => "balanced";
-    public string Description => "saves for the lowest of its grades (the cheaper of equals), taps the floor, wakes sleepers, watches adverts, spends diamonds";
+    public string Description => "saves for the lowest of its grades (the cheaper of equals), taps the floor, wakes sleepers, watches the reward adverts and an upgrade advert at most every 5 minutes, spends diamonds";
     public bool Taps => true;
     public bool WatchesAdverts => true;
     public bool SpendsDiamonds => true;
@@ -16,10 +23,16 @@ internal sealed class BalancedStrategy : IStrategy
     public UpgradeOffer? Choose(IReadOnlyList<UpgradeOffer> offers, double coins)
     {
         UpgradeOffer? target = null;
+        double now = Voltkin.Engine.Time.time;
         foreach (var o in offers)
         {
             if (o.IsAdvert)
-                return o; // three grades for a video: always worth it
+            {
+                if (now - _lastAdvert < AdvertPause)
+                    continue;
+                _lastAdvert = now;
+                return o;
+            }
             if (target == null || o.Grade < target.Grade || (o.Grade == target.Grade && o.Price < target.Price))
                 target = o;
         }
