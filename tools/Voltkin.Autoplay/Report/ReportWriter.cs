@@ -76,6 +76,15 @@ internal static class ReportWriter
             md.Append(CultureInfo.InvariantCulture,
                 $" They piled up unspent longest from minute {pile.FromMinute} to minute {pile.ToMinute}, reaching {pile.Diamonds:0}.");
         md.Append('\n');
+        if (run.Timeline.Count > 0)
+        {
+            int missions = run.Timeline[^1].MissionsDone;
+            int lastChange = run.Timeline.LastOrDefault(r => r.MissionsDone != missions)?.Minute ?? 0;
+            md.Append(CultureInfo.InvariantCulture, $"- Missions: {missions} claimed");
+            if (missions > 0 && run.Timeline[^1].Minute - lastChange >= 30)
+                md.Append(CultureInfo.InvariantCulture, $"; the last in minute {lastChange + 1}, then none for the {run.Timeline[^1].Minute - lastChange - 1} minutes to the end");
+            md.Append(".\n");
+        }
         if (run.MissedPresses > 0)
             md.Append(CultureInfo.InvariantCulture, $"- {run.MissedPresses} presses did not reach their button; the last: {run.LastMissedPress}.\n");
         if (run.Problems.Count > 0)
