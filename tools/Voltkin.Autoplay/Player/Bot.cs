@@ -15,10 +15,14 @@ internal sealed class Bot
     private readonly IPlayerAction[] _pages =
     {
         new OfflineRewardAction(), new PerkCardAction(), new ContinueAction(), new LevelUpRewardAction(),
-        new LevelUpAction(), new MissionAction(),
+        new GiantHamsterAction(), new LevelUpAction(), new MissionAction(),
     };
 
-    private readonly IPlayerAction[] _chores = { new WakeAction(), new BuyAction(), new TapFloorAction() };
+    // The wheel and the offers come after buying: what a player turns to while saving up.
+    private readonly IPlayerAction[] _chores =
+    {
+        new WakeAction(), new BuyAction(), new SpinWheelAction(), new TimedOfferAction(), new TapFloorAction(),
+    };
     private readonly Finger _finger;
     private double _nextLook;
     private bool _justLetGo;
