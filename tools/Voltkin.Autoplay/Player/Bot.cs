@@ -21,7 +21,7 @@ internal sealed class Bot
     // The wheel and the offers come after buying: what a player turns to while saving up.
     private readonly IPlayerAction[] _chores =
     {
-        new WakeAction(), new BuyAction(), new SpinWheelAction(), new TimedOfferAction(), new TapFloorAction(),
+        new WakeAction(), new BuyAction(), new LabAction(), new SpinWheelAction(), new TimedOfferAction(), new TapFloorAction(),
     };
     private readonly Finger _finger;
     private double _nextLook;
