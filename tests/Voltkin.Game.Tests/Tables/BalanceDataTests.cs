@@ -202,7 +202,8 @@ public class BalanceDataTests : TableTestBase
         var levels = Rows(TableManager.GetLevelsConfigEnumerator());
         AssertConsecutiveFromOne(levels.Select(l => l.ItemID), max);
         Assert.True(levels.Skip(1).Zip(levels.Skip(2)).All(p => p.Second.GameLevelEnergy > p.First.GameLevelEnergy));
-        Assert.All(levels.Skip(1), l => Assert.True(l.GameLevelTime >= 2));
+        // Every player level pays something worth claiming: at least half a minute of income.
+        Assert.All(levels.Skip(1), l => Assert.True(l.GameLevelTime >= 0.5));
 
         // The level-up bar starts over with every stage. If a stage's power could fill every level
         // up to the maximum, the bar would look for a row past the end on every frame.

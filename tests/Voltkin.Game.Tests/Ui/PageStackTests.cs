@@ -215,6 +215,27 @@ public class HudPageStackTests : IDisposable
     }
 
     [Fact]
+    public void A_level_that_finishes_under_the_level_up_reward_still_shows_its_page_and_the_reward_comes_back_after()
+    {
+        _hud.UpdatePowerEnergy(100f);
+        _hud.UpdatePowerEnergy(0f);
+        _hud.OnUpgradeButtonClickAction();
+        var levelUp = _hud.levelUpPageController!;
+        Assert.True(levelUp.isOpen);
+
+        _hud.DisplaySuccessEffects(); // hides the HUD, the reward with it
+        _f.Step();
+        var page = _hud.successPageController!;
+        Assert.True(page.IsOpen);
+        Assert.Same(page, _hud.pageStack.Top);
+
+        page.EnterNextLevel();
+        _f.Host.RunSeconds(1.6);
+        Assert.True(levelUp.isOpen);
+        Assert.True(levelUp.closeButton!.gameObject.activeInHierarchy); // and it can be claimed
+    }
+
+    [Fact]
     public void The_level_complete_page_blocks_the_floor_until_continue()
     {
         _hud.DisplaySuccessEffects();

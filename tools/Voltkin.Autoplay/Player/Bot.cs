@@ -15,10 +15,14 @@ internal sealed class Bot
     private readonly IPlayerAction[] _pages =
     {
         new OfflineRewardAction(), new PerkCardAction(), new ContinueAction(), new LevelUpRewardAction(),
-        new LevelUpAction(), new MissionAction(),
+        new GiantHamsterAction(), new LevelUpAction(), new MissionAction(),
     };
 
-    private readonly IPlayerAction[] _chores = { new WakeAction(), new BuyAction(), new TapFloorAction() };
+    // The wheel and the offers come after buying: what a player turns to while saving up.
+    private readonly IPlayerAction[] _chores =
+    {
+        new WakeAction(), new BuyAction(), new LabAction(), new SpinWheelAction(), new TimedOfferAction(), new TapFloorAction(),
+    };
     private readonly Finger _finger;
     private double _nextLook;
     private bool _justLetGo;
@@ -68,10 +72,10 @@ internal sealed class Bot
     }
 
     /// <summary>
-    /// True when the player has something to do besides tapping and waking: a page to answer or an
-    /// upgrade it can afford.
+    /// True when the player has something to do besides tapping and waking: a page to answer, an
+    /// upgrade it can afford or one offered for an advert.
     /// </summary>
-    public bool HasSomethingToDo() => NextPress(includeChores: false) != null || View.CanAffordSomething();
+    public bool HasSomethingToDo() => NextPress(includeChores: false) != null || View.CanAffordSomething() || View.OffersAdvert();
 
     private Press? NextPress(bool includeChores)
     {

@@ -54,13 +54,17 @@ internal sealed class GameView
     /// True when the button is on screen, takes presses and nothing lies over its middle (a page in
     /// front, a mask): what a player could press.
     /// </summary>
-    public static bool Shows(Button? button)
+    public static bool Shows(Button? button) =>
+        button != null && button.IsInteractable() && IsOnTop(button);
+
+    /// <summary>True when the element is shown and a press at its middle reaches it (nothing lies over it).</summary>
+    public static bool IsOnTop(Component element)
     {
-        if (button == null || !button.gameObject.activeInHierarchy || !button.IsInteractable() || button.transform is not RectTransform rect)
+        if (!element.gameObject.activeInHierarchy || element.transform is not RectTransform rect)
             return false;
         var hit = PointerRouter.Raycast(UiLayout.GetScreenBounds(rect).center);
         for (var t = hit?.transform; t != null; t = t.parent)
-            if (ReferenceEquals(t.gameObject, button.gameObject))
+            if (ReferenceEquals(t.gameObject, element.gameObject))
                 return true;
         return false;
     }
@@ -115,12 +119,21 @@ internal sealed class GameView
         return _offers;
     }
 
-    /// <summary>True when some offer can be taken with the coins at hand.</summary>
+    /// <summary>True when some upgrade can be paid for with the coins at hand.</summary>
     public bool CanAffordSomething()
     {
         double coins = Coins;
         foreach (var o in Offers())
-            if (o.AffordableWith(coins))
+            if (!o.IsAdvert && o.AffordableWith(coins))
+                return true;
+        return false;
+    }
+
+    /// <summary>True when an upgrade is offered for an advert (only offered to a strategy that watches them).</summary>
+    public bool OffersAdvert()
+    {
+        foreach (var o in Offers())
+            if (o.IsAdvert)
                 return true;
         return false;
     }

@@ -12,11 +12,17 @@ internal sealed class Findings
     public Findings(RunResult run, PacingBands bands)
     {
         Run = run;
+        var played = new HashSet<(int, string)>();
         foreach (var level in run.Levels)
         {
             var band = bands.For(level.Level, level.Pack);
             Levels.Add((level, band));
-            if (band is { } b && !level.Resumed && (level.Seconds < b.MinSeconds || level.Seconds > b.MaxSeconds))
+            // The bands are for the way through; after the last level the game starts over at level 1
+            // with the last level's income factor, and those replays are reported on their own.
+            bool replay = !played.Add((level.Level, level.Pack));
+            if (replay)
+                Replays.Add(level);
+            else if (band is { } b && !level.Resumed && (level.Seconds < b.MinSeconds || level.Seconds > b.MaxSeconds))
                 OutsideBand.Add((level, b));
         }
         LongestWait = run.Waits.Count == 0 ? null : run.Waits.MaxBy(w => w.Seconds);
@@ -31,7 +37,11 @@ internal sealed class Findings
 
     public List<(LevelRow Level, (double MinSeconds, double MaxSeconds)? Band)> Levels { get; } = new();
 
+    /// <summary>Levels played the first time through (or resumed) whose time left their band.</summary>
     public List<(LevelRow Level, (double MinSeconds, double MaxSeconds) Band)> OutsideBand { get; } = new();
+
+    /// <summary>Levels played again after the game started over.</summary>
+    public List<LevelRow> Replays { get; } = new();
 
     /// <summary>The longest stretch with nothing affordable and nothing else to do.</summary>
     public WaitSpan? LongestWait { get; }

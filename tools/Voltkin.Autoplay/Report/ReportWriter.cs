@@ -52,10 +52,14 @@ internal static class ReportWriter
 
         md.Append("## Findings\n\n");
         if (f.OutsideBand.Count == 0)
-            md.Append("- Every completed level with a band finished inside it.\n");
+            md.Append("- Every level with a band finished inside it the first time through.\n");
         foreach (var (level, band) in f.OutsideBand)
             md.Append(CultureInfo.InvariantCulture,
                 $"- Level {level.Level} ({level.Pack}) took {Minutes(level.Seconds)}, outside its band of {Minutes(band.MinSeconds)} to {Minutes(band.MaxSeconds)}.\n");
+        if (f.Replays.Count > 0)
+            md.Append("- After the last level the game started over; the levels played again took "
+                + string.Join(", ", f.Replays.Select(l => string.Create(CultureInfo.InvariantCulture, $"{l.Level}: {l.Seconds / 60:0.0} min")))
+                + " (not held to the bands, which are for the way through).\n");
         if (f.Stage1Seconds is { } stage)
             md.Append(CultureInfo.InvariantCulture, $"- Stage 1 (levels 1 to 6) took {Minutes(stage)}.\n");
         if (f.LongestWait is { } wait)
@@ -72,6 +76,15 @@ internal static class ReportWriter
             md.Append(CultureInfo.InvariantCulture,
                 $" They piled up unspent longest from minute {pile.FromMinute} to minute {pile.ToMinute}, reaching {pile.Diamonds:0}.");
         md.Append('\n');
+        if (run.Timeline.Count > 0)
+        {
+            int missions = run.Timeline[^1].MissionsDone;
+            int lastChange = run.Timeline.LastOrDefault(r => r.MissionsDone != missions)?.Minute ?? 0;
+            md.Append(CultureInfo.InvariantCulture, $"- Missions: {missions} claimed");
+            if (missions > 0 && run.Timeline[^1].Minute - lastChange >= 30)
+                md.Append(CultureInfo.InvariantCulture, $"; the last in minute {lastChange + 1}, then none for the {run.Timeline[^1].Minute - lastChange - 1} minutes to the end");
+            md.Append(".\n");
+        }
         if (run.MissedPresses > 0)
             md.Append(CultureInfo.InvariantCulture, $"- {run.MissedPresses} presses did not reach their button; the last: {run.LastMissedPress}.\n");
         if (run.Problems.Count > 0)

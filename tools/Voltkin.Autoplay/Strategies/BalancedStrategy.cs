@@ -2,16 +2,33 @@ namespace Voltkin.Autoplay.Strategies;
 
 /// <summary>
 /// Keeps the grades level: saves for the lowest grade among the offers (the cheaper of equals) rather
-/// than buying ahead on another; taps, wakes and watches adverts, and spends diamonds.
+/// than buying ahead on another; taps, wakes, watches the reward pages' adverts, takes an advert that
+/// is offered unasked (an upgrade's, a timed offer's, a second spin) at most once in
+/// <see cref="AdvertPause"/> (a player who watched one every time it shows would never wait for coins
+/// at all), and spends diamonds.
 /// </summary>
 internal sealed class BalancedStrategy : IStrategy
 {
+    /// <summary>Game seconds between two adverts offered unasked.</summary>
+    public const double AdvertPause = 300;
+
+    private double _lastAdvert = double.NegativeInfinity;
+
     public string Name => "balanced";
-    public string Description => "saves for the lowest of its grades (the cheaper of equals), taps the floor, wakes sleepers, watches adverts, spends diamonds";
+    public string Description => "saves for the lowest of its grades (the cheaper of equals), taps the floor, wakes sleepers, watches the reward adverts and one offered advert (upgrade, timed offer, wheel) at most every 5 minutes, spends diamonds";
     public bool Taps => true;
     public bool WatchesAdverts => true;
     public bool SpendsDiamonds => true;
     public double LookSeconds => 0.5;
+
+    public bool TakesOfferedAdvert()
+    {
+        double now = Voltkin.Engine.Time.time;
+        if (now - _lastAdvert < AdvertPause)
+            return false;
+        _lastAdvert = now;
+        return true;
+    }
 
     public UpgradeOffer? Choose(IReadOnlyList<UpgradeOffer> offers, double coins)
     {
@@ -19,7 +36,11 @@ internal sealed class BalancedStrategy : IStrategy
         foreach (var o in offers)
         {
             if (o.IsAdvert)
-                return o; // three grades for a video: always worth it
+            {
+                if (TakesOfferedAdvert())
+                    return o;
+                continue;
+            }
             if (target == null || o.Grade < target.Grade || (o.Grade == target.Grade && o.Price < target.Price))
                 target = o;
         }

@@ -10,6 +10,8 @@ internal sealed class CheapestStrategy : IStrategy
     public bool SpendsDiamonds => true;
     public double LookSeconds => 0.5;
 
+    public bool TakesOfferedAdvert() => true;
+
     public UpgradeOffer? Choose(IReadOnlyList<UpgradeOffer> offers, double coins) => Cheapest(offers, coins);
 
     /// <summary>The cheapest affordable offer (an advert counts as free), or null.</summary>

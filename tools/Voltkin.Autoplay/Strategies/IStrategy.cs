@@ -17,6 +17,12 @@ internal interface IStrategy
     /// <summary>Spends diamonds where a page offers it.</summary>
     bool SpendsDiamonds { get; }
 
+    /// <summary>
+    /// Whether to watch an advert that is offered without being asked for (an upgrade's, a timed
+    /// offer's, another spin of the wheel) now; a yes counts as taken.
+    /// </summary>
+    bool TakesOfferedAdvert();
+
     /// <summary>Seconds of game time between two looks at the game.</summary>
     double LookSeconds { get; }
 

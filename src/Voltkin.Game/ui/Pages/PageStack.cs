@@ -105,8 +105,15 @@ public sealed class PageStack : IFloorPageState
     {
         Prune();
         for (int i = 0; i < _open.Count; i++)
-            if (!ReferenceEquals(_open[i], page) && _open[i].KeepsTapsOffFloor)
+        {
+            var other = _open[i];
+            // A dialog hidden with the HUD (the level-up reward while a level finishes) is not up: it
+            // comes back with the HUD, and waiting for it would wait for good.
+            if (other is Component c && !c.gameObject.activeInHierarchy)
+                continue;
+            if (!ReferenceEquals(other, page) && other.KeepsTapsOffFloor)
                 return true;
+        }
         return false;
     }
 

@@ -17,9 +17,9 @@ internal sealed class PerkCardAction : IPlayerAction
                 faceDown++;
         if (faceDown == deal.perks.Count && faceDown > 0)
         {
-            // Face down they are all alike: any one, by the run's own dice.
+            // Face down they are all alike: any one, by the run's own dice; not while a page lies over them.
             var card = deal.perks[view.Random.Next(deal.perks.Count)];
-            return Press.At("perk card", CardCentre(card));
+            return GameView.IsOnTop(card) ? Press.At("perk card", CardCentre(card)) : null;
         }
         if (!view.Strategy.WatchesAdverts)
             return null;
