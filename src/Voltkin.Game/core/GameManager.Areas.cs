@@ -9,30 +9,14 @@ namespace Voltkin.Game.Core;
 // hamster amount of the current grade, the first M slots (A's first, then B's ...) hold a hamster.
 public sealed partial class GameManager
 {
-    /// <summary>The special hamsters in the order they claim their places.</summary>
-    private static readonly MouseGainsType[] GainsOrder =
-    {
-        MouseGainsType.Speed, MouseGainsType.Wealth, MouseGainsType.Power,
-        MouseGainsType.Iron, MouseGainsType.Clown, MouseGainsType.Doctor,
-    };
-
     private const string PointNameFormat = "Point_{0}_{1}";
 
     /// <summary>Hamsters on the floor at the current amount grade; 0 when the grade has no row.</summary>
     private int CurrentMouseAmount() => TableManager.GetGradesConfigByID(mouseAmountGrade)?.MouseAmount ?? 0;
 
     /// <summary>Capacity of an area in hamsters; 0 for the giant hamster's spot.</summary>
-    public int GetAreaCapacity(PlacementArea area) => area switch
-    {
-        PlacementArea.A => areaAMouseCount,
-        PlacementArea.B => areaBMouseCount,
-        PlacementArea.C => areaCMouseCount,
-        PlacementArea.D => areaDMouseCount,
-        PlacementArea.E => areaEMouseCount,
-        PlacementArea.F => areaFMouseCount,
-        PlacementArea.G => areaGMouseCount,
-        _ => 0,
-    };
+    public int GetAreaCapacity(PlacementArea area) =>
+        (uint)area < (uint)_areaCapacities.Length ? _areaCapacities[(int)area] : 0;
 
     /// <summary>The area that receives the next bought hamster.</summary>
     public PlacementArea GetCurrentPlacementArea()
@@ -71,30 +55,20 @@ public sealed partial class GameManager
         var list = UnlockAreaList.Load();
         MarkArea(list, 1);
         int m = CurrentMouseAmount();
-        int reach = areaAMouseCount;
-        if (m < reach) return;
-        ShowAreaUnlocked(lockedAreaB, unlockedAreaB);
-        MarkArea(list, 2);
-        reach += areaBMouseCount;
-        if (m < reach) return;
-        ShowAreaUnlocked(lockedAreaC, unlockedAreaC);
-        MarkArea(list, 3);
-        reach += areaCMouseCount;
-        if (m < reach) return;
-        ShowAreaUnlocked(lockedAreaD, unlockedAreaD);
-        MarkArea(list, 4);
-        reach += areaDMouseCount;
-        if (m < reach) return;
-        ShowAreaUnlocked(lockedAreaE, unlockedAreaE);
-        MarkArea(list, 5);
-        reach += areaEMouseCount;
-        if (m < reach) return;
-        ShowAreaUnlocked(lockedAreaF, unlockedAreaF);
-        MarkArea(list, 6);
+        int reach = 0;
+        // B to F open once the areas before them are full, and are listed; G is shown but never listed.
+        for (var area = PlacementArea.B; area <= PlacementArea.F; area++)
+        {
+            reach += GetAreaCapacity(area - 1);
+            if (m < reach)
+                return;
+            ShowAreaUnlocked(area);
+            MarkArea(list, (int)area + 1);
+        }
         list.Save();
-        reach += areaFMouseCount;
+        reach += GetAreaCapacity(PlacementArea.F);
         if (m >= reach)
-            ShowAreaUnlocked(lockedAreaG, unlockedAreaG);
+            ShowAreaUnlocked(PlacementArea.G);
     }
 
     private static void MarkArea(UnlockAreaList list, int area)
@@ -105,16 +79,23 @@ public sealed partial class GameManager
         Services.CatPage?.ShowOrHideTip();
     }
 
-    private static void ShowAreaUnlocked(GameObject? locked, GameObject? unlocked)
+    /// <summary>Sets the looks of an area while locked and once unlocked; area A, always open, has none.</summary>
+    public void SetAreaLooks(PlacementArea area, GameObject? locked, GameObject? unlocked)
     {
-        locked?.SetActive(false);
-        unlocked?.SetActive(true);
+        if (area is <= PlacementArea.A or > PlacementArea.G)
+            return;
+        _lockedAreas[(int)area] = locked;
+        _unlockedAreas[(int)area] = unlocked;
     }
 
-    private static void ShowAreaLocked(GameObject? locked, GameObject? unlocked)
+    private void ShowAreaUnlocked(PlacementArea area) => ShowArea(area, unlocked: true);
+
+    private void ShowAreaLocked(PlacementArea area) => ShowArea(area, unlocked: false);
+
+    private void ShowArea(PlacementArea area, bool unlocked)
     {
-        locked?.SetActive(true);
-        unlocked?.SetActive(false);
+        _lockedAreas[(int)area]?.SetActive(!unlocked);
+        _unlockedAreas[(int)area]?.SetActive(unlocked);
     }
 
     /// <summary>
@@ -124,11 +105,11 @@ public sealed partial class GameManager
     public bool CanGenerateGainsMouse(MouseGainsType type)
     {
         int count = 0;
-        foreach (var kind in GainsOrder)
+        foreach (var kind in GainsKinds.InClaimOrder)
         {
-            if (IsGainsMouseUnlocked(kind))
+            if (IsGainsMouseUnlocked(kind.Type))
                 count++;
-            if (kind == type)
+            if (kind.Type == type)
                 break;
         }
         return CurrentMouseAmount() >= count;
@@ -149,14 +130,15 @@ public sealed partial class GameManager
     /// <summary>Places every unlocked special hamster, in claiming order.</summary>
     public void AddGainsMouse()
     {
-        foreach (var kind in GainsOrder)
-            if (IsGainsMouseUnlocked(kind))
-                AddGainsMouse(kind);
+        foreach (var kind in GainsKinds.InClaimOrder)
+            if (IsGainsMouseUnlocked(kind.Type))
+                AddGainsMouse(kind.Type);
     }
 
     private void AddGainsMouse(MouseGainsType type)
     {
-        if (!CanGenerateGainsMouse(type))
+        var kind = GainsKinds.Of(type);
+        if (kind == null || !CanGenerateGainsMouse(type))
             return;
         string pointName = GetGainsPointName(type);
         if (pointName.Length == 0)
@@ -164,23 +146,15 @@ public sealed partial class GameManager
             pointName = GetGainsPointName();
             if (pointName.Length == 0)
                 return; // no free slot: the hamster waits for the next amount step
-            SetGainsPointName(type, pointName);
-            DataBase.SetString(GainsPointKey(type), pointName);
+            _gainsPointNames[(int)type] = pointName;
+            DataBase.SetString(kind.PointKey, pointName);
         }
-        Log.Info(CoreLogText.GainsPointPrefix + GainsPointFieldName(type) + ": " + pointName);
-        RaiseGainsRecomputation(type);
+        Log.Info(CoreLogText.GainsPointPrefix + kind.PointField + ": " + pointName);
+        RaiseGainsRecomputation(kind);
 
         string[] parts = pointName.Split('_');
         var area = GetGainsGenerationArea(parts.Length > 1 ? parts[1] : "");
-        switch (type)
-        {
-            case MouseGainsType.Speed: addSpeedGainsMouseHandler?.Invoke(area); break;
-            case MouseGainsType.Wealth: addWealthGainsMouseHandler?.Invoke(area); break;
-            case MouseGainsType.Power: addPowerGainsMouseHandler?.Invoke(area); break;
-            case MouseGainsType.Iron: addIronGainsMouseHandler?.Invoke(area); break;
-            case MouseGainsType.Clown: addClownGainsMouseHandler?.Invoke(area); break;
-            case MouseGainsType.Doctor: addDoctorGainsMouseHandler?.Invoke(area); break;
-        }
+        _addGainsMouseHandlers[(int)type]?.Invoke(area);
     }
 
     /// <summary>
@@ -238,114 +212,28 @@ public sealed partial class GameManager
         p <= PlacementArea.A || p > PlacementArea.G ? 1 : (int)p + 1;
 
     /// <summary>"1" to "7" name areas A to G; any other text is area A.</summary>
-    public PlacementArea GetGainsGenerationArea(string areaNo) => areaNo switch
-    {
-        "1" => PlacementArea.A,
-        "2" => PlacementArea.B,
-        "3" => PlacementArea.C,
-        "4" => PlacementArea.D,
-        "5" => PlacementArea.E,
-        "6" => PlacementArea.F,
-        "7" => PlacementArea.G,
-        _ => PlacementArea.A,
-    };
+    public PlacementArea GetGainsGenerationArea(string areaNo) =>
+        AreaKinds.OfDigit(areaNo)?.Area ?? PlacementArea.A;
 
     private static string FormatPointName(int areaNo, int slot) =>
         string.Format(CultureInfo.InvariantCulture, PointNameFormat, areaNo, slot);
 
-    private bool IsGainsPointTaken(string name) =>
-        name == speedGainsPointName || name == wealthGainsPointName || name == powerGainsPointName
-        || name == ironGainsPointName || name == clownGainsPointName || name == doctorGainsPointName;
+    private bool IsGainsPointTaken(string name) => Array.IndexOf(_gainsPointNames, name) >= 0;
 
     // ---- the six special hamsters' fields and keys -------------------------------------------
 
-    public static bool IsGainsMouseUnlocked(MouseGainsType type) => DataBase.GetInt(GainsStatusKey(type), 0) == 1;
+    public static bool IsGainsMouseUnlocked(MouseGainsType type) =>
+        GainsKinds.Of(type) is { } kind && DataBase.GetInt(kind.StatusKey, 0) == 1;
 
-    public int GetGainsGrade(MouseGainsType type) => type switch
-    {
-        MouseGainsType.Speed => speedGainsGrade,
-        MouseGainsType.Wealth => wealthGainsGrade,
-        MouseGainsType.Power => powerGainsGrade,
-        MouseGainsType.Iron => ironGainsGrade,
-        MouseGainsType.Clown => clownGainsGrade,
-        MouseGainsType.Doctor => doctorGainsGrade,
-        _ => 1,
-    };
+    /// <summary>The grade of a kind (1 while locked); 1 for a value outside the six.</summary>
+    public int GetGainsGrade(MouseGainsType type) => GainsKinds.Of(type) != null ? _gainsGrades[(int)type] : 1;
 
-    private void SetGainsGrade(MouseGainsType type, int grade)
-    {
-        switch (type)
-        {
-            case MouseGainsType.Speed: speedGainsGrade = grade; break;
-            case MouseGainsType.Wealth: wealthGainsGrade = grade; break;
-            case MouseGainsType.Power: powerGainsGrade = grade; break;
-            case MouseGainsType.Iron: ironGainsGrade = grade; break;
-            case MouseGainsType.Clown: clownGainsGrade = grade; break;
-            case MouseGainsType.Doctor: doctorGainsGrade = grade; break;
-        }
-    }
+    /// <summary>Where a kind stands on the floor, empty without a place.</summary>
+    public string GetGainsPointName(MouseGainsType type) => GainsKinds.Of(type) != null ? _gainsPointNames[(int)type] : "";
 
-    public string GetGainsPointName(MouseGainsType type) => type switch
-    {
-        MouseGainsType.Speed => speedGainsPointName,
-        MouseGainsType.Wealth => wealthGainsPointName,
-        MouseGainsType.Power => powerGainsPointName,
-        MouseGainsType.Iron => ironGainsPointName,
-        MouseGainsType.Clown => clownGainsPointName,
-        MouseGainsType.Doctor => doctorGainsPointName,
-        _ => "",
-    };
+    public static string GainsStatusKey(MouseGainsType type) => GainsKinds.Of(type)?.StatusKey ?? "";
 
-    private void SetGainsPointName(MouseGainsType type, string name)
-    {
-        switch (type)
-        {
-            case MouseGainsType.Speed: speedGainsPointName = name; break;
-            case MouseGainsType.Wealth: wealthGainsPointName = name; break;
-            case MouseGainsType.Power: powerGainsPointName = name; break;
-            case MouseGainsType.Iron: ironGainsPointName = name; break;
-            case MouseGainsType.Clown: clownGainsPointName = name; break;
-            case MouseGainsType.Doctor: doctorGainsPointName = name; break;
-        }
-    }
+    public static string GainsGradeKey(MouseGainsType type) => GainsKinds.Of(type)?.GradeKey ?? "";
 
-    public static string GainsStatusKey(MouseGainsType type) => type switch
-    {
-        MouseGainsType.Speed => PlayerPrefKeys.SpeedGainsMouseStatus,
-        MouseGainsType.Wealth => PlayerPrefKeys.WealthGainsMouseStatus,
-        MouseGainsType.Power => PlayerPrefKeys.PowerGainsMouseStatus,
-        MouseGainsType.Iron => PlayerPrefKeys.IronGainsMouseStatus,
-        MouseGainsType.Clown => PlayerPrefKeys.ClownGainsMouseStatus,
-        _ => PlayerPrefKeys.DoctorGainsMouseStatus,
-    };
-
-    public static string GainsGradeKey(MouseGainsType type) => type switch
-    {
-        MouseGainsType.Speed => PlayerPrefKeys.SpeedGainsGrade,
-        MouseGainsType.Wealth => PlayerPrefKeys.WealthGainsGrade,
-        MouseGainsType.Power => PlayerPrefKeys.PowerGainsGrade,
-        MouseGainsType.Iron => PlayerPrefKeys.IronGainsGrade,
-        MouseGainsType.Clown => PlayerPrefKeys.ClownGainsGrade,
-        _ => PlayerPrefKeys.DoctorGainsGrade,
-    };
-
-    public static string GainsPointKey(MouseGainsType type) => type switch
-    {
-        MouseGainsType.Speed => PlayerPrefKeys.SpeedGainsPointName,
-        MouseGainsType.Wealth => PlayerPrefKeys.WealthGainsPointName,
-        MouseGainsType.Power => PlayerPrefKeys.PowerGainsPointName,
-        MouseGainsType.Iron => PlayerPrefKeys.IronGainsPointName,
-        MouseGainsType.Clown => PlayerPrefKeys.ClownGainsPointName,
-        _ => PlayerPrefKeys.DoctorGainsPointName,
-    };
-
-    private static string GainsPointFieldName(MouseGainsType type) => type switch
-    {
-        MouseGainsType.Speed => nameof(speedGainsPointName),
-        MouseGainsType.Wealth => nameof(wealthGainsPointName),
-        MouseGainsType.Power => nameof(powerGainsPointName),
-        MouseGainsType.Iron => nameof(ironGainsPointName),
-        MouseGainsType.Clown => nameof(clownGainsPointName),
-        _ => nameof(doctorGainsPointName),
-    };
+    public static string GainsPointKey(MouseGainsType type) => GainsKinds.Of(type)?.PointKey ?? "";
 }

@@ -189,10 +189,10 @@ public sealed partial class GameManager
         DataBase.SetInt(PlayerPrefKeys.PriceGrade, 1);
         DataBase.SetInt(PlayerPrefKeys.MouseAmountGrade, 1);
 
-        foreach (var kind in GainsOrder)
+        foreach (var kind in GainsKinds.InClaimOrder)
         {
-            SetGainsPointName(kind, "");
-            DataBase.SetString(GainsPointKey(kind), "");
+            _gainsPointNames[(int)kind.Type] = "";
+            DataBase.SetString(kind.PointKey, "");
         }
 
         rotatorGrade = beltGrade = treadmillGrade = 1;
@@ -215,10 +215,9 @@ public sealed partial class GameManager
             DataBase.SetInt(PlayerPrefKeys.UpgradeLevel, 1);
         }
 
-        ShowAreaLocked(lockedAreaB, unlockedAreaB);
-        ShowAreaLocked(lockedAreaC, unlockedAreaC);
-        ShowAreaLocked(lockedAreaD, unlockedAreaD);
-        ShowAreaLocked(lockedAreaE, unlockedAreaE);
+        // B to E close again; F and G, reached only late in a stage, keep their look.
+        for (var area = PlacementArea.B; area <= PlacementArea.E; area++)
+            ShowAreaLocked(area);
         sleepPointNames.Clear();
     }
 

@@ -31,12 +31,8 @@ public sealed partial class GameManager
             addOutsideHelpHandler += animals.AddOutsideHelpHandler;
             removeOutsideHelpHandler += animals.RemoveOutsideHelpHandler;
         }
-        addSpeedGainsMouseHandler += animals.AddSpeedGainsMouseHandler;
-        addWealthGainsMouseHandler += animals.AddWealthGainsMouseHandler;
-        addPowerGainsMouseHandler += animals.AddPowerGainsMouseHandler;
-        addIronGainsMouseHandler += animals.AddIronGainsMouseHandler;
-        addClownGainsMouseHandler += animals.AddClownGainsMouseHandler;
-        addDoctorGainsMouseHandler += animals.AddDoctorGainsMouseHandler;
+        foreach (var kind in GainsKinds.InClaimOrder)
+            _addGainsMouseHandlers[(int)kind.Type] += kind.ArrivalHandler(animals);
         upgradeSpeedHandler += animals.UpgradeSpeedHandler;
         upgradePriceHandler += animals.UpgradePowerPriceHandler;
         upgradeMouseAmountHandler += animals.UpgradeMouseAmountHandler;
@@ -115,12 +111,8 @@ public sealed partial class GameManager
                 addOutsideHelpHandler -= animals.AddOutsideHelpHandler;
                 removeOutsideHelpHandler -= animals.RemoveOutsideHelpHandler;
             }
-            addSpeedGainsMouseHandler -= animals.AddSpeedGainsMouseHandler;
-            addWealthGainsMouseHandler -= animals.AddWealthGainsMouseHandler;
-            addPowerGainsMouseHandler -= animals.AddPowerGainsMouseHandler;
-            addIronGainsMouseHandler -= animals.AddIronGainsMouseHandler;
-            addClownGainsMouseHandler -= animals.AddClownGainsMouseHandler;
-            addDoctorGainsMouseHandler -= animals.AddDoctorGainsMouseHandler;
+            foreach (var kind in GainsKinds.InClaimOrder)
+                _addGainsMouseHandlers[(int)kind.Type] -= kind.ArrivalHandler(animals);
             upgradeSpeedHandler -= animals.UpgradeSpeedHandler;
             upgradePriceHandler -= animals.UpgradePowerPriceHandler;
             upgradeMouseAmountHandler -= animals.UpgradeMouseAmountHandler;

@@ -7,12 +7,6 @@ namespace Voltkin.Game.Core;
 // Wiring at creation, and the restore of the stored state once every object of the scene exists.
 public sealed partial class GameManager
 {
-    private static readonly string[] CatStatusKeys =
-    {
-        PlayerPrefKeys.CatAStatus, PlayerPrefKeys.CatBStatus, PlayerPrefKeys.CatCStatus,
-        PlayerPrefKeys.CatDStatus, PlayerPrefKeys.CatEStatus, PlayerPrefKeys.CatFStatus,
-    };
-
     private readonly List<IUpgradeCostSubscriber> _upgradeButtons = new();
 
     /// <summary>Subscribes the upgrade buttons and the charging bar to the events they follow.</summary>
@@ -45,7 +39,7 @@ public sealed partial class GameManager
             var cat = CatControllerList[i];
             if (cat == null)
                 continue;
-            bool unlocked = i < CatStatusKeys.Length && DataBase.GetInt(CatStatusKeys[i], 0) == 1;
+            bool unlocked = CatKinds.Of(i + 1) is { } kind && DataBase.GetInt(kind.StatusKey, 0) == 1;
             cat.SetActive(unlocked);
         }
     }
@@ -89,18 +83,11 @@ public sealed partial class GameManager
         priceGrade = StoredRange.Read(PlayerPrefKeys.PriceGrade, 1, grades, "GradesConfig");
         mouseAmountGrade = StoredRange.Read(PlayerPrefKeys.MouseAmountGrade, 1, grades, "GradesConfig");
         int gains = StoredRange.LastRow(TableManager.GetGainsGradesConfigEnumerator());
-        speedGainsGrade = StoredRange.Read(PlayerPrefKeys.SpeedGainsGrade, 1, gains, "GainsGradesConfig");
-        wealthGainsGrade = StoredRange.Read(PlayerPrefKeys.WealthGainsGrade, 1, gains, "GainsGradesConfig");
-        powerGainsGrade = StoredRange.Read(PlayerPrefKeys.PowerGainsGrade, 1, gains, "GainsGradesConfig");
-        ironGainsGrade = StoredRange.Read(PlayerPrefKeys.IronGainsGrade, 1, gains, "GainsGradesConfig");
-        clownGainsGrade = StoredRange.Read(PlayerPrefKeys.ClownGainsGrade, 1, gains, "GainsGradesConfig");
-        doctorGainsGrade = StoredRange.Read(PlayerPrefKeys.DoctorGainsGrade, 1, gains, "GainsGradesConfig");
-        speedGainsPointName = DataBase.GetString(PlayerPrefKeys.SpeedGainsPointName, "");
-        wealthGainsPointName = DataBase.GetString(PlayerPrefKeys.WealthGainsPointName, "");
-        powerGainsPointName = DataBase.GetString(PlayerPrefKeys.PowerGainsPointName, "");
-        ironGainsPointName = DataBase.GetString(PlayerPrefKeys.IronGainsPointName, "");
-        clownGainsPointName = DataBase.GetString(PlayerPrefKeys.ClownGainsPointName, "");
-        doctorGainsPointName = DataBase.GetString(PlayerPrefKeys.DoctorGainsPointName, "");
+        foreach (var kind in GainsKinds.InClaimOrder)
+        {
+            _gainsGrades[(int)kind.Type] = StoredRange.Read(kind.GradeKey, 1, gains, "GainsGradesConfig");
+            _gainsPointNames[(int)kind.Type] = DataBase.GetString(kind.PointKey, "");
+        }
         int machines = StoredRange.LastRow(TableManager.GetEquipmentGradesConfigEnumerator());
         rotatorGrade = StoredRange.Read(PlayerPrefKeys.RotatorGrade, 1, machines, "EquipmentGradesConfig");
         beltGrade = StoredRange.Read(PlayerPrefKeys.BeltGrade, 1, machines, "EquipmentGradesConfig");

@@ -158,25 +158,19 @@ public sealed partial class GameManager
     /// <summary>A special hamster's grade step: bought with diamonds, or once when the hamster is obtained.</summary>
     public void UpgradeGainsItem(MouseGainsType type)
     {
-        if (!Enum.IsDefined(type))
+        var kind = GainsKinds.Of(type);
+        if (kind == null)
             return;
-        int grade = GetGainsGrade(type) + 1;
-        SetGainsGrade(type, grade);
+        int grade = _gainsGrades[(int)type] + 1;
         if (TableManager.GetGainsGradesConfigByID(grade) == null)
         {
-            string line = type switch
-            {
-                MouseGainsType.Speed => CoreLogText.SpeedGainsGradeMissing,
-                MouseGainsType.Wealth => CoreLogText.WealthGainsGradeMissing,
-                _ => CoreLogText.PowerGainsGradeMissing,
-            };
-            CoreLog.Info(line, grade);
-            SetGainsGrade(type, grade - 1);
+            CoreLog.Info(kind.GradeMissingLine, grade);
             return;
         }
-        DataBase.SetInt(GainsGradeKey(type), grade);
+        _gainsGrades[(int)type] = grade;
+        DataBase.SetInt(kind.GradeKey, grade);
         AdvanceMission(MissionManager.GainsGradeMission);
-        RaiseGainsRecomputation(type);
+        RaiseGainsRecomputation(kind);
     }
 
     /// <summary>A supervisor cat was unlocked or upgraded: recompute what its skill touches.</summary>
@@ -263,25 +257,13 @@ public sealed partial class GameManager
 
     // ---- helpers -----------------------------------------------------------------------------
 
-    /// <summary>The events a special hamster's arrival or grade step makes the floor recompute.</summary>
-    private void RaiseGainsRecomputation(MouseGainsType type)
+    /// <summary>The events a special hamster's arrival or grade step makes the floor recompute: speed, then price.</summary>
+    private void RaiseGainsRecomputation(GainsKind kind)
     {
-        switch (type)
-        {
-            case MouseGainsType.Speed:
-            case MouseGainsType.Doctor:
-                upgradeSpeedHandler?.Invoke(false);
-                break;
-            case MouseGainsType.Power:
-            case MouseGainsType.Wealth:
-            case MouseGainsType.Clown:
-                upgradePriceHandler?.Invoke(false);
-                break;
-            case MouseGainsType.Iron:
-                upgradeSpeedHandler?.Invoke(false);
-                upgradePriceHandler?.Invoke(false);
-                break;
-        }
+        if (kind.RaisesSpeed)
+            upgradeSpeedHandler?.Invoke(false);
+        if (kind.RaisesPrice)
+            upgradePriceHandler?.Invoke(false);
     }
 
     private static void AdvanceMission(int index) => MissionManager.Instance.AdvanceMission(index);

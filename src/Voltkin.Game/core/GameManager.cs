@@ -21,10 +21,23 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, ILeve
     /// <summary>The level camera flight, found on the scene's main camera at creation.</summary>
     public CameraPath? cameraPathAnimator;
 
-    /// <summary>Looks of placement areas B to G while locked and once unlocked.</summary>
-    public GameObject? lockedAreaB, lockedAreaC, lockedAreaD, lockedAreaE, lockedAreaF, lockedAreaG;
+    // Looks of placement areas B to G while locked and once unlocked, by area (A has none).
+    private readonly GameObject?[] _lockedAreas = new GameObject?[AreaKinds.FloorAreas];
+    private readonly GameObject?[] _unlockedAreas = new GameObject?[AreaKinds.FloorAreas];
 
-    public GameObject? unlockedAreaB, unlockedAreaC, unlockedAreaD, unlockedAreaE, unlockedAreaF, unlockedAreaG;
+    public GameObject? lockedAreaB { get => _lockedAreas[1]; set => _lockedAreas[1] = value; }
+    public GameObject? lockedAreaC { get => _lockedAreas[2]; set => _lockedAreas[2] = value; }
+    public GameObject? lockedAreaD { get => _lockedAreas[3]; set => _lockedAreas[3] = value; }
+    public GameObject? lockedAreaE { get => _lockedAreas[4]; set => _lockedAreas[4] = value; }
+    public GameObject? lockedAreaF { get => _lockedAreas[5]; set => _lockedAreas[5] = value; }
+    public GameObject? lockedAreaG { get => _lockedAreas[6]; set => _lockedAreas[6] = value; }
+
+    public GameObject? unlockedAreaB { get => _unlockedAreas[1]; set => _unlockedAreas[1] = value; }
+    public GameObject? unlockedAreaC { get => _unlockedAreas[2]; set => _unlockedAreas[2] = value; }
+    public GameObject? unlockedAreaD { get => _unlockedAreas[3]; set => _unlockedAreas[3] = value; }
+    public GameObject? unlockedAreaE { get => _unlockedAreas[4]; set => _unlockedAreas[4] = value; }
+    public GameObject? unlockedAreaF { get => _unlockedAreas[5]; set => _unlockedAreas[5] = value; }
+    public GameObject? unlockedAreaG { get => _unlockedAreas[6]; set => _unlockedAreas[6] = value; }
 
     /// <summary>The six supervisor-cat models, cats A to F in order; shown once their cat is unlocked.</summary>
     public List<GameObject> CatControllerList = new();
@@ -61,20 +74,24 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, ILeve
     /// <summary>Point names of the hamsters asleep right now.</summary>
     public readonly List<string> sleepPointNames = new();
 
-    public int speedGainsGrade = 1;
-    public int wealthGainsGrade = 1;
-    public int powerGainsGrade = 1;
-    public int ironGainsGrade = 1;
-    public int clownGainsGrade = 1;
-    public int doctorGainsGrade = 1;
+    // The special hamsters' grades and places, by MouseGainsType.
+    private readonly int[] _gainsGrades = { 1, 1, 1, 1, 1, 1 };
+    private readonly string[] _gainsPointNames = { "", "", "", "", "", "" };
+
+    public int speedGainsGrade { get => _gainsGrades[(int)MouseGainsType.Speed]; set => _gainsGrades[(int)MouseGainsType.Speed] = value; }
+    public int wealthGainsGrade { get => _gainsGrades[(int)MouseGainsType.Wealth]; set => _gainsGrades[(int)MouseGainsType.Wealth] = value; }
+    public int powerGainsGrade { get => _gainsGrades[(int)MouseGainsType.Power]; set => _gainsGrades[(int)MouseGainsType.Power] = value; }
+    public int ironGainsGrade { get => _gainsGrades[(int)MouseGainsType.Iron]; set => _gainsGrades[(int)MouseGainsType.Iron] = value; }
+    public int clownGainsGrade { get => _gainsGrades[(int)MouseGainsType.Clown]; set => _gainsGrades[(int)MouseGainsType.Clown] = value; }
+    public int doctorGainsGrade { get => _gainsGrades[(int)MouseGainsType.Doctor]; set => _gainsGrades[(int)MouseGainsType.Doctor] = value; }
 
     /// <summary>Where each special hamster stands ("Point_{area}_{slot}"), empty when it has no place.</summary>
-    public string speedGainsPointName = "";
-    public string wealthGainsPointName = "";
-    public string powerGainsPointName = "";
-    public string ironGainsPointName = "";
-    public string clownGainsPointName = "";
-    public string doctorGainsPointName = "";
+    public string speedGainsPointName { get => _gainsPointNames[(int)MouseGainsType.Speed]; set => _gainsPointNames[(int)MouseGainsType.Speed] = value ?? ""; }
+    public string wealthGainsPointName { get => _gainsPointNames[(int)MouseGainsType.Wealth]; set => _gainsPointNames[(int)MouseGainsType.Wealth] = value ?? ""; }
+    public string powerGainsPointName { get => _gainsPointNames[(int)MouseGainsType.Power]; set => _gainsPointNames[(int)MouseGainsType.Power] = value ?? ""; }
+    public string ironGainsPointName { get => _gainsPointNames[(int)MouseGainsType.Iron]; set => _gainsPointNames[(int)MouseGainsType.Iron] = value ?? ""; }
+    public string clownGainsPointName { get => _gainsPointNames[(int)MouseGainsType.Clown]; set => _gainsPointNames[(int)MouseGainsType.Clown] = value ?? ""; }
+    public string doctorGainsPointName { get => _gainsPointNames[(int)MouseGainsType.Doctor]; set => _gainsPointNames[(int)MouseGainsType.Doctor] = value ?? ""; }
 
     public int rotatorGrade = 1;
     public int treadmillGrade = 1;
@@ -107,13 +124,16 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, ILeve
 
     // ---- areas -------------------------------------------------------------------------------
 
-    public int areaAMouseCount = 9;
-    public int areaBMouseCount = 9;
-    public int areaCMouseCount = 9;
-    public int areaDMouseCount = 9;
-    public int areaEMouseCount = 9;
-    public int areaFMouseCount = 9;
-    public int areaGMouseCount = 9;
+    /// <summary>Capacity of areas A to G in hamsters.</summary>
+    private readonly int[] _areaCapacities = { 9, 9, 9, 9, 9, 9, 9 };
+
+    public int areaAMouseCount { get => _areaCapacities[0]; set => _areaCapacities[0] = value; }
+    public int areaBMouseCount { get => _areaCapacities[1]; set => _areaCapacities[1] = value; }
+    public int areaCMouseCount { get => _areaCapacities[2]; set => _areaCapacities[2] = value; }
+    public int areaDMouseCount { get => _areaCapacities[3]; set => _areaCapacities[3] = value; }
+    public int areaEMouseCount { get => _areaCapacities[4]; set => _areaCapacities[4] = value; }
+    public int areaFMouseCount { get => _areaCapacities[5]; set => _areaCapacities[5] = value; }
+    public int areaGMouseCount { get => _areaCapacities[6]; set => _areaCapacities[6] = value; }
 
     // ---- the floor's registry ----------------------------------------------------------------
 
@@ -162,13 +182,19 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, ILeve
     /// <summary>A machine grade of this kind was bought.</summary>
     public event Action<EquipmentType>? upgradeEquipmentHandler;
 
-    /// <summary>A special hamster took its place in this area.</summary>
-    public event Action<PlacementArea>? addSpeedGainsMouseHandler;
-    public event Action<PlacementArea>? addWealthGainsMouseHandler;
-    public event Action<PlacementArea>? addPowerGainsMouseHandler;
-    public event Action<PlacementArea>? addIronGainsMouseHandler;
-    public event Action<PlacementArea>? addClownGainsMouseHandler;
-    public event Action<PlacementArea>? addDoctorGainsMouseHandler;
+    // A special hamster took its place in this area: one event per kind, by MouseGainsType.
+    private readonly Action<PlacementArea>?[] _addGainsMouseHandlers = new Action<PlacementArea>?[GainsKinds.Count];
+
+    public event Action<PlacementArea>? addSpeedGainsMouseHandler { add => AddGainsHandler(MouseGainsType.Speed, value); remove => RemoveGainsHandler(MouseGainsType.Speed, value); }
+    public event Action<PlacementArea>? addWealthGainsMouseHandler { add => AddGainsHandler(MouseGainsType.Wealth, value); remove => RemoveGainsHandler(MouseGainsType.Wealth, value); }
+    public event Action<PlacementArea>? addPowerGainsMouseHandler { add => AddGainsHandler(MouseGainsType.Power, value); remove => RemoveGainsHandler(MouseGainsType.Power, value); }
+    public event Action<PlacementArea>? addIronGainsMouseHandler { add => AddGainsHandler(MouseGainsType.Iron, value); remove => RemoveGainsHandler(MouseGainsType.Iron, value); }
+    public event Action<PlacementArea>? addClownGainsMouseHandler { add => AddGainsHandler(MouseGainsType.Clown, value); remove => RemoveGainsHandler(MouseGainsType.Clown, value); }
+    public event Action<PlacementArea>? addDoctorGainsMouseHandler { add => AddGainsHandler(MouseGainsType.Doctor, value); remove => RemoveGainsHandler(MouseGainsType.Doctor, value); }
+
+    private void AddGainsHandler(MouseGainsType type, Action<PlacementArea>? handler) => _addGainsMouseHandlers[(int)type] += handler;
+
+    private void RemoveGainsHandler(MouseGainsType type, Action<PlacementArea>? handler) => _addGainsMouseHandlers[(int)type] -= handler;
 
     /// <summary>The giant hamster arrived.</summary>
     public event Action? addOutsideHelpHandler;

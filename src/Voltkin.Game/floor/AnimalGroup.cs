@@ -33,6 +33,9 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
     private const float ViewLeft = 0.18f;
     private const float ViewRight = 0.88f;
 
+    private readonly Transform?[] _fasterPoints = new Transform?[GainsKinds.Faster.Length];
+    private readonly int[] _fasterFactors = new int[GainsKinds.Faster.Length];
+
     protected override void Awake()
     {
         areaNo = PointNames.LastChar(transform.parent?.gameObject.name);
@@ -186,40 +189,27 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
 
     public void AddSpeedGainsMouseHandler(PlacementArea area)
     {
+        if (area == placementArea && GameManager.Instance is { } gm)
+            Log.Info("---------AddSpeedGainsMouseHandler---------speedGainsPointName: " + gm.speedGainsPointName);
+        AddGainsMouseHandler(GainsKinds.Speed, area);
+    }
+
+    public void AddWealthGainsMouseHandler(PlacementArea area) => AddGainsMouseHandler(GainsKinds.Wealth, area);
+
+    public void AddPowerGainsMouseHandler(PlacementArea area) => AddGainsMouseHandler(GainsKinds.Power, area);
+
+    public void AddIronGainsMouseHandler(PlacementArea area) => AddGainsMouseHandler(GainsKinds.Iron, area);
+
+    public void AddClownGainsMouseHandler(PlacementArea area) => AddGainsMouseHandler(GainsKinds.Clown, area);
+
+    public void AddDoctorGainsMouseHandler(PlacementArea area) => AddGainsMouseHandler(GainsKinds.Doctor, area);
+
+    /// <summary>A special hamster of <paramref name="kind"/> takes its point, when that point is in this group's area.</summary>
+    private void AddGainsMouseHandler(GainsKind kind, PlacementArea area)
+    {
         if (area != placementArea || GameManager.Instance is not { } gm)
             return;
-        Log.Info("---------AddSpeedGainsMouseHandler---------speedGainsPointName: " + gm.speedGainsPointName);
-        ReplaceWithSpecial(gm.speedGainsPointName, FloorPaths.LightningMouse, FloorFactors.SpeedGainsFactor(gm) / 100f);
-    }
-
-    public void AddWealthGainsMouseHandler(PlacementArea area)
-    {
-        if (area == placementArea && GameManager.Instance is { } gm)
-            ReplaceWithSpecial(gm.wealthGainsPointName, FloorPaths.WealthMouse, 0f);
-    }
-
-    public void AddPowerGainsMouseHandler(PlacementArea area)
-    {
-        if (area == placementArea && GameManager.Instance is { } gm)
-            ReplaceWithSpecial(gm.powerGainsPointName, FloorPaths.PowerMouse, 0f);
-    }
-
-    public void AddIronGainsMouseHandler(PlacementArea area)
-    {
-        if (area == placementArea && GameManager.Instance is { } gm)
-            ReplaceWithSpecial(gm.ironGainsPointName, FloorPaths.IronmanMouse, FloorFactors.IronSpeedGainsFactor(gm) / 100f);
-    }
-
-    public void AddClownGainsMouseHandler(PlacementArea area)
-    {
-        if (area == placementArea && GameManager.Instance is { } gm)
-            ReplaceWithSpecial(gm.clownGainsPointName, FloorPaths.ClownMouse, 0f);
-    }
-
-    public void AddDoctorGainsMouseHandler(PlacementArea area)
-    {
-        if (area == placementArea && GameManager.Instance is { } gm)
-            ReplaceWithSpecial(gm.doctorGainsPointName, FloorPaths.DoctorMouse, 0f);
+        ReplaceWithSpecial(gm.GetGainsPointName(kind.Type), kind.Template, FloorFactors.SpeedFactor(gm, kind) / 100f);
     }
 
     private Transform? MatchingPoint(string? pointName)
@@ -280,10 +270,6 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
         var gm = GameManager.Instance;
         if (gm == null)
             return;
-        bool hasSpeed = PointNames.IsPointName(gm.speedGainsPointName);
-        bool hasIron = PointNames.IsPointName(gm.ironGainsPointName);
-        bool hasDoctor = PointNames.IsPointName(gm.doctorGainsPointName);
-
         var boosts = Boosts.Of(gm);
         var grade = TableManager.GetGradesConfigByID(gm.speedGrade);
         if (grade == null)
@@ -294,9 +280,14 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
             return;
         float baseSpeed = Economy.BaseRunnerSpeed(basic.MouseOriginalSpeed, grade.Speed, first.Speed);
 
-        var speedPoint = hasSpeed ? MatchingPoint(gm.speedGainsPointName) : null;
-        var ironPoint = hasIron ? MatchingPoint(gm.ironGainsPointName) : null;
-        var doctorPoint = hasDoctor ? MatchingPoint(gm.doctorGainsPointName) : null;
+        // The points of this area's faster special hamsters (Speed, Iron, Doctor) with their factors.
+        var faster = GainsKinds.Faster;
+        for (int k = 0; k < faster.Length; k++)
+        {
+            string name = gm.GetGainsPointName(faster[k].Type);
+            _fasterPoints[k] = PointNames.IsPointName(name) ? MatchingPoint(name) : null;
+            _fasterFactors[k] = _fasterPoints[k] != null ? FloorFactors.SpeedFactor(gm, faster[k]) : 0;
+        }
         bool flames = gm.canGainDoubleSpeed || gm.isInPatrol;
 
         for (int i = 0; i < animalPoints.Count; i++)
@@ -307,10 +298,15 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
             var runner = RunnerAt(point);
             if (runner == null)
                 continue;
-            int special = ReferenceEquals(point, speedPoint) ? FloorFactors.SpeedGainsFactor(gm)
-                : ReferenceEquals(point, ironPoint) ? FloorFactors.IronSpeedGainsFactor(gm)
-                : ReferenceEquals(point, doctorPoint) ? FloorFactors.DoctorGainsFactor(gm)
-                : 0;
+            int special = 0;
+            for (int k = 0; k < faster.Length; k++)
+            {
+                if (ReferenceEquals(point, _fasterPoints[k]))
+                {
+                    special = _fasterFactors[k];
+                    break;
+                }
+            }
             float speed = Economy.RunnerSpeed(boosts, baseSpeed, special);
             runner.UpgradeSpeedHandler(speed, isInUpgradeSpeed);
         }

@@ -14,7 +14,7 @@ public sealed class GainsManager : SingletonBehaviour<GainsManager>
     /// <summary>Coins per minute.</summary>
     public double basicGains;
 
-    private readonly int[] _counts = new int[7];
+    private readonly int[] _counts = new int[AreaKinds.FloorAreas];
 
     protected override void Update() => Recompute();
 
@@ -42,17 +42,26 @@ public sealed class GainsManager : SingletonBehaviour<GainsManager>
             _counts[i] = gm.GetMouseAmountInArea((PlacementArea)i);
 
         double special = 0;
-        special += SpecialTerm(gm.speedGainsPointName, p, s, 1 + FloorFactors.SpeedGainsFactor(gm) / 100.0, eR, eB, eT);
-        special += SpecialTerm(gm.wealthGainsPointName, p, s, 1 + FloorFactors.WealthGainsFactor(gm) / 100.0, eR, eB, eT);
-        special += SpecialTerm(gm.powerGainsPointName, p, s, 1 + FloorFactors.PowerGainsFactor(gm) / 100.0, eR, eB, eT);
-        special += SpecialTerm(gm.ironGainsPointName, p, s,
-            (1 + FloorFactors.IronSpeedGainsFactor(gm) / 100.0) * (1 + FloorFactors.IronPriceGainsFactor(gm) / 100.0), eR, eB, eT);
-        special += SpecialTerm(gm.clownGainsPointName, p, s, 1 + FloorFactors.ClownGainsFactor(gm) / 100.0, eR, eB, eT);
-        special += SpecialTerm(gm.doctorGainsPointName, p, s, 1 + FloorFactors.DoctorGainsFactor(gm) / 100.0, eR, eB, eT);
+        var kinds = GainsKinds.InClaimOrder;
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var kind = kinds[i];
+            // Iron is the one kind with both: its term multiplies the two bonuses.
+            double bonus = (kind.RaisesSpeed ? 1 + FloorFactors.SpeedFactor(gm, kind) / 100.0 : 1)
+                           * (kind.RaisesPrice ? 1 + FloorFactors.PriceFactor(gm, kind) / 100.0 : 1);
+            special += SpecialTerm(gm.GetGainsPointName(kind.Type), p, s, bonus, eR, eB, eT);
+        }
 
-        double rotators = _counts[0] + _counts[3] + _counts[5];
-        double belts = _counts[1] + _counts[4];
-        double treadmills = _counts[2] + _counts[6];
+        double rotators = 0, belts = 0, treadmills = 0;
+        for (int i = 0; i < _counts.Length; i++)
+        {
+            switch (AreaKinds.All[i].Machine)
+            {
+                case EquipmentType.Rotator: rotators += _counts[i]; break;
+                case EquipmentType.Belt: belts += _counts[i]; break;
+                default: treadmills += _counts[i]; break;
+            }
+        }
         double gains = 60.0 * gm.incomeGainsFactor
                        * (p * s * rotators * (1 + eR) + p * s * belts * (1 + eB) + p * s * treadmills * (1 + eT) + special);
         basicGains = gains == 0 ? 1 : gains;
@@ -68,12 +77,11 @@ public sealed class GainsManager : SingletonBehaviour<GainsManager>
         int areaIndex = digit is { Length: 1 } && digit[0] is >= '1' and <= '7' ? digit[0] - '1' : -1;
         if (areaIndex >= 0)
             _counts[areaIndex]--;
-        double e = digit switch
+        double e = areaIndex < 0 ? 0 : AreaKinds.All[areaIndex].Machine switch
         {
-            "1" or "4" or "6" => eR,
-            "2" or "5" => eB,
-            "3" or "7" => eT,
-            _ => 0,
+            EquipmentType.Rotator => eR,
+            EquipmentType.Belt => eB,
+            _ => eT,
         };
         return p * s * bonus * (1 + e);
     }

@@ -72,23 +72,19 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
             gm.UnRegisterMoneyBubbles(this);
     }
 
-    private bool Is(string? specialPointName) => PointNames.Matches(specialPointName, areaNo, _pointNo);
-
     // ---- cat factor -------------------------------------------------------------------------
 
     /// <summary>The factor of this area's supervisor cat for the skill, 1 without one.</summary>
     public float GetAreaCatMonitorFactor(CatSkillType skill)
     {
-        if ((int)area > 5)
+        var cat = CatKinds.Watching(area);
+        if (cat == null || !CatManager.IsCatUnlocked(cat.Index))
             return 1f;
-        int cat = (int)area + 1;
-        if (!CatManager.IsCatUnlocked(cat))
-            return 1f;
-        int catSkill = CatManager.GetCatSkill(cat);
+        int catSkill = CatManager.GetCatSkill(cat.Index);
         if (catSkill != (int)skill && catSkill != (int)CatSkillType.SpeedAndPriceUp)
             return 1f;
-        int grade = DataBase.GetInt(CatManager.GetCatGradeKey(cat), 1);
-        return 1f + CatManager.GetCatSkillFactor(cat, grade) / 100f;
+        int grade = DataBase.GetInt(cat.GradeKey, 1);
+        return 1f + CatManager.GetCatSkillFactor(cat.Index, grade) / 100f;
     }
 
     // ---- price and interval -----------------------------------------------------------------
@@ -102,11 +98,7 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
         if (grade == null || !TableNumber.TryParse(grade.PowerPrice, out double p))
             return;
 
-        int special = Is(gm.wealthGainsPointName) ? FloorFactors.WealthGainsFactor(gm)
-            : Is(gm.powerGainsPointName) ? FloorFactors.PowerGainsFactor(gm)
-            : Is(gm.ironGainsPointName) ? FloorFactors.IronPriceGainsFactor(gm)
-            : Is(gm.clownGainsPointName) ? FloorFactors.ClownGainsFactor(gm)
-            : 0;
+        int special = FloorFactors.SpecialPriceFactorAt(gm, areaNo, _pointNo);
         powerPrice = Economy.Price(Boosts.Of(gm), p, special, MachineFactor(gm, equipmentType),
             _isOutsideHelp ? OutsideHelpBonus : 1f, GetAreaCatMonitorFactor(CatSkillType.PriceUp));
     }
@@ -130,10 +122,7 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
             Log.Info(string.Format(CultureInfo.InvariantCulture, MissingSpeedGradeFormat, gm.speedGrade));
             return;
         }
-        int special = Is(gm.speedGainsPointName) ? FloorFactors.SpeedGainsFactor(gm)
-            : Is(gm.ironGainsPointName) ? FloorFactors.IronSpeedGainsFactor(gm)
-            : Is(gm.doctorGainsPointName) ? FloorFactors.DoctorGainsFactor(gm)
-            : 0;
+        int special = FloorFactors.SpecialSpeedFactorAt(gm, areaNo, _pointNo);
         bubbleIntervalTime = Economy.PaymentInterval(Boosts.Of(gm), grade.Speed, 1f + special / 100f,
             GetAreaCatMonitorFactor(CatSkillType.SpeedUp));
     }

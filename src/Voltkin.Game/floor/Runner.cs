@@ -57,7 +57,7 @@ public sealed class Runner : Behaviour
     public GameObject? wakeupBubble;
 
     private string? _pointName;
-    private int _areaIndex = -1;
+    private CatKind? _cat;
     private GameUtil.DelayTimer? _speedEffectTimer;
     private GameUtil.DelayTimer? _priceEffectTimer;
 
@@ -72,7 +72,7 @@ public sealed class Runner : Behaviour
     protected override void Start()
     {
         _pointName = ComputePointName();
-        _areaIndex = ComputeAreaIndex();
+        _cat = ComputeCat();
         basicConfig = TableManager.GetBasicConfigByID(1);
         if (basicConfig != null)
         {
@@ -160,11 +160,9 @@ public sealed class Runner : Behaviour
     /// <summary>True when a no-sleep cat watches this hamster's area (areas A to F only).</summary>
     public bool IsMonitoring()
     {
-        int i = _areaIndex;
-        if (i < 1 || i > CatManager.CatCount)
-            return false;
-        return DataBase.GetInt(CatManager.GetCatStatusKey(i), 0) == 1
-               && CatManager.GetCatSkill(i) == (int)CatSkillType.NoSleep;
+        var cat = _cat;
+        return cat != null && CatManager.IsCatUnlocked(cat.Index)
+               && CatManager.GetCatSkill(cat.Index) == (int)CatSkillType.NoSleep;
     }
 
     /// <summary>Begins an awake cycle: a new interval and a new roll of the dice.</summary>
@@ -289,10 +287,10 @@ public sealed class Runner : Behaviour
         return PointNames.Make(PointNames.LastChar(area?.gameObject.name), PointNames.LastChar(point?.gameObject.name));
     }
 
-    private int ComputeAreaIndex()
+    /// <summary>The cat of the area the hamster stands in (areas A to F), or null.</summary>
+    private CatKind? ComputeCat()
     {
         var area = transform.parent?.parent?.parent;
-        string digit = PointNames.LastChar(area?.gameObject.name);
-        return digit.Length == 1 && digit[0] is >= '1' and <= '6' ? digit[0] - '0' : -1;
+        return AreaKinds.OfDigit(PointNames.LastChar(area?.gameObject.name))?.Cat;
     }
 }

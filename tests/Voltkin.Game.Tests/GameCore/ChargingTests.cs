@@ -70,7 +70,7 @@ public class ChargingTests
         if (status.Length > 0)
             PlayerPrefs.SetInt(status, 1);
         if (point.Length > 0)
-            typeof(GameManager).GetField(char.ToLowerInvariant(point[0]) + point[1..])!.SetValue(world.Manager, "Point_1_2");
+            typeof(GameManager).GetProperty(char.ToLowerInvariant(point[0]) + point[1..])!.SetValue(world.Manager, "Point_1_2");
         world.Manager.UpgradeSpeed(false);
         Assert.Equal(bar, world.Scene.Charging.actualChargeSpeed, 4);
         Assert.Equal(target, world.Scene.Target!.actualChargeSpeed, 4);

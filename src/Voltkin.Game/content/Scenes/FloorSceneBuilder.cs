@@ -65,16 +65,17 @@ public static class FloorSceneBuilder
         {
             var area = (PlacementArea)i;
             built.Areas[area] = areas.Build(floor.transform, area);
-            SetLooks(manager, area, areas.Locked, areas.Unlocked);
+            manager.SetAreaLooks(area, areas.Locked, areas.Unlocked);
             if (areas.Pad != null)
                 dressing.unlockeds.Add(areas.Pad);
         }
 
         // A supervisor cat for each of the areas A to F, shown by the manager once unlocked.
-        for (int i = 0; i < 6; i++)
+        foreach (var kind in CatKinds.All)
         {
+            int i = kind.Index - 1;
             var cat = CatModels.Build(i);
-            cat.transform.SetParent(built.Areas[(PlacementArea)i].transform, false);
+            cat.transform.SetParent(built.Areas[kind.Area].transform, false);
             float side = i % 2 == 0 ? 1f : -1f;
             cat.transform.localPosition = new Vector3(side * (FloorLayout.PadWidth * 0.5f - 0.6f), 0.05f, -FloorLayout.PadDepth * 0.5f + 0.6f);
             cat.SetActive(false);
@@ -99,19 +100,6 @@ public static class FloorSceneBuilder
         SceneDecor.Build(floor.transform, theme, camera.transform, dressing);
         Services.Use((ISceneDressing)dressing);
         return built;
-    }
-
-    private static void SetLooks(GameManager manager, PlacementArea area, GameObject? locked, GameObject? unlocked)
-    {
-        switch (area)
-        {
-            case PlacementArea.B: manager.lockedAreaB = locked; manager.unlockedAreaB = unlocked; break;
-            case PlacementArea.C: manager.lockedAreaC = locked; manager.unlockedAreaC = unlocked; break;
-            case PlacementArea.D: manager.lockedAreaD = locked; manager.unlockedAreaD = unlocked; break;
-            case PlacementArea.E: manager.lockedAreaE = locked; manager.unlockedAreaE = unlocked; break;
-            case PlacementArea.F: manager.lockedAreaF = locked; manager.unlockedAreaF = unlocked; break;
-            case PlacementArea.G: manager.lockedAreaG = locked; manager.unlockedAreaG = unlocked; break;
-        }
     }
 
     // ---- camera and light -------------------------------------------------------------------
