@@ -122,6 +122,16 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
         return null;
     }
 
+    /// <summary>
+    /// A hamster leaving its point wakes first, so that the manager, the machine and the money bubble
+    /// stop counting that point asleep: whoever stands there next would otherwise inherit the sleep.
+    /// </summary>
+    private static void WakeBeforeRemoval(Transform point)
+    {
+        if (RunnerAt(point) is { isSleep: true } sleeper)
+            sleeper.WakeUpMouseHandler();
+    }
+
     /// <summary>The runner of the hamster on the point, or null when the point is free.</summary>
     public static Runner? RunnerAt(Transform point) =>
         point.childCount == 0 ? null : point.GetChild(0).gameObject.GetComponent<Runner>();
@@ -165,7 +175,10 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
             return;
         var point = animalPoints[0];
         if (point != null && point.childCount > 0)
+        {
+            WakeBeforeRemoval(point);
             Destroy(point.GetChild(0).gameObject);
+        }
     }
 
     public void ResetData()
@@ -173,8 +186,10 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
         for (int i = 0; i < animalPoints.Count; i++)
         {
             var point = animalPoints[i];
-            if (point != null && point.childCount > 0)
-                DestroyImmediate(point.GetChild(0).gameObject);
+            if (point == null || point.childCount == 0)
+                continue;
+            WakeBeforeRemoval(point);
+            DestroyImmediate(point.GetChild(0).gameObject);
         }
         var children = transform.Children;
         for (int i = children.Count - 1; i >= 0; i--)
@@ -240,7 +255,10 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
             flames = old.shouldShowFlameEffects;
         }
         if (point.childCount > 0)
+        {
+            WakeBeforeRemoval(point);
             Destroy(point.GetChild(0).gameObject);
+        }
 
         var special = Resources.Instantiate(FloorPaths.MousePrefix + templateName, point);
         if (special == null)

@@ -134,7 +134,17 @@ public abstract class Equipment : Behaviour, IEquipmentSubscriber
         GenerateEquipment(area == PlacementArea.OutsideHelp);
     }
 
+    /// <summary>
+    /// The floor starts again: every machine goes, and with the hamsters gone no point is asleep any
+    /// more (a name kept here would stop the machine of the next hamster on that point for good).
+    /// </summary>
     public void ResetData()
+    {
+        RemoveMachines();
+        sleepPointNames.Clear();
+    }
+
+    private void RemoveMachines()
     {
         for (int i = 0; i < equipmentPoints.Count; i++)
         {
@@ -192,8 +202,9 @@ public abstract class Equipment : Behaviour, IEquipmentSubscriber
         var (stages, grade) = StagesOf(gm, type);
         if (stages == null || !stages.Contains(grade))
             return;
+        // New models under the same hamsters: who sleeps stays asleep.
         ResetEquipmentName(type);
-        ResetData();
+        RemoveMachines();
         LoadStoredData();
     }
 
