@@ -173,6 +173,22 @@ public sealed partial class GameManager
         RaiseGainsRecomputation(kind);
     }
 
+    /// <summary>
+    /// Obtains a special hamster, the one way in for the research room, its adverts and the
+    /// development controls alike: the flag, the first grade (whose factors make it count), and its
+    /// place on the floor.
+    /// </summary>
+    public void ObtainGainsMouse(MouseGainsType type)
+    {
+        var kind = GainsKinds.Of(type);
+        if (kind == null)
+            return;
+        Log.Info(kind.ObtainedLine);
+        GainsMouseStatus.SetStatus(kind.StatusKey, 1);
+        UpgradeGainsItem(type);
+        AddGainsMouse(type);
+    }
+
     /// <summary>A supervisor cat was unlocked or upgraded: recompute what its skill touches.</summary>
     public void UpgradeCatMonitor(CatSkillType skill)
     {

@@ -20,16 +20,16 @@ public sealed partial class ViewManager
 
     public void AddCoinsAction() => CurrencyManager.AddCoins(Math.Max(DevelopmentCoins, Services.Income.BasicGains * 30));
 
-    public void AddSpeedGainsMouseAction()
-    {
-        DataBase.SetInt(PlayerPrefKeys.SpeedGainsMouseStatus, 1);
-        GameManager.Current?.AddSpeedGainsMouse();
-    }
+    // Special hamsters are obtained as a player obtains them, so they come with their first grade and
+    // its effect. One already obtained is left as it is (the research room upgrades it).
+    public void AddSpeedGainsMouseAction() => ObtainForDevelopment(MouseGainsType.Speed);
 
-    public void AddWealthGainsMouseAction()
+    public void AddWealthGainsMouseAction() => ObtainForDevelopment(MouseGainsType.Wealth);
+
+    private static void ObtainForDevelopment(MouseGainsType type)
     {
-        DataBase.SetInt(PlayerPrefKeys.WealthGainsMouseStatus, 1);
-        GameManager.Current?.AddWealthGainsMouse();
+        if (!GameManager.IsGainsMouseUnlocked(type))
+            GameManager.Current?.ObtainGainsMouse(type);
     }
 
     public void AddBigMouseAction() => GameManager.Current?.StartBigMouseHelp();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Voltkin.Engine;
+using Voltkin.Game.Core;
 using Voltkin.Game.Floor;
 
 namespace Voltkin.Game.Content.Models;
@@ -19,12 +20,50 @@ internal static class HamsterModels
     /// <summary>The giant helper: twice the size, in a hard hat and safety vest.</summary>
     public static GameObject Big() => Build(FloorPaths.BigMouse, BigLook, 2f);
 
-    public static GameObject Lightning() => Build(FloorPaths.LightningMouse, LightningLook, 1f);
-    public static GameObject Power() => Build(FloorPaths.PowerMouse, PowerLook, 1f);
-    public static GameObject Wealth() => Build(FloorPaths.WealthMouse, WealthLook, 1f);
-    public static GameObject Iron() => Build(FloorPaths.IronmanMouse, IronLook, 1f);
-    public static GameObject Clown() => Build(FloorPaths.ClownMouse, ClownLook, 1f);
-    public static GameObject Doctor() => Build(FloorPaths.DoctorMouse, DoctorLook, 1f);
+    public static GameObject Lightning() => Special(GainsKinds.Speed);
+    public static GameObject Power() => Special(GainsKinds.Power);
+    public static GameObject Wealth() => Special(GainsKinds.Wealth);
+    public static GameObject Iron() => Special(GainsKinds.Iron);
+    public static GameObject Clown() => Special(GainsKinds.Clown);
+    public static GameObject Doctor() => Special(GainsKinds.Doctor);
+
+    /// <summary>A special hamster for the floor, marked with its kind.</summary>
+    private static GameObject Special(GainsKind kind)
+    {
+        var hamster = Build(kind.Template, LookOf(kind.Type), 1f);
+        hamster.AddComponent<GainsMouse>().mouseGainsType = kind.Type;
+        return hamster;
+    }
+
+    /// <summary>
+    /// A special hamster to look at on a page: the model running in place, without the runner,
+    /// its effects or its collider (it is no part of the floor).
+    /// </summary>
+    public static GameObject Display(MouseGainsType type)
+    {
+        var kind = GainsKinds.Of(type) ?? GainsKinds.Speed;
+        var (bodyMesh, _, _, _) = MeshesFor(kind.Template, LookOf(type), 1f);
+        var root = new GameObject(kind.Template);
+        var model = new GameObject("Model", root.transform);
+        var body = new GameObject("Body", model.transform);
+        Parts.Renderer(body.transform, "Fur", bodyMesh, Mats.VertexLit);
+        var rig = model.AddComponent<HamsterRig>();
+        rig.body = body.transform;
+        var animator = model.AddComponent<Animator>();
+        HamsterRig.Wire(animator, rig);
+        animator.speed = 0.5f; // a jog: the page is no race
+        return root;
+    }
+
+    private static Look LookOf(MouseGainsType type) => type switch
+    {
+        MouseGainsType.Speed => LightningLook,
+        MouseGainsType.Power => PowerLook,
+        MouseGainsType.Wealth => WealthLook,
+        MouseGainsType.Iron => IronLook,
+        MouseGainsType.Clown => ClownLook,
+        _ => DoctorLook,
+    };
 
     private static readonly Look Regular = new(Palette.Fur, Palette.Cream, null);
 

@@ -1,4 +1,5 @@
 using Voltkin.Game.Floor;
+using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Core;
 
@@ -135,6 +136,19 @@ public static class GainsKinds
     public static readonly GainsKind[] Richer = Array.FindAll(InClaimOrder, k => k.RaisesPrice);
 
     public const int Count = 6;
+
+    /// <summary>
+    /// Whether the gains-grades table has a row for the grade, asked without the table's miss
+    /// warning: a kind at its last grade is an ordinary sight, not a fault.
+    /// </summary>
+    public static bool HasGrade(int grade)
+    {
+        var rows = TableManager.GetGainsGradesConfigEnumerator();
+        while (rows.MoveNext())
+            if (rows.Current.Key == grade)
+                return true;
+        return false;
+    }
 
     private static readonly GainsKind[] ByType = BuildByType();
 
