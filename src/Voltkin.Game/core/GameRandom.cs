@@ -12,6 +12,9 @@ public static class GameRandom
     public static int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
 
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    public static float Range(float min, float max) => min + (max - min) * Math.Min(1f, Value());
+
     /// <summary>A number from 0 to 1, both included.</summary>
     public static float Value() => (float)(_random.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));
 

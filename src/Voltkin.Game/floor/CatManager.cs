@@ -1,4 +1,5 @@
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 using Voltkin.Game.Tables;
 
@@ -11,6 +12,11 @@ namespace Voltkin.Game.Floor;
 public static class CatManager
 {
     public const int CatCount = CatKinds.Count;
+
+    // Damaged grades already reported: the money bubbles ask on every recomputation.
+    private static readonly HashSet<(int Index, int Stored)> Reported = new();
+
+    static CatManager() => GameStatics.Register(() => Reported.Clear());
 
     /// <summary>The highest cat grade: the number of cat-upgrade records.</summary>
     public static int MaxGrade() => TableManager.CatUpgradeCount();
@@ -47,6 +53,22 @@ public static class CatManager
             return cat.GradeKey;
         Log.Error("Error, CatManager grade key is empty string");
         return "";
+    }
+
+    /// <summary>
+    /// The stored grade of a cat (absent: 1), kept to the cat-upgrade table: a damaged save's grade
+    /// past the last row counts as the last row, below 1 as 1, with a warning; the save is left as it is.
+    /// </summary>
+    public static int GetCatGrade(int index)
+    {
+        if (CatKinds.Of(index) is not { } cat)
+            return 1;
+        int stored = DataBase.GetInt(cat.GradeKey, 1);
+        int max = MaxGrade();
+        int grade = stored < 1 ? 1 : max >= 1 && stored > max ? max : stored;
+        if (grade != stored && Reported.Add((index, stored)))
+            Log.Warning($"{cat.GradeKey} {stored} is outside the cat-upgrade table; it counts as {grade}");
+        return grade;
     }
 
     public static void MarkUnlock(int index)

@@ -83,8 +83,7 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
         int catSkill = CatManager.GetCatSkill(cat.Index);
         if (catSkill != (int)skill && catSkill != (int)CatSkillType.SpeedAndPriceUp)
             return 1f;
-        int grade = DataBase.GetInt(cat.GradeKey, 1);
-        return 1f + CatManager.GetCatSkillFactor(cat.Index, grade) / 100f;
+        return 1f + CatManager.GetCatSkillFactor(cat.Index, CatManager.GetCatGrade(cat.Index)) / 100f;
     }
 
     // ---- price and interval -----------------------------------------------------------------

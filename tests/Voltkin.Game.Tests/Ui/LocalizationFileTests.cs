@@ -35,7 +35,7 @@ public class LocalizationFileTests : IDisposable
         "area_4_skill_info", "area_5_skill_info", "area_6_skill_info", "max",
         "map_unlock_6", "map_unlock_9",
         "big_hamster", "call_big_hamster_message", "no_thanks", "call",
-        "spin", "back", "free",
+        "spin", "back", "free", "not_enough_diamonds",
         // the desktop's own overlays
         "close", "simulated_advert_title", "simulated_advert_countdown", "simulated_advert_done",
         "simulated_advert_placement", "rate_title", "rate_message",

@@ -56,6 +56,9 @@ public static class HudBuilder
         BuildMissionPanel(root, view);
         BuildSideButtons(root, view);
         EquipmentLabBuilder.Build(root, view);
+        var researchRoom = ResearchRoomBuilder.Build(root);
+        view.gainsPageButton = researchRoom.openGainsHamsterPageButton!.gameObject;
+        view.catMonitorPageController = CatPageBuilder.Build(root).gameObject;
         view.upgradeables = BuildUpgradeButtons(root).transform;
         view.adPage = AdOffersBuilder.Build(root, view);
         view.fireworkEffects = HudPages.BuildFireworks(root);
@@ -76,6 +79,8 @@ public static class HudBuilder
         // The level-up reward and the offline offer are not closed by a level's finish: closing them
         // would drop a reward already earned. They are hidden with the HUD and come back with it.
         view.pages.Add(view.christmasGuide);
+        view.pages.Add(researchRoom.gameObject);
+        view.pages.Add(view.catMonitorPageController);
         root.gameObject.AddComponent(view);
         root.gameObject.AddComponent(new EscapeCloser { pages = view.pageStack, view = view });
         Log.Info(BuiltLine);
@@ -132,10 +137,7 @@ public static class HudBuilder
         view.mapButton = map.gameObject;
         view.shopPageButton = Button("Shop Button", root, TopRight, new Vector2(-100, -480), new Vector2(150, 150), "Shop", Orange, 40).gameObject;
         view.settingPageController = Button("Settings Button", root, TopRight, new Vector2(-100, -650), new Vector2(150, 150), "Set", Grey, 40).gameObject;
-        view.catMonitorPageController = Button("Cat Button", root, TopRight, new Vector2(-100, -820), new Vector2(150, 150), "Cats", Purple, 40).gameObject;
-        view.gainsPageButton = Button("Hamster Room Button", root, TopLeft, new Vector2(100, -520), new Vector2(150, 150), "Room", Purple, 40).gameObject;
         view.equipmentPageButton = Button("Equipment Button", root, TopLeft, new Vector2(100, -690), new Vector2(150, 150), "Lab", Blue, 40).gameObject;
-        view.gainsPageButton.SetActive(false);
         view.equipmentPageButton.SetActive(false);
 
         var open = Button("Christmas Button", root, TopLeft, new Vector2(100, -860), new Vector2(150, 150), "Xmas", new Color(0.85f, 0.2f, 0.25f), 40);

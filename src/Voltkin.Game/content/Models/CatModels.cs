@@ -15,12 +15,18 @@ internal static class CatModels
 
     private static readonly MeshCacheByIndex Meshes = new();
 
+    /// <summary>Cat <paramref name="index"/> (0 to 5, area A to F) with its animator and controller.</summary>
     public static GameObject Build(int index)
     {
         var root = new GameObject("Cat " + (char)('A' + index));
         var mesh = Meshes.Get(index, () => Make(Coats[index % Coats.Length]));
-        var body = Parts.Renderer(root.transform, "Cat Body", mesh, Mats.VertexLit);
-        body.AddComponent<Bob>().height = 0.08f;
+        var pivot = new GameObject("Pose", root.transform);
+        Parts.Renderer(pivot.transform, "Cat Body", mesh, Mats.VertexLit);
+        var rig = root.AddComponent<CatRig>();
+        rig.body = pivot.transform;
+        var animator = root.AddComponent<Animator>();
+        CatRig.Wire(animator, rig);
+        root.AddComponent<CatController>().animator = animator;
         return root;
     }
 

@@ -111,8 +111,8 @@ public static class FloorSceneBuilder
         camera.fieldOfView = 58f;
         camera.farClipPlane = 400f;
         camera.backgroundColor = theme.Sky;
-        // The lab's machines are drawn by the lab's own cameras only.
-        camera.cullingMask = ~(1 << Ui.UIEquipmentController.PreviewLayer);
+        // The pages' models (the lab's machines, the rooms' hamsters and cats) have cameras of their own.
+        camera.cullingMask = ~((1 << Ui.UIEquipmentController.PreviewLayer) | FloorLayers.PreviewMask);
 
         // The level flight: from the play view (start) to a close look at the target (end). The level
         // flow plays it backwards: in from the target when a level starts, and again when one ends.

@@ -1,0 +1,60 @@
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Core;
+
+namespace Voltkin.Game.Ui;
+
+/// <summary>
+/// What the two diamond pages (research room and cats) share: the free diamonds of a rewarded
+/// advert, the notice when a price cannot be paid, and showing a button's parts.
+/// </summary>
+public static class DiamondPageParts
+{
+    /// <summary>Diamonds of the free-diamonds advert, and the icons that fly to the counter.</summary>
+    public const int FreeDiamonds = 30;
+    public const int FreeDiamondIcons = 20;
+
+    /// <summary>Seconds the notice stays.</summary>
+    public const float NoticeSeconds = 2f;
+
+    public const string NotEnoughDiamondsKey = "not_enough_diamonds";
+
+    /// <summary>A rewarded advert at <paramref name="placement"/>; watched, 30 diamonds fly from <paramref name="from"/> and are credited.</summary>
+    public static void PlayAdGetDiamond(string placement, Transform? from)
+    {
+        Services.Sounds.Play(Sound.Click);
+        Services.Videos.Play(placement, () =>
+            Services.RewardFlyIn.Play(from != null ? from.position : System.Numerics.Vector3.Zero, FreeDiamondIcons, FreeDiamonds, diamonds: true));
+    }
+
+    /// <summary>Spends diamonds; when they are not there, nothing is spent and the page says so.</summary>
+    public static bool TrySpend(int diamonds, Text? notice, Behaviour owner)
+    {
+        if (CurrencyManager.ConsumeDiamonds(diamonds))
+            return true;
+        ShowNotice(notice, Services.Strings.Localize(NotEnoughDiamondsKey), owner);
+        return false;
+    }
+
+    public static void ShowNotice(Text? notice, string text, Behaviour owner)
+    {
+        if (notice == null)
+            return;
+        notice.text = text;
+        notice.gameObject.SetActive(true);
+        Tweens.Kill(notice);
+        Tweens.DelayedCall(NoticeSeconds, () => notice.gameObject.SetActive(false)).SetTarget(notice);
+    }
+
+    /// <summary>The balance as the counters show it: whole diamonds.</summary>
+    public static string DiamondsText() =>
+        ((long)Math.Floor(CurrencyManager.GetDiamonds())).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static void Show(GameObject? part, bool shown) => part?.SetActive(shown);
+
+    public static void SetText(Text? text, string value)
+    {
+        if (text != null)
+            text.text = value;
+    }
+}

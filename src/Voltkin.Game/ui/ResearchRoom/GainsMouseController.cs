@@ -1,0 +1,288 @@
+using System.Globalization;
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Core;
+using Voltkin.Game.Sdk;
+using static Voltkin.Game.Ui.DiamondPageParts;
+
+namespace Voltkin.Game.Ui;
+
+/// <summary>
+/// The hamster research room: one button per special hamster to unlock it (Speed, Wealth and Power
+/// for a rewarded advert, the others for diamonds, as the table prices them) and then to upgrade it
+/// grade by grade for diamonds, with the effect of the next grade beside it, a free-diamonds advert,
+/// and the live models of the six hamsters.
+/// </summary>
+public sealed class GainsMouseController : DiamondPage<GainsMouseController>
+{
+    /// <summary>The stored amount grade above which the entry button shows.</summary>
+    public const int EntranceAmountGrade = 5;
+
+    public const string UnlockPlacement = "mouse_upgrade";
+    public const string GetDiamondPlacement = "get_diamond";
+
+    // Children of a kind button, by index.
+    public const int MainTextChild = 0, DiamondIconChild = 1, AdvertIconChild = 2, PriceChild = 3, MaxMarkChild = 4, AdvertTextChild = 5;
+
+    public Button? openGainsHamsterPageButton;
+    public Button? upgradeSpeedGainsHamsterButton, upgradeWealthGainsHamsterButton, upgradePowerGainsHamsterButton;
+    public Button? upgradeIronGainsHamsterButton, upgradeClownGainsHamsterButton, upgradeDoctorGainsHamsterButton;
+    public Sprite? unlockButtonSprite, upgradeButtonSprite, noEnableUpgradeButtonSprite;
+
+    /// <summary>The effect of the next grade, in the order Speed, Wealth, Power, Iron, Clown, Doctor.</summary>
+    public List<Text?> upgradeIntroductionTexts = new();
+
+    /// <summary>Names and descriptions, in the same order.</summary>
+    public List<Text?> nameTexts = new();
+    public List<Text?> descriptionTexts = new();
+    public Text? titleText;
+
+    public GameObject? gainsMousePage;
+
+    protected override GameObject? View => gainsMousePage;
+
+    protected override Button? EntryButton => openGainsHamsterPageButton;
+
+    protected override string DiamondPlacement => GetDiamondPlacement;
+
+    public override int EntranceOrder => EntranceOrders.ResearchRoom;
+
+    public override void CheckEntrance() => GiveTheHamsterPageEntrance();
+
+    /// <summary>The kind buttons in the order of <see cref="GainsKinds.InClaimOrder"/>.</summary>
+    public Button?[] KindButtons => new[]
+    {
+        upgradeSpeedGainsHamsterButton, upgradeWealthGainsHamsterButton, upgradePowerGainsHamsterButton,
+        upgradeIronGainsHamsterButton, upgradeClownGainsHamsterButton, upgradeDoctorGainsHamsterButton,
+    };
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsRejectedDuplicate)
+            return;
+        SetText(titleText, Services.Strings.Localize("hamster_research_room"));
+        var kinds = GainsKinds.InClaimOrder;
+        var buttons = KindButtons;
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var kind = kinds[i];
+            SetText(At(nameTexts, i), Services.Strings.Localize(kind.NameKey));
+            SetText(At(descriptionTexts, i), Services.Strings.Localize(kind.DescriptionKey));
+            if (buttons[i] is { } button)
+            {
+                button.onClick += () => OnClickUpgrade(kind);
+                if (kind.UnlockPrice() == 0)
+                    SetText(Child<Text>(button, MainTextChild), Services.Strings.Localize("upgrade"));
+            }
+        }
+    }
+
+    // ---- entrance, opening and closing --------------------------------------------------------
+
+    /// <summary>Shows the entry button once the stored amount grade is above 5 (it never hides it), and refreshes the hint.</summary>
+    public void GiveTheHamsterPageEntrance()
+    {
+        ShowEntryButtonWhen(DataBase.GetInt(PlayerPrefKeys.MouseAmountGrade, 1) > EntranceAmountGrade);
+        ShowOrHideTip("");
+    }
+
+    protected override void OnClickOpen() => OnClickOpenGainsHamsterPage();
+
+    public void OnClickOpenGainsHamsterPage()
+    {
+        ShowPage();
+        SetButtonStates();
+    }
+
+    protected override void OnClosed()
+    {
+        base.OnClosed();
+        ShowOrHideTip("");
+    }
+
+    protected override void OnDiamondsChanged(string diamonds) => ShowOrHideTip(diamonds);
+
+    // ---- unlocking and upgrading --------------------------------------------------------------
+
+    public void OnClickUpgradeSpeedGainsHamster() => OnClickUpgrade(GainsKinds.Speed);
+    public void OnClickUpgradeWealthGainsHamster() => OnClickUpgrade(GainsKinds.Wealth);
+    public void OnClickUpgradePowerGainsHamster() => OnClickUpgrade(GainsKinds.Power);
+    public void OnClickUpgradeIronGainsHamster() => OnClickUpgrade(GainsKinds.Iron);
+    public void OnClickUpgradeClownGainsHamster() => OnClickUpgrade(GainsKinds.Clown);
+    public void OnClickUpgradeDoctorGainsHamster() => OnClickUpgrade(GainsKinds.Doctor);
+
+    private void OnClickUpgrade(GainsKind kind)
+    {
+        GameLogEvent.Log(kind.UpgradeEvent);
+        HudFeedback.Vibrate();
+        if (GameManager.IsGainsMouseUnlocked(kind.Type))
+        {
+            Services.Sounds.Play(Sound.LevelUpClick);
+            Upgrade(kind);
+        }
+        else
+        {
+            // The button shows an advert where the table asks no diamonds, and a price where it does;
+            // the press does what the button shows.
+            int price = kind.UnlockPrice();
+            if (price == 0)
+                Services.Videos.Play(UnlockPlacement, () =>
+                {
+                    GetGains(kind.Type);
+                    SetButtonStates();
+                });
+            else if (GameManager.Current != null && TrySpend(price, noticeText, this))
+            {
+                GetGains(kind.Type);
+                SetButtonStates();
+            }
+        }
+        SetButtonStates();
+    }
+
+    /// <summary>Unlocks a kind: its flag, its first grade and its hamster on the floor.</summary>
+    public void GetGains(MouseGainsType type) => GameManager.Current?.ObtainGainsMouse(type);
+
+    /// <summary>One grade more for the diamonds of the current grade; refused without taking anything at the last grade.</summary>
+    private void Upgrade(GainsKind kind)
+    {
+        var gm = GameManager.Current;
+        if (gm == null)
+            return;
+        int grade = gm.GetGainsGrade(kind.Type);
+        if (!GainsKinds.HasGrade(grade + 1))
+            return;
+        if (TrySpend(kind.UpgradeCostAt(grade), noticeText, this))
+            gm.UpgradeGainsItem(kind.Type);
+    }
+
+    // ---- what the page shows -----------------------------------------------------------------
+
+    public void SetButtonStates()
+    {
+        SetText(diamondAmountText, DiamondsText());
+        var kinds = GainsKinds.InClaimOrder;
+        var buttons = KindButtons;
+        float diamonds = CurrencyManager.GetDiamonds();
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var kind = kinds[i];
+            int grade = GradeOf(kind);
+            bool unlocked = GameManager.IsGainsMouseUnlocked(kind.Type);
+            bool hasNext = GainsKinds.HasGrade(grade + 1);
+            if (buttons[i] is { } button)
+                SetKindButton(button, unlocked, hasNext, kind, grade, diamonds);
+            SetText(At(upgradeIntroductionTexts, i), unlocked && !hasNext ? "MAX" : EffectText(kind, grade + 1, unlocked));
+        }
+    }
+
+    private void SetKindButton(Button button, bool unlocked, bool hasNext, GainsKind kind, int grade, float diamonds)
+    {
+        HideChildren(button);
+        if (!unlocked)
+        {
+            int price = kind.UnlockPrice();
+            button.interactable = true;
+            if (price == 0)
+            {
+                Look(button, unlockButtonSprite, true);
+                Show(Child(button, AdvertIconChild), true);
+                ShowText(button, AdvertTextChild, Services.Strings.Localize("unlock"));
+                return;
+            }
+            Look(button, diamonds >= price ? unlockButtonSprite : noEnableUpgradeButtonSprite, diamonds >= price);
+            ShowPrice(button, "unlock", price);
+            return;
+        }
+        if (!hasNext)
+        {
+            // The last grade: no price, only the maximum mark.
+            Look(button, noEnableUpgradeButtonSprite, false);
+            Show(Child(button, MaxMarkChild), true);
+            return;
+        }
+        int cost = kind.UpgradeCostAt(grade);
+        Look(button, diamonds >= cost ? upgradeButtonSprite : noEnableUpgradeButtonSprite, diamonds >= cost);
+        ShowPrice(button, "upgrade", cost);
+    }
+
+    private void ShowPrice(Button button, string key, int price)
+    {
+        ShowText(button, MainTextChild, Services.Strings.Localize(key));
+        Show(Child(button, DiamondIconChild), true);
+        ShowText(button, PriceChild, price.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The effect of a grade row: "Speed up 50%" and the like, "MAX" past the table.</summary>
+    public static string EffectText(GainsKind kind, int grade, bool unlocked)
+    {
+        string speedUp = Services.Strings.Localize("speed_up"), priceUp = Services.Strings.Localize("price_up");
+        int speed = kind.SpeedFactorAt(grade), price = kind.PriceFactorAt(grade);
+        return kind.Type switch
+        {
+            MouseGainsType.Speed => speedUp + " " + Percent(speed),
+            MouseGainsType.Wealth or MouseGainsType.Power => priceUp + " " + Percent(price),
+            MouseGainsType.Iron => speedUp + " " + Percent(speed) + (unlocked ? " " : "\n ") + priceUp + " " + Percent(price),
+            MouseGainsType.Clown => priceUp + " " + Percent(price),
+            _ => speedUp + " " + Percent(speed),
+        };
+    }
+
+    private static string Percent(int factor) => string.Format(CultureInfo.InvariantCulture, "{0}%", factor);
+
+    /// <summary>
+    /// Lit when some kind could go one grade up with the diamonds there are, each tested with its own
+    /// grade and whether or not it is unlocked yet.
+    /// </summary>
+    public void ShowOrHideTip(string _)
+    {
+        float diamonds = CurrencyManager.GetDiamonds();
+        bool shown = false;
+        foreach (var kind in GainsKinds.InClaimOrder)
+        {
+            int grade = GradeOf(kind);
+            if (GainsKinds.HasGrade(grade + 1) && diamonds >= kind.UpgradeCostAt(grade))
+            {
+                shown = true;
+                break;
+            }
+        }
+        Tip?.Show(shown);
+        if (IsOpen)
+            SetButtonStates();
+    }
+
+    private static int GradeOf(GainsKind kind) =>
+        GameManager.Current is { } gm ? gm.GetGainsGrade(kind.Type) : DataBase.GetInt(kind.GradeKey, 1);
+
+    // ---- button parts ------------------------------------------------------------------------
+
+    private static void Look(Button button, Sprite? sprite, bool interactable)
+    {
+        if (sprite != null && button.gameObject.GetComponent<Image>() is { } image)
+            image.sprite = sprite;
+        button.interactable = interactable;
+    }
+
+    private static void HideChildren(Button button)
+    {
+        var t = button.transform;
+        for (int i = 0; i <= AdvertTextChild && i < t.childCount; i++)
+            t.GetChild(i).gameObject.SetActive(false);
+    }
+
+    private static GameObject? Child(Button button, int index) =>
+        index < button.transform.childCount ? button.transform.GetChild(index).gameObject : null;
+
+    private static T? Child<T>(Button button, int index) where T : Component => Child(button, index)?.GetComponent<T>();
+
+    private static void ShowText(Button button, int index, string text)
+    {
+        var child = Child(button, index);
+        Show(child, true);
+        SetText(child?.GetComponent<Text>(), text);
+    }
+
+    private static T? At<T>(List<T?> list, int i) where T : class => i < list.Count ? list[i] : null;
+}
