@@ -191,6 +191,21 @@ public class ResearchRoomTests
     }
 
     [Fact]
+    public void A_level_finish_closes_both_pages_and_stops_their_previews()
+    {
+        using var world = Opened(diamonds: 0);
+        world.Press(world.Cats.openCarMonitorPageButton); // under the room's dim: not reached
+        Assert.False(world.Cats.isOpen);
+        world.Cats.OnClickOpenCatMonitorPage();
+        Assert.True(world.Cats.camerasGroup!.activeSelf);
+
+        Voltkin.Game.Common.Services.Hud!.ClosePages();
+        Assert.False(world.Room.isOpen || world.Cats.isOpen);
+        Assert.False(world.Room.camerasGroup!.activeSelf || world.Cats.camerasGroup.activeSelf);
+        Assert.Null(Voltkin.Game.Common.Services.Pages.Top);
+    }
+
+    [Fact]
     public void Free_diamonds_come_after_a_watched_advert_only()
     {
         using var world = Opened(diamonds: 0);
