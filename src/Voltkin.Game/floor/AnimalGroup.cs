@@ -279,6 +279,7 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
         var controller = controllerObject?.gameObject.GetComponent<MoneyBubbleController>();
         if (controller != null)
             Attach(runner, controller);
+        Log.Info("------------special hamster " + templateName + " at " + pointName);
     }
 
     // ---- speed and price --------------------------------------------------------------------

@@ -11,6 +11,8 @@ namespace Voltkin.Game.Floor;
 /// </summary>
 public sealed class GainsManager : SingletonBehaviour<GainsManager>
 {
+    public const string BasicGainsLine = "----------basicGains: {0:R}";
+
     /// <summary>Coins per minute.</summary>
     public double basicGains;
 
@@ -64,7 +66,11 @@ public sealed class GainsManager : SingletonBehaviour<GainsManager>
         }
         double gains = 60.0 * gm.incomeGainsFactor
                        * (p * s * rotators * (1 + eR) + p * s * belts * (1 + eB) + p * s * treadmills * (1 + eT) + special);
+        double was = basicGains;
         basicGains = gains == 0 ? 1 : gains;
+        // Only when it changes (a grade, a place): the line says what a player's buys are worth.
+        if (basicGains != was)
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, BasicGainsLine, basicGains));
     }
 
     // A special hamster stands in for one regular hamster of its area: it leaves the area's count

@@ -237,6 +237,7 @@ public sealed class Runner : Behaviour
         if (sleepEffects != null)
             sleepEffects.SetActive(true);
         isSleep = true;
+        Log.Info("------------hamster asleep: " + pointName);
         if (animator != null)
         {
             animator.speed = SleepAnimationSpeed;

@@ -40,6 +40,9 @@ public abstract class DiamondPage<T> : Page<T> where T : DiamondPage<T>
     /// <summary>The advert placement of the free diamonds.</summary>
     protected abstract string DiamondPlacement { get; }
 
+    /// <summary>How the debug log names the page ("research room", "cat page").</summary>
+    protected abstract string PageName { get; }
+
     public bool isOpen => IsOpen;
 
     public override bool CanGoBack => IsOpen;
@@ -89,6 +92,7 @@ public abstract class DiamondPage<T> : Page<T> where T : DiamondPage<T>
         GameLogEvent.Log(EntryClickEvent);
         Open();
         EntryButton?.gameObject.SetActive(false);
+        Log.Info(PageName + " shown");
     }
 
     public void OnClickReturn()
@@ -102,6 +106,7 @@ public abstract class DiamondPage<T> : Page<T> where T : DiamondPage<T>
     {
         camerasGroup?.SetActive(false);
         EntryButton?.gameObject.SetActive(true);
+        Log.Info(PageName + " closed");
     }
 
     public void OnClickPlayAdGetDiamond() =>

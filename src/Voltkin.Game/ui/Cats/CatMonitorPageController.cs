@@ -43,6 +43,8 @@ public sealed class CatMonitorPageController : DiamondPage<CatMonitorPageControl
 
     protected override string DiamondPlacement => GetDiamondPlacement;
 
+    protected override string PageName => "cat page";
+
     public override int EntranceOrder => EntranceOrders.CatPage;
 
     public override void CheckEntrance() => GiveMonitorPageEntrance();

@@ -45,6 +45,8 @@ public sealed class GainsMouseController : DiamondPage<GainsMouseController>
 
     protected override string DiamondPlacement => GetDiamondPlacement;
 
+    protected override string PageName => "research room";
+
     public override int EntranceOrder => EntranceOrders.ResearchRoom;
 
     public override void CheckEntrance() => GiveTheHamsterPageEntrance();
