@@ -195,4 +195,34 @@ public class CatPageTests
         world.Manager.CatControllerList[0].SetActive(false);
         Assert.False(cat.animator!.enabled);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_both_pages_open_and_their_models_moving_a_frame_allocates_nothing(bool open)
+    {
+        using var world = World();
+        // Nothing to pay: the floor's coin payments allocate their stored text, which is not what is measured here.
+        for (int g = 1; g <= 80; g++)
+            TableManager.gGradesConfigDict[g].PowerPrice = "0";
+        for (int level = 1; level <= 3; level++)
+            TableManager.gLevelsConfigDict[level] = new TableLevelsConfig { ItemID = level, GameLevelEnergy = 1e12f };
+        world.Enter(amountGrade: 9, diamonds: 50);
+        CatManager.MarkUnlock(1);
+        world.Manager.UpdateCatState();
+        if (open)
+        {
+            world.Room.OnClickOpenGainsHamsterPage();
+            world.Cats.OnClickOpenCatMonitorPage();
+        }
+        world.Floor.Step(3f);
+
+        int lines = world.Floor.Logged.Count; // a line logged every frame would allocate too
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Floor.Host.Step(240);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(new string[0], world.Floor.Logged.Skip(lines).Select(l => l.Message).Distinct().ToArray());
+
+        Assert.Equal(0, allocated);
+    }
 }

@@ -16,7 +16,7 @@ internal static class DiamondPageWidgets
     public static readonly Vector2 CardSize = new(480, 470);
     public static readonly Vector2 PreviewSize = new(180, 180);
     public static readonly Vector2 DialogSize = new(1020, 1860);
-    public static readonly Color CardColor = new(1f, 1f, 1f, 0.92f);
+    public static readonly Color CardColor = new(1f, 1f, 1f);
     public static readonly Color EffectColor = new(0.15f, 0.6f, 0.25f);
 
     /// <summary>An entry button: a rounded button with an icon and no word, and its hint mark (hidden).</summary>
@@ -65,7 +65,11 @@ internal static class DiamondPageWidgets
     private static (GameObject Page, Transform Dialog, Text Title, Text Diamonds, Button Close) Dialog(string name, Transform holder, string titleKey)
     {
         var page = Stretch(name, holder);
-        var dialog = Modal(page.transform, DialogSize, Cream);
+        // The dialog covers nearly the whole screen: a clear cover takes the taps around it, with no
+        // dim drawn under a page that hides the floor anyway (one full-screen blend less a frame).
+        var cover = Stretch("Cover", page.transform).AddComponent<Image>();
+        cover.color = Color.clear;
+        var dialog = Panel("Dialog", page.transform, Middle, Vector2.Zero, DialogSize, Cream).transform;
         var title = Label("Title", dialog, Top, new Vector2(20, -80), new Vector2(560, 110), titleKey, 64, Ink);
         var balance = Panel("Diamonds", dialog, TopLeft, new Vector2(140, -80), new Vector2(220, 90), Shade, raycast: false);
         Icon("Diamond", balance.transform, Left, new Vector2(40, 0), 64, HudArt.Diamond);

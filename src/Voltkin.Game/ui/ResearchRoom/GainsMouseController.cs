@@ -146,6 +146,13 @@ public sealed class GainsMouseController : DiamondPage<GainsMouseController>
     /// <summary>Unlocks a kind: its flag, its first grade and its hamster on the floor.</summary>
     public void GetGains(MouseGainsType type) => GameManager.Current?.ObtainGainsMouse(type);
 
+    public void UpgradeSpeedGains() => Upgrade(GainsKinds.Speed);
+    public void UpgradeWealthGains() => Upgrade(GainsKinds.Wealth);
+    public void UpgradePowerGains() => Upgrade(GainsKinds.Power);
+    public void UpgradeIronGains() => Upgrade(GainsKinds.Iron);
+    public void UpgradeClownGains() => Upgrade(GainsKinds.Clown);
+    public void UpgradeDoctorGains() => Upgrade(GainsKinds.Doctor);
+
     /// <summary>One grade more for the diamonds of the current grade; refused without taking anything at the last grade.</summary>
     private void Upgrade(GainsKind kind)
     {
