@@ -195,7 +195,9 @@ public sealed class Runner : Behaviour
             if (sleepInterval > 0f)
                 return;
             float over = -sleepInterval;
-            if (shouldSleep && CanFallAsleep())
+            // A no-sleep cat that came while the interval ran keeps the hamster awake (a new cycle
+            // under the cat never ends), rather than letting it nap for a frame first.
+            if (shouldSleep && !IsMonitoring() && CanFallAsleep())
             {
                 MakeMouseSleepHandler();
                 sleepDuration -= over;

@@ -48,7 +48,12 @@ public class CatPageTests
     [Fact]
     public void The_no_sleep_cat_is_bought_for_its_price_shows_on_the_floor_and_keeps_area_A_awake()
     {
-        using var world = Opened(amountGrade: 9, diamonds: 39);
+        // Every hamster of area A has won its roll to sleep at the end of its 30 s, before the cat comes.
+        using var world = World();
+        FloorTables.Basic.MouseSleepFactor = 1f;
+        FloorTables.Basic.MaxSleepMouseCount = 20;
+        world.Enter(amountGrade: 9, diamonds: 39);
+        world.Press(world.Cats.openCarMonitorPageButton);
         var button = world.Cats.upgradeCatAButton!;
         Assert.Same(world.Cats.noEnableUpgradeButtonSprite, SpriteOf(button));
         Assert.Equal("40", Parts(button).priceText!.text);
@@ -71,12 +76,11 @@ public class CatPageTests
         Assert.False(world.Manager.CatControllerList[1].activeSelf);
         Assert.False(button.gameObject.activeSelf); // a no-sleep cat has no grades
 
-        // Every hamster of area A may sleep at once, and none does.
-        FloorTables.Basic.MouseSleepFactor = 1f;
-        FloorTables.Basic.MaxSleepMouseCount = 20;
-        for (int point = 1; point <= 9; point++)
-            world.Floor.Runner(PlacementArea.A, point).ResetSleepData();
+        // Not one falls asleep, not even for a frame, when its interval ends under the cat.
+        Assert.True(world.Floor.Runner(PlacementArea.A, 1).shouldSleep);
+        int lines = world.Floor.Logged.Count;
         world.Floor.Step(60f);
+        Assert.DoesNotContain(world.Floor.Logged.Skip(lines), e => e.Message.StartsWith("------------hamster asleep"));
         Assert.Empty(world.Manager.sleepPointNames);
     }
 
