@@ -89,7 +89,7 @@ public sealed partial class RoomsEndToEndTests : IClassFixture<DisplayFixture>, 
 
             game.Terminate();
             var (code, errors) = game.WaitForExit(30);
-            Assert.True(code == 0, $"exit {code}: {errors}");
+            Assert.True(code == 143, $"exit {code}: {errors}"); // saved, and ended by SIGTERM
         }
 
         using var store = SqliteStore.Open(Path.Combine(data, "player.db"));
