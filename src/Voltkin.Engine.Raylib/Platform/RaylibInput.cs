@@ -115,6 +115,7 @@ internal sealed class RaylibInput : IInputSource
             map[(int)Key.Digit0 + i] = KeyboardKey.Zero + i;
         for (int i = 0; i < 12; i++)
             map[(int)Key.F1 + i] = KeyboardKey.F1 + i;
+        map[(int)Key.Slash] = KeyboardKey.Slash;
         return map;
     }
 }

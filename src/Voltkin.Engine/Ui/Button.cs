@@ -61,6 +61,9 @@ public class Button : Behaviour, IPointerClickHandler
         onClick?.Invoke();
     }
 
+    /// <summary>Something listens to the button's clicks (a button without one does nothing yet).</summary>
+    public bool hasClickHandler => onClick != null;
+
     /// <summary>Raises <see cref="onClick"/> as a click would, whatever the state (for scripted flows).</summary>
     public void InvokeClick() => onClick?.Invoke();
 

@@ -1,4 +1,4 @@
-using Voltkin.Game.Core;
+using Voltkin.Game.Common;
 using Voltkin.Game.Sdk;
 
 namespace Voltkin.Game.Ui;
@@ -10,7 +10,7 @@ internal static class HudFeedback
 
     public static void Vibrate()
     {
-        if (DataBase.GetInt(PlayerPrefKeys.VibrationStatus, 1) == 1)
+        if (PlayerSwitches.VibrationOn)
             VestraAppInteraction.GameVibrator(VibrationMilliseconds);
     }
 }

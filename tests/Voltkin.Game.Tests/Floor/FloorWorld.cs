@@ -21,6 +21,9 @@ internal sealed class FloorWorld : IDisposable
         GameStatics.ResetAll();
         CurrencyManager.Reset();
         MissionManager.Reset();
+        // A player past both guides, so that nothing covers the floor; the guide's own tests start fresh.
+        DataBase.SetInt(PlayerPrefKeys.NewGuide, 1);
+        DataBase.SetInt(PlayerPrefKeys.UpgradeGuide, 1);
         GameRandom.Seed(42);
         FloorTables.Install();
         Log.Emitted += Logged.Add;

@@ -21,8 +21,11 @@ public class HudControlsTests : IDisposable
     public void Development_controls_exist_only_in_a_development_build(bool dev)
     {
         Application.IsDevelopmentBuild = dev;
-        var hud = HudBuilder.Build();
-        Assert.Equal(dev, hud.transform.Find("Development Controls") != null);
+        HudBuilder.Build();
+        _f.Step();
+        var area = SettingPageController.Instance!.debugArea;
+        Assert.Equal(dev, area != null);
+        Assert.Equal(dev, area != null && area.activeSelf);
     }
 
     [Fact]
@@ -31,8 +34,8 @@ public class HudControlsTests : IDisposable
         Application.IsDevelopmentBuild = true;
         var restarts = 0;
         _f.Services.RestartGame = () => restarts++;
-        var hud = HudBuilder.Build();
-        var panel = hud.transform.Find("Development Controls")!;
+        HudBuilder.Build();
+        var panel = SettingPageController.Instance!.debugArea!.transform;
         panel.Find("Dev +Coins")!.gameObject.GetComponent<Button>()!.InvokeClick();
         Assert.True(CurrencyManager.GetCoin() >= ViewManager.DevelopmentCoins);
         DataBase.SetInt(PlayerPrefKeys.SpeedGrade, 7);

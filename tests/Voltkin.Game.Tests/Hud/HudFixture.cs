@@ -12,7 +12,8 @@ namespace Voltkin.Game.Tests.Hud;
 /// <summary>
 /// A main scene with a game manager and small tables: grades cost 100 × grade coins for every step,
 /// levels need 100 power and give 3 minutes, and the scene rows allow grade 50 of everything.
-/// Videos are granted at once unless a test says otherwise; rewards are credited at once.
+/// Videos are granted at once unless a test says otherwise; rewards are credited at once. The player
+/// has done both guides.
 /// </summary>
 public sealed class HudFixture : IDisposable
 {
@@ -33,6 +34,9 @@ public sealed class HudFixture : IDisposable
         TableManager.Reset();
         Scenes = new PackScenes();
         Scenes.Enter("MainScene");
+        // A player past both guides, so that nothing covers the HUD; the guide's own tests start fresh.
+        DataBase.SetInt(PlayerPrefKeys.NewGuide, 1);
+        DataBase.SetInt(PlayerPrefKeys.UpgradeGuide, 1);
         for (int g = 1; g <= gradeRows; g++)
         {
             string cost = (100 * g).ToString(CultureInfo.InvariantCulture);

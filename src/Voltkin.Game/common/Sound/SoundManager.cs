@@ -4,8 +4,8 @@ using Voltkin.Game.Core;
 namespace Voltkin.Game.Common;
 
 /// <summary>
-/// Plays the effects and the music, one audio source each, and follows the player's two switches:
-/// "SoundStatus" (0 silences the effects) and "MusicStatus" (1 lets music play). One instance lives
+/// Plays the effects and the music, one audio source each, and follows the player's two switches
+/// (<see cref="PlayerSwitches"/>): sound off silences the effects, music off keeps music from starting. One instance lives
 /// across scene loads; a later one removes itself.
 /// </summary>
 public sealed class SoundManager : SingletonBehaviour<SoundManager>
@@ -52,13 +52,9 @@ public sealed class SoundManager : SingletonBehaviour<SoundManager>
         _effects[7] = fireworkSource;
     }
 
-    private static bool SoundOn => DataBase.GetInt(PlayerPrefKeys.SoundStatus, 1) != 0;
-
-    private static bool MusicOn => DataBase.GetInt(PlayerPrefKeys.MusicStatus, 1) == 1;
-
     public void PlaySound(Sound sound, bool loop = false)
     {
-        if (!SoundOn)
+        if (!PlayerSwitches.SoundOn)
             return;
         if (sound == Sound.LevelUpClick)
         {
@@ -124,7 +120,7 @@ public sealed class SoundManager : SingletonBehaviour<SoundManager>
 
     private static void StartMusic(AudioSource? source)
     {
-        if (source == null || !MusicOn)
+        if (source == null || !PlayerSwitches.MusicOn)
             return;
         source.loop = true;
         if (!source.isPlaying) // asking again (a new main scene) must not restart the tune

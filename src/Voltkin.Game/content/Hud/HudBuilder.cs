@@ -5,6 +5,7 @@ using Voltkin.Game.Content.Hud.Art;
 using Voltkin.Game.Core;
 using Voltkin.Game.Ui;
 using static Voltkin.Game.Content.Hud.HudWidgets;
+using static Voltkin.Game.Content.Hud.PageWidgets;
 
 namespace Voltkin.Game.Content.Hud;
 
@@ -12,7 +13,7 @@ namespace Voltkin.Game.Content.Hud;
 /// Builds the heads-up display of a main-type scene: coins and diamonds at the top, the level bar
 /// and the mission panel below them, the side buttons, the three upgrade buttons at the bottom, and
 /// the modal pages (level-up reward, level complete with its perk cards, offline income, Christmas
-/// guide). Development controls are added only in a development build.
+/// guide, shop, settings, special award, the guide) and the desktop's keys.
 /// </summary>
 public static class HudBuilder
 {
@@ -65,8 +66,11 @@ public static class HudBuilder
         view.successPageController = HudPages.BuildSuccessPage(root);
         HudPages.BuildOfflinePage(root);
         view.christmasGuide = HudPages.BuildChristmasGuide(root, view);
-        if (Application.IsDevelopmentBuild)
-            BuildDevelopmentControls(root, view);
+        ShopPageBuilder.Build(root, view);
+        SettingPageBuilder.Build(root, view);
+        SpecialAwardsPageBuilder.Build(root, view);
+        DesktopControlsBuilder.Build(root, view);
+        GuidePageBuilder.Build(root, view);
 
         // The reward fly-in lands on the counters; on an object of its own, since a scene keeps one.
         var effects = Stretch("Collect Effects", root);
@@ -82,7 +86,6 @@ public static class HudBuilder
         view.pages.Add(researchRoom.gameObject);
         view.pages.Add(view.catMonitorPageController);
         root.gameObject.AddComponent(view);
-        root.gameObject.AddComponent(new EscapeCloser { pages = view.pageStack, view = view });
         Log.Info(BuiltLine);
         return view;
     }
@@ -131,22 +134,21 @@ public static class HudBuilder
 
     private static void BuildSideButtons(Transform root, ViewManager view)
     {
-        // Pages of these buttons come later: they are laid out, and inert until then.
-        var map = Button("Map Button", root, TopRight, new Vector2(-100, -310), new Vector2(150, 150), "Map", Blue, 40);
+        var map = IconButton("Map Button", root, TopRight, new Vector2(-100, -310), 150, HudIcons.Map, Blue);
         map.onClick += view.OnClickMapButton;
         view.mapButton = map.gameObject;
-        view.shopPageButton = Button("Shop Button", root, TopRight, new Vector2(-100, -480), new Vector2(150, 150), "Shop", Orange, 40).gameObject;
-        view.settingPageController = Button("Settings Button", root, TopRight, new Vector2(-100, -650), new Vector2(150, 150), "Set", Grey, 40).gameObject;
-        view.equipmentPageButton = Button("Equipment Button", root, TopLeft, new Vector2(100, -690), new Vector2(150, 150), "Lab", Blue, 40).gameObject;
+        var shop = IconButton("Shop Button", root, TopRight, new Vector2(-100, -480), 150, HudIcons.Shop, Orange);
+        Badge(shop.transform); // the free gift is ready
+        view.shopPageButton = shop.gameObject;
+        view.settingPageController = IconButton("Settings Button", root, TopRight, new Vector2(-100, -650), 150, HudIcons.Gear, Grey).gameObject;
+        view.equipmentPageButton = IconButton("Equipment Button", root, TopLeft, new Vector2(100, -690), 150, HudIcons.Wheel, Blue).gameObject;
         view.equipmentPageButton.SetActive(false);
 
-        var open = Button("Christmas Button", root, TopLeft, new Vector2(100, -860), new Vector2(150, 150), "Xmas", new Color(0.85f, 0.2f, 0.25f), 40);
-        var badge = Panel("New Badge", open.transform, TopRight, new Vector2(-10, -10), new Vector2(60, 60), Color.red, HudArt.Circle, raycast: false);
-        badge.transform.SetAsFirstSibling();
-        Label("Text", badge.transform, Middle, Vector2.Zero, new Vector2(60, 60), "!", 40, Color.white);
+        var open = IconButton("Christmas Button", root, TopLeft, new Vector2(100, -860), 150, HudIcons.Tree, new Color(0.85f, 0.2f, 0.25f));
+        Badge(open.transform).name = "New Badge";
         open.gameObject.SetActive(false);
         view.christmasOpenButton = open;
-        var back = Button("Christmas Back Button", root, TopLeft, new Vector2(100, -860), new Vector2(150, 150), "Back", Green, 40);
+        var back = IconButton("Christmas Back Button", root, TopLeft, new Vector2(100, -860), 150, HudIcons.Back, Green);
         back.gameObject.SetActive(false);
         view.christmasBackButton = back;
     }
@@ -155,9 +157,10 @@ public static class HudBuilder
     {
         var row = Node("Upgradeables", root, Bottom, new Vector2(0, 180), new Vector2(1080, 300));
         var types = new[] { UpgradeItemType.Speed, UpgradeItemType.Price, UpgradeItemType.MouseAmount };
+        var names = new[] { "Speed Button", "Price Button", GuidePageController.MouseAmountName };
         for (int i = 0; i < types.Length; i++)
         {
-            var bg = Panel(types[i] + " Button", row.transform, Middle, new Vector2(-350 + 350 * i, 0), new Vector2(320, 250), Green);
+            var bg = Panel(names[i], row.transform, Middle, new Vector2(-350 + 350 * i, 0), new Vector2(320, 250), Green);
             var button = bg.gameObject.AddComponent<Button>();
             var t = bg.transform;
             Label(Upgradeable.TitleLabelName, t, Top, new Vector2(0, -45), new Vector2(300, 70), "", 46, Color.white, outline: 3f);
@@ -180,26 +183,5 @@ public static class HudBuilder
             });
         }
         return row;
-    }
-
-    private static void BuildDevelopmentControls(Transform root, ViewManager view)
-    {
-        var panel = Node("Development Controls", root, Left, new Vector2(110, -60), new Vector2(200, 640)).transform;
-        var controls = new (string Caption, Action Act)[]
-        {
-            ("Clear", view.OnClearClick),
-            ("+Coins", view.AddCoinsAction),
-            ("+Speedy", view.AddSpeedGainsMouseAction),
-            ("+Wealthy", view.AddWealthGainsMouseAction),
-            ("Giant in", view.AddBigMouseAction),
-            ("Giant out", view.RemoveBigMouseAction),
-            ("Finish", view.FinishLevelAction),
-        };
-        for (int i = 0; i < controls.Length; i++)
-        {
-            var b = Button("Dev " + controls[i].Caption, panel, Top, new Vector2(0, -45 - 90 * i), new Vector2(190, 80),
-                controls[i].Caption, new Color(0.3f, 0.3f, 0.35f, 0.85f), 32);
-            b.onClick += controls[i].Act;
-        }
     }
 }

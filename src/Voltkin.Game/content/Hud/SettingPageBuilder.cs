@@ -1,0 +1,112 @@
+using System.Numerics;
+using Voltkin.Engine;
+using Voltkin.Game.Content.Hud.Art;
+using Voltkin.Game.Ui;
+using static Voltkin.Game.Content.Hud.HudWidgets;
+using static Voltkin.Game.Content.Hud.PageWidgets;
+
+namespace Voltkin.Game.Content.Hud;
+
+/// <summary>
+/// The settings page, laid out top to bottom in sections: the three switches, the save and backup
+/// buttons, and (in a development build) the development controls. Each section takes the room its
+/// rows need and the dialog grows to hold them all; the close button ends it.
+/// </summary>
+internal static class SettingPageBuilder
+{
+    public const string PageName = "Setting Page";
+    public const string DevelopmentAreaName = "Development Controls";
+
+    private const float Width = 900f;
+    private const float RowHeight = 150f;
+
+    public static SettingPageController Build(Transform root, ViewManager view)
+    {
+        var page = Stretch(PageName, root);
+        var panel = Stretch("Panel", page.transform);
+        // The dialog is sized once its sections are known; rows go down from its top.
+        var dialog = Modal(panel.transform, new Vector2(Width, 400), Cream);
+        float y = -90;
+        Caption("Title", dialog, Top, new Vector2(0, y), new Vector2(800, 110), "setting", 76, Ink);
+        y -= 130;
+
+        var controller = new SettingPageController { settingPage = panel };
+        (controller.soundText, controller.soundButton) = SwitchRow("Sound", dialog, ref y, HudIcons.Speaker);
+        (controller.musicText, controller.musicButton) = SwitchRow("Music", dialog, ref y, HudIcons.Note);
+        (controller.vibrateText, controller.vibrateButton) = SwitchRow("Vibrate", dialog, ref y, HudIcons.Phone);
+        BuildSaveSection(dialog, ref y);
+        if (Application.IsDevelopmentBuild)
+            controller.debugArea = BuildDevelopmentArea(dialog, view, ref y);
+
+        y -= 40;
+        controller.closeButton = CaptionButton("Close Button", dialog, Top, new Vector2(0, y - 50), new Vector2(340, 100), "close", Orange);
+        y -= 100 + 60;
+        // Rows were placed from the top edge, so they stay where they are as the dialog takes its height.
+        var size = new Vector2(Width, -y);
+        ((RectTransform)dialog).sizeDelta = size;
+        dialog.gameObject.GetComponent<Image>()!.sprite = HudArt.RoundedFor(size);
+        panel.SetActive(false);
+
+        controller.openButton = view.settingPageController?.GetComponent<Button>();
+        page.AddComponent(controller);
+        view.pages.Add(page);
+        return controller;
+    }
+
+    private static (Text Label, Button Switch) SwitchRow(string name, Transform dialog, ref float y, Sprite icon)
+    {
+        var row = Node(name + " Row", dialog, Top, new Vector2(0, y - RowHeight / 2), new Vector2(Width - 80, RowHeight)).transform;
+        Icon("Icon", row, Left, new Vector2(60, 0), 90, icon);
+        var label = Label("Label", row, Left, new Vector2(330, 0), new Vector2(400, 90), "", 56, Ink, TextAnchor.MiddleLeft);
+        var track = Node(name + " Switch", row, Right, new Vector2(-120, 0), new Vector2(200, 100));
+        var on = track.AddComponent<Image>();
+        on.sprite = HudIcons.SwitchOn;
+        var toggle = track.AddComponent<Button>();
+        // The first child is the "off" marker: it covers the "on" track while the switch is off.
+        var off = Node("Off", track.transform, Middle, Vector2.Zero, new Vector2(200, 100)).AddComponent<Image>();
+        off.sprite = HudIcons.SwitchOff;
+        off.raycastTarget = false;
+        off.gameObject.SetActive(false);
+        y -= RowHeight;
+        return (label, toggle);
+    }
+
+    /// <summary>
+    /// The save and backup section: exporting and importing the save, and the cloud backup, put their
+    /// buttons here, one row of <see cref="RowHeight"/> each, moving <paramref name="y"/> down past them.
+    /// </summary>
+    private static void BuildSaveSection(Transform dialog, ref float y)
+    {
+        Node("Save Section", dialog, Top, new Vector2(0, y), new Vector2(Width - 80, 0));
+    }
+
+    /// <summary>Controls for testing by hand: only a development build builds them.</summary>
+    private static GameObject BuildDevelopmentArea(Transform dialog, ViewManager view, ref float y)
+    {
+        var controls = new (string Caption, Action Act)[]
+        {
+            ("Clear", view.OnClearClick),
+            ("+Coins", view.AddCoinsAction),
+            ("+Speedy", view.AddSpeedGainsMouseAction),
+            ("+Wealthy", view.AddWealthGainsMouseAction),
+            ("Giant in", view.AddBigMouseAction),
+            ("Giant out", view.RemoveBigMouseAction),
+            ("Finish", view.FinishLevelAction),
+        };
+        int rows = (controls.Length + 1) / 2;
+        float height = 70 + rows * 100;
+        var area = Panel(DevelopmentAreaName, dialog, Top, new Vector2(0, y - 20 - height / 2), new Vector2(Width - 80, height),
+            new Color(0.3f, 0.3f, 0.35f, 0.15f), raycast: false).transform;
+        Label("Title", area, Top, new Vector2(0, -35), new Vector2(700, 60), "Development", 40, Ink);
+        for (int i = 0; i < controls.Length; i++)
+        {
+            float x = i % 2 == 0 ? -200 : 200;
+            float rowY = -110 - 100 * (i / 2);
+            var b = Button("Dev " + controls[i].Caption, area, Top, new Vector2(x, rowY), new Vector2(360, 84),
+                controls[i].Caption, new Color(0.3f, 0.3f, 0.35f, 0.9f), 36);
+            b.onClick += controls[i].Act;
+        }
+        y -= height + 20;
+        return area.gameObject;
+    }
+}

@@ -1,0 +1,121 @@
+using Voltkin.Engine;
+using Voltkin.Game.Common;
+using Voltkin.Game.Core;
+using Voltkin.Game.Sdk;
+
+namespace Voltkin.Game.Ui;
+
+/// <summary>
+/// The settings page: the sound, music and vibration switches, stored at once and applied at once,
+/// and, in a development build only, the development controls.
+/// </summary>
+public sealed class SettingPageController : Page<SettingPageController>
+{
+    public GameObject? settingPage;
+    public Text? soundText, musicText, vibrateText;
+
+    /// <summary>The three switches; each one's first child is its "off" marker.</summary>
+    public Button? soundButton, musicButton, vibrateButton;
+
+    public GameObject? debugArea;
+    public Button? openButton, closeButton;
+
+    public bool isOpen => IsOpen;
+
+    public override bool CanGoBack => true;
+
+    public override void GoBack() => OnClickClose();
+
+    protected override GameObject? View => settingPage;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsRejectedDuplicate)
+            return;
+        if (openButton != null)
+            openButton.onClick += OnClickOpenSettingPage;
+        if (closeButton != null)
+            closeButton.onClick += OnClickClose;
+        if (soundButton != null)
+            soundButton.onClick += OnSoundClick;
+        if (musicButton != null)
+            musicButton.onClick += OnMusicClick;
+        if (vibrateButton != null)
+            vibrateButton.onClick += OnVibrateClick;
+    }
+
+    protected override void Start()
+    {
+        if (soundText != null)
+            soundText.text = Services.Strings.Localize("sound");
+        if (musicText != null)
+            musicText.text = Services.Strings.Localize("music");
+        if (vibrateText != null)
+            vibrateText.text = Services.Strings.Localize("vibrate");
+        ShowOffMarker(soundButton, !PlayerSwitches.SoundOn);
+        ShowOffMarker(musicButton, !PlayerSwitches.MusicOn);
+        ShowOffMarker(vibrateButton, !PlayerSwitches.VibrationOn);
+        debugArea?.SetActive(Application.IsDevelopmentBuild);
+        if (!IsOpen)
+            settingPage?.SetActive(false);
+    }
+
+    public void OnClickOpenSettingPage()
+    {
+        Services.Sounds.Play(Sound.Click);
+        Open();
+    }
+
+    public void OnClickClose()
+    {
+        Services.Sounds.Play(Sound.Click);
+        Close();
+    }
+
+    public void OnSoundClick()
+    {
+        bool wasOn = PlayerSwitches.Toggle(PlayerPrefKeys.SoundStatus);
+        var sound = SoundManager.instance;
+        if (wasOn)
+        {
+            sound?.StopAllSound();
+            sound?.StopCurrentSound();
+        }
+        else
+            sound?.ResumeAllSound();
+        ShowOffMarker(soundButton, wasOn);
+        // Heard only when sound has just been switched on.
+        Services.Sounds.Play(Sound.Click);
+    }
+
+    public void OnMusicClick()
+    {
+        Services.Sounds.Play(Sound.Click);
+        bool wasOn = PlayerSwitches.Toggle(PlayerPrefKeys.MusicStatus);
+        var sound = SoundManager.instance;
+        if (wasOn)
+        {
+            sound?.StopBgMusic();
+            sound?.StopWheelMusic();
+        }
+        else
+            sound?.PlayBgMusic(); // the generator wheel starts its own sound again when it next turns
+        ShowOffMarker(musicButton, wasOn);
+    }
+
+    public void OnVibrateClick()
+    {
+        Services.Sounds.Play(Sound.Click);
+        bool wasOn = PlayerSwitches.Toggle(PlayerPrefKeys.VibrationStatus);
+        if (wasOn)
+            VestraAppInteraction.GameVibratorAmplitude(VibratorAmplitudeData.BuildCancelData()); // a buzz under way stops too
+        ShowOffMarker(vibrateButton, wasOn);
+    }
+
+    private static void ShowOffMarker(Button? toggle, bool off)
+    {
+        if (toggle != null && toggle.transform.childCount > 0)
+            toggle.transform.GetChild(0).gameObject.SetActive(off);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Globalization;
+using Voltkin.Engine;
+using Voltkin.Game.Ads;
+using Voltkin.Game.Common;
+using Voltkin.Game.Core;
+
+namespace Voltkin.Game.Ui;
+
+/// <summary>
+/// The reward page of the character that walks over the floor: tapping the character opens it with
+/// two offers for a rewarded video, coins or a patrol boost of some minutes. While the boost runs
+/// the character stays away; the seconds left are stored, so the boost goes on after a restart.
+/// </summary>
+public sealed class SpecialAwardsPageController : Page<SpecialAwardsPageController>
+{
+    public const int RewardIcons = 20;
+
+    /// <summary>Delay before a boost resumed at the scene's start speeds the floor up again.</summary>
+    public const float ResumeDelay = 0.5f;
+
+    public double dollarReward;
+
+    /// <summary>Minutes of the boost offered.</summary>
+    public float speedReward = 5f;
+
+    public Text? dollarRewardText, speedRewardText;
+
+    /// <summary>Seconds left of the running boost; 0 while none runs.</summary>
+    public int timeCountDown;
+
+    /// <summary>The walking character, hidden while its boost runs.</summary>
+    public GameObject? movingAdInScene;
+
+    public Button? addMoneyButton, addSpeedButton, closeButton;
+
+    private GameUtil.DelayTimer? _tick;
+
+    public bool isOpen => IsOpen;
+
+    /// <summary>The patrol boost of this page is running.</summary>
+    public bool IsBoostRunning => timeCountDown > 0;
+
+    // A modal page: a tap on its backdrop must not also tap the floor under it.
+    public override bool KeepsTapsOffFloor => true;
+
+    public override bool CanGoBack => true;
+
+    public override void GoBack() => OnClickClose();
+
+    protected override GameObject? View => transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsRejectedDuplicate)
+            return;
+        // Nothing is offered until the character hands the page its offers.
+        SetOffersLive(false);
+        if (addMoneyButton != null)
+            addMoneyButton.onClick += OnClickPlayAdGetMoreDollar;
+        if (addSpeedButton != null)
+            addSpeedButton.onClick += OnClickPlayAdFaster;
+        if (closeButton != null)
+            closeButton.onClick += OnClickClose;
+    }
+
+    protected override void Start()
+    {
+        if (!IsOpen)
+            View?.SetActive(false);
+    }
+
+    private void SetOffersLive(bool live)
+    {
+        if (addMoneyButton != null)
+            addMoneyButton.interactable = live;
+        if (addSpeedButton != null)
+            addSpeedButton.interactable = live;
+    }
+
+    public void ShowRewardPage()
+    {
+        Open();
+        SetOffersLive(true);
+    }
+
+    public void SetTexts(double dollar, float speedTime)
+    {
+        dollarReward = dollar;
+        speedReward = speedTime;
+        if (dollarRewardText != null)
+            dollarRewardText.text = dollar.ConvertToLargeNumber();
+        if (speedRewardText != null)
+            speedRewardText.text = string.Format(CultureInfo.InvariantCulture, "{0}min", speedTime);
+    }
+
+    public void OnClickPlayAdGetMoreDollar() => Services.Videos.Play(GameChannel.scene_move_money, () =>
+    {
+        Services.RewardFlyIn.Play(EffectOrigin, RewardIcons, dollarReward, diamonds: false);
+        Close();
+    });
+
+    public void OnClickPlayAdFaster() => Services.Videos.Play(GameChannel.scene_move_time, () =>
+    {
+        GameManager.Current?.StartPatrol();
+        Close();
+        movingAdInScene?.SetActive(false);
+        timeCountDown = (int)(speedReward * 60f);
+        StartCountDown();
+    });
+
+    public void OnClickClose() => Close();
+
+    /// <summary>Resumes a boost that was still running when the game was left.</summary>
+    public void SetStartState(int restTime)
+    {
+        // Nothing is left to resume: starting the boost now would leave it on with no countdown to end it.
+        if (restTime <= 0)
+            return;
+        timeCountDown = restTime;
+        GameUtil.Timer.DelayAction(ResumeDelay, () => GameManager.Current?.StartPatrol(), owner: this);
+        StartCountDown();
+    }
+
+    private void StartCountDown()
+    {
+        GameUtil.Timer.Cancel(_tick);
+        _tick = null;
+        CountDown();
+    }
+
+    private void CountDown()
+    {
+        if (timeCountDown <= 0)
+        {
+            timeCountDown = 0;
+            _tick = null;
+            GameManager.Current?.EndPatrol();
+            movingAdInScene?.SetActive(true);
+            return;
+        }
+        _tick = GameUtil.Timer.DelayAction(1f, () =>
+        {
+            timeCountDown--;
+            CountDown();
+        }, owner: this);
+    }
+
+    public void SaveRestTime() => DataBase.SetInt(PlayerPrefKeys.MovingAdInSceneRestTime, timeCountDown);
+
+    protected override void OnDisable() => SaveRestTime();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            SaveRestTime();
+    }
+
+    protected override void OnApplicationQuit() => SaveRestTime();
+
+    private System.Numerics.Vector3 EffectOrigin => (View != null ? View.transform : transform).position;
+}
