@@ -83,8 +83,8 @@ public sealed class GuidePageController : Page<GuidePageController>, IFirstGuide
 
     public void ShowGuide()
     {
-        if (IsShown(guide1) || IsShown(guide2) || IsShown(guide3))
-            return; // already under way
+        if (DataBase.GetInt(PlayerPrefKeys.NewGuide, 0) == 1 || IsShown(guide1) || IsShown(guide2) || IsShown(guide3))
+            return; // done already, or under way
         // A fresh start (also after the save was cleared) runs every step again.
         isGuide1Click = isGuide2Click = isGuide3Click = false;
         FitToScreen();

@@ -1,0 +1,103 @@
+using Voltkin.Engine;
+using Voltkin.Game.Content.Hud;
+using Voltkin.Game.Core;
+using Voltkin.Game.Ui;
+
+namespace Voltkin.Game.Tests.Hud;
+
+public class SpecialAwardsPageTests : IDisposable
+{
+    private readonly HudFixture _f = new();
+    private readonly SpecialAwardsPageController _page;
+    private readonly GameObject _walker = new("Walking Character");
+
+    public SpecialAwardsPageTests()
+    {
+        HudBuilder.Build();
+        _f.Host.RunSeconds(0.6);
+        _page = SpecialAwardsPageController.Instance!;
+        _page.movingAdInScene = _walker;
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private void Offer(double coins, float minutes)
+    {
+        _page.ShowRewardPage();
+        _page.SetTexts(coins, minutes);
+    }
+
+    [Fact]
+    public void The_offers_wait_for_the_character_and_the_coins_are_paid_for_a_video()
+    {
+        Assert.False(_page.addMoneyButton!.interactable);
+        Assert.False(_page.addSpeedButton!.interactable);
+
+        HudFixture.SetCoins(100);
+        Offer(1234.5, 5);
+        Assert.True(_page.isOpen);
+        Assert.True(_page.addMoneyButton.interactable);
+        Assert.Equal("1.23K", _page.dollarRewardText!.text);
+        Assert.Equal("5min", _page.speedRewardText!.text);
+
+        _f.Click(_page.addMoneyButton.gameObject.rectTransform!);
+        Assert.Equal(new[] { "scene_move_money" }, _f.Videos);
+        Assert.Equal(1334.5, CurrencyManager.GetCoin(), 9);
+        Assert.False(_page.isOpen);
+        Assert.False(_f.Game.isInPatrol);
+    }
+
+    [Fact]
+    public void A_video_that_is_not_watched_pays_nothing_and_leaves_the_page_open()
+    {
+        _f.VideosWatched = false;
+        HudFixture.SetCoins(100);
+        Offer(500, 5);
+        _f.Click(_page.addMoneyButton!.gameObject.rectTransform!);
+        _f.Click(_page.addSpeedButton!.gameObject.rectTransform!);
+        Assert.Equal(100, CurrencyManager.GetCoin());
+        Assert.False(_f.Game.isInPatrol);
+        Assert.True(_page.isOpen);
+    }
+
+    [Fact]
+    public void The_patrol_boost_runs_its_minutes_with_the_character_away_and_goes_on_after_a_restart()
+    {
+        Offer(500, 5);
+        _f.Click(_page.addSpeedButton!.gameObject.rectTransform!);
+        Assert.Equal("scene_move_time", _f.Videos.Single());
+        Assert.True(_f.Game.isInPatrol);
+        Assert.False(_walker.activeSelf);
+        Assert.False(_page.isOpen);
+        Assert.Equal(300, _page.timeCountDown);
+
+        _f.Host.RunSeconds(100.05);
+        Assert.Equal(200, _page.timeCountDown);
+        World.ApplicationPause(true);
+        Assert.Equal(200, DataBase.GetInt(PlayerPrefKeys.MovingAdInSceneRestTime, 0));
+        World.ApplicationPause(false);
+
+        // The next start: the advert controller hands back what was left.
+        _f.Game.EndPatrol();
+        _page.SetStartState(DataBase.GetInt(PlayerPrefKeys.MovingAdInSceneRestTime, 0));
+        _f.Host.RunSeconds(0.6);
+        Assert.True(_f.Game.isInPatrol);
+        _f.Host.RunSeconds(198.9);
+        Assert.True(_f.Game.isInPatrol);
+        Assert.False(_walker.activeSelf);
+        _f.Host.RunSeconds(1);
+        Assert.False(_f.Game.isInPatrol);
+        Assert.True(_walker.activeSelf);
+        World.ApplicationQuit();
+        Assert.Equal(0, DataBase.GetInt(PlayerPrefKeys.MovingAdInSceneRestTime, -1));
+    }
+
+    [Fact]
+    public void A_start_with_no_time_left_starts_no_boost()
+    {
+        _page.SetStartState(0);
+        _f.Host.RunSeconds(2);
+        Assert.False(_f.Game.isInPatrol);
+        Assert.False(_page.IsBoostRunning);
+    }
+}
