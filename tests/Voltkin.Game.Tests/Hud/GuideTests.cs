@@ -30,16 +30,8 @@ public class GuideTests : IDisposable
     {
         DataBase.SetInt(PlayerPrefKeys.NewGuide, 0);
         DataBase.SetInt(PlayerPrefKeys.UpgradeGuide, 0);
-        for (int l = 1; l <= 12; l++)
-            TableManager.gScenesConfigDict[l].TargetPower = 1000;
-        EngineObject.DestroyImmediate(_f.Game.gameObject);
-        using (World.BeginBuild())
-        {
-            _game = new GameObject("Game Manager").AddComponent<GameManager>();
-            new GameObject("Charging Manager").AddComponent<ChargingManager>();
-            Services.Use((ISceneDrag)_floor);
-            _hud = HudBuilder.Build();
-        }
+        Services.Use((ISceneDrag)_floor);
+        _hud = _f.BuildHudScene(out _game);
         _guide = (GuidePageController)Services.Guide!;
     }
 

@@ -96,6 +96,28 @@ public sealed class HudFixture : IDisposable
         GameStatics.ResetAll();
     }
 
+    /// <summary>
+    /// The HUD with a game manager and a charging manager of its own, built in one batch as the main
+    /// scene builds them (the fixture's manager stands aside, the new one is the level flow); targets
+    /// need 1000 power.
+    /// </summary>
+    public ViewManager BuildHudScene(out GameManager game)
+    {
+        for (int l = 1; l <= TableManager.gScenesConfigDict.Count; l++)
+            TableManager.gScenesConfigDict[l].TargetPower = 1000;
+        EngineObject.DestroyImmediate(Game.gameObject);
+        ViewManager hud;
+        using (World.BeginBuild())
+        {
+            game = new GameObject("Game Manager").AddComponent<GameManager>();
+            new GameObject("Charging Manager").AddComponent<ChargingManager>();
+            hud = Content.Hud.HudBuilder.Build();
+        }
+        // The scene's level flow is its own manager, as the floor scene's builder installs it.
+        Services.Use((ILevelFlow)game);
+        return hud;
+    }
+
     /// <summary>Stores grades so that the player has bought <paramref name="bought"/> in all (speed takes the rest).</summary>
     public void SetGradesBought(int bought, int price = 1, int amount = 1)
     {

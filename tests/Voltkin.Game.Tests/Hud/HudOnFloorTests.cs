@@ -1,4 +1,5 @@
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Content.Hud;
 using Voltkin.Game.Content.Scenes;
 using Voltkin.Game.Core;
@@ -76,6 +77,58 @@ public class HudOnFloorTests : IDisposable
         Assert.Equal(2, GameManager.Instance!.currentLevel);
         Assert.False(_hud.pageStack.IsTapBlockingPageOpen);
         Assert.Contains(container.Children, c => c.gameObject.name.StartsWith("Lamp", StringComparison.Ordinal));
+        Assert.Empty(_world.Problems);
+    }
+
+    private void PressSpace()
+    {
+        _world.Host.Input.KeyDown(Key.Space);
+        _world.Host.Step();
+        _world.Host.Input.KeyUp(Key.Space);
+        _world.Host.Step();
+    }
+
+    [Fact]
+    public void Space_taps_the_middle_of_the_floor_unless_a_page_keeps_taps_off_it()
+    {
+        _world.Step(4f); // the camera's flight in is over
+        var shop = ShopPageController.Instance!;
+        shop.OnClickOpenShopPage();
+        PressSpace();
+        Assert.False(GameManager.Instance!.isInSpeedUp);
+
+        shop.OnBackClick();
+        PressSpace();
+        Assert.True(GameManager.Instance.isInSpeedUp);
+        Assert.Contains("启动加速", _world.Lines);
+        Assert.Empty(_world.Problems);
+    }
+}
+
+/// <summary>The first-run guide on the real floor of a fresh game.</summary>
+public class GuideOnFloorTests : IDisposable
+{
+    private readonly FloorWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void Left_alone_the_guide_buys_the_first_hamster_taps_the_floor_and_is_done_in_fifteen_seconds()
+    {
+        DataBase.SetInt(PlayerPrefKeys.NewGuide, 0);
+        CurrencyManager.AddCoins(25);
+        _world.Enter();
+        var guide = GuidePageController.Instance!;
+        Assert.True(guide.isOpen);
+        Assert.True(Services.FloorPages.IsGuideOpen);
+
+        _world.Step(10.1f);
+        Assert.Equal(2, GameManager.Instance!.mouseAmountGrade);
+        Assert.DoesNotContain("启动加速", _world.Lines);
+        _world.Step(5f);
+        Assert.False(guide.isOpen);
+        Assert.Contains("启动加速", _world.Lines); // the guide's own tap on the floor
+        Assert.Equal(1, DataBase.GetInt(PlayerPrefKeys.NewGuide, 0));
         Assert.Empty(_world.Problems);
     }
 }

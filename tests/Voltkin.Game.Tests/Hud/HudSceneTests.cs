@@ -16,18 +16,7 @@ public class HudSceneTests : IDisposable
 
     public HudSceneTests()
     {
-        for (int l = 1; l <= 12; l++)
-            TableManager.gScenesConfigDict[l].TargetPower = 1000;
-        // The fixture's own manager stands aside: this scene makes its own, built with the HUD.
-        EngineObject.DestroyImmediate(_f.Game.gameObject);
-        using (World.BeginBuild())
-        {
-            _game = new GameObject("Game Manager").AddComponent<GameManager>();
-            new GameObject("Charging Manager").AddComponent<ChargingManager>();
-            _hud = HudBuilder.Build();
-        }
-        // The scene's level flow is its own manager, as the floor scene's builder installs it.
-        Services.Use((ILevelFlow)_game);
+        _hud = _f.BuildHudScene(out _game);
         _f.Host.RunSeconds(0.6);
     }
 
