@@ -9,13 +9,17 @@ namespace Voltkin.Engine.Raylib;
 /// Mouse and keyboard read from the window. Raylib counts pixels from the top-left corner;
 /// the engine counts from the bottom-left, so y is flipped against the window's height.
 /// Where the X server's own button events can be read, the mouse buttons come from them, one
-/// change a frame, so that a click shorter than a frame still counts.
+/// change a frame, so that a click shorter than a frame still counts. Keys go the same way: the
+/// window library queues every key press as it comes, so a stroke whose press and release both
+/// fall between two frames reads as down for one frame and up the next.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly int[] KeyOfRaylibKey = BuildReverseKeyMap();
 
     private readonly ButtonTransitions _transitions = new();
+    private readonly ButtonTransitions _keys = new(KeyMap.Length);
     private readonly Action<int, bool> _onRawButton;
     private XRawButtons? _raw;
     private Vector2? _pointer;
@@ -48,6 +52,7 @@ internal sealed class RaylibInput : IInputSource
     /// </summary>
     public void Pump(bool minimized)
     {
+        PumpKeys(minimized);
         if (_raw == null)
             return;
         _arrivedCount = 0;
@@ -63,6 +68,22 @@ internal sealed class RaylibInput : IInputSource
         }
         if (minimized)
             _transitions.Clear();
+    }
+
+    /// <summary>
+    /// The key presses the window library queued since the last turn, then every key's state now:
+    /// a press already released again is down for one frame and up the next.
+    /// </summary>
+    private void PumpKeys(bool minimized)
+    {
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if ((uint)k < (uint)KeyOfRaylibKey.Length && KeyOfRaylibKey[k] != 0)
+                _keys.Add(KeyOfRaylibKey[k], true);
+        for (int key = 1; key < KeyMap.Length; key++)
+            if (KeyMap[key] != KeyboardKey.Null)
+                _keys.Add(key, RL.IsKeyDown(KeyMap[key]));
+        if (minimized)
+            _keys.Clear();
     }
 
     private void OnRawButton(int button, bool pressed)
@@ -90,12 +111,24 @@ internal sealed class RaylibInput : IInputSource
     public bool IsKeyDown(Key key)
     {
         int k = (int)key;
-        return (uint)k < (uint)KeyMap.Length && KeyMap[k] != KeyboardKey.Null && RL.IsKeyDown(KeyMap[k]);
+        return (uint)k < (uint)KeyMap.Length && KeyMap[k] != KeyboardKey.Null && _keys.Next(k);
     }
 
     /// <summary>A window point (top-left origin) as an engine screen point (bottom-left origin).</summary>
     public static Vector2 ToEngine(Vector2 windowPoint, int windowHeight) =>
         new(windowPoint.X, windowHeight - windowPoint.Y);
+
+    private static int[] BuildReverseKeyMap()
+    {
+        int largest = 0;
+        foreach (var k in KeyMap)
+            largest = Math.Max(largest, (int)k);
+        var reverse = new int[largest + 1];
+        for (int key = 1; key < KeyMap.Length; key++)
+            if (KeyMap[key] != KeyboardKey.Null)
+                reverse[(int)KeyMap[key]] = key;
+        return reverse;
+    }
 
     private static KeyboardKey[] BuildKeyMap()
     {
