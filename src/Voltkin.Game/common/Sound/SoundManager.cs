@@ -90,7 +90,15 @@ public sealed class SoundManager : SingletonBehaviour<SoundManager>
         SourceOf(sound)?.Stop();
     }
 
-    public void PlayBgMusic() => StartMusic(bgSource);
+    /// <summary>Written when the tune is asked for while the player has music switched off.</summary>
+    public const string MusicOffLine = "Music is switched off: the tune does not start";
+
+    public void PlayBgMusic()
+    {
+        if (bgSource != null && !PlayerSwitches.MusicOn)
+            Log.Info(MusicOffLine);
+        StartMusic(bgSource);
+    }
 
     public void StopBgMusic() => StopMusic(bgSource);
 

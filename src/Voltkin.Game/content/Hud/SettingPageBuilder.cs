@@ -80,6 +80,16 @@ internal static class SettingPageBuilder
         Node("Save Section", dialog, Top, new Vector2(0, y), new Vector2(Width - 80, 0));
     }
 
+    /// <summary>Opens the walking character's page with the offers it would make now.</summary>
+    private static void OpenSpecialAwards()
+    {
+        var page = SpecialAwardsPageController.Current;
+        if (page == null)
+            return;
+        page.ShowRewardPage();
+        page.SetTexts(Common.Services.Income.BasicGains * 5, page.speedReward);
+    }
+
     /// <summary>Controls for testing by hand: only a development build builds them.</summary>
     private static GameObject BuildDevelopmentArea(Transform dialog, ViewManager view, ref float y)
     {
@@ -92,6 +102,7 @@ internal static class SettingPageBuilder
             ("Giant in", view.AddBigMouseAction),
             ("Giant out", view.RemoveBigMouseAction),
             ("Finish", view.FinishLevelAction),
+            ("Award", OpenSpecialAwards),
         };
         int rows = (controls.Length + 1) / 2;
         float height = 70 + rows * 100;

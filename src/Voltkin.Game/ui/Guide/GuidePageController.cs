@@ -19,15 +19,16 @@ public sealed class GuidePageController : Page<GuidePageController>, IFirstGuide
 
     public const float StepSeconds = 5f;
 
-    /// <summary>How long the level-up step waits for the shop to close before it looks again.</summary>
-    public const float ShopWaitSeconds = 1f;
-
     /// <summary>Screens taller than this (in layout units) stretch the welcome step.</summary>
     public const float TallScreen = 2200f;
 
     /// <summary>How far the hand swings along each axis, and in how long one way.</summary>
     public const float HandSwing = 100f;
     public const float HandSeconds = 0.5f;
+
+    /// <summary>Written as each step shows, and when the first-run guide is done.</summary>
+    public const string StepLine = "Guide: step {0}";
+    public const string DoneLine = "Guide: the first-run guide is done";
 
     public GameObject? guide1, guide2, guide3, guide4;
     public bool isGuide1Click, isGuide2Click, isGuide3Click;
@@ -85,6 +86,14 @@ public sealed class GuidePageController : Page<GuidePageController>, IFirstGuide
     {
         if (DataBase.GetInt(PlayerPrefKeys.NewGuide, 0) == 1 || IsShown(guide1) || IsShown(guide2) || IsShown(guide3))
             return; // done already, or under way
+        // After a dialog that is up (a prompt, an offer), not over it.
+        Stack.OpenWhenFree(this, ShowWelcome);
+    }
+
+    private void ShowWelcome()
+    {
+        if (DataBase.GetInt(PlayerPrefKeys.NewGuide, 0) == 1)
+            return;
         // A fresh start (also after the save was cleared) runs every step again.
         isGuide1Click = isGuide2Click = isGuide3Click = false;
         FitToScreen();
@@ -127,6 +136,7 @@ public sealed class GuidePageController : Page<GuidePageController>, IFirstGuide
         Services.SceneDrag?.ClickOnScreen(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
         Hide(guide3);
         DataBase.SetInt(PlayerPrefKeys.NewGuide, 1);
+        Log.Info(DoneLine);
     }
 
     // ---- the level-up guide --------------------------------------------------------------------
@@ -135,12 +145,14 @@ public sealed class GuidePageController : Page<GuidePageController>, IFirstGuide
     {
         if (DataBase.GetInt(PlayerPrefKeys.UpgradeGuide, 0) == 1)
             return;
-        var shop = ShopPageController.Current;
-        if (shop != null && shop.isShown)
-        {
-            GameUtil.Timer.DelayAction(ShopWaitSeconds, ShowUpgradeGuide, owner: this);
+        // The shop (or any dialog that is up) first: the step shows as soon as the last one closes.
+        Stack.OpenWhenFree(this, ShowLevelUpStep);
+    }
+
+    private void ShowLevelUpStep()
+    {
+        if (DataBase.GetInt(PlayerPrefKeys.UpgradeGuide, 0) == 1)
             return;
-        }
         transform.SetAsLastSibling();
         if (IsShown(guide4))
             return;
@@ -177,6 +189,8 @@ public sealed class GuidePageController : Page<GuidePageController>, IFirstGuide
         if (step == null)
             return;
         step.SetActive(true);
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, StepLine,
+            step == guide1 ? 1 : step == guide2 ? 2 : step == guide3 ? 3 : 4));
         if (!IsOpen)
             Open();
         else

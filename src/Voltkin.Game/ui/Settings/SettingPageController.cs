@@ -11,6 +11,9 @@ namespace Voltkin.Game.Ui;
 /// </summary>
 public sealed class SettingPageController : Page<SettingPageController>
 {
+    /// <summary>Written when a switch is pressed: its name and its new state.</summary>
+    public const string SwitchedLine = "Settings: {0} {1}";
+
     public GameObject? settingPage;
     public Text? soundText, musicText, vibrateText;
 
@@ -85,6 +88,7 @@ public sealed class SettingPageController : Page<SettingPageController>
         else
             sound?.ResumeAllSound();
         ShowOffMarker(soundButton, wasOn);
+        LogSwitch("sound", !wasOn);
         // Heard only when sound has just been switched on.
         Services.Sounds.Play(Sound.Click);
     }
@@ -102,6 +106,7 @@ public sealed class SettingPageController : Page<SettingPageController>
         else
             sound?.PlayBgMusic(); // the generator wheel starts its own sound again when it next turns
         ShowOffMarker(musicButton, wasOn);
+        LogSwitch("music", !wasOn);
     }
 
     public void OnVibrateClick()
@@ -111,7 +116,10 @@ public sealed class SettingPageController : Page<SettingPageController>
         if (wasOn)
             VestraAppInteraction.GameVibratorAmplitude(VibratorAmplitudeData.BuildCancelData()); // a buzz under way stops too
         ShowOffMarker(vibrateButton, wasOn);
+        LogSwitch("vibration", !wasOn);
     }
+
+    private static void LogSwitch(string name, bool on) => Log.Info(string.Format(SwitchedLine, name, on ? "on" : "off"));
 
     private static void ShowOffMarker(Button? toggle, bool off)
     {

@@ -14,6 +14,9 @@ namespace Voltkin.Game.Ui;
 public sealed class ShopPageController : Page<ShopPageController>
 {
     public const string CountDownName = "CountDown";
+    public const string OpenedLine = "Shop opened: the time warps pay {0:R}, {1:R} and {2:R} coins";
+    public const string WarpLine = "Shop: time warp {0} for {1} diamonds paid {2:R} coins, {3} minutes of {4:R} a minute; coins {5:R} -> {6:R}";
+    public const string GiftLine = "Shop: the free gift of {0} diamonds was taken; the next in {1} s";
     public const int GiftDiamonds = 15;
     public const int GiftIcons = 20;
 
@@ -46,7 +49,7 @@ public sealed class ShopPageController : Page<ShopPageController>
 
     public bool isOpen => IsOpen;
 
-    /// <summary>The shop is on screen (the level-up guide waits for it to close).</summary>
+    /// <summary>The shop is on screen.</summary>
     public bool isShown => IsOpen;
 
     public override bool CanGoBack => true;
@@ -117,6 +120,7 @@ public sealed class ShopPageController : Page<ShopPageController>
         SetAmount(timeWarpText1, timeWarpDollar1);
         SetAmount(timeWarpText2, timeWarpDollar2);
         SetButtonBg("");
+        Log.Info(string.Format(CultureInfo.InvariantCulture, OpenedLine, timeWarpDollar0, timeWarpDollar1, timeWarpDollar2));
     }
 
     public void OnBackClick()
@@ -166,7 +170,10 @@ public sealed class ShopPageController : Page<ShopPageController>
         if (CurrencyManager.ConsumeDiamonds(warp.DiamondPrice))
         {
             // The coins are paid at once; the flying icons only show it (they carry no amount).
+            double before = CurrencyManager.GetCoin();
             CurrencyManager.AddCoins(coins);
+            Log.Info(string.Format(CultureInfo.InvariantCulture, WarpLine, index, warp.DiamondPrice, coins, warp.Minutes,
+                Services.Income.BasicGains, before, CurrencyManager.GetCoin()));
             Services.RewardFlyIn.Play(EffectOrigin, warp.EffectIcons, 0, diamonds: false);
         }
         SetButtonBg("");
@@ -189,6 +196,7 @@ public sealed class ShopPageController : Page<ShopPageController>
         Services.RewardFlyIn.Play(EffectOrigin, GiftIcons, GiftDiamonds, diamonds: true);
         DataBase.SetInt(PlayerPrefKeys.ShopPageRewardADLastTimeStamp, GiftCooldown.ToStored(GameTime.NowWholeSeconds));
         UpdateRewardAdButton();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, GiftLine, GiftDiamonds, GiftSecondsLeft()));
     }
 
     /// <summary>Seconds until the gift is ready again; 0 when it is.</summary>
