@@ -28,10 +28,11 @@ public sealed class QuickKeyTests : IClassFixture<WindowFixture>
         var (moved, output) = display.RunClient("xdotool", "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), "100", "100");
         Assert.True(moved == 0, output);
 
-        // One stroke a command (press and release 6 ms apart), with room between the strokes.
+        // One stroke a command (press and release 6 ms apart), some with room between them and some
+        // two at once, both within one frame.
         var args = new List<string>();
-        for (int i = 0; i < Strokes; i++)
-            args.AddRange(new[] { "key", "a", "sleep", "0.07" });
+        for (int i = 0; i < Strokes / 2; i++)
+            args.AddRange(i % 2 == 0 ? new[] { "key", "a", "sleep", "0.07", "key", "a", "sleep", "0.07" } : new[] { "key", "a", "a", "sleep", "0.07" });
         using (var keys = WindowDriver.StartClient(display, "xdotool", args.ToArray()))
             WindowDriver.TickUntil(host, () => keys.HasExited && probe.Ups == probe.Downs && probe.Downs > 0, "the strokes");
         WindowDriver.TickFrames(host, 10);

@@ -77,8 +77,13 @@ internal sealed class RaylibInput : IInputSource
     private void PumpKeys(bool minimized)
     {
         for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
-            if ((uint)k < (uint)KeyOfRaylibKey.Length && KeyOfRaylibKey[k] != 0)
-                _keys.Add(KeyOfRaylibKey[k], true);
+        {
+            if ((uint)k >= (uint)KeyOfRaylibKey.Length || KeyOfRaylibKey[k] == 0)
+                continue;
+            // A press means the key was up just before: two strokes in one turn stay two.
+            _keys.Add(KeyOfRaylibKey[k], false);
+            _keys.Add(KeyOfRaylibKey[k], true);
+        }
         for (int key = 1; key < KeyMap.Length; key++)
             if (KeyMap[key] != KeyboardKey.Null)
                 _keys.Add(key, RL.IsKeyDown(KeyMap[key]));

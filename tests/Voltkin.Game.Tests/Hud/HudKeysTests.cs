@@ -102,14 +102,17 @@ public class HudKeysTests : IDisposable
         var help = HelpPageController.Instance!;
         Press(Key.F1);
         Assert.True(help.isOpen);
-        var lines = help.listText!.text.Split('\n');
-        Assert.Contains("1   Buy speed", lines);
-        Assert.Contains("3   Buy a hamster", lines);
-        Assert.Contains("S   Shop", lines);
-        Assert.Contains("O   Settings", lines);
-        Assert.Contains("Space   Tap the floor (speed-up)", lines);
+        var lines = help.Lines();
+        Assert.Contains(("1", "Buy speed"), lines);
+        Assert.Contains(("3", "Buy a hamster"), lines);
+        Assert.Contains(("S", "Shop"), lines);
+        Assert.Contains(("O", "Settings"), lines);
+        Assert.Contains(("Space", "Tap the floor (speed-up)"), lines);
         // The map and the hidden hamster-room button do nothing yet: the help does not offer them.
-        Assert.DoesNotContain(lines, l => l.StartsWith("M ", StringComparison.Ordinal) || l.StartsWith("R ", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Key is "M" or "R");
+        // What the page shows is those lines, side by side.
+        Assert.Equal(lines.Count, help.keysText!.text.Split('\n').Length);
+        Assert.Equal(lines[0].What, help.listText!.text.Split('\n')[0]);
         Press(Key.Slash);
         Assert.False(help.isOpen);
     }

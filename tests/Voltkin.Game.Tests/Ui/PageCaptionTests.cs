@@ -28,7 +28,7 @@ public class PageCaptionTests : IDisposable
         hud.gameObject.GetComponentsInChildren(captions, includeInactive: true);
         var keys = captions.Select(c => c.key).ToList();
         keys.AddRange(hud.gameObject.GetComponent<HudKeys>()!.bindings.Select(b => b.Caption));
-        keys.AddRange(new[] { "key_space", "key_escape", "key_help" });
+        keys.AddRange(new[] { "key_space", "key_escape", "key_help", "mouse_click", "mouse_click_does", "mouse_drag", "mouse_drag_does" });
         Assert.Contains("guide_welcome", keys);
         Assert.Contains("time_warp", keys);
         foreach (var key in keys.Distinct())

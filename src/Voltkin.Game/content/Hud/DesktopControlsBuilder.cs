@@ -46,13 +46,15 @@ internal static class DesktopControlsBuilder
 
     private static HelpPageController BuildHelp(Transform root, HudKeys keys, ViewManager view)
     {
-        var (page, panel, dialog) = ModalPage(HelpPageName, root, new Vector2(860, 1240));
+        var (page, panel, dialog) = ModalPage(HelpPageName, root, new Vector2(900, 1020));
         Caption("Title", dialog, Top, new Vector2(0, -85), new Vector2(760, 110), "help_title", 70, Ink);
-        var list = Label("Keys", dialog, Top, new Vector2(0, -600), new Vector2(740, 900), "", 44, Ink, TextAnchor.UpperLeft, bold: false);
-        list.lineSpacing = 1.25f;
+        var keyColumn = Label("Keys", dialog, TopLeft, new Vector2(190, -520), new Vector2(260, 740), "", 42, Orange, TextAnchor.UpperRight, outline: 0f);
+        var list = Label("What", dialog, TopLeft, new Vector2(600, -520), new Vector2(520, 740), "", 42, Ink, TextAnchor.UpperLeft, bold: false);
+        keyColumn.lineSpacing = list.lineSpacing = 1.3f;
+        keyColumn.wordWrap = list.wordWrap = false;
         var close = CaptionButton("Close Button", dialog, Bottom, new Vector2(0, 90), new Vector2(340, 100), "close", Orange);
         panel.SetActive(false);
-        var help = new HelpPageController { panel = panel, listText = list, closeButton = close, keys = keys };
+        var help = new HelpPageController { panel = panel, keysText = keyColumn, listText = list, closeButton = close, keys = keys };
         page.AddComponent(help);
         view.pages.Add(page);
         return help;
@@ -61,7 +63,8 @@ internal static class DesktopControlsBuilder
     private static QuitPageController BuildQuit(Transform root)
     {
         var (page, panel, dialog) = ModalPage(QuitPageName, root, new Vector2(820, 520));
-        Caption("Title", dialog, Top, new Vector2(0, -130), new Vector2(740, 130), "quit_title", 66, Ink);
+        Caption("Title", dialog, Top, new Vector2(0, -110), new Vector2(740, 110), "quit_title", 66, Ink);
+        Caption("Message", dialog, Top, new Vector2(0, -210), new Vector2(740, 80), "quit_message", 40, Ink);
         var quit = CaptionButton("Quit Button", dialog, Bottom, new Vector2(-190, 110), new Vector2(330, 120), "quit", Red, 50);
         var stay = CaptionButton("Stay Button", dialog, Bottom, new Vector2(190, 110), new Vector2(330, 120), "stay", Green, 50);
         panel.SetActive(false);

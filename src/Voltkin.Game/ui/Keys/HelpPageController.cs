@@ -1,4 +1,3 @@
-using System.Text;
 using Voltkin.Engine;
 using Voltkin.Game.Common;
 
@@ -11,7 +10,9 @@ namespace Voltkin.Game.Ui;
 public sealed class HelpPageController : Page<HelpPageController>
 {
     public GameObject? panel;
-    public Text? listText;
+
+    /// <summary>The keys, one a line, and beside them what each does.</summary>
+    public Text? keysText, listText;
     public Button? closeButton;
     public HudKeys? keys;
 
@@ -49,8 +50,11 @@ public sealed class HelpPageController : Page<HelpPageController>
     public void OnClickOpen()
     {
         Services.Sounds.Play(Sound.Click);
+        var lines = Lines();
+        if (keysText != null)
+            keysText.text = string.Join('\n', lines.Select(l => l.Key));
         if (listText != null)
-            listText.text = Compose();
+            listText.text = string.Join('\n', lines.Select(l => l.What));
         Open();
     }
 
@@ -60,19 +64,19 @@ public sealed class HelpPageController : Page<HelpPageController>
         Close();
     }
 
-    /// <summary>One line a key: its name, then what it does.</summary>
-    public string Compose()
+    /// <summary>The help's lines: a key (or a mouse action) and what it does.</summary>
+    public List<(string Key, string What)> Lines()
     {
-        var s = new StringBuilder();
+        var lines = new List<(string, string)>();
         if (keys != null)
             foreach (var b in keys.bindings)
                 if (b.Button != null && b.Button.hasClickHandler && b.Button.gameObject.activeInHierarchy)
-                    Line(s, b.KeyName, Services.Strings.Localize(b.Caption));
-        Line(s, "Space", Services.Strings.Localize("key_space"));
-        Line(s, "Esc", Services.Strings.Localize("key_escape"));
-        Line(s, "F1 / ?", Services.Strings.Localize("key_help"));
-        return s.ToString().TrimEnd('\n');
+                    lines.Add((b.KeyName, Services.Strings.Localize(b.Caption)));
+        lines.Add(("Space", Services.Strings.Localize("key_space")));
+        lines.Add(("Esc", Services.Strings.Localize("key_escape")));
+        lines.Add(("F1 / ?", Services.Strings.Localize("key_help")));
+        lines.Add((Services.Strings.Localize("mouse_click"), Services.Strings.Localize("mouse_click_does")));
+        lines.Add((Services.Strings.Localize("mouse_drag"), Services.Strings.Localize("mouse_drag_does")));
+        return lines;
     }
-
-    private static void Line(StringBuilder s, string key, string what) => s.Append(key).Append("   ").Append(what).Append('\n');
 }
