@@ -3,9 +3,15 @@ using Voltkin.Engine.Raylib.Tests;
 
 namespace Voltkin.Desktop.Tests;
 
-/// <summary>The game's window on a test display, found and clicked with xdotool as a player's mouse would.</summary>
+/// <summary>
+/// The game's window on a test display, found, clicked and typed at with xdotool as a player's mouse
+/// and keyboard would (press and release at once, nothing held).
+/// </summary>
 internal static class GameWindow
 {
+    /// <summary>Where pictures are kept when the environment names a folder (e.g. docs/screenshots).</summary>
+    public const string PictureFolderVariable = "VOLTKIN_TEST_PICTURES";
+
     public static string FindWindow(XvfbDisplay display)
     {
         var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");
@@ -21,6 +27,28 @@ internal static class GameWindow
         Assert.True(code == 0, output);
     }
 
+    /// <summary>One stroke of a key (an xdotool key name: "Escape", "o", "1"), to the window under the pointer.</summary>
+    public static void Key(XvfbDisplay display, string key)
+    {
+        var (code, output) = display.RunClient("xdotool", "key", key);
+        Assert.True(code == 0, output);
+    }
+
+    /// <summary>Waits until the window shows what <paramref name="wanted"/> looks for; fails after <paramref name="seconds"/>.</summary>
+    public static WindowPicture When(XvfbDisplay display, string window, Func<WindowPicture, bool> wanted, string what, double seconds = 10) =>
+        WindowPicture.When(display.Name, ulong.Parse(window, CultureInfo.InvariantCulture), wanted, what, seconds);
+
+    /// <summary>Keeps the picture as NAME.png in the folder the environment names, if it names one.</summary>
+    public static void Keep(WindowPicture picture, string name)
+    {
+        string? folder = Environment.GetEnvironmentVariable(PictureFolderVariable);
+        if (string.IsNullOrEmpty(folder))
+            return;
+        Directory.CreateDirectory(folder);
+        using var file = File.Create(Path.Combine(folder, name + ".png"));
+        Voltkin.Engine.PngWriter.Write(file, picture.Width, picture.Height, picture.ToRgba());
+    }
+
     /// <summary>Clicks at a point until a log line with <paramref name="text"/> comes, at most <paramref name="tries"/> times.</summary>
     public static string? ClickUntil(LiveGame game, XvfbDisplay display, string window, int x, int y, string text, int tries)
     {
@@ -33,9 +61,10 @@ internal static class GameWindow
         return null;
     }
 
-    // Window pixels of the development control that finishes the level, of the middle perk card and
-    // of the level-complete page's continue button.
-    private const int FinishControlX = 55, FinishControlY = 642;
+    // Window pixels of the settings button, of the development control in the settings page that
+    // finishes the level, of the middle perk card and of the level-complete page's continue button.
+    private const int SettingsButtonX = 490, SettingsButtonY = 325;
+    private const int FinishControlX = 170, FinishControlY = 690;
     private const int MiddleCardX = 270, MiddleCardY = 500;
     private const int ContinueX = 375, ContinueY = 750;
 
@@ -45,6 +74,8 @@ internal static class GameWindow
     /// </summary>
     public static string FinishLevelAndContinue(LiveGame game, XvfbDisplay display, string window)
     {
+        Click(display, window, SettingsButtonX, SettingsButtonY);
+        When(display, window, p => IsDevelopmentGrey(p.At(FinishControlX - 60, FinishControlY)), "the development controls in the settings page");
         Click(display, window, FinishControlX, FinishControlY);
         Assert.True(game.WaitFor("level complete page shown", 15) != null, "the level did not complete:\n" + game.Output);
         string? perk = null;
@@ -63,4 +94,7 @@ internal static class GameWindow
     }
 
     public static bool IsGreen((byte R, byte G, byte B) c) => c.G > c.R + 60 && c.G > c.B + 60;
+
+    // The development buttons' dark slate.
+    private static bool IsDevelopmentGrey((byte R, byte G, byte B) c) => c.R is > 60 and < 110 && c.B > c.R && c.B - c.R < 30;
 }

@@ -65,6 +65,20 @@ internal sealed unsafe class WindowPicture
         }
     }
 
+    /// <summary>The picture as rows from the top, four bytes a pixel, fully opaque.</summary>
+    public byte[] ToRgba()
+    {
+        var rgba = new byte[Width * Height * 4];
+        for (int i = 0, j = 0; i < _rgb.Length; i += 3, j += 4)
+        {
+            rgba[j] = _rgb[i];
+            rgba[j + 1] = _rgb[i + 1];
+            rgba[j + 2] = _rgb[i + 2];
+            rgba[j + 3] = 255;
+        }
+        return rgba;
+    }
+
     /// <summary>Reads the whole of <paramref name="window"/> on <paramref name="displayName"/> (24-bit TrueColor, as Xvfb runs here).</summary>
     public static WindowPicture Take(string displayName, ulong window)
     {

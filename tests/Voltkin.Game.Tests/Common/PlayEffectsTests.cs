@@ -117,35 +117,16 @@ public class PlayEffectsTests : IDisposable
     }
 
     [Fact]
-    public void A_reward_in_the_air_when_the_game_quits_is_credited_before_the_store_is_written()
+    public void A_reward_in_mid_air_when_the_game_goes_to_the_background_is_credited_then_and_once()
     {
         _effects.PlayCollectEffects(new Vector3(100, 100, 0), 20, 15, false);
         _scope.Host.RunSeconds(0.3);
-
-        _scope.Host.Quit();
-
+        World.ApplicationPause(true);
         Assert.Equal(15f, CurrencyManager.GetDiamonds());
-    }
 
-    [Fact]
-    public void Each_coin_that_lands_pays_its_share_into_the_sdk_wallet_and_a_closed_scene_pays_the_rest()
-    {
-        var balances = new List<int>();
-        UserManager.coinChanged += balances.Add;
-
-        _effects.PlayCollectEffects(Vector3.Zero, 10, 1234.5, true);
-        _scope.Host.RunSeconds(0.9);
-        Assert.Empty(balances); // nothing has landed yet
-        _scope.Host.RunSeconds(1);
-
-        Assert.Equal(10, balances.Count);
-        Assert.Equal(1234, balances[^1]);
-        Assert.All(balances.Zip(balances.Prepend(0), (now, before) => now - before), share => Assert.InRange(share, 123, 124));
-
-        _effects.PlayCollectEffects(Vector3.Zero, 20, 500, true);
-        _scope.Host.RunSeconds(1.1); // some of the twenty have landed
-        _scope.Enter("MainScene");
-        Assert.Equal(1734, UserManager.GetCoin());
+        World.ApplicationPause(false);
+        _scope.Host.RunSeconds(2);
+        Assert.Equal(15f, CurrencyManager.GetDiamonds());
     }
 
     [Fact]

@@ -79,6 +79,13 @@ public sealed class PlayEffects : SingletonBehaviour<PlayEffects>
     // The game ends before the images land (the store is written after this): pay them now too.
     protected override void OnApplicationQuit() => CreditInFlight();
 
+    // In the background the game may be ended unseen: what is in mid-air is paid before it goes.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            CreditInFlight();
+    }
+
     private void CreditInFlight()
     {
         for (int i = _runs.Count - 1; i >= 0; i--)

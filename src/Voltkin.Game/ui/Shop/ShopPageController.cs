@@ -14,7 +14,7 @@ namespace Voltkin.Game.Ui;
 public sealed class ShopPageController : Page<ShopPageController>
 {
     public const string CountDownName = "CountDown";
-    public const string OpenedLine = "Shop opened: the time warps pay {0:R}, {1:R} and {2:R} coins";
+    public const string OpenedLine = "Shop opened at {0:R} coins a minute: the time warps pay {1:R}, {2:R} and {3:R} coins";
     public const string WarpLine = "Shop: time warp {0} for {1} diamonds paid {2:R} coins, {3} minutes of {4:R} a minute; coins {5:R} -> {6:R}";
     public const string GiftLine = "Shop: the free gift of {0} diamonds was taken; the next in {1} s";
     public const int GiftDiamonds = 15;
@@ -120,7 +120,7 @@ public sealed class ShopPageController : Page<ShopPageController>
         SetAmount(timeWarpText1, timeWarpDollar1);
         SetAmount(timeWarpText2, timeWarpDollar2);
         SetButtonBg("");
-        Log.Info(string.Format(CultureInfo.InvariantCulture, OpenedLine, timeWarpDollar0, timeWarpDollar1, timeWarpDollar2));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, OpenedLine, gains, timeWarpDollar0, timeWarpDollar1, timeWarpDollar2));
     }
 
     public void OnBackClick()

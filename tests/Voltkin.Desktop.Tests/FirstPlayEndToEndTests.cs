@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Voltkin.Engine;
+using Voltkin.Engine.Raylib.Tests;
+
+namespace Voltkin.Desktop.Tests;
+
+/// <summary>
+/// A first play in a real window, from an empty data folder: the guide runs by itself (the welcome,
+/// the hamster it buys, the tap on the floor); the shop's free gift and a time warp; the music
+/// switched off in the settings and still off after quitting through the Esc prompt and starting
+/// again; a key that buys a speed grade. The log says what happened, the window's pixels what shows.
+/// With VOLTKIN_TEST_PICTURES set to a folder the pictures are kept there.
+/// </summary>
+public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    // Window pixels, top-left origin (the 1080 x 1920 layout at half size).
+    private const int ShopButtonX = 490, ShopButtonY = 240;
+    private const int GiftX = 270, GiftY = 305, GiftFaceX = 110;
+    private const int Warp0X = 270, Warp0Y = 460;
+    private const int HamsterFaceX = 505, HamsterFaceY = 850;       // the hamster button, clear of its texts
+    private const int DialogEdgeX = 60, ShopDialogY = 180;
+    private const int MusicSwitchX = 415, MusicSwitchY = 485;          // settings of a shipped build
+    private const int MusicSwitchDevY = 362;                           // settings with the development area
+    private const int SwitchLeftX = 393;  // the "off" knob's middle: green track while on, white knob while off
+    private const int QuitX = 175, QuitY = 555;
+    private const int AwardControlX = 370, AwardControlY = 690;
+    private const int CoinsOfferX = 330, CoinsOfferY = 480;
+
+    private readonly DisplayFixture _fixture;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-first-" + Guid.NewGuid().ToString("N"));
+
+    public FirstPlayEndToEndTests(DisplayFixture fixture) => _fixture = fixture;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+            Directory.Delete(_dir, recursive: true);
+    }
+
+    [SkippableFact]
+    public void The_guide_plays_itself_the_shop_pays_the_settings_stay_and_the_keys_work()
+    {
+        var display = _fixture.Require();
+        Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be clicked");
+        string data = Path.Combine(_dir, "data");
+        string firstRun;
+
+        using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose"))
+        {
+            Expect(game, "Guide: step 1", 40, "the welcome step");
+            var window = GameWindow.Find(display);
+            GameWindow.Keep(window.When(p => IsCream(p.At(270, 60)), "the welcome picture"), "guide-1-welcome");
+
+            // Nobody taps: five seconds on, the hamster step; five more, and the guide buys the hamster.
+            Expect(game, "Guide: step 2", 8, "the hamster step");
+            GameWindow.Keep(window.When(p => IsGreen(p.At(HamsterFaceX, HamsterFaceY)) && IsDim(p.At(270, 500)),
+                "the hamster button in the spotlight"), "guide-2-hamster");
+            Expect(game, "------upgrade MouseAmount to 2", 8, "the guide's purchase of a hamster");
+            Expect(game, "Guide: step 3", 2, "the floor step");
+            GameWindow.Keep(window.When(p => p.At(HamsterFaceX, HamsterFaceY).G < 160, "the floor step's shade over the HUD"), "guide-3-floor");
+            Expect(game, "启动加速", 8, "the guide's tap on the floor");
+            Expect(game, "Guide: the first-run guide is done", 2, "the end of the guide");
+
+            // The shop: its free gift, then the first time warp.
+            window.Click(ShopButtonX, ShopButtonY);
+            var opened = OpenedFigures().Match(Expect(game, "Shop opened at", 5, "the shop"));
+            Assert.True(opened.Success);
+            double gains = Number(opened.Groups[1].Value), warp0 = Number(opened.Groups[2].Value);
+            Assert.True(gains > 0);
+            Assert.Equal(1.5 * gains, warp0, 9);
+            GameWindow.Keep(window.When(p => IsCream(p.At(DialogEdgeX, ShopDialogY)), "the shop's dialog"), "shop");
+
+            window.Click(GiftX, GiftY);
+            Assert.Contains("the free gift of 15 diamonds was taken; the next in 30 s", Expect(game, "Shop: the free gift", 5, "the gift"));
+            GameWindow.Keep(window.When(p => IsGrey(p.At(GiftFaceX, GiftY)), "the gift resting behind its countdown"), "shop-gift-countdown");
+
+            window.Click(Warp0X, Warp0Y);
+            var warp = WarpFigures().Match(Expect(game, "Shop: time warp 0", 5, "time warp 0"));
+            Assert.True(warp.Success);
+            Assert.Equal(warp0, Number(warp.Groups[1].Value), 9);
+            Assert.Equal(warp0, Number(warp.Groups[3].Value) - Number(warp.Groups[2].Value), 6);
+
+            // Esc closes the shop; the settings open by their key; the music goes off.
+            window.Key("Escape");
+            window.When(p => !IsGrey(p.At(GiftFaceX, GiftY)), "the shop to close");
+            window.Key("o");
+            window.When(p => IsGreen(p.At(SwitchLeftX, MusicSwitchY)), "the settings with the music on");
+            window.Click(MusicSwitchX, MusicSwitchY);
+            Expect(game, "Settings: music off", 5, "the music switch");
+            GameWindow.Keep(window.When(p => IsLight(p.At(SwitchLeftX, MusicSwitchY)), "the music switch off"), "settings");
+
+            // Esc closes the settings, Esc again asks, and the prompt's quit ends the game cleanly.
+            window.Key("Escape");
+            window.When(p => !IsLight(p.At(SwitchLeftX, MusicSwitchY)), "the settings to close");
+            window.Key("Escape");
+            GameWindow.Keep(window.When(p => IsRed(p.At(QuitX - 60, QuitY)), "the quit prompt"), "quit-prompt");
+            window.Click(QuitX, QuitY);
+            var (code, errors) = game.WaitForExit(30);
+            Assert.True(code == 0, $"exit {code}: {errors}");
+            firstRun = game.Output;
+        }
+
+        using (var store = SqliteStore.Open(Path.Combine(data, "player.db")))
+        {
+            Assert.Equal(0, store.GetInt("MusicStatus", 1));
+            Assert.Equal(1, store.GetInt("NewGuide", 0));
+            Assert.Equal(2, store.GetInt("MouseAmountGrade", 1));
+            Assert.True(20 + 15 - 5 == Number(store.GetString("DiamondsAmount", "0")), firstRun);
+        }
+
+        using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev"))
+        {
+            Expect(game, "Music is switched off: the tune does not start", 40, "the music to stay off");
+            Assert.Null(game.WaitFor("Guide: step", 2));
+            var window = GameWindow.Find(display);
+            window.When(p => IsGreen(p.At(HamsterFaceX, HamsterFaceY)), "the HUD's buttons");
+            window.Click(270, 600); // the pointer over the window, where the keys go
+            window.Key("o");
+            GameWindow.Keep(window.When(p => IsLight(p.At(SwitchLeftX, MusicSwitchDevY)), "the music switch shown off"),
+                "settings-development");
+            window.Click(AwardControlX, AwardControlY);
+            GameWindow.Keep(window.When(p => IsOrange(p.At(CoinsOfferX, CoinsOfferY)), "the special-award page"), "special-award");
+            window.Key("Escape");
+            window.Key("Escape");
+            window.When(p => !IsOrange(p.At(CoinsOfferX, CoinsOfferY)) && !IsLight(p.At(SwitchLeftX, MusicSwitchDevY)),
+                "the pages to close");
+
+            window.Key("1");
+            Expect(game, "------upgrade Speed to 2", 5, "the speed grade bought by its key");
+            game.Terminate();
+            var (code, errors) = game.WaitForExit(30);
+            Assert.True(code == 0, $"exit {code}: {errors}");
+        }
+    }
+
+    private static string Expect(LiveGame game, string text, double seconds, string what) =>
+        game.WaitFor(text, seconds) ?? throw new Xunit.Sdk.XunitException($"No sign of {what} (\"{text}\") within {seconds} s:\n{game.Output}");
+
+    private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
+
+    private static bool IsGreen((byte R, byte G, byte B) c) => c.G > c.R + 60 && c.G > c.B + 60;
+    private static bool IsCream((byte R, byte G, byte B) c) => c.R > 230 && c.G > 210 && c.B > 150 && c.R - c.B > 15;
+    private static bool IsGrey((byte R, byte G, byte B) c) => Math.Abs(c.R - c.G) < 12 && Math.Abs(c.G - c.B) < 14 && c.R is > 120 and < 190;
+    private static bool IsLight((byte R, byte G, byte B) c) => c.R > 200 && c.G > 200 && c.B > 200;
+    private static bool IsRed((byte R, byte G, byte B) c) => c.R > 200 && c.G < 90 && c.B < 90;
+    private static bool IsOrange((byte R, byte G, byte B) c) => c.R > 230 && c.G is > 120 and < 190 && c.B < 80;
+    private static bool IsDim((byte R, byte G, byte B) c) => c.R < 110 && c.G < 110 && c.B < 110;
+
+    [GeneratedRegex(@"Shop opened at (\S+) coins a minute: the time warps pay (\S+),")]
+    private static partial Regex OpenedFigures();
+
+    [GeneratedRegex(@"paid (\S+) coins, .* coins (\S+) -> (\S+)")]
+    private static partial Regex WarpFigures();
+}
