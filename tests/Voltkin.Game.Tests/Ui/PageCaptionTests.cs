@@ -36,8 +36,8 @@ public class PageCaptionTests : IDisposable
             Assert.False(string.IsNullOrEmpty(LocalString.Get(key, Region.EN)), key);
             Assert.False(string.IsNullOrEmpty(LocalString.Get(key, Region.CN)), key);
         }
+        // Opened and not a frame further: what is drawn now already reads in the player's language.
         ShopPageController.Instance!.OnClickOpenShopPage();
-        _f.Step();
         var shown = captions.First(c => c.key == "time_warp").gameObject.GetComponent<Text>()!;
         Assert.Equal("Time warp", shown.text);
     }

@@ -59,7 +59,7 @@ internal static class GuidePageBuilder
         var t = step.transform;
         // First child: the picture, which a tall screen stretches.
         var picture = Panel("Picture", t, Top, new Vector2(0, -WelcomeHeight / 2), new Vector2(1080, WelcomeHeight),
-            new Color(1f, 0.93f, 0.75f, 0.95f), raycast: false);
+            new Color(1f, 0.93f, 0.75f), raycast: false);
         var p = picture.transform;
         Icon("Hamster", p, Middle, new Vector2(0, 40), 420, HudIcons.Hamster);
         Icon("Bolt", p, Middle, new Vector2(-300, 150), 200, HudArt.Bolt);

@@ -26,16 +26,32 @@ public static class HudIcons
         L(Union(Disc(58, 62, 13), Polygon(new(47, 56), new(69, 56), new(58, 36))), 235, 60, 60),
         L(Disc(58, 63, 5), 255, 255, 255));
 
-    public static Sprite Shop => _shop ??= Paint("icon_shop", Size,
-        L(Ring(48, 62, 15, 6), 150, 80, 20),
-        L(Box(48, 38, 30, 26, 8), 255, 170, 40),
-        L(Box(48, 52, 30, 6, 0), 240, 140, 20),
-        L(Disc(48, 34, 9), 255, 230, 120),
-        L(Line(48, 27, 48, 41, 3), 200, 130, 20));
+    /// <summary>A little shop front under a striped awning.</summary>
+    public static Sprite Shop => _shop ??= Paint("icon_shop", Size, ShopLayers());
+
+    private static Layer[] ShopLayers()
+    {
+        var layers = new List<Layer>
+        {
+            L(Box(48, 32, 30, 22, 3), 255, 245, 225),
+            L(Box(48, 24, 8, 14, 2), 150, 90, 50),
+            L(Box(28, 36, 8, 7, 1), 150, 210, 250),
+            L(Box(68, 36, 8, 7, 1), 150, 210, 250),
+            L(Box(48, 78, 38, 4, 2), 170, 40, 40),
+        };
+        // Six stripes, each with its scallop below.
+        for (int i = 0; i < 6; i++)
+        {
+            float x = 18 + 12 * i;
+            bool red = i % 2 == 0;
+            layers.Add(L(Union(Box(x, 66, 6, 9), Disc(x, 57, 6)), red ? (byte)225 : (byte)255, red ? (byte)55 : (byte)255, red ? (byte)55 : (byte)255));
+        }
+        return layers.ToArray();
+    }
 
     public static Sprite Gear => _gear ??= Paint("icon_gear", Size,
-        L(Cut(Union(Disc(48, 48, 28), Teeth(48, 48, 24, 40, 8)), Disc(48, 48, 11)), 120, 130, 150),
-        L(Cut(Disc(48, 48, 20), Disc(48, 48, 11)), 175, 185, 200));
+        L(Cut(Union(Disc(48, 48, 28), Teeth(48, 48, 24, 40, 8)), Disc(48, 48, 11)), 235, 238, 245),
+        L(Cut(Disc(48, 48, 20), Disc(48, 48, 11)), 200, 205, 218));
 
     public static Sprite Cat => _cat ??= Paint("icon_cat", Size,
         L(Polygon(new(18, 52), new(24, 86), new(44, 66)), 240, 150, 60),
