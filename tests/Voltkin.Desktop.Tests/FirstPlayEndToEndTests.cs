@@ -10,7 +10,7 @@ namespace Voltkin.Desktop.Tests;
 /// the hamster it buys, the tap on the floor); the shop's free gift and a time warp; the music
 /// switched off in the settings and still off after quitting through the Esc prompt and starting
 /// again; a key that buys a speed grade. The log says what happened, the window's pixels what shows.
-/// With VOLTKIN_TEST_PICTURES set to a folder the pictures are kept there.
+/// With VOLTKIN_SHOTS set to a folder the pictures are kept there.
 /// </summary>
 public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
 {
@@ -49,53 +49,53 @@ public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixtur
         using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose"))
         {
             Expect(game, "Guide: step 1", 40, "the welcome step");
-            var window = GameWindow.Find(display);
-            GameWindow.Keep(window.When(p => IsCream(p.At(270, 60)) && IsDim(p.At(270, 900)), "the welcome picture over the dimmed floor"), "guide-1-welcome");
+            var window = GameWindow.FindWindow(display);
+            GameWindow.Keep(GameWindow.When(display, window, p => IsCream(p.At(270, 60)) && IsDim(p.At(270, 900)), "the welcome picture over the dimmed floor"), "guide-1-welcome");
 
             // Nobody taps: five seconds on, the hamster step; five more, and the guide buys the hamster.
             Expect(game, "Guide: step 2", 8, "the hamster step");
-            GameWindow.Keep(window.When(p => IsGreen(p.At(HamsterFaceX, HamsterFaceY)) && IsDim(p.At(270, 500)),
+            GameWindow.Keep(GameWindow.When(display, window, p => IsGreen(p.At(HamsterFaceX, HamsterFaceY)) && IsDim(p.At(270, 500)),
                 "the hamster button in the spotlight"), "guide-2-hamster");
             Expect(game, "------upgrade MouseAmount to 2", 8, "the guide's purchase of a hamster");
             Expect(game, "Guide: step 3", 2, "the floor step");
-            GameWindow.Keep(window.When(p => p.At(HamsterFaceX, HamsterFaceY).G < 160, "the floor step's shade over the HUD"), "guide-3-floor");
+            GameWindow.Keep(GameWindow.When(display, window, p => p.At(HamsterFaceX, HamsterFaceY).G < 160, "the floor step's shade over the HUD"), "guide-3-floor");
             Expect(game, "启动加速", 8, "the guide's tap on the floor");
             Expect(game, "Guide: the first-run guide is done", 2, "the end of the guide");
 
             // The shop: its free gift, then the first time warp.
-            window.Click(ShopButtonX, ShopButtonY);
+            GameWindow.Click(display, window, ShopButtonX, ShopButtonY);
             var opened = OpenedFigures().Match(Expect(game, "Shop opened at", 5, "the shop"));
             Assert.True(opened.Success);
             double gains = Number(opened.Groups[1].Value), warp0 = Number(opened.Groups[2].Value);
             Assert.True(gains > 0);
             Assert.Equal(1.5 * gains, warp0, 9);
-            GameWindow.Keep(window.When(p => IsCream(p.At(DialogEdgeX, ShopDialogY)), "the shop's dialog"), "shop");
+            GameWindow.Keep(GameWindow.When(display, window, p => IsCream(p.At(DialogEdgeX, ShopDialogY)), "the shop's dialog"), "shop");
 
-            window.Click(GiftX, GiftY);
+            GameWindow.Click(display, window, GiftX, GiftY);
             Assert.Contains("the free gift of 15 diamonds was taken; the next in 30 s", Expect(game, "Shop: the free gift", 5, "the gift"));
-            GameWindow.Keep(window.When(p => IsGrey(p.At(GiftFaceX, GiftY)), "the gift resting behind its countdown"), "shop-gift-countdown");
+            GameWindow.Keep(GameWindow.When(display, window, p => IsGrey(p.At(GiftFaceX, GiftY)), "the gift resting behind its countdown"), "shop-gift-countdown");
 
-            window.Click(Warp0X, Warp0Y);
+            GameWindow.Click(display, window, Warp0X, Warp0Y);
             var warp = WarpFigures().Match(Expect(game, "Shop: time warp 0", 5, "time warp 0"));
             Assert.True(warp.Success);
             Assert.Equal(warp0, Number(warp.Groups[1].Value), 9);
             Assert.Equal(warp0, Number(warp.Groups[3].Value) - Number(warp.Groups[2].Value), 6);
 
             // Esc closes the shop; the settings open by their key; the music goes off.
-            window.Key("Escape");
-            window.When(p => !IsGrey(p.At(GiftFaceX, GiftY)), "the shop to close");
-            window.Key("o");
-            window.When(p => IsGreen(p.At(SwitchLeftX, MusicSwitchY)), "the settings with the music on");
-            window.Click(MusicSwitchX, MusicSwitchY);
+            GameWindow.Key(display, "Escape");
+            GameWindow.When(display, window, p => !IsGrey(p.At(GiftFaceX, GiftY)), "the shop to close");
+            GameWindow.Key(display, "o");
+            GameWindow.When(display, window, p => IsGreen(p.At(SwitchLeftX, MusicSwitchY)), "the settings with the music on");
+            GameWindow.Click(display, window, MusicSwitchX, MusicSwitchY);
             Expect(game, "Settings: music off", 5, "the music switch");
-            GameWindow.Keep(window.When(p => IsLight(p.At(SwitchLeftX, MusicSwitchY)), "the music switch off"), "settings");
+            GameWindow.Keep(GameWindow.When(display, window, p => IsLight(p.At(SwitchLeftX, MusicSwitchY)), "the music switch off"), "settings");
 
             // Esc closes the settings, Esc again asks, and the prompt's quit ends the game cleanly.
-            window.Key("Escape");
-            window.When(p => !IsLight(p.At(SwitchLeftX, MusicSwitchY)), "the settings to close");
-            window.Key("Escape");
-            GameWindow.Keep(window.When(p => IsRed(p.At(QuitX - 60, QuitY)), "the quit prompt"), "quit-prompt");
-            window.Click(QuitX, QuitY);
+            GameWindow.Key(display, "Escape");
+            GameWindow.When(display, window, p => !IsLight(p.At(SwitchLeftX, MusicSwitchY)), "the settings to close");
+            GameWindow.Key(display, "Escape");
+            GameWindow.Keep(GameWindow.When(display, window, p => IsRed(p.At(QuitX - 60, QuitY)), "the quit prompt"), "quit-prompt");
+            GameWindow.Click(display, window, QuitX, QuitY);
             var (code, errors) = game.WaitForExit(30);
             Assert.True(code == 0, $"exit {code}: {errors}");
             firstRun = game.Output;
@@ -113,24 +113,24 @@ public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixtur
         {
             Expect(game, "Music is switched off: the tune does not start", 40, "the music to stay off");
             Assert.Null(game.WaitFor("Guide: step", 2));
-            var window = GameWindow.Find(display);
-            window.When(p => IsGreen(p.At(HamsterFaceX, HamsterFaceY)), "the HUD's buttons");
-            window.Click(270, 600); // the pointer over the window, where the keys go
-            window.Key("o");
-            GameWindow.Keep(window.When(p => IsLight(p.At(SwitchLeftX, MusicSwitchDevY)), "the music switch shown off"),
+            var window = GameWindow.FindWindow(display);
+            GameWindow.When(display, window, p => IsGreen(p.At(HamsterFaceX, HamsterFaceY)), "the HUD's buttons");
+            GameWindow.Click(display, window, 270, 600); // the pointer over the window, where the keys go
+            GameWindow.Key(display, "o");
+            GameWindow.Keep(GameWindow.When(display, window, p => IsLight(p.At(SwitchLeftX, MusicSwitchDevY)), "the music switch shown off"),
                 "settings-development");
-            window.Click(AwardControlX, AwardControlY);
-            GameWindow.Keep(window.When(p => IsOrange(p.At(CoinsOfferX, CoinsOfferY)), "the special-award page"), "special-award");
-            window.Key("Escape");
-            window.Key("Escape");
-            window.When(p => !IsOrange(p.At(CoinsOfferX, CoinsOfferY)) && !IsLight(p.At(SwitchLeftX, MusicSwitchDevY)),
+            GameWindow.Click(display, window, AwardControlX, AwardControlY);
+            GameWindow.Keep(GameWindow.When(display, window, p => IsOrange(p.At(CoinsOfferX, CoinsOfferY)), "the special-award page"), "special-award");
+            GameWindow.Key(display, "Escape");
+            GameWindow.Key(display, "Escape");
+            GameWindow.When(display, window, p => !IsOrange(p.At(CoinsOfferX, CoinsOfferY)) && !IsLight(p.At(SwitchLeftX, MusicSwitchDevY)),
                 "the pages to close");
 
-            window.Key("1");
+            GameWindow.Key(display, "1");
             Expect(game, "------upgrade Speed to 2", 5, "the speed grade bought by its key");
             game.Terminate();
             var (code, errors) = game.WaitForExit(30);
-            Assert.True(code == 0, $"exit {code}: {errors}");
+            Assert.True(code == 143, $"exit {code}: {errors}"); // saved, and ended by SIGTERM
         }
     }
 

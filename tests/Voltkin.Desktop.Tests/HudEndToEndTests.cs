@@ -33,6 +33,7 @@ public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, ID
         var display = _fixture.Require();
         Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be clicked");
         string data = Path.Combine(_dir, "data");
+        SavedGames.PastTheGuides(data);
 
         using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev"))
         {

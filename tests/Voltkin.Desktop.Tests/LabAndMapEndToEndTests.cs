@@ -52,6 +52,8 @@ public sealed class LabAndMapEndToEndTests : IClassFixture<DisplayFixture>, IDis
             store.SetFloat("CurrentLevelPower", 0.5f);
             store.SetInt("FinishChristmasGuide", 1);
             store.SetInt("HasShowChristmasScene", 1);
+            store.SetInt("NewGuide", 1);
+            store.SetInt("UpgradeGuide", 1);
             store.Save();
         }
 

@@ -10,7 +10,7 @@ namespace Voltkin.Desktop.Tests;
 internal static class GameWindow
 {
     /// <summary>Where pictures are kept when the environment names a folder (e.g. docs/screenshots).</summary>
-    public const string PictureFolderVariable = "VOLTKIN_TEST_PICTURES";
+    public const string PictureFolderVariable = "VOLTKIN_SHOTS";
 
     public static string FindWindow(XvfbDisplay display)
     {

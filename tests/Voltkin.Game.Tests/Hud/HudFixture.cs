@@ -114,7 +114,7 @@ public sealed class HudFixture : IDisposable
             hud = Content.Hud.HudBuilder.Build();
         }
         // The scene's level flow is its own manager, as the floor scene's builder installs it.
-        Services.Use((ILevelFlow)game);
+        Voltkin.Game.Common.Services.Use((ILevelFlow)game);
         return hud;
     }
 

@@ -108,8 +108,9 @@ public class HudKeysTests : IDisposable
         Assert.Contains(("S", "Shop"), lines);
         Assert.Contains(("O", "Settings"), lines);
         Assert.Contains(("Space", "Tap the floor (speed-up)"), lines);
-        // The map and the hidden hamster-room button do nothing yet: the help does not offer them.
-        Assert.DoesNotContain(lines, l => l.Key is "M" or "R");
+        Assert.Contains(("M", "Level map"), lines);
+        // The hamster room's button is hidden, the cats' does nothing yet: the help offers neither.
+        Assert.DoesNotContain(lines, l => l.Key is "R" or "C");
         // What the page shows is those lines, side by side.
         Assert.Equal(lines.Count, help.keysText!.text.Split('\n').Length);
         Assert.Equal(lines[0].What, help.listText!.text.Split('\n')[0]);
