@@ -1,5 +1,6 @@
 using System.Numerics;
 using Voltkin.Engine;
+using Voltkin.Game.Ui;
 using Voltkin.Game.Ads;
 using Voltkin.Game.Common;
 using Voltkin.Game.Core;
@@ -116,6 +117,8 @@ public class WalkerTests
         {
             if (pageListens)
                 walker.resumePatrolHandler += handed.Add;
+            else // a scene without the special-award page the HUD builds
+                EngineObject.DestroyImmediate(SpecialAwardsPageController.Instance!.gameObject);
         });
         s.Run(2.1);
         Assert.Equal(pageListens ? new[] { 150 } : Array.Empty<int>(), handed);

@@ -1,3 +1,5 @@
+using Voltkin.Game.Ads;
+using System.Numerics;
 using Voltkin.Engine;
 using Voltkin.Game.Common;
 using Voltkin.Game.Content.Hud;
@@ -101,6 +103,50 @@ public class HudOnFloorTests : IDisposable
         PressSpace();
         Assert.True(GameManager.Instance.isInSpeedUp);
         Assert.Contains("启动加速", _world.Lines);
+        Assert.Empty(_world.Problems);
+    }
+}
+
+/// <summary>The walking character of the real floor and its special-award page.</summary>
+public class WalkerOnFloorTests : IDisposable
+{
+    private readonly FloorWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_tap_on_the_walking_character_opens_its_page_and_the_patrol_it_sells_sends_it_away_until_the_boost_is_over()
+    {
+        FloorWorld.Store(PlayerPrefKeys.SpeedGrade, 16); // fifteen grades bought: the character walks
+        _world.Enter();
+        Services.Use((IRewardedVideos)new ServiceDouble()); // videos are watched to the end
+        _world.Step(4.5f); // the camera's flight in, and the character's two seconds
+        var walker = MovingAdInScene.Instance!;
+        Assert.True(walker.IsShown);
+        walker.stopInterval = 0f; // standing, so the tap finds it where it was aimed
+        _world.Step(0.3f);
+        var camera = Camera.main!;
+        var screen = camera.WorldToScreenPoint(walker.transform.position + new Vector3(0f, 1f, 0f));
+        Assert.InRange(screen.X, 0, Screen.Width);
+        Assert.InRange(screen.Y, 0, Screen.Height);
+
+        _world.Host.Input.MoveTo(screen.X, screen.Y);
+        _world.Host.Step();
+        _world.Host.Input.Press();
+        _world.Host.Step();
+        _world.Host.Input.Release();
+        _world.Host.Step();
+
+        var page = SpecialAwardsPageController.Instance!;
+        Assert.True(page.isOpen);
+        Assert.Equal(walker.dollarReward, page.dollarReward);
+        Assert.Equal(walker.dollarReward.ConvertToLargeNumber(), page.dollarRewardText!.text);
+        page.OnClickPlayAdFaster();
+        Assert.True(GameManager.Instance!.isInPatrol);
+        Assert.False(walker.IsShown);
+        _world.Step(300.2f);
+        Assert.False(GameManager.Instance.isInPatrol);
+        Assert.True(walker.IsShown);
         Assert.Empty(_world.Problems);
     }
 }

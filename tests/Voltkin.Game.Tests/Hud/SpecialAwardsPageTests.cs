@@ -1,4 +1,5 @@
 using Voltkin.Engine;
+using Voltkin.Game.Ads;
 using Voltkin.Game.Content.Hud;
 using Voltkin.Game.Core;
 using Voltkin.Game.Ui;
@@ -9,22 +10,26 @@ public class SpecialAwardsPageTests : IDisposable
 {
     private readonly HudFixture _f = new();
     private readonly SpecialAwardsPageController _page;
-    private readonly GameObject _walker = new("Walking Character");
+    private readonly MovingAdInScene _walker;
 
     public SpecialAwardsPageTests()
     {
-        HudBuilder.Build();
+        var hud = HudBuilder.Build();
         _f.Host.RunSeconds(0.6);
         _page = SpecialAwardsPageController.Instance!;
-        _page.movingAdInScene = _walker;
+        // The walking character of the HUD's offers is the page's.
+        _walker = hud.adPage!.GetComponent<AdController>()!.movingAdInScene!;
+        Assert.Same(_walker, _page.movingAdInScene);
     }
 
     public void Dispose() => _f.Dispose();
 
     private void Offer(double coins, float minutes)
     {
-        _page.ShowRewardPage();
-        _page.SetTexts(coins, minutes);
+        _walker.Show();
+        _walker.dollarReward = coins;
+        _walker.speedReward = minutes;
+        _walker.OnTap(); // a tap on the character
     }
 
     [Fact]
@@ -67,7 +72,7 @@ public class SpecialAwardsPageTests : IDisposable
         _f.Click(_page.addSpeedButton!.gameObject.rectTransform!);
         Assert.Equal("scene_move_time", _f.Videos.Single());
         Assert.True(_f.Game.isInPatrol);
-        Assert.False(_walker.activeSelf);
+        Assert.False(_walker.IsShown);
         Assert.False(_page.isOpen);
         Assert.Equal(300, _page.timeCountDown);
 
@@ -77,17 +82,17 @@ public class SpecialAwardsPageTests : IDisposable
         Assert.Equal(200, DataBase.GetInt(PlayerPrefKeys.MovingAdInSceneRestTime, 0));
         World.ApplicationPause(false);
 
-        // The next start: the advert controller hands back what was left.
+        // The next start: the advert controller hands the character what was left, and it the page.
         _f.Game.EndPatrol();
-        _page.SetStartState(DataBase.GetInt(PlayerPrefKeys.MovingAdInSceneRestTime, 0));
+        Assert.True(_walker.ResumePatrol(DataBase.GetInt(PlayerPrefKeys.MovingAdInSceneRestTime, 0)));
         _f.Host.RunSeconds(0.6);
         Assert.True(_f.Game.isInPatrol);
         _f.Host.RunSeconds(198.9);
         Assert.True(_f.Game.isInPatrol);
-        Assert.False(_walker.activeSelf);
+        Assert.False(_walker.IsShown);
         _f.Host.RunSeconds(1);
         Assert.False(_f.Game.isInPatrol);
-        Assert.True(_walker.activeSelf);
+        Assert.True(_walker.IsShown);
         World.ApplicationQuit();
         Assert.Equal(0, DataBase.GetInt(PlayerPrefKeys.MovingAdInSceneRestTime, -1));
     }

@@ -80,14 +80,19 @@ internal static class SettingPageBuilder
         Node("Save Section", dialog, Top, new Vector2(0, y), new Vector2(Width - 80, 0));
     }
 
-    /// <summary>Opens the walking character's page with the offers it would make now.</summary>
+    /// <summary>Opens the walking character's page as a tap on it would, also while it is not out yet.</summary>
     private static void OpenSpecialAwards()
     {
         var page = SpecialAwardsPageController.Current;
         if (page == null)
             return;
+        if (page.movingAdInScene is { IsShown: true } walker)
+        {
+            walker.OnTap();
+            return;
+        }
         page.ShowRewardPage();
-        page.SetTexts(Common.Services.Income.BasicGains * 5, page.speedReward);
+        page.SetTexts(Common.Services.Income.BasicGains * Ads.MovingAdInScene.RewardMinutes, page.speedReward);
     }
 
     /// <summary>Controls for testing by hand: only a development build builds them.</summary>

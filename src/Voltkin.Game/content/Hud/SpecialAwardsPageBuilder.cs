@@ -1,5 +1,6 @@
 using System.Numerics;
 using Voltkin.Engine;
+using Voltkin.Game.Ads;
 using Voltkin.Game.Content.Hud.Art;
 using Voltkin.Game.Ui;
 using static Voltkin.Game.Content.Hud.HudWidgets;
@@ -28,10 +29,14 @@ internal static class SpecialAwardsPageBuilder
         var close = CaptionButton("Close Button", dialog, Bottom, new Vector2(0, 90), new Vector2(340, 100), "no_thanks", Grey);
         panel.SetActive(false);
 
+        // The walking character of the HUD's offers opens this page when tapped.
+        var walker = view.adPage?.GetComponent<AdController>()?.movingAdInScene;
+        if (walker != null)
+            walker.specialRewardsPage = page;
         var controller = new SpecialAwardsPageController
         {
             dollarRewardText = dollarText, speedRewardText = speedText,
-            addMoneyButton = money, addSpeedButton = speed, closeButton = close,
+            addMoneyButton = money, addSpeedButton = speed, closeButton = close, movingAdInScene = walker,
         };
         page.AddComponent(controller);
         view.pages.Add(page);

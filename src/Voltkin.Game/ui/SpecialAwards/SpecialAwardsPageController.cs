@@ -28,8 +28,8 @@ public sealed class SpecialAwardsPageController : Page<SpecialAwardsPageControll
     /// <summary>Seconds left of the running boost; 0 while none runs.</summary>
     public int timeCountDown;
 
-    /// <summary>The walking character, hidden while its boost runs.</summary>
-    public GameObject? movingAdInScene;
+    /// <summary>The walking character: its tap opens the page, and it stays away while its boost runs.</summary>
+    public MovingAdInScene? movingAdInScene;
 
     public Button? addMoneyButton, addSpeedButton, closeButton;
 
@@ -62,6 +62,28 @@ public sealed class SpecialAwardsPageController : Page<SpecialAwardsPageControll
             addSpeedButton.onClick += OnClickPlayAdFaster;
         if (closeButton != null)
             closeButton.onClick += OnClickClose;
+        if (movingAdInScene != null)
+        {
+            movingAdInScene.tapHandler += OnWalkerTapped;
+            movingAdInScene.resumePatrolHandler += SetStartState;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (movingAdInScene != null)
+        {
+            movingAdInScene.tapHandler -= OnWalkerTapped;
+            movingAdInScene.resumePatrolHandler -= SetStartState;
+        }
+        base.OnDestroy();
+    }
+
+    /// <summary>The character was tapped: the page opens with the offers it makes now.</summary>
+    private void OnWalkerTapped(MovingAdInScene walker)
+    {
+        ShowRewardPage();
+        SetTexts(walker.dollarReward, walker.speedReward);
     }
 
     protected override void Start()
@@ -104,7 +126,7 @@ public sealed class SpecialAwardsPageController : Page<SpecialAwardsPageControll
     {
         GameManager.Current?.StartPatrol();
         Close();
-        movingAdInScene?.SetActive(false);
+        movingAdInScene?.Hide();
         timeCountDown = (int)(speedReward * 60f);
         StartCountDown();
     });
@@ -136,7 +158,7 @@ public sealed class SpecialAwardsPageController : Page<SpecialAwardsPageControll
             timeCountDown = 0;
             _tick = null;
             GameManager.Current?.EndPatrol();
-            movingAdInScene?.SetActive(true);
+            movingAdInScene?.Show();
             return;
         }
         _tick = GameUtil.Timer.DelayAction(1f, () =>
