@@ -114,7 +114,7 @@ public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixtur
             Expect(game, "Music is switched off: the tune does not start", 40, "the music to stay off");
             Assert.Null(game.WaitFor("Guide: step", 2));
             var window = GameWindow.FindWindow(display);
-            GameWindow.When(display, window, p => IsGreen(p.At(HamsterFaceX, HamsterFaceY)), "the HUD's buttons");
+            GameWindow.When(display, window, p => IsOrange(p.At(ShopButtonX - 32, ShopButtonY)), "the HUD's buttons");
             GameWindow.Click(display, window, 270, 600); // the pointer over the window, where the keys go
             GameWindow.Key(display, "o");
             GameWindow.Keep(GameWindow.When(display, window, p => IsLight(p.At(SwitchLeftX, MusicSwitchDevY)), "the music switch shown off"),

@@ -15,7 +15,7 @@ internal sealed class Bot
     private readonly IPlayerAction[] _pages =
     {
         new OfflineRewardAction(), new PerkCardAction(), new ContinueAction(), new LevelUpRewardAction(),
-        new GiantHamsterAction(), new LevelUpAction(), new MissionAction(),
+        new GiantHamsterAction(), new SpecialAwardAction(), new LevelUpAction(), new MissionAction(),
     };
 
     // The wheel and the offers come after buying: what a player turns to while saving up.
