@@ -25,7 +25,8 @@ public class SpecialHamsterArrivalTests
     public void The_development_control_obtains_a_special_hamster_with_its_first_grade_and_its_effect()
     {
         using var world = NineHamsters(development: true).Enter();
-        var control = world.Scene.Drag.transform.Find("HUD/Development Controls/Dev +Speedy");
+        // The development controls sit in the settings page.
+        var control = Voltkin.Game.Ui.SettingPageController.Instance!.debugArea!.transform.Find("Dev +Speedy");
         Assert.NotNull(control);
 
         control!.gameObject.GetComponent<Button>()!.InvokeClick();

@@ -109,8 +109,8 @@ public class HudKeysTests : IDisposable
         Assert.Contains(("O", "Settings"), lines);
         Assert.Contains(("Space", "Tap the floor (speed-up)"), lines);
         Assert.Contains(("M", "Level map"), lines);
-        // The hamster room's button is hidden, the cats' does nothing yet: the help offers neither.
-        Assert.DoesNotContain(lines, l => l.Key is "R" or "C");
+        // The hamster room's button is hidden with one hamster: the help does not offer its key.
+        Assert.DoesNotContain(lines, l => l.Key == "R");
         // What the page shows is those lines, side by side.
         Assert.Equal(lines.Count, help.keysText!.text.Split('\n').Length);
         Assert.Equal(lines[0].What, help.listText!.text.Split('\n')[0]);

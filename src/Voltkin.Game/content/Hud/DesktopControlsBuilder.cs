@@ -28,7 +28,7 @@ internal static class DesktopControlsBuilder
         Bind(keys, Key.O, "O", view.settingPageController?.GetComponent<Button>(), "setting");
         Bind(keys, Key.R, "R", view.gainsPageButton?.GetComponent<Button>(), "hamster_research_room");
         Bind(keys, Key.L, "L", view.equipmentPageButton?.GetComponent<Button>(), "equipment_research_room");
-        Bind(keys, Key.C, "C", view.catMonitorPageController?.GetComponent<Button>(), "supervisor_cat");
+        Bind(keys, Key.C, "C", view.catMonitorPageController?.GetComponent<CatMonitorPageController>()?.openCarMonitorPageButton, "supervisor_cat");
         Bind(keys, Key.X, "X", view.christmasOpenButton, "key_christmas");
         Bind(keys, Key.X, "X", view.christmasBackButton, "key_main");
 
