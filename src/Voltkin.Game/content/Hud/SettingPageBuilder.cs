@@ -34,7 +34,7 @@ internal static class SettingPageBuilder
         (controller.soundText, controller.soundButton) = SwitchRow("Sound", dialog, ref y, HudIcons.Speaker);
         (controller.musicText, controller.musicButton) = SwitchRow("Music", dialog, ref y, HudIcons.Note);
         (controller.vibrateText, controller.vibrateButton) = SwitchRow("Vibrate", dialog, ref y, HudIcons.Phone);
-        BuildSaveSection(dialog, ref y);
+        BuildSaveSection(dialog, ref y, BuildConfirm(root));
         if (Application.IsDevelopmentBuild)
             controller.debugArea = BuildDevelopmentArea(dialog, view, ref y);
 
@@ -75,9 +75,40 @@ internal static class SettingPageBuilder
     /// The save and backup section: exporting and importing the save, and the cloud backup, put their
     /// buttons here, one row of <see cref="RowHeight"/> each, moving <paramref name="y"/> down past them.
     /// </summary>
-    private static void BuildSaveSection(Transform dialog, ref float y)
+    private static void BuildSaveSection(Transform dialog, ref float y, ConfirmPageController confirm)
     {
-        Node("Save Section", dialog, Top, new Vector2(0, y), new Vector2(Width - 80, 0));
+        var section = Node("Save Section", dialog, Top, new Vector2(0, y), new Vector2(Width - 80, 0));
+        var save = new SaveSection { confirm = confirm };
+
+        var files = Node("Save Row", dialog, Top, new Vector2(0, y - RowHeight / 2), new Vector2(Width - 80, RowHeight)).transform;
+        Caption("Label", files, Left, new Vector2(150, 0), new Vector2(280, 90), "save_section", 56, Ink, TextAnchor.MiddleLeft);
+        save.exportButton = CaptionButton("Export Button", files, Right, new Vector2(-370, 0), new Vector2(220, 100), "export_save", Blue, 40);
+        save.importButton = CaptionButton("Import Button", files, Right, new Vector2(-125, 0), new Vector2(220, 100), "import_save", Blue, 40);
+        y -= RowHeight;
+
+        var cloud = Node("Cloud Row", dialog, Top, new Vector2(0, y - RowHeight / 2), new Vector2(Width - 80, RowHeight)).transform;
+        save.accountText = Label("Account", cloud, Left, new Vector2(170, 0), new Vector2(320, 120), "", 30, Ink, TextAnchor.MiddleLeft);
+        save.backUpButton = CaptionButton("Back Up Button", cloud, Right, new Vector2(-370, 0), new Vector2(220, 100), "cloud_backup", Green, 40);
+        save.restoreButton = CaptionButton("Restore Button", cloud, Right, new Vector2(-125, 0), new Vector2(220, 100), "cloud_restore", Green, 40);
+        y -= RowHeight;
+
+        save.statusText = Label("Status", dialog, Top, new Vector2(0, y - 40), new Vector2(Width - 100, 80), "", 30, Ink);
+        y -= 80;
+        section.AddComponent(save);
+    }
+
+    /// <summary>The question asked before the save is replaced: a modal page of its own, above the settings.</summary>
+    private static ConfirmPageController BuildConfirm(Transform root)
+    {
+        var (page, panel, dialog) = ModalPage("Confirm Page", root, new Vector2(820, 520));
+        Caption("Title", dialog, Top, new Vector2(0, -90), new Vector2(760, 100), "confirm_title", 64, Ink);
+        var message = Label("Message", dialog, Middle, new Vector2(0, 20), new Vector2(740, 180), "", 40, Ink);
+        var yes = CaptionButton("Yes Button", dialog, Bottom, new Vector2(-190, 110), new Vector2(330, 120), "yes", Red, 50);
+        var no = CaptionButton("No Button", dialog, Bottom, new Vector2(190, 110), new Vector2(330, 120), "no", Green, 50);
+        panel.SetActive(false);
+        var controller = new ConfirmPageController { panel = panel, messageText = message, yesButton = yes, noButton = no };
+        page.AddComponent(controller);
+        return controller;
     }
 
     /// <summary>Opens the walking character's page as a tap on it would, also while it is not out yet.</summary>
