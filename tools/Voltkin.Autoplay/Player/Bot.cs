@@ -18,10 +18,12 @@ internal sealed class Bot
         new GiantHamsterAction(), new SpecialAwardAction(), new LevelUpAction(), new MissionAction(),
     };
 
-    // The wheel and the offers come after buying: what a player turns to while saving up.
+    // The wheel and the offers come after buying: what a player turns to while saving up. The diamond
+    // pages go before the shop, whose time warps take only the diamonds they leave.
     private readonly IPlayerAction[] _chores =
     {
-        new WakeAction(), new BuyAction(), new LabAction(), new SpinWheelAction(), new TimedOfferAction(), new TapFloorAction(),
+        new WakeAction(), new BuyAction(), new LabAction(), new ResearchRoomAction(), new CatPageAction(), new ShopAction(),
+        new SpinWheelAction(), new TimedOfferAction(), new TapFloorAction(),
     };
     private readonly Finger _finger;
     private double _nextLook;

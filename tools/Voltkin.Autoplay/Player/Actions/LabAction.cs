@@ -11,9 +11,6 @@ namespace Voltkin.Autoplay.Player.Actions;
 /// </summary>
 internal sealed class LabAction : IPlayerAction
 {
-    /// <summary>Game seconds between two visits of an active player; an idle one visits at each look.</summary>
-    public const double VisitPause = 60;
-
     // The lab's three upgrade buttons, in the page's order.
     private static readonly (EquipmentType Kind, string Name)[] Kinds =
     {
@@ -21,7 +18,7 @@ internal sealed class LabAction : IPlayerAction
     };
 
     private readonly List<UpgradeOffer> _offers = new();
-    private double _lastVisit = double.NegativeInfinity;
+    private readonly VisitTimer _visits = new();
 
     public Press? Next(GameView view)
     {
@@ -44,11 +41,7 @@ internal sealed class LabAction : IPlayerAction
             return GameView.Shows(lab.closeButton) ? Press.On("leave the lab", lab.closeButton!) : null;
         }
         var entry = lab.openEquipmentPageButton;
-        double now = Time.time;
-        if (!GameView.Shows(entry) || (view.Strategy.LookSeconds < VisitPause && now - _lastVisit < VisitPause))
-            return null;
-        _lastVisit = now;
-        return Press.On("open the lab", entry!);
+        return GameView.Shows(entry) && _visits.Due(view) ? Press.On("open the lab", entry!) : null;
     }
 
     // A button the page shows, whether or not the coins cover it yet (a locked kind lies under its mask).
