@@ -17,13 +17,7 @@ public sealed class HudFrameBenchmark : IBenchmark
     public void Run(BenchReport report)
     {
         using var host = new HeadlessHost(width: 540, height: 960);
-        // Benchmarks share the process: singletons left by one run before would turn this HUD away.
-        Voltkin.Game.Common.GameStatics.ResetAll();
-        Voltkin.Game.Tables.TableManager.gLevelsConfigDict[2] = new Table.TableLevelsConfig { ItemID = 2, GameLevelEnergy = 1e30f, GameLevelTime = 3 };
-        // As in a scene whose income is not known yet: the offline page checks every frame.
-        Voltkin.Game.Common.Services.Use(new NoIncome());
-        var hud = HudBuilder.Build();
-        host.RunSeconds(1);
+        var hud = BenchHud.Build(host);
         var items = new List<UiDrawItem>();
         var runs = new List<UiTextRun>();
         int frame = 0;
@@ -46,10 +40,5 @@ public sealed class HudFrameBenchmark : IBenchmark
         report.Line("HUD draw list allocation", drawBytes, "bytes/frame");
         Voltkin.Game.Tables.TableManager.Reset();
         Voltkin.Game.Common.GameStatics.ResetAll();
-    }
-
-    private sealed class NoIncome : Voltkin.Game.Common.IIncome
-    {
-        public double BasicGains => 0;
     }
 }

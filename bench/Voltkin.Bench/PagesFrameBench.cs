@@ -18,12 +18,7 @@ public sealed class PagesFrameBench : IBenchmark
     public void Run(BenchReport report)
     {
         using var host = new HeadlessHost(width: 540, height: 960);
-        Voltkin.Game.Common.GameStatics.ResetAll();
-        Voltkin.Game.Tables.TableManager.gLevelsConfigDict[2] = new Table.TableLevelsConfig { ItemID = 2, GameLevelEnergy = 1e30f, GameLevelTime = 3 };
-        // As in a scene whose income is not known yet (the offline page asks every frame).
-        Voltkin.Game.Common.Services.Use(new NoIncome());
-        var hud = HudBuilder.Build();
-        host.RunSeconds(1);
+        BenchHud.Build(host);
         int frame = 0;
         void Frame()
         {
@@ -65,10 +60,5 @@ public sealed class PagesFrameBench : IBenchmark
             throw new InvalidOperationException($"the {what} was no longer up when it was measured");
         report.Line($"frame with the {what}", ns / 1000.0, "us/frame");
         report.Line($"frame with the {what}: allocation", bytes, "bytes/frame");
-    }
-
-    private sealed class NoIncome : Voltkin.Game.Common.IIncome
-    {
-        public double BasicGains => 0;
     }
 }
