@@ -41,8 +41,7 @@ public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixtur
     [SkippableFact]
     public void The_guide_plays_itself_the_shop_pays_the_settings_stay_and_the_keys_work()
     {
-        var display = _fixture.Require();
-        Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be clicked");
+        var display = _fixture.RequireDriven();
         string data = Path.Combine(_dir, "data");
         string firstRun;
 

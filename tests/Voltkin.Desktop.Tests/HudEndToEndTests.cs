@@ -30,8 +30,7 @@ public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, ID
     [SkippableFact]
     public void The_first_level_is_played_through_and_the_return_after_an_hour_offers_its_income()
     {
-        var display = _fixture.Require();
-        Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be clicked");
+        var display = _fixture.RequireDriven();
         string data = Path.Combine(_dir, "data");
         SavedGames.PastTheGuides(data);
 

@@ -66,8 +66,7 @@ public sealed partial class OffersEndToEndTests : IClassFixture<DisplayFixture>,
     [SkippableFact]
     public void The_speed_offer_is_watched_resumed_after_a_restart_and_the_wheel_pays_the_field_under_its_pointer()
     {
-        var display = _fixture.Require();
-        Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be clicked");
+        var display = _fixture.RequireDriven();
         string data = Path.Combine(_dir, "data");
         WriteSave(data);
         string[] args = { "--data-dir", data, "--verbose", "--ads", "simulated" };

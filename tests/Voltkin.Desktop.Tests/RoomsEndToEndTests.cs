@@ -39,8 +39,7 @@ public sealed partial class RoomsEndToEndTests : IClassFixture<DisplayFixture>, 
     [SkippableFact]
     public void Iron_hamster_and_the_first_cat_are_bought_on_their_pages_and_do_their_work_on_the_floor()
     {
-        var display = _fixture.Require();
-        Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be clicked");
+        var display = _fixture.RequireDriven();
         string data = Path.Combine(_dir, "data");
         Seed(data);
         string shots = Environment.GetEnvironmentVariable("VOLTKIN_SHOTS") is { Length: > 0 } keep ? keep : Path.Combine(_dir, "shots");

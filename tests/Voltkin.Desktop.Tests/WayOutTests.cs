@@ -28,8 +28,7 @@ public sealed partial class WayOutTests : IClassFixture<DisplayFixture>, IDispos
 
     private XvfbDisplay RequireDisplayAndXdotool()
     {
-        var display = _fixture.Require();
-        Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be clicked");
+        var display = _fixture.RequireDriven();
         return display;
     }
 

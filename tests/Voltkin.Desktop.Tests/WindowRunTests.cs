@@ -45,8 +45,7 @@ public sealed class WindowRunTests : IClassFixture<DisplayFixture>, IDisposable
     [SkippableFact]
     public void Closing_the_window_quits_cleanly_with_exit_code_0_and_the_last_frame_saved()
     {
-        var display = _fixture.Require();
-        Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be found");
+        var display = _fixture.RequireDriven();
         string data = Path.Combine(_dir, "data");
         string shot = Path.Combine(_dir, "closed.png");
         using var game = GameProcess.Start(display.Name, "--data-dir", data, "--verbose", "--screenshot", shot);
@@ -67,8 +66,7 @@ public sealed class WindowRunTests : IClassFixture<DisplayFixture>, IDisposable
     [SkippableFact]
     public void A_polite_kill_quits_cleanly_too()
     {
-        var display = _fixture.Require();
-        Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be found");
+        var display = _fixture.RequireDriven();
         using var game = GameProcess.Start(display.Name, "--data-dir", Path.Combine(_dir, "data"), "--verbose");
         var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");
         Assert.True(found == 0, output);

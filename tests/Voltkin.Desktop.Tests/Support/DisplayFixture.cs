@@ -25,5 +25,13 @@ public sealed class DisplayFixture : IDisposable
         return _display!;
     }
 
+    /// <summary>The display for a test that drives the window with xdotool; skipped with the reason where either is missing.</summary>
+    internal XvfbDisplay RequireDriven()
+    {
+        var display = Require();
+        Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be driven");
+        return display;
+    }
+
     public void Dispose() => _display?.Dispose();
 }
