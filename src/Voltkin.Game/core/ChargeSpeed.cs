@@ -61,8 +61,8 @@ internal static class ChargeSpeed
         float s = inputs.Speed;
         int a = GameManager.IsGainsMouseUnlocked(MouseGainsType.Speed) ? 1 : 0;
         int b = GameManager.IsGainsMouseUnlocked(MouseGainsType.Iron) ? 1 : 0;
-        float ironFactor = b == 1 ? Percent(IronSpeedFactor(manager.ironGainsGrade)) : 1f;
-        float speedFactor = a == 1 ? Percent(SpeedFactor(manager.speedGainsGrade)) : 1f;
+        float ironFactor = b == 1 ? Economy.Percent(GainsKinds.Iron.SpeedFactorAt(manager.ironGainsGrade)) : 1f;
+        float speedFactor = a == 1 ? Economy.Percent(GainsKinds.Speed.SpeedFactorAt(manager.speedGainsGrade)) : 1f;
         float ordinary = Ordinary(manager, inputs, a + b);
         return Economy.ChargeSpeed(Boosts.Of(manager), s, ordinary, stackalloc (int, float)[] { (b, ironFactor), (a, speedFactor) });
     }
@@ -74,9 +74,9 @@ internal static class ChargeSpeed
         int s = manager.speedGainsPointName.Length > 0 ? 1 : 0;
         int i = manager.ironGainsPointName.Length > 0 ? 1 : 0;
         int d = manager.doctorGainsPointName.Length > 0 ? 1 : 0;
-        float doctorFactor = d == 1 ? Percent(DoctorFactor(manager.doctorGainsGrade)) : 1f;
-        float ironFactor = i == 1 ? Percent(IronSpeedFactor(manager.ironGainsGrade)) : 1f;
-        float speedFactor = s == 1 ? Percent(SpeedFactor(manager.speedGainsGrade)) : 1f;
+        float doctorFactor = d == 1 ? Economy.Percent(GainsKinds.Doctor.SpeedFactorAt(manager.doctorGainsGrade)) : 1f;
+        float ironFactor = i == 1 ? Economy.Percent(GainsKinds.Iron.SpeedFactorAt(manager.ironGainsGrade)) : 1f;
+        float speedFactor = s == 1 ? Economy.Percent(GainsKinds.Speed.SpeedFactorAt(manager.speedGainsGrade)) : 1f;
         float ordinary = Ordinary(manager, inputs, s + i + d);
         return Economy.ChargeSpeed(Boosts.Of(manager), sp, ordinary,
             stackalloc (int, float)[] { (d, doctorFactor), (i, ironFactor), (s, speedFactor) });
@@ -88,12 +88,4 @@ internal static class ChargeSpeed
         int giant = manager.hasOutsideHelp ? 1 : 0;
         return inputs.MouseAmount + giant - manager.sleepPointNames.Count - special;
     }
-
-    private static float Percent(int factor) => Economy.Percent(factor);
-
-    private static int SpeedFactor(int grade) => TableManager.GetGainsGradesConfigByID(grade)?.SpeedGainsFactor ?? 0;
-
-    private static int IronSpeedFactor(int grade) => TableManager.GetGainsGradesConfigByID(grade)?.IronSpeedGainsFactor ?? 0;
-
-    private static int DoctorFactor(int grade) => TableManager.GetGainsGradesConfigByID(grade)?.DoctorGainsFactor ?? 0;
 }

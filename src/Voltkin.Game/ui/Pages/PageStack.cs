@@ -14,16 +14,6 @@ public sealed class PageStack : IFloorPageState
     private readonly List<IEntranceCheck> _entrances = new();
     private readonly List<(IPage Page, Action Open)> _waiting = new();
 
-    /// <summary>Open pages, bottom to top.</summary>
-    public IReadOnlyList<IPage> OpenPages
-    {
-        get
-        {
-            Prune();
-            return _open;
-        }
-    }
-
     public IPage? Top
     {
         get
