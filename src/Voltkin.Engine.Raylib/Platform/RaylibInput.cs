@@ -57,6 +57,15 @@ internal sealed class RaylibInput : IInputSource
             return;
         _arrivedCount = 0;
         _raw.Drain(_onRawButton);
+        // A turn without button events needs no round trip to the server: the window library's
+        // pointer serves, and it has caught up with every move the server reported before.
+        if (_arrivedCount == 0)
+        {
+            _pointer = null;
+            if (minimized)
+                _transitions.Clear();
+            return;
+        }
         _pointer = _raw.PointerInWindow();
         bool inside = !minimized && _pointer is { } p
             && p.X >= 0 && p.Y >= 0 && p.X < RL.GetScreenWidth() && p.Y < RL.GetScreenHeight();
@@ -98,8 +107,8 @@ internal sealed class RaylibInput : IInputSource
     }
 
     /// <summary>
-    /// From the X server where its events are read, since the window library may not have seen the
-    /// pointer's last move yet when a press that followed it arrives.
+    /// In a turn with button events, from the X server, since the window library may not have seen
+    /// the pointer's last move yet when a press that followed it arrives; else the window library's.
     /// </summary>
     public Vector2 PointerPosition => ToEngine(_pointer ?? RL.GetMousePosition(), RL.GetScreenHeight());
 
