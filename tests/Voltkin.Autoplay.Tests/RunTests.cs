@@ -1,3 +1,4 @@
+using System.Globalization;
 using Voltkin.Engine;
 
 namespace Voltkin.Autoplay.Tests;
@@ -34,6 +35,24 @@ public sealed class RunTests : IDisposable
         Assert.Equal("minute,level,pack,coins,income_per_minute,charge,speed_grade,price_grade,amount_grade,hamsters,diamonds,missions_done,since_purchase", timeline[0]);
         Assert.Equal(7, timeline.Length); // six game minutes
         Assert.Contains("level 1", File.ReadAllText(Path.Combine(_dir.File("a"), "report.md")), StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void The_purchase_list_carries_the_waits_the_reported_median_is_taken_over()
+    {
+        Play(_dir.File("a"), "--seed", "2");
+
+        var lines = File.ReadAllLines(Path.Combine(_dir.File("a"), "purchases.csv"));
+        Assert.Equal("at,level,kind,grade,price,advert,wait_s", lines[0]);
+        // One wait per grade kind stepped in a frame, after the opening two minutes.
+        var waits = lines.Skip(1).Select(l => l.Split(','))
+            .Where(c => c[6].Length > 0 && double.Parse(c[0], CultureInfo.InvariantCulture) >= 120)
+            .DistinctBy(c => (c[0], c[2]))
+            .Select(c => double.Parse(c[6], CultureInfo.InvariantCulture)).Order().ToList();
+        Assert.NotEmpty(waits);
+        double median = waits.Count % 2 == 1 ? waits[waits.Count / 2] : (waits[waits.Count / 2 - 1] + waits[waits.Count / 2]) / 2;
+        string report = File.ReadAllText(Path.Combine(_dir.File("a"), "report.md"));
+        Assert.Contains(FormattableString.Invariant($"next affordable one was {median:0.0} s (over {waits.Count} purchases)"), report);
     }
 
     [Fact]

@@ -27,9 +27,14 @@ internal static class ReportWriter
             levels.Row(level.Level, level.Pack, Math.Round(level.Seconds, 2), band?.MinSeconds, band?.MaxSeconds);
         levels.Save(Path.Combine(dir, "levels.csv"));
 
-        var purchases = new Csv("at", "level", "kind", "grade", "price", "advert");
+        // wait_s: seconds from the purchase until something was affordable again (empty when nothing was by the end).
+        var waitAfter = new Dictionary<double, double>();
+        foreach (var (at, seconds) in run.WaitsForNextPurchase)
+            waitAfter.TryAdd(at, seconds);
+        var purchases = new Csv("at", "level", "kind", "grade", "price", "advert", "wait_s");
         foreach (var p in run.Purchases)
-            purchases.Row(Math.Round(p.At, 2), p.Level, p.Kind, p.Grade, p.Price, p.Advert);
+            purchases.Row(Math.Round(p.At, 2), p.Level, p.Kind, p.Grade, p.Price, p.Advert,
+                waitAfter.TryGetValue(p.At, out double wait) ? Math.Round(wait, 2) : "");
         purchases.Save(Path.Combine(dir, "purchases.csv"));
 
         Plots.Write(dir, findings);
