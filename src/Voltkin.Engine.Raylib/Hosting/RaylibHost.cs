@@ -75,6 +75,7 @@ public sealed class RaylibHost : GameHost
             throw new WindowUnavailableException($"cannot draw in the window: {e.Message}");
         }
         _openHost = this;
+        RaylibLog.QuietenAfterStart();
         _input.AttachWindowEvents();
         TextMetrics.Measurer = _renderer.Fonts.MeasureWidth;
         _audio = AudioOutput.TryOpen();

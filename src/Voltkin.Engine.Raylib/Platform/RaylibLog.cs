@@ -19,6 +19,18 @@ internal static unsafe class RaylibLog
         RL.SetTraceLogCallback(&OnMessage);
     }
 
+    /// <summary>
+    /// Once the window and its fonts are up, raylib's info lines stop at the source unless the run is
+    /// verbose: it writes one for every render target and texture made or released, and each would
+    /// be a new string on the main thread, several a second while texts change on screen. The start's
+    /// lines (driver, window, fonts) stay in the log; warnings and errors always get through.
+    /// </summary>
+    public static void QuietenAfterStart()
+    {
+        if (!Log.Verbose)
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnMessage(int level, sbyte* text, sbyte* args)
     {
