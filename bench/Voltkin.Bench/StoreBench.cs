@@ -41,6 +41,7 @@ public sealed class StoreBench : IBenchmark
 
         var frameMs = new double[Frames];
         var flushMs = new List<double>();
+        double flushBytes = 0;
         double quietMs = 0, quietBytes = 0;
         int quietFrames = 0;
         GC.Collect();
@@ -55,6 +56,7 @@ public sealed class StoreBench : IBenchmark
             if (store.FlushCount != flushesBefore)
             {
                 flushMs.Add(store.LastFlushMilliseconds);
+                flushBytes += bytes;
             }
             else
             {
@@ -80,6 +82,9 @@ public sealed class StoreBench : IBenchmark
         report.Line("frames without a flush, mean", quietMs / Math.Max(1, quietFrames), "ms");
         report.Line("allocated per frame without a flush", quietBytes / Math.Max(1, quietFrames), "bytes");
         report.Line("flushes (one transaction each)", flushMs.Count, "");
+        // What a flush frame allocates beyond an ordinary frame is the flush's own garbage.
+        double quietFrameBytes = quietBytes / Math.Max(1, quietFrames);
+        report.Line($"allocated by a flush of {Keys} changed keys", flushMs.Count > 0 ? flushBytes / flushMs.Count - quietFrameBytes : 0, "bytes");
         report.Line($"flush of {Keys} changed keys, mean", flushMs.Count > 0 ? flushMs.Average() : 0, "ms");
         report.Line($"flush of {Keys} changed keys, max", flushMs.Count > 0 ? flushMs.Max() : 0, "ms");
         report.Line("save on quit", saveMs, "ms");

@@ -275,28 +275,14 @@ public sealed partial class SqliteStore
     private void UseConnection(SqliteConnection connection)
     {
         _connection = connection;
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        _upsertKey = _upsert.Parameters.AddWithValue("$key", "");
-        _upsertKind = _upsert.Parameters.AddWithValue("$kind", 0L);
-        _upsertValue = _upsert.Parameters.AddWithValue("$value", 0L);
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-        _deleteKey = _delete.Parameters.AddWithValue("$key", "");
-        _deleteAll = connection.CreateCommand();
-        _deleteAll.CommandText = "DELETE FROM prefs";
+        _statements = new StoreStatements(connection);
     }
 
     private void Close()
     {
-        _upsert?.Dispose();
-        _delete?.Dispose();
-        _deleteAll?.Dispose();
+        _statements?.Dispose();
+        _statements = null;
         _connection?.Dispose();
-        _upsert = _delete = _deleteAll = null;
-        _upsertKey = _upsertKind = _upsertValue = _deleteKey = null;
         _connection = null;
     }
 

@@ -20,13 +20,12 @@ public sealed partial class SqliteStore
         KeepCopy(_connection, aside);
         try
         {
-            using var transaction = _connection.BeginTransaction();
-            _upsert!.Transaction = transaction;
-            _deleteAll!.Transaction = transaction;
-            _deleteAll.ExecuteNonQuery();
-            foreach (var (key, value) in entries)
-                Upsert(key, value);
-            transaction.Commit();
+            _statements!.InTransaction(entries, static (statements, replacing) =>
+            {
+                statements.DeleteAll();
+                foreach (var (key, value) in replacing)
+                    statements.Upsert(key, value);
+            });
         }
         catch (SqliteException e)
         {

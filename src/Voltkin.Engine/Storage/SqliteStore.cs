@@ -44,13 +44,7 @@ public sealed partial class SqliteStore : MemoryStore, IKeyValueStore
     private string? _saveProblem;
 
     private SqliteConnection? _connection;
-    private SqliteCommand? _upsert;
-    private SqliteCommand? _delete;
-    private SqliteCommand? _deleteAll;
-    private SqliteParameter? _upsertKey;
-    private SqliteParameter? _upsertKind;
-    private SqliteParameter? _upsertValue;
-    private SqliteParameter? _deleteKey;
+    private StoreStatements? _statements;
 
     private SqliteStore(string path) => Path = path;
 
@@ -151,7 +145,7 @@ public sealed partial class SqliteStore : MemoryStore, IKeyValueStore
         long started = Stopwatch.GetTimestamp();
         try
         {
-            WriteChanges(_connection!);
+            WriteChanges();
         }
         catch (SqliteException e)
         {
@@ -185,41 +179,18 @@ public sealed partial class SqliteStore : MemoryStore, IKeyValueStore
         return true;
     }
 
-    private void WriteChanges(SqliteConnection connection)
+    private void WriteChanges() => _statements!.InTransaction(this, static (statements, store) =>
     {
-        using var transaction = connection.BeginTransaction();
-        _upsert!.Transaction = transaction;
-        _delete!.Transaction = transaction;
-        _deleteAll!.Transaction = transaction;
-        if (_clearAll)
-            _deleteAll.ExecuteNonQuery();
-        foreach (var key in _dirty)
+        if (store._clearAll)
+            statements.DeleteAll();
+        foreach (var key in store._dirty)
         {
-            if (Values.TryGetValue(key, out var value))
-            {
-                Upsert(key, value);
-            }
-            else if (!_clearAll)
-            {
-                _deleteKey!.Value = StoredText.ToColumn(key);
-                _delete.ExecuteNonQuery();
-            }
+            if (store.Values.TryGetValue(key, out var value))
+                statements.Upsert(key, value);
+            else if (!store._clearAll)
+                statements.Delete(key);
         }
-        transaction.Commit();
-    }
-
-    private void Upsert(string key, StoredValue value)
-    {
-        _upsertKey!.Value = StoredText.ToColumn(key);
-        _upsertKind!.Value = (long)value.Kind;
-        _upsertValue!.Value = value.Kind switch
-        {
-            StoredKind.Int => (long)value.Int,
-            StoredKind.Float => (long)BitConverter.SingleToInt32Bits(value.Float),
-            _ => StoredText.ToColumn(value.Text!),
-        };
-        _upsert!.ExecuteNonQuery();
-    }
+    });
 
     private void WriteFailed(SqliteException e)
     {
