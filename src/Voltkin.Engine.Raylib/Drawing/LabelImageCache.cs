@@ -21,9 +21,9 @@ internal sealed class LabelImageCache : IDisposable
 
     private readonly FontLibrary _fonts;
     private readonly RenderTargetPool _targets;
-    private readonly Dictionary<string, LabelImage> _images = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, LabelImage>.AlternateLookup<ReadOnlySpan<char>> _bySpan;
-    private readonly List<string> _stale = new();
+    private readonly Dictionary<PooledText, LabelImage> _images = new(PooledText.Comparer.Instance);
+    private readonly Dictionary<PooledText, LabelImage>.AlternateLookup<ReadOnlySpan<char>> _bySpan;
+    private readonly List<PooledText> _stale = new();
     private readonly Dictionary<TextLabel, (int Version, int Frames)> _versionSeen = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
@@ -54,11 +54,10 @@ internal sealed class LabelImageCache : IDisposable
                 held.LastUsed = _frame;
                 continue;
             }
-            // A new text: the one string this costs is its key.
-            string key = label.text;
-            var image = Render(key);
+            // A new text: its key is a copy in a pooled array, given back when the image goes.
+            var image = Render(text);
             image.LastUsed = _frame;
-            _images[key] = image;
+            _images[PooledText.Copy(text)] = image;
         }
     }
 
@@ -95,11 +94,12 @@ internal sealed class LabelImageCache : IDisposable
         {
             _targets.Give(_images[key].Target);
             _images.Remove(key);
+            key.Return();
         }
         _stale.Clear();
     }
 
-    private LabelImage Render(string text)
+    private LabelImage Render(ReadOnlySpan<char> text)
     {
         const float margin = 2f;
         float width = _fonts.Measure(text, FontPixels).X;
@@ -117,8 +117,11 @@ internal sealed class LabelImageCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var image in _images.Values)
+        foreach (var (key, image) in _images)
+        {
             RL.UnloadRenderTexture(image.Target);
+            key.Return();
+        }
         _images.Clear();
     }
 }

@@ -52,10 +52,12 @@ public sealed class MoneyBubblePool : SingletonBehaviour<MoneyBubblePool>
     /// <summary>An idle bubble shown at <paramref name="position"/>, or a new one when all are out.</summary>
     public MoneyBubble InstantiateMoneyBubble(Vector3 position)
     {
+        // The bubble back most recently goes out first: the few that take turns stay the ones the
+        // renderer already knows, instead of all of the pool in rotation.
         while (idleBubbles.Count > 0)
         {
-            var bubble = idleBubbles[0];
-            idleBubbles.RemoveAt(0);
+            var bubble = idleBubbles[^1];
+            idleBubbles.RemoveAt(idleBubbles.Count - 1);
             if (bubble == null)
                 continue;
             bubble.transform.position = position;
