@@ -14,8 +14,13 @@ namespace Voltkin.Engine.Raylib;
 /// </summary>
 internal sealed class TextImageCache : IDisposable
 {
-    /// <summary>Frames an image is kept after it was last shown (a pulsing button cycles through a few sizes).</summary>
-    private const int KeepFrames = 30;
+    /// <summary>
+    /// Frames an image is kept after it was last shown: a pulsing button passes through a dozen sizes
+    /// and sub-pixel places in a cycle of a second or two, and kept that long they are drawn once
+    /// instead of again every cycle (the full floor's HUD drew 950 images in ten seconds kept 30
+    /// frames, 61 kept 120).
+    /// </summary>
+    private const int KeepFrames = 120;
 
     /// <summary>Sizes are told apart in quarter pixels; a size between two is the nearer one, scaled.</summary>
     private const float SizeStep = 0.25f;
