@@ -40,6 +40,52 @@ public sealed class LabelDrawingTests : IClassFixture<WindowFixture>, IDisposabl
         Assert.Equal(asString.Rgba, asSpan.Rgba);
     }
 
+    [SkippableFact]
+    public void An_outlined_label_rims_its_glyphs_in_the_outline_colour_and_keeps_its_own_on_top()
+    {
+        _fixture.Require();
+        using var host = new RaylibHost(new RaylibHostOptions { VSync = false });
+        TextLabel label;
+        using (World.BeginBuild())
+            label = Build();
+        host.Open();
+        label.text = "+1.01AA";
+        label.outlineColor = new Color(1f, 0f, 0f);
+
+        // Twice each: the first showing draws glyphs, the later ones the label's image.
+        label.outlineWidth = 0f;
+        var plain = Shot(host, "plain.png");
+        label.outlineWidth = 0.06f;
+        var outlined = Shot(host, "outlined.png");
+        WindowDriver.TickFrames(host, 40);
+        var outlinedFromImage = Shot(host, "outlined-image.png");
+
+        Assert.Equal(0, Count(plain, IsRed));
+        foreach (var shot in new[] { outlined, outlinedFromImage })
+        {
+            Assert.True(Count(shot, IsRed) > 300, "the rim is drawn in the outline colour");
+            // The fill stays on top: no fewer white pixels than without the outline, give or take the edges.
+            Assert.True(Count(shot, IsWhite) > Count(plain, IsWhite) * 0.8, "the glyphs keep their own colour");
+        }
+    }
+
+    private static bool IsRed(byte r, byte g, byte b) => r > 180 && g < 60 && b < 60;
+
+    private static bool IsWhite(byte r, byte g, byte b) => r > 220 && g > 220 && b > 220;
+
+    private static int Count(PngImage image, Func<byte, byte, byte, bool> test)
+    {
+        int n = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var (r, g, b, _) = image.At(x, y);
+                if (test(r, g, b))
+                    n++;
+            }
+        return n;
+    }
+
     private PngImage Shot(RaylibHost host, string name)
     {
         WindowDriver.TickFrames(host, 2);

@@ -64,12 +64,35 @@ internal sealed unsafe class Billboards : IDisposable
                 up = t.up;
             }
             var tint = RaylibConvert.ToRaylib(label.color);
-            if (_labelImages.TryGet(label.textSpan, out var image))
+            bool hasImage = _labelImages.TryGet(label.textSpan, out var image);
+            float outlineAlpha = label.outlineColor.a * label.color.a;
+            if (label.outlineWidth > 0f && outlineAlpha > 0f)
+            {
+                // The same glyphs, in the outline colour, nudged all round; the text goes on top.
+                var outline = RaylibConvert.ToRaylib(label.outlineColor with { a = outlineAlpha });
+                float reach = label.outlineWidth * height;
+                for (int d = 0; d < OutlineDirections.Length; d++)
+                {
+                    var at = t.position + (right * OutlineDirections[d].X + up * OutlineDirections[d].Y) * reach;
+                    if (hasImage)
+                        DrawLabelImage(image, at, right, up, height, label.alignment, outline);
+                    else
+                        DrawLabel(label.textSpan, at, right, up, height, label.alignment, outline);
+                }
+            }
+            if (hasImage)
                 DrawLabelImage(image, t.position, right, up, height, label.alignment, tint);
             else
                 DrawLabel(label.textSpan, t.position, right, up, height, label.alignment, tint);
         }
     }
+
+    // Eight directions at the same distance, so the outline is as thick on the diagonals.
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
 
     /// <summary>A one-line label as one quad of its prepared image, where its glyphs would lie.</summary>
     private void DrawLabelImage(in LabelImage image, Vector3 origin, Vector3 right, Vector3 up, float lineHeight,

@@ -37,6 +37,12 @@ public sealed class TextLabel : Behaviour
 
     public Color color = Color.white;
 
+    /// <summary>Colour of the outline drawn around the glyphs; its alpha is scaled by <see cref="color"/>'s, so a fading label fades whole.</summary>
+    public Color outlineColor = new(0f, 0f, 0f, 0f);
+
+    /// <summary>How far the outline reaches beyond the glyphs, as a fraction of the line height; 0 draws none.</summary>
+    public float outlineWidth;
+
     public TextAlignment alignment = TextAlignment.Center;
 
     public bool billboard = true;

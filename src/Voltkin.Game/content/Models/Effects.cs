@@ -136,6 +136,8 @@ internal static class Effects
         var label = go.AddComponent<TextLabel>();
         label.fontSize = 0.9f;
         label.color = Palette.Gold;
+        label.outlineColor = Palette.GoldOutline;
+        label.outlineWidth = 0.06f;
         label.billboard = true;
         var bubble = go.AddComponent<MoneyBubble>();
         bubble.label = label;

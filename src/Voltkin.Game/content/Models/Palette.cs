@@ -21,6 +21,8 @@ internal static class Palette
     public static readonly Color Chrome = Hex("#D8E0E8");
     public static readonly Color Gold = Hex("#F2C230");
     public static readonly Color GoldDark = Hex("#C08A10");
+    /// <summary>The dark rim round gold text, so it reads on the beige floor and the yellow belts.</summary>
+    public static readonly Color GoldOutline = Hex("#4A2E06");
     public static readonly Color Blue = Hex("#3C7DD8");
     public static readonly Color Navy = Hex("#24324A");
     public static readonly Color Cyan = Hex("#40F0FF");
