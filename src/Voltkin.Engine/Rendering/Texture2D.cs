@@ -22,7 +22,18 @@ public sealed class Texture2D
         Height = height;
         Name = name;
         IsRenderTarget = renderTarget;
-        Pixels = renderTarget ? Array.Empty<Color32>() : new Color32[width * height];
+        _pixels = renderTarget ? Array.Empty<Color32>() : new Color32[width * height];
+    }
+
+    /// <summary>
+    /// An image whose pixels <paramref name="paint"/> fills the first time anybody looks at them
+    /// (the backend, when it is first drawn). Painting icons pixel by pixel is a good part of a
+    /// scene's build, and a run without a window, or a page never opened, never needs it.
+    /// </summary>
+    public static Texture2D Painted(int width, int height, string name, Action<Texture2D> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        return new Texture2D(width, height, name) { _paint = paint };
     }
 
     /// <summary>An image for a camera to draw into; until one does (or without a window), it shows nothing.</summary>
@@ -36,7 +47,24 @@ public sealed class Texture2D
     public int Height { get; }
 
     /// <summary>Row-major pixels, row 0 at the bottom; empty for a render target.</summary>
-    public Color32[] Pixels { get; }
+    public Color32[] Pixels
+    {
+        get
+        {
+            if (_paint is { } paint)
+            {
+                _paint = null; // first, so the painter's own reads and writes reach the array
+                paint(this);
+            }
+            return _pixels;
+        }
+    }
+
+    /// <summary>False while a painted image's painter has not run yet.</summary>
+    public bool IsPainted => _paint == null;
+
+    private readonly Color32[] _pixels;
+    private Action<Texture2D>? _paint;
 
     /// <summary>Bumped by <see cref="Apply"/>; a backend re-uploads when it changes.</summary>
     public int Version { get; private set; }

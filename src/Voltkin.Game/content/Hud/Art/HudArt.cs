@@ -91,15 +91,18 @@ public static class HudArt
 
     internal static Sprite Draw(string name, int w, int h, Func<float, float, float> coverage, Func<Vector2, Color32> paint)
     {
-        var tex = new Texture2D(w, h, name);
-        for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
+        // Painted when first drawn.
+        var tex = Texture2D.Painted(w, h, name, t =>
         {
-            float cx = x + 0.5f, cy = y + 0.5f;
-            float a = coverage(cx, cy);
-            var c = a > 0f ? paint(new Vector2(cx, cy)) : default;
-            tex.SetPixel(x, y, new Color32(c.r, c.g, c.b, (byte)(Math.Clamp(a, 0f, 1f) * 255f)));
-        }
+            for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float cx = x + 0.5f, cy = y + 0.5f;
+                float a = coverage(cx, cy);
+                var c = a > 0f ? paint(new Vector2(cx, cy)) : default;
+                t.SetPixel(x, y, new Color32(c.r, c.g, c.b, (byte)(Math.Clamp(a, 0f, 1f) * 255f)));
+            }
+        });
         tex.Apply();
         return new Sprite(tex, name);
     }

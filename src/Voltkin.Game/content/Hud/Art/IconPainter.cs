@@ -18,7 +18,15 @@ internal static class IconPainter
 
     public static Sprite Paint(string name, int width, int height, params Layer[] layers)
     {
-        var tex = new Texture2D(width, height, name);
+        // Painted when first drawn.
+        var tex = Texture2D.Painted(width, height, name, t => PaintLayers(t, layers));
+        tex.Apply();
+        return new Sprite(tex, name);
+    }
+
+    private static void PaintLayers(Texture2D tex, Layer[] layers)
+    {
+        int width = tex.Width, height = tex.Height;
         for (int y = 0; y < height; y++)
         for (int x = 0; x < width; x++)
         {
@@ -39,8 +47,6 @@ internal static class IconPainter
                 (byte)Math.Clamp(r / a * 255f, 0f, 255f), (byte)Math.Clamp(g / a * 255f, 0f, 255f),
                 (byte)Math.Clamp(b / a * 255f, 0f, 255f), (byte)(a * 255f)));
         }
-        tex.Apply();
-        return new Sprite(tex, name);
     }
 
     // ---- shapes ---------------------------------------------------------------------------------
