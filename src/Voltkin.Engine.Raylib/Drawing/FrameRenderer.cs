@@ -21,7 +21,7 @@ internal sealed class FrameRenderer : IDisposable
         _viewOffset = viewOffset;
         Fonts = new FontLibrary(fontFile);
         _scene = new SceneRenderer(_textures, Fonts, _targets);
-        _ui = new UiRenderer(Fonts, _textures, _targets);
+        _ui = new UiRenderer(Fonts, _textures);
         _cameraTargets = new CameraTargets(_textures, _scene);
     }
 

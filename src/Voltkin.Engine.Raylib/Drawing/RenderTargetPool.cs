@@ -45,6 +45,12 @@ internal sealed class RenderTargetPool : IDisposable
     {
         RL.BeginTextureMode(target);
         RL.ClearBackground(clear);
+        UseCoverageBlend();
+    }
+
+    /// <summary>Colour over as usual, alpha added up: what drawing into a cleared image needs.</summary>
+    public static void UseCoverageBlend()
+    {
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }

@@ -33,21 +33,28 @@ internal sealed class TextImageCache : IDisposable
 
     private readonly FontLibrary _fonts;
     private readonly Dictionary<TextImageKey, TextImage> _images = new();
-    private readonly RenderTargetPool _targets;
+    private readonly TextAtlas _atlas;
     private int _frame;
 
-    public TextImageCache(FontLibrary fonts, RenderTargetPool targets)
+    public TextImageCache(FontLibrary fonts, TextAtlas? atlas = null)
     {
         _fonts = fonts;
-        _targets = targets;
+        _atlas = atlas ?? new TextAtlas();
     }
+
+    /// <summary>The one texture every image is drawn from.</summary>
+    public Raylib_cs.Texture2D Texture => _atlas.Texture;
+
+    /// <summary>Where an image lies in <see cref="Texture"/>, as a source rectangle.</summary>
+    public Rectangle Source(in TextImage image) => _atlas.Source(image.Slot, image.Width, image.Height);
 
     /// <summary>Images held now (for tests).</summary>
     public int Count => _images.Count;
 
     /// <summary>
-    /// The image of one run, drawn now if it is not held yet. Drawing it switches the render target,
-    /// so call this before anything else of the frame is drawn.
+    /// The image of one run, drawn now if it is not held yet; none (Size 0) when the atlas has no room
+    /// left this frame, and the run is then drawn glyph by glyph. Drawing an image switches the
+    /// render target, so call this before anything else of the frame is drawn.
     /// </summary>
     public TextImage Get(in UiTextRun run, Vector2 phase, bool bold, float outlineWidth, Color fill, Color outline)
     {
@@ -58,26 +65,33 @@ internal sealed class TextImageCache : IDisposable
             held.LastUsed = _frame;
             return held;
         }
-        var image = Render(run.Text, key);
+        if (!TryRender(run.Text, key, out var image))
+            return default;
         image.LastUsed = _frame;
         _images[key] = image;
         return image;
     }
 
-    /// <summary>Lets go of the images not shown for a while; their targets go back to the pool.</summary>
+    /// <summary>
+    /// Lets go of the images not shown for a while; their slots go back to the atlas. When the atlas
+    /// ran out of room, every image this frame did not show goes at once, and the texts that found
+    /// no room get theirs next frame.
+    /// </summary>
     public void EndFrame()
     {
         _frame++;
+        int keep = _atlas.Full ? 1 : KeepFrames;
         foreach (var (key, image) in _images)
         {
-            if (_frame - image.LastUsed <= KeepFrames)
+            if (_frame - image.LastUsed <= keep)
                 continue;
             _images.Remove(key);
-            _targets.Give(image.Target);
+            _atlas.Give(image.Slot);
         }
+        _atlas.Retry();
     }
 
-    private TextImage Render(string text, in TextImageKey key)
+    private bool TryRender(string text, in TextImageKey key, out TextImage image)
     {
         float size = key.SizeSteps * SizeStep;
         float outline = key.OutlineSteps * SizeStep;
@@ -87,21 +101,25 @@ internal sealed class TextImageCache : IDisposable
         var measured = _fonts.Measure(text, size);
         int width = (int)MathF.Ceiling(measured.X + bold + 2f * margin);
         int height = (int)MathF.Ceiling(MathF.Max(measured.Y, size) + 2f * margin);
-        var target = _targets.Take(width, height);
+        if (!_atlas.TryTake(width, height, out var slot))
+        {
+            image = default;
+            return false;
+        }
 
-        RenderTargetPool.BeginImage(target, new Raylib_cs.Color(0, 0, 0, 0));
+        _atlas.BeginSlot(slot);
         var phase = new Vector2(key.PhaseX, key.PhaseY) * PhaseStep;
-        OutlinedText.Draw(_fonts, text, new Vector2(margin, margin) + phase, size, 0f, key.Bold, outline, key.Fill, key.Outline);
-        RenderTargetPool.EndImage();
+        OutlinedText.Draw(_fonts, text, new Vector2(slot.X + margin, slot.Y + margin) + phase, size, 0f, key.Bold, outline, key.Fill, key.Outline);
+        _atlas.EndSlot();
 
-        return new TextImage { Target = target, Width = width, Height = height, Origin = new Vector2(margin) + phase, Size = size };
+        image = new TextImage { Slot = slot, Width = width, Height = height, Origin = new Vector2(margin) + phase, Size = size };
+        return true;
     }
 
     public void Dispose()
     {
-        foreach (var image in _images.Values)
-            RL.UnloadRenderTexture(image.Target);
         _images.Clear();
+        _atlas.Dispose();
     }
 
     /// <summary>What tells two text images apart; the alpha of the text's colour is applied when drawn.</summary>
@@ -132,10 +150,10 @@ internal sealed class TextImageCache : IDisposable
     }
 }
 
-/// <summary>One drawn text: its texture (upside down, as render targets are), the part in use and where the text starts in it.</summary>
+/// <summary>One drawn text: its slot in the atlas, the part of it in use and where the text starts in it.</summary>
 internal struct TextImage
 {
-    public RenderTexture2D Target;
+    public AtlasSlot Slot;
     public int Width;
     public int Height;
 

@@ -29,11 +29,11 @@ internal sealed class UiRenderer : IDisposable
     private int _height;
     private bool _prepared;
 
-    public UiRenderer(FontLibrary fonts, TextureCache textures, RenderTargetPool targets)
+    public UiRenderer(FontLibrary fonts, TextureCache textures)
     {
         _textures = textures;
         _fonts = fonts;
-        _texts = new TextImageCache(fonts, targets);
+        _texts = new TextImageCache(fonts);
     }
 
     /// <summary>The items drawn last frame (for tests and tools).</summary>
@@ -200,8 +200,8 @@ internal sealed class UiRenderer : IDisposable
                 continue;
             }
             float scale = run.FontSize / image.Size;
-            var texture = image.Target.Texture;
-            var source = new Rectangle(0f, texture.Height - image.Height, image.Width, -image.Height);
+            var texture = _texts.Texture;
+            var source = _texts.Source(image);
             var at = TopLeft(run);
             var dest = new Rectangle(at.X, at.Y, image.Width * scale, image.Height * scale);
             RL.DrawTexturePro(texture, source, dest, image.Origin * scale, rotation, tint);
