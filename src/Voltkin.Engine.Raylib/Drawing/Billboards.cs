@@ -25,10 +25,10 @@ internal sealed unsafe class Billboards : IDisposable
     private int _glyphCount;
     private uint _glyphTexture;
 
-    public Billboards(FontLibrary fonts, RenderTargetPool targets)
+    public Billboards(FontLibrary fonts)
     {
         _fonts = fonts;
-        _labelImages = new LabelImageCache(fonts, targets);
+        _labelImages = new LabelImageCache(fonts);
         _dot = MakeDot(32);
     }
 
@@ -109,14 +109,11 @@ internal sealed unsafe class Billboards : IDisposable
         var topLeft = origin + right * ((x - image.Margin) * k) + up * ((top + image.Margin) * k);
         var r = right * (image.Width * k);
         var d = -up * (image.Height * k);
-        var texture = image.Target.Texture;
-        // Render targets are stored upside down: the image's top row is at v = 1.
-        float u1 = (float)image.Width / texture.Width;
-        float v0 = 1f, v1 = 1f - (float)image.Height / texture.Height;
-        Rlgl.SetTexture(texture.Id);
+        var (u0, v0, u1, v1) = _labelImages.Corners(image);
+        Rlgl.SetTexture(_labelImages.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Quad(topLeft, topLeft + d, topLeft + d + r, topLeft + r, 0f, v0, u1, v1);
+        Quad(topLeft, topLeft + d, topLeft + d + r, topLeft + r, u0, v0, u1, v1);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

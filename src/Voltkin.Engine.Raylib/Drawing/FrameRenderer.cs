@@ -9,7 +9,6 @@ internal sealed class FrameRenderer : IDisposable
 {
     private readonly TextureCache _textures = new();
     private readonly BatchRing _batch = new();
-    private readonly RenderTargetPool _targets = new();
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly CameraTargets _cameraTargets;
@@ -20,7 +19,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         _viewOffset = viewOffset;
         Fonts = new FontLibrary(fontFile);
-        _scene = new SceneRenderer(_textures, Fonts, _targets);
+        _scene = new SceneRenderer(_textures, Fonts);
         _ui = new UiRenderer(Fonts, _textures);
         _cameraTargets = new CameraTargets(_textures, _scene);
     }
@@ -70,7 +69,6 @@ internal sealed class FrameRenderer : IDisposable
         _scene.Dispose();
         _ui.Dispose();
         _cameraTargets.Dispose();
-        _targets.Dispose();
         _textures.Dispose();
         _batch.Dispose();
         Fonts.Dispose();

@@ -20,17 +20,16 @@ internal sealed class LabelImageCache : IDisposable
     public const float FontPixels = 64f;
 
     private readonly FontLibrary _fonts;
-    private readonly RenderTargetPool _targets;
+    private readonly TextAtlas _atlas = new(1024, 1024);
     private readonly Dictionary<PooledText, LabelImage> _images = new(PooledText.Comparer.Instance);
     private readonly Dictionary<PooledText, LabelImage>.AlternateLookup<ReadOnlySpan<char>> _bySpan;
     private readonly List<PooledText> _stale = new();
     private readonly Dictionary<TextLabel, (int Version, int Frames)> _versionSeen = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
-    public LabelImageCache(FontLibrary fonts, RenderTargetPool targets)
+    public LabelImageCache(FontLibrary fonts)
     {
         _fonts = fonts;
-        _targets = targets;
         _bySpan = _images.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
@@ -55,7 +54,8 @@ internal sealed class LabelImageCache : IDisposable
                 continue;
             }
             // A new text: its key is a copy in a pooled array, given back when the image goes.
-            var image = Render(text);
+            if (!TryRender(text, out var image))
+                continue; // no room this frame: drawn glyph by glyph
             image.LastUsed = _frame;
             _images[PooledText.Copy(text)] = image;
         }
@@ -84,52 +84,70 @@ internal sealed class LabelImageCache : IDisposable
     /// <summary>The image of a label's text, if it was prepared this frame.</summary>
     public bool TryGet(ReadOnlySpan<char> text, out LabelImage image) => _bySpan.TryGetValue(text, out image);
 
+    /// <summary>The one texture every label image is drawn from.</summary>
+    public Raylib_cs.Texture2D Texture => _atlas.Texture;
+
+    /// <summary>The image's corners in <see cref="Texture"/>: u0, v0 at its top-left, u1, v1 at its bottom-right.</summary>
+    public (float U0, float V0, float U1, float V1) Corners(in LabelImage image)
+    {
+        // Render targets are stored upside down: the atlas's top row is at v = 1.
+        float u0 = (float)image.Slot.X / _atlas.Width, u1 = (float)(image.Slot.X + image.Width) / _atlas.Width;
+        float v0 = 1f - (float)image.Slot.Y / _atlas.Height, v1 = 1f - (float)(image.Slot.Y + image.Height) / _atlas.Height;
+        return (u0, v0, u1, v1);
+    }
+
+    /// <summary>Lets go of the images not drawn for a while (of every image not drawn this frame when the atlas ran out of room).</summary>
     public void EndFrame()
     {
         _frame++;
+        int keep = _atlas.Full ? 1 : KeepFrames;
         foreach (var (key, image) in _images)
-            if (_frame - image.LastUsed > KeepFrames)
+            if (_frame - image.LastUsed > keep)
                 _stale.Add(key);
         foreach (var key in _stale)
         {
-            _targets.Give(_images[key].Target);
+            _atlas.Give(_images[key].Slot);
             _images.Remove(key);
             key.Return();
         }
         _stale.Clear();
+        _atlas.Retry();
     }
 
-    private LabelImage Render(ReadOnlySpan<char> text)
+    private bool TryRender(ReadOnlySpan<char> text, out LabelImage image)
     {
         const float margin = 2f;
         float width = _fonts.Measure(text, FontPixels).X;
         int w = (int)MathF.Ceiling(width + 2f * margin);
         int h = (int)MathF.Ceiling(FontPixels + 2f * margin);
-        var target = _targets.Take(w, h);
+        if (!_atlas.TryTake(w, h, out var slot))
+        {
+            image = default;
+            return false;
+        }
 
         // Cleared to transparent white, so white glyphs leave white everywhere and coverage in alpha.
-        RenderTargetPool.BeginImage(target, new Raylib_cs.Color(255, 255, 255, 0));
-        _fonts.Draw(text, new Vector2(margin, margin), FontPixels, 0f, Raylib_cs.Color.White);
-        RenderTargetPool.EndImage();
+        _atlas.BeginSlot(slot, new Raylib_cs.Color(255, 255, 255, 0));
+        _fonts.Draw(text, new Vector2(slot.X + margin, slot.Y + margin), FontPixels, 0f, Raylib_cs.Color.White);
+        _atlas.EndSlot();
 
-        return new LabelImage { Target = target, Width = w, Height = h, Margin = margin, TextWidth = width };
+        image = new LabelImage { Slot = slot, Width = w, Height = h, Margin = margin, TextWidth = width };
+        return true;
     }
 
     public void Dispose()
     {
-        foreach (var (key, image) in _images)
-        {
-            RL.UnloadRenderTexture(image.Target);
+        foreach (var (key, _) in _images)
             key.Return();
-        }
         _images.Clear();
+        _atlas.Dispose();
     }
 }
 
-/// <summary>One label text as an image in the top-left corner of its target, in font pixels.</summary>
+/// <summary>One label text as an image in a slot of the labels' atlas, in font pixels.</summary>
 internal struct LabelImage
 {
-    public RenderTexture2D Target;
+    public AtlasSlot Slot;
     public int Width;
     public int Height;
 

@@ -34,10 +34,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    public SceneRenderer(TextureCache textures, FontLibrary fonts, RenderTargetPool targets)
+    public SceneRenderer(TextureCache textures, FontLibrary fonts)
     {
         _textures = textures;
-        _billboards = new Billboards(fonts, targets);
+        _billboards = new Billboards(fonts);
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 

@@ -16,6 +16,10 @@ internal sealed class TextAtlas : IDisposable
     /// <summary>Transparent pixels kept between slots, so filtering never reads a neighbour.</summary>
     private const int Padding = 2;
 
+    // GL blend factors: colour over as usual, alpha added up. Drawn into a cleared slot, that
+    // leaves colour times coverage in the colour channels and the coverage in alpha.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
     /// <summary>Shelf heights are rounded up to this many pixels, so near sizes share shelves.</summary>
     private const int HeightStep = 8;
 
@@ -99,13 +103,14 @@ internal sealed class TextAtlas : IDisposable
     /// <summary>Clears <see cref="Full"/> once room has been given back.</summary>
     public void Retry() => Full = false;
 
-    /// <summary>Starts drawing into <paramref name="slot"/> alone, cleared to transparent, with coverage adding up in alpha.</summary>
-    public void BeginSlot(in AtlasSlot slot)
+    /// <summary>Starts drawing into <paramref name="slot"/> alone, cleared to <paramref name="clear"/>, with coverage adding up in alpha.</summary>
+    public void BeginSlot(in AtlasSlot slot, Raylib_cs.Color clear)
     {
         RL.BeginTextureMode(Target);
         RL.BeginScissorMode(slot.X, slot.Y, slot.Width, slot.Height);
-        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        RenderTargetPool.UseCoverageBlend();
+        RL.ClearBackground(clear);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }
 
     public void EndSlot()

@@ -107,7 +107,7 @@ internal sealed class TextImageCache : IDisposable
             return false;
         }
 
-        _atlas.BeginSlot(slot);
+        _atlas.BeginSlot(slot, new Raylib_cs.Color(0, 0, 0, 0));
         var phase = new Vector2(key.PhaseX, key.PhaseY) * PhaseStep;
         OutlinedText.Draw(_fonts, text, new Vector2(slot.X + margin, slot.Y + margin) + phase, size, 0f, key.Bold, outline, key.Fill, key.Outline);
         _atlas.EndSlot();
