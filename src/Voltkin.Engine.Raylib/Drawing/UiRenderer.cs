@@ -18,6 +18,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<TextImage> _runImages = new(256);
     private readonly TextureCache _textures;
     private readonly TextImageCache _texts;
+    private readonly SpriteAtlas _sprites = new();
     private readonly FontLibrary _fonts;
     private readonly Dictionary<Graphic, SteadyText> _lastText = new(ReferenceEqualityComparer.Instance);
 
@@ -115,9 +116,14 @@ internal sealed class UiRenderer : IDisposable
     {
         _prepared = false;
         _texts.EndFrame();
+        _sprites.EndFrame();
     }
 
-    public void Dispose() => _texts.Dispose();
+    public void Dispose()
+    {
+        _texts.Dispose();
+        _sprites.Dispose();
+    }
 
     private void DrawImage(in UiDrawItem item)
     {
@@ -126,12 +132,20 @@ internal sealed class UiRenderer : IDisposable
         float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
         if (item.Sprite is { } sprite)
         {
-            var texture = _textures.Get(sprite.Texture);
-            textureId = texture.Id;
             u0 = (float)sprite.X / sprite.Texture.Width;
             u1 = (float)(sprite.X + sprite.Width) / sprite.Texture.Width;
             v0 = (float)sprite.Y / sprite.Texture.Height;
             v1 = (float)(sprite.Y + sprite.Height) / sprite.Texture.Height;
+            if (_sprites.TryGet(sprite.Texture, out var atlas, out float au, out float av, out float uSpan, out float vSpan))
+            {
+                textureId = atlas.Id;
+                (u0, u1) = (au + u0 * uSpan, au + u1 * uSpan);
+                (v0, v1) = (av + v0 * vSpan, av + v1 * vSpan);
+            }
+            else
+            {
+                textureId = _textures.Get(sprite.Texture).Id;
+            }
         }
 
         Rlgl.SetTexture(textureId);

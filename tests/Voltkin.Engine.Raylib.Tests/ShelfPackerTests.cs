@@ -1,15 +1,15 @@
 namespace Voltkin.Engine.Raylib.Tests;
 
 /// <summary>
-/// Where the atlas puts images (no window needed: places are worked out before anything is drawn).
+/// Where an atlas puts its images (worked out without a window, before anything is drawn).
 /// Two images that share pixels would show each other's text; one that cannot be placed must say so.
 /// </summary>
-public class TextAtlasTests
+public class ShelfPackerTests
 {
     [Fact]
     public void Images_of_mixed_sizes_get_places_apart_inside_the_atlas_until_it_says_it_is_full()
     {
-        var atlas = new TextAtlas(512, 256);
+        var atlas = new ShelfPacker(512, 256);
         var random = new Random(7);
         var taken = new List<AtlasSlot>();
         while (true)
@@ -36,7 +36,7 @@ public class TextAtlasTests
     [Fact]
     public void Room_given_back_takes_new_images_even_of_another_height()
     {
-        var atlas = new TextAtlas(256, 128);
+        var atlas = new ShelfPacker(256, 128);
         var small = new List<AtlasSlot>();
         while (atlas.TryTake(60, 20, out var slot))
             small.Add(slot);
