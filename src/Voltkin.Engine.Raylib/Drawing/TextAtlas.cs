@@ -59,8 +59,13 @@ internal sealed class TextAtlas : IDisposable
     public void BeginSlot(in AtlasSlot slot, Raylib_cs.Color clear)
     {
         RL.BeginTextureMode(Target);
-        RL.BeginScissorMode(slot.X, slot.Y, slot.Width, slot.Height);
+        // Cleared a pixel beyond the slot all round: filtering at an image's edge reads that far, and
+        // the gap between slots may still hold pixels of an image that lay there before.
+        int x0 = Math.Max(0, slot.X - 1), y0 = Math.Max(0, slot.Y - 1);
+        int x1 = Math.Min(Width, slot.X + slot.Width + 1), y1 = Math.Min(Height, slot.Y + slot.Height + 1);
+        RL.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
         RL.ClearBackground(clear);
+        RL.BeginScissorMode(slot.X, slot.Y, slot.Width, slot.Height);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }
