@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Voltkin.Engine.Raylib;
 
@@ -88,13 +87,8 @@ internal sealed class LabelImageCache : IDisposable
     public Raylib_cs.Texture2D Texture => _atlas.Texture;
 
     /// <summary>The image's corners in <see cref="Texture"/>: u0, v0 at its top-left, u1, v1 at its bottom-right.</summary>
-    public (float U0, float V0, float U1, float V1) Corners(in LabelImage image)
-    {
-        // Render targets are stored upside down: the atlas's top row is at v = 1.
-        float u0 = (float)image.Slot.X / _atlas.Width, u1 = (float)(image.Slot.X + image.Width) / _atlas.Width;
-        float v0 = 1f - (float)image.Slot.Y / _atlas.Height, v1 = 1f - (float)(image.Slot.Y + image.Height) / _atlas.Height;
-        return (u0, v0, u1, v1);
-    }
+    public (float U0, float V0, float U1, float V1) Corners(in LabelImage image) =>
+        _atlas.Corners(image.Slot, image.Width, image.Height);
 
     /// <summary>Lets go of the images not drawn for a while (of every image not drawn this frame when the atlas ran out of room).</summary>
     public void EndFrame()

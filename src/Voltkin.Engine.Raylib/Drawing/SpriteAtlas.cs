@@ -17,7 +17,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>Images larger than this on either side get a texture of their own.</summary>
     public const int MaxSide = 256;
 
-    private const int Border = ShelfPacker.Padding / 2 + 1;
+    /// <summary>Pixels of repeated edge round each copy: filtering reads at most one beyond the image.</summary>
+    private const int Border = 2;
     private const int ReleaseAfterFrames = 600;
 
     private readonly ShelfPacker _packer;

@@ -78,9 +78,16 @@ internal sealed class TextAtlas : IDisposable
         RL.EndTextureMode();
     }
 
-    /// <summary>Where a slot lies in the texture, as a source rectangle (render targets are stored upside down).</summary>
+    // Render targets are stored upside down: the atlas's top row is the texture's last.
+
+    /// <summary>Where the top-left <paramref name="width"/> x <paramref name="height"/> of a slot lies in the texture, as a source rectangle.</summary>
     public Rectangle Source(in AtlasSlot slot, int width, int height) =>
         new(slot.X, Height - slot.Y - height, width, -height);
+
+    /// <summary>The same part's corners in texture coordinates: u0, v0 at its top-left, u1, v1 at its bottom-right.</summary>
+    public (float U0, float V0, float U1, float V1) Corners(in AtlasSlot slot, int width, int height) =>
+        ((float)slot.X / Width, 1f - (float)slot.Y / Height,
+         (float)(slot.X + width) / Width, 1f - (float)(slot.Y + height) / Height);
 
     public void Dispose()
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Voltkin.Engine.Raylib;
 
@@ -33,14 +32,10 @@ internal sealed class TextImageCache : IDisposable
 
     private readonly FontLibrary _fonts;
     private readonly Dictionary<TextImageKey, TextImage> _images = new();
-    private readonly TextAtlas _atlas;
+    private readonly TextAtlas _atlas = new();
     private int _frame;
 
-    public TextImageCache(FontLibrary fonts, TextAtlas? atlas = null)
-    {
-        _fonts = fonts;
-        _atlas = atlas ?? new TextAtlas();
-    }
+    public TextImageCache(FontLibrary fonts) => _fonts = fonts;
 
     /// <summary>The one texture every image is drawn from.</summary>
     public Raylib_cs.Texture2D Texture => _atlas.Texture;

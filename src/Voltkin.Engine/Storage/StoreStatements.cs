@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -136,23 +135,26 @@ internal sealed class StoreStatements : IDisposable
         }
         else if (StoredText.IsWellFormed(text))
         {
-            int needed = Encoding.UTF8.GetMaxByteCount(text.Length);
-            if (needed > _buffer.Length)
-                _buffer = new byte[Math.Max(needed, _buffer.Length * 2)];
-            int n = Encoding.UTF8.GetBytes(text, _buffer);
-            rc = raw.sqlite3_bind_text(statement, index, _buffer.AsSpan(0, n));
+            var buffer = Room(Encoding.UTF8.GetMaxByteCount(text.Length));
+            int n = Encoding.UTF8.GetBytes(text, buffer);
+            rc = raw.sqlite3_bind_text(statement, index, buffer.AsSpan(0, n));
         }
         else
         {
-            int needed = text.Length * 2;
-            if (needed > _buffer.Length)
-                _buffer = new byte[Math.Max(needed, _buffer.Length * 2)];
-            for (int i = 0; i < text.Length; i++)
-                BinaryPrimitives.WriteUInt16LittleEndian(_buffer.AsSpan(i * 2), text[i]);
-            rc = raw.sqlite3_bind_blob(statement, index, _buffer.AsSpan(0, needed));
+            var units = Room(text.Length * 2).AsSpan(0, text.Length * 2);
+            StoredText.WriteUnits(text, units);
+            rc = raw.sqlite3_bind_blob(statement, index, units);
         }
         if (rc != raw.SQLITE_OK)
             throw Failure(rc);
+    }
+
+    /// <summary>The reused buffer, grown to hold at least <paramref name="bytes"/>.</summary>
+    private byte[] Room(int bytes)
+    {
+        if (bytes > _buffer.Length)
+            _buffer = new byte[Math.Max(bytes, _buffer.Length * 2)];
+        return _buffer;
     }
 
     private SqliteException Failure(int rc) =>

@@ -24,9 +24,15 @@ internal static class StoredText
     private static byte[] ToUnits(string text)
     {
         var bytes = new byte[text.Length * 2];
-        for (int i = 0; i < text.Length; i++)
-            BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(i * 2), text[i]);
+        WriteUnits(text, bytes);
         return bytes;
+    }
+
+    /// <summary>Writes the text's UTF-16 code units, little-endian, into <paramref name="into"/> (two bytes a unit).</summary>
+    internal static void WriteUnits(ReadOnlySpan<char> text, Span<byte> into)
+    {
+        for (int i = 0; i < text.Length; i++)
+            BinaryPrimitives.WriteUInt16LittleEndian(into[(i * 2)..], text[i]);
     }
 
     private static string FromUnits(byte[] bytes) =>
