@@ -74,12 +74,10 @@ internal static class MachineModels
             wheel.BarBetween(s.Spoke, new Vector3(-0.62f, 0f, 0f), new Vector3(-0.62f, 0f, 0f) + dir * WheelRadius, 0.1f);
         }
         wheel.Rod(s.FrameDark, new Vector3(-0.75f, 0f, 0f), 0.45f, 0.5f, tilt);
-        var glow = wheel;
+        // A glowing ring on the far side only: a thin glow line on the front rim would lie inside the
+        // three-sided rim and never show.
         if (s.Glow is { } g)
-        {
-            glow.Ring(g, new Vector3(-0.68f, 0f, 0f), WheelRadius * 0.72f, 0.08f, tilt, 12);
-            glow.Ring(g, new Vector3(0.6f, 0f, 0f), WheelRadius, 0.05f, tilt, 16);
-        }
+            wheel.Ring(g, new Vector3(-0.68f, 0f, 0f), WheelRadius * 0.72f, 0.08f, tilt, 12);
 
         // Stand in the machine's space: legs on both sides of the wheel (the wheel's axis runs along z).
         var stand = new MeshKit();

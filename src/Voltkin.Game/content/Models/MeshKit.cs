@@ -35,7 +35,8 @@ internal sealed class MeshKit
         >= 1.6f => Prims.Ball,
         >= 0.5f => Prims.MediumBall,
         >= 0.4f => Prims.SmallBall,
-        _ => Prims.TinyBall,
+        >= 0.2f => Prims.TinyBall,
+        _ => Prims.Speck,
     };
 
     public MeshKit Ball(Color colour, Vector3 centre, float diameter) => Ball(colour, centre, new Vector3(diameter));

@@ -21,8 +21,11 @@ internal static class Prims
     /// <summary>Cheeks, ears, feet.</summary>
     public static readonly Mesh SmallBall = Mesh.Sphere(0.5f, 6, 4);
 
-    /// <summary>Eyes, noses, lamps and studs.</summary>
+    /// <summary>Tails, cheeks, feet and lamps.</summary>
     public static readonly Mesh TinyBall = Mesh.Sphere(0.5f, 5, 3);
+
+    /// <summary>Eyes, glints, noses and studs: two or three pixels across, where eight facets read as round.</summary>
+    public static readonly Mesh Speck = Mesh.Sphere(0.5f, 4, 2);
 
     /// <summary>Rungs, spokes and bars: open at the ends, which are too small to see.</summary>
     public static readonly Mesh ThinTube = Mesh.Cylinder(0.5f, 1f, 5, capped: false);
