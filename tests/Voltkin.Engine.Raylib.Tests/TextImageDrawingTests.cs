@@ -54,6 +54,35 @@ public sealed class TextImageDrawingTests : IClassFixture<WindowFixture>, IDispo
         Assert.InRange(brightest, expected - 12, expected + 12);
     }
 
+    [SkippableFact]
+    public void A_counter_rewritten_in_place_shows_each_new_number_and_lets_go_of_the_old_images()
+    {
+        _fixture.Require();
+        using var host = new RaylibHost(new RaylibHostOptions { VSync = false });
+        Text caption;
+        using (World.BeginBuild())
+            (caption, _, _) = Build();
+        host.Open();
+
+        // Written as characters, the counter's text lives in one buffer that each number overwrites:
+        // the images made of the earlier numbers must keep their own characters, or the cache can
+        // neither find them again nor let them go.
+        caption.SetText("111 AA".AsSpan());
+        WindowDriver.TickFrames(host, TextSteadiness.Frames + 2);
+        var first = Shot(host, "first.png");
+        caption.SetText("222 BB".AsSpan());
+        var second = Shot(host, "second-direct.png");
+        WindowDriver.TickFrames(host, TextSteadiness.Frames + 2);
+        var settled = Shot(host, "second-image.png");
+        Assert.True(Compare(first, second).Differing > 1000, "the two numbers look different");
+        var (differing, largest) = Compare(second, settled);
+        Assert.True(differing < 150, $"{differing} pixels differ from the new number drawn directly (largest {largest})");
+
+        caption.SetText("333 CC".AsSpan());
+        WindowDriver.TickFrames(host, 200); // longer than an unshown image is kept
+        Assert.Equal(1, host.Ui!.CachedTextImages);
+    }
+
     private static int Brightest(PngImage image)
     {
         int best = 0;

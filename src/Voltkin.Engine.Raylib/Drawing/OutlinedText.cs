@@ -14,7 +14,7 @@ internal static class OutlinedText
     };
 
     /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="at"/> (window pixels, y down), turned by <paramref name="rotation"/> degrees.</summary>
-    public static void Draw(FontLibrary fonts, string text, Vector2 at, float size, float rotation, bool bold,
+    public static void Draw(FontLibrary fonts, ReadOnlySpan<char> text, Vector2 at, float size, float rotation, bool bold,
         float outlineWidth, Raylib_cs.Color fill, Raylib_cs.Color outline)
     {
         if (outlineWidth > 0f && outline.A > 0)
@@ -23,7 +23,7 @@ internal static class OutlinedText
         Pass(fonts, text, at, size, rotation, bold, fill);
     }
 
-    private static void Pass(FontLibrary fonts, string text, Vector2 at, float size, float rotation, bool bold, Raylib_cs.Color tint)
+    private static void Pass(FontLibrary fonts, ReadOnlySpan<char> text, Vector2 at, float size, float rotation, bool bold, Raylib_cs.Color tint)
     {
         fonts.Draw(text, at, size, rotation, tint);
         if (bold)

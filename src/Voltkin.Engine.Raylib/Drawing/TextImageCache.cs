@@ -60,10 +60,12 @@ internal sealed class TextImageCache : IDisposable
             held.LastUsed = _frame;
             return held;
         }
-        if (!TryRender(run.Text, key, out var image))
+        if (!TryRender(run.Chars.Span, key, out var image))
             return default;
         image.LastUsed = _frame;
-        _images[key] = image;
+        // The run's characters may be a counter's buffer that changes in place: the held key keeps a
+        // string of its own (the text's own string when the run is all of one set as a string).
+        _images[key with { Text = run.Chars.ToString().AsMemory() }] = image;
         return image;
     }
 
@@ -86,7 +88,7 @@ internal sealed class TextImageCache : IDisposable
         _atlas.Retry();
     }
 
-    private bool TryRender(string text, in TextImageKey key, out TextImage image)
+    private bool TryRender(ReadOnlySpan<char> text, in TextImageKey key, out TextImage image)
     {
         float size = key.SizeSteps * SizeStep;
         float outline = key.OutlineSteps * SizeStep;
@@ -117,10 +119,21 @@ internal sealed class TextImageCache : IDisposable
         _atlas.Dispose();
     }
 
-    /// <summary>What tells two text images apart; the alpha of the text's colour is applied when drawn.</summary>
-    private readonly record struct TextImageKey(string Text, int SizeSteps, int PhaseX, int PhaseY, bool Bold, int OutlineSteps,
+    /// <summary>
+    /// What tells two text images apart; the alpha of the text's colour is applied when drawn. Texts
+    /// compare by their characters, so a frame's run finds its image without making a string.
+    /// </summary>
+    private readonly record struct TextImageKey(ReadOnlyMemory<char> Text, int SizeSteps, int PhaseX, int PhaseY, bool Bold, int OutlineSteps,
         uint FillRgba, uint OutlineRgba)
     {
+        public bool Equals(TextImageKey other) =>
+            SizeSteps == other.SizeSteps && PhaseX == other.PhaseX && PhaseY == other.PhaseY && Bold == other.Bold
+            && OutlineSteps == other.OutlineSteps && FillRgba == other.FillRgba && OutlineRgba == other.OutlineRgba
+            && Text.Span.SequenceEqual(other.Text.Span);
+
+        public override int GetHashCode() =>
+            HashCode.Combine(string.GetHashCode(Text.Span), SizeSteps, PhaseX, PhaseY, Bold, OutlineSteps, FillRgba, OutlineRgba);
+
         public Raylib_cs.Color Fill => Unpack(FillRgba);
 
         public Raylib_cs.Color Outline => Unpack(OutlineRgba);
@@ -133,7 +146,7 @@ internal sealed class TextImageCache : IDisposable
             int size = Math.Max(1, (int)MathF.Round(run.FontSize / SizeStep));
             int outlineSteps = outlineWidth > 0f ? Math.Max(1, (int)MathF.Round(outlineWidth / SizeStep)) : 0;
             // The outline's own alpha is part of the image; the text's alpha tints the whole of it.
-            return new TextImageKey(run.Text, size, phaseX, phaseY, bold, outlineSteps,
+            return new TextImageKey(run.Chars, size, phaseX, phaseY, bold, outlineSteps,
                 Pack(RaylibConvert.ToRaylib(fill with { a = 1f })),
                 outlineSteps > 0 ? Pack(RaylibConvert.ToRaylib(outline)) : 0u);
         }

@@ -24,7 +24,8 @@ internal sealed class UiRenderer : IDisposable
 
     private struct SteadyText
     {
-        public string Text;
+        /// <summary>A copy of the first run's characters last frame, in a buffer kept for the element.</summary>
+        public TextBuffer Text;
         public int Frames;
     }
     private int _height;
@@ -64,7 +65,7 @@ internal sealed class UiRenderer : IDisposable
                 continue;
             int end = item.FirstTextRun + item.TextRunCount;
             for (int r = item.FirstTextRun; r < end; r++)
-                if (_runs[r].Text.Length > 0)
+                if (_runs[r].Chars.Length > 0)
                     _runImages[r] = _texts.Get(_runs[r], TopLeft(_runs[r]), item.Bold, item.OutlineWidth, item.Color, item.OutlineColor);
         }
     }
@@ -81,11 +82,12 @@ internal sealed class UiRenderer : IDisposable
             return true;
         if (_lastText.Count > 4096)
             _lastText.Clear(); // texts of screens long gone
-        string first = _runs[item.FirstTextRun].Text;
+        var first = _runs[item.FirstTextRun].Chars.Span;
         ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_lastText, item.Source, out bool known);
-        if (known && string.Equals(seen.Text, first, StringComparison.Ordinal))
+        if (known && first.SequenceEqual(seen.Text.Span))
             return TextSteadiness.Steady(ref seen.Frames);
-        seen.Text = first;
+        seen.Text ??= new TextBuffer();
+        seen.Text.Set(first);
         seen.Frames = 0;
         return false;
     }
@@ -205,7 +207,7 @@ internal sealed class UiRenderer : IDisposable
         for (int r = item.FirstTextRun; r < end; r++)
         {
             var run = _runs[r];
-            if (run.Text.Length == 0)
+            if (run.Chars.Length == 0)
                 continue;
             var image = _runImages[r];
             if (image.Size <= 0f)
@@ -231,7 +233,7 @@ internal sealed class UiRenderer : IDisposable
     {
         Rlgl.SetBlendMode(BlendMode.Alpha);
         var outline = RaylibConvert.ToRaylib(item.OutlineColor with { a = item.OutlineColor.a * item.Color.a });
-        OutlinedText.Draw(_fonts, run.Text, TopLeft(run), run.FontSize, -item.Rotation, item.Bold, item.OutlineWidth,
+        OutlinedText.Draw(_fonts, run.Chars.Span, TopLeft(run), run.FontSize, -item.Rotation, item.Bold, item.OutlineWidth,
             RaylibConvert.ToRaylib(item.Color), outline);
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
     }

@@ -16,6 +16,9 @@ public sealed class RaylibHost : GameHost
     private static RaylibHost? _openHost;
 
     private FrameRenderer? _renderer;
+
+    /// <summary>The screen texts' renderer while the window is open (for tests).</summary>
+    internal UiRenderer? Ui => _renderer?.Ui;
     private AudioOutput? _audio;
     private double _lastStep = double.NaN;
     private bool _screenshotTaken;

@@ -18,6 +18,9 @@ public sealed class TextBuffer
     /// <summary>The current characters, without building a string.</summary>
     public ReadOnlySpan<char> Span => _string is { } s ? s.AsSpan() : _chars.AsSpan(0, _length);
 
+    /// <summary>The current characters as memory, without building a string: valid until the next change.</summary>
+    public ReadOnlyMemory<char> Memory => _string is { } s ? s.AsMemory() : _chars.AsMemory(0, _length);
+
     /// <summary>The current text as a string (built on first read after a character write, then kept).</summary>
     public string String => _string ??= new string(_chars, 0, _length);
 

@@ -25,10 +25,10 @@ public static class RichText
     private static readonly List<float> Sizes = new();
 
     /// <summary>Fills <paramref name="runs"/> with the text's runs, in order; characters outside any size tag get <paramref name="baseSize"/>.</summary>
-    public static void Parse(string text, float baseSize, List<RichTextRun> runs)
+    public static void Parse(ReadOnlySpan<char> text, float baseSize, List<RichTextRun> runs)
     {
         runs.Clear();
-        if (string.IsNullOrEmpty(text))
+        if (text.IsEmpty)
             return;
         FindTags(text);
         if (Tags.Count == 0)
@@ -71,7 +71,7 @@ public static class RichText
             runs.Add(new RichTextRun(start, length, size));
     }
 
-    private static void FindTags(string text)
+    private static void FindTags(ReadOnlySpan<char> text)
     {
         Tags.Clear();
         Open.Clear();
@@ -79,7 +79,7 @@ public static class RichText
         while (i >= 0)
         {
             int length;
-            if (string.CompareOrdinal(text, i, CloseTag, 0, CloseTag.Length) == 0)
+            if (text[i..].StartsWith(CloseTag, StringComparison.Ordinal))
             {
                 if (Open.Count > 0)
                 {
@@ -101,15 +101,16 @@ public static class RichText
             {
                 length = 1;
             }
-            i = text.IndexOf('<', i + length);
+            int next = text[(i + length)..].IndexOf('<');
+            i = next < 0 ? -1 : i + length + next;
         }
     }
 
-    private static bool TryReadOpen(string text, int at, out int length, out float size)
+    private static bool TryReadOpen(ReadOnlySpan<char> text, int at, out int length, out float size)
     {
         length = 0;
         size = 0f;
-        if (string.CompareOrdinal(text, at, OpenPrefix, 0, OpenPrefix.Length) != 0)
+        if (!text[at..].StartsWith(OpenPrefix, StringComparison.Ordinal))
             return false;
         int j = at + OpenPrefix.Length;
         int digits = 0;

@@ -104,14 +104,14 @@ public class Text : Graphic
     {
         ParseInto(MeasureRuns);
         float max = wordWrap && wrapWidth > 0f ? wrapWidth : float.PositiveInfinity;
-        var (w, h) = TextLayout.Run(text, MeasureRuns, fontSize, bold, lineSpacing, 0f, 0f, max, TextAnchor.UpperLeft, MeasurePieces);
+        var (w, h) = TextLayout.Run(_text.Memory, MeasureRuns, fontSize, bold, lineSpacing, 0f, 0f, max, TextAnchor.UpperLeft, MeasurePieces);
         MeasurePieces.Clear();
         return new Vector2(w, h);
     }
 
     private void ParseInto(List<RichTextRun> runs)
     {
-        var source = text;
+        var source = _text.Span;
         if (richText)
             RichText.Parse(source, fontSize, runs);
         else
@@ -133,7 +133,7 @@ public class Text : Graphic
         if (!sameText || _laidSize != fontSize || _laidRich != richText)
             ParseInto(_runs);
         float max = wordWrap && rectSize.X > 0f ? rectSize.X : float.PositiveInfinity;
-        TextLayout.Run(text, _runs, fontSize, bold, lineSpacing, rectSize.X, rectSize.Y, max, alignment, _pieces);
+        TextLayout.Run(_text.Memory, _runs, fontSize, bold, lineSpacing, rectSize.X, rectSize.Y, max, alignment, _pieces);
 
         _laidTextVersion = _textVersion;
         _laidSize = fontSize;

@@ -37,7 +37,8 @@ internal static class TextLayout
     private static readonly List<Line> Lines = new();
     private static readonly List<Span> AllSpans = new();
 
-    private static string _text = "";
+    private static ReadOnlyMemory<char> _chars;
+    private static ReadOnlySpan<char> Chars => _chars.Span;
     private static List<RichTextRun> _runs = null!;
     private static bool _bold;
     private static TextMeasurer _measure = TextMetrics.Estimate;
@@ -50,7 +51,7 @@ internal static class TextLayout
     /// wrap (infinity: never). Returns the size of the block of lines.
     /// </summary>
     internal static (float Width, float Height) Run(
-        string text, List<RichTextRun> runs, float baseSize, bool bold, float lineSpacing,
+        ReadOnlyMemory<char> text, List<RichTextRun> runs, float baseSize, bool bold, float lineSpacing,
         float width, float height, float maxWidth, TextAnchor alignment, List<TextPiece> output)
     {
         output.Clear();
@@ -60,7 +61,7 @@ internal static class TextLayout
         if (runs.Count == 0)
             return (0f, 0f);
 
-        _text = text;
+        _chars = text;
         _runs = runs;
         _bold = bold;
         _measure = TextMetrics.Measurer;
@@ -127,7 +128,7 @@ internal static class TextLayout
         kind = UnitKind.Word;
         if (!Normalise(ref run, ref pos))
             return false;
-        char first = _text[pos];
+        char first = Chars[pos];
         if (first == '\n')
         {
             _emptyLineSize = _runs[run].Size;
@@ -150,7 +151,7 @@ internal static class TextLayout
             int start = pos;
             while (pos < end)
             {
-                char c = _text[pos];
+                char c = Chars[pos];
                 if (c == '\n' || IsSpace(c) != space || (!space && TextMetrics.IsWide(c)))
                     break;
                 pos++;
@@ -176,7 +177,7 @@ internal static class TextLayout
     }
 
     private static float Measure(int run, int start, int length) =>
-        length <= 0 ? 0f : _measure(_text.AsSpan(start, length), _runs[run].Size, _bold);
+        length <= 0 ? 0f : _measure(Chars.Slice(start, length), _runs[run].Size, _bold);
 
     private static float MeasureUnit()
     {
@@ -217,7 +218,7 @@ internal static class TextLayout
             for (int k = 0; k < seg.Length; k++)
             {
                 int at = seg.Start + k;
-                int len = char.IsHighSurrogate(_text[at]) && k + 1 < seg.Length ? 2 : 1;
+                int len = char.IsHighSurrogate(Chars[at]) && k + 1 < seg.Length ? 2 : 1;
                 float cw = Measure(seg.Run, at, len);
                 if (lineHasWord && _lineWidth + cw > maxWidth + 0.01f)
                 {
@@ -239,7 +240,7 @@ internal static class TextLayout
             while (LineSpans.Count > 0)
             {
                 var last = LineSpans[^1];
-                while (last.Length > 0 && IsSpace(_text[last.Start + last.Length - 1]))
+                while (last.Length > 0 && IsSpace(Chars[last.Start + last.Length - 1]))
                     last.Length--;
                 if (last.Length > 0)
                 {
@@ -253,7 +254,7 @@ internal static class TextLayout
         {
             // '\r' of a "\r\n" pair is not drawn.
             var last = LineSpans[^1];
-            while (last.Length > 0 && _text[last.Start + last.Length - 1] == '\r')
+            while (last.Length > 0 && Chars[last.Start + last.Length - 1] == '\r')
                 last.Length--;
             if (last.Length > 0)
                 LineSpans[^1] = last;
@@ -323,13 +324,12 @@ internal static class TextLayout
                 var s = AllSpans[line.FirstPiece + p];
                 float size = _runs[s.Run].Size;
                 float w = Measure(s.Run, s.Start, s.Length);
-                string piece = s.Start == 0 && s.Length == _text.Length ? _text : _text.Substring(s.Start, s.Length);
-                output.Add(new TextPiece(piece, x, bottom + size, size, w));
+                output.Add(new TextPiece(_chars.Slice(s.Start, s.Length), x, bottom + size, size, w));
                 x += w;
             }
             top -= line.Height;
         }
-        _text = "";
+        _chars = default;
         _runs = null!;
         return (blockWidth, blockHeight);
     }

@@ -188,7 +188,7 @@ public static class UiDrawList
             var piece = pieces[i];
             float lx = min.X + piece.X, ly = min.Y + piece.Top;
             var onScreen = offset + (node.Origin + node.AxisX * lx + node.AxisY * ly) * factor;
-            _runs.Add(new UiTextRun(piece.Text, onScreen, piece.Size * sy, piece.Width * sx));
+            _runs.Add(new UiTextRun(piece.Chars, onScreen, piece.Size * sy, piece.Width * sx));
         }
         item.TextRunCount = pieces.Count;
         _items.Add(item);

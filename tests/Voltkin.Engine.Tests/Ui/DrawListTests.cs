@@ -214,8 +214,18 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
-    public void A_steady_frame_of_routing_and_drawing_allocates_nothing()
+    public void A_steady_frame_of_routing_and_drawing_allocates_nothing_even_with_a_counter_changing_every_frame()
     {
+        var counter = UiScene.Element("counter", _ui.Root, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero)
+            .gameObject.AddComponent<Text>();
+        var digits = new char[32];
+        void Count(int n)
+        {
+            "Coins <size=50>".AsSpan().CopyTo(digits);
+            (n * 7919).TryFormat(digits.AsSpan(15), out int length);
+            "</size>".AsSpan().CopyTo(digits.AsSpan(15 + length));
+            counter.SetText(digits.AsSpan(0, 22 + length));
+        }
         for (int i = 0; i < 20; i++)
         {
             var row = UiScene.Box($"row{i}", _ui.Root, 0, i * 80 - 800, 900, 70);
@@ -227,6 +237,7 @@ public class DrawListTests : IDisposable
         _ui.Input.MoveTo(270, 480);
         for (int i = 0; i < 5; i++)
         {
+            Count(i);
             _ui.Host.Step();
             UiDrawList.Build(_items, _runs);
         }
@@ -234,6 +245,7 @@ public class DrawListTests : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++)
         {
+            Count(100 + i); // a new number each frame, laid out and listed again
             _ui.Input.MoveTo(270 + i, 480);
             if (i == 3) _ui.Input.Press();
             if (i == 7) _ui.Input.Release();
@@ -241,6 +253,7 @@ public class DrawListTests : IDisposable
             UiDrawList.Build(_items, _runs);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(40, _items.Count);
+        Assert.Equal(41, _items.Count);
+        Assert.Contains(_runs, r => r.Text == (109 * 7919).ToString());
     }
 }
