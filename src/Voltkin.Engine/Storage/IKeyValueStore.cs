@@ -12,6 +12,17 @@ public interface IKeyValueStore : IDisposable
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+    /// <summary>
+    /// Keeps <paramref name="source"/> as the text of <paramref name="key"/>: a value that changes many
+    /// times a second then costs no string until somebody reads it. Call this again after every
+    /// change, so the store knows a write is due; any other write to the key, a delete or a
+    /// replacement lets go of the source. A store that cannot keep sources stores the text now.
+    /// </summary>
+    void SetString(string key, ILiveText source) => SetString(key, LiveTexts.Spell(source));
+
+    /// <summary>True while <paramref name="source"/> is the text of <paramref name="key"/>.</summary>
+    bool HoldsText(string key, ILiveText source) => false;
+
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();

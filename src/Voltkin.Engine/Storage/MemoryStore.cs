@@ -5,14 +5,31 @@ public class MemoryStore : IKeyValueStore
 {
     protected readonly Dictionary<string, StoredValue> Values = new(StringComparer.Ordinal);
 
+    /// <summary>The keys whose text a live source spells (see <see cref="SetString(string, ILiveText)"/>).</summary>
+    protected readonly Dictionary<string, ILiveText> Live = new(StringComparer.Ordinal);
+
+    // The text a live key holds until it is first read after a change: told apart by reference.
+    private static readonly string Unspelled = new('\0', 1);
+
+    private char[] _spelling = new char[64];
+
     public int GetInt(string key, int defaultValue = 0) =>
         Values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
         Values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float ? v.Float : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
-        Values.TryGetValue(key, out var v) && v.Kind == StoredKind.String ? v.Text! : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!Values.TryGetValue(key, out var v) || v.Kind != StoredKind.String)
+            return defaultValue;
+        if (!ReferenceEquals(v.Text, Unspelled))
+            return v.Text!;
+        // A live text read after a change: spelled once, and kept until the next change.
+        string text = LiveTexts.Spell(Live[key]);
+        Values[key] = StoredValue.Of(text);
+        return text;
+    }
 
     public void SetInt(string key, int value) => Put(key, StoredValue.Of(value));
 
@@ -24,16 +41,31 @@ public class MemoryStore : IKeyValueStore
         Put(key, StoredValue.Of(value));
     }
 
+    public void SetString(string key, ILiveText source)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(source);
+        Live[key] = source;
+        var value = new StoredValue(StoredKind.String, 0, 0f, Unspelled);
+        Values[key] = value;
+        Changed(key, value);
+    }
+
+    public bool HoldsText(string key, ILiveText source) =>
+        Live.TryGetValue(key, out var held) && ReferenceEquals(held, source);
+
     public bool HasKey(string key) => Values.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
+        Live.Remove(key);
         if (Values.Remove(key))
             Changed(key, null);
     }
 
     public void DeleteAll()
     {
+        Live.Clear();
         Values.Clear();
         ClearedAll();
     }
@@ -49,7 +81,9 @@ public class MemoryStore : IKeyValueStore
     {
         // Values kept in memory by their writers belong in the picture too.
         RaiseFlushing();
-        var entries = Values.ToList();
+        var entries = new List<KeyValuePair<string, StoredValue>>(Values.Count);
+        foreach (var key in Values.Keys)
+            entries.Add(new(key, Values[key].Kind == StoredKind.String ? StoredValue.Of(GetString(key)) : Values[key]));
         entries.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         return entries;
     }
@@ -57,6 +91,7 @@ public class MemoryStore : IKeyValueStore
     public virtual string? ReplaceAll(IReadOnlyDictionary<string, StoredValue> entries, DateTime now)
     {
         ArgumentNullException.ThrowIfNull(entries);
+        Live.Clear();
         Values.Clear();
         foreach (var (key, value) in entries)
             Values[key] = value;
@@ -70,10 +105,31 @@ public class MemoryStore : IKeyValueStore
 
     public virtual void Dispose() { }
 
+    /// <summary>
+    /// The characters of a live key's text, in a buffer the store keeps: valid until the next call.
+    /// False when the key has no live source.
+    /// </summary>
+    protected bool TrySpellLive(string key, out ReadOnlySpan<char> text)
+    {
+        text = default;
+        if (!Live.TryGetValue(key, out var source))
+            return false;
+        int written;
+        while (!source.TryWrite(_spelling, out written))
+        {
+            if (_spelling.Length >= LiveTexts.MaxLength)
+                throw new InvalidOperationException($"A live text did not fit in {LiveTexts.MaxLength} characters.");
+            _spelling = new char[_spelling.Length * 4];
+        }
+        text = _spelling.AsSpan(0, written);
+        return true;
+    }
+
     private void Put(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (Values.TryGetValue(key, out var old) && old == value)
+        // A live key's held text is only a stand-in, so any other write goes through.
+        if (!Live.Remove(key) && Values.TryGetValue(key, out var old) && old == value)
             return;
         Values[key] = value;
         Changed(key, value);

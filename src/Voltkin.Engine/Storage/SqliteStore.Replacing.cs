@@ -31,6 +31,7 @@ public sealed partial class SqliteStore
         {
             throw new IOException("the save could not be replaced (" + e.Message + "); it is as it was", e);
         }
+        Live.Clear();
         Values.Clear();
         foreach (var (key, value) in entries)
             Values[key] = value;

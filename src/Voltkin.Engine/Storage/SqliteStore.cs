@@ -185,7 +185,9 @@ public sealed partial class SqliteStore : MemoryStore, IKeyValueStore
             statements.DeleteAll();
         foreach (var key in store._dirty)
         {
-            if (store.Values.TryGetValue(key, out var value))
+            if (store.TrySpellLive(key, out var live))
+                statements.UpsertText(key, live);
+            else if (store.Values.TryGetValue(key, out var value))
                 statements.Upsert(key, value);
             else if (!store._clearAll)
                 statements.Delete(key);

@@ -83,6 +83,22 @@ internal sealed class StoreStatements : IDisposable
         }
     }
 
+    /// <summary>Writes a text value from characters, as <see cref="Upsert"/> writes a stored one.</summary>
+    public void UpsertText(string key, ReadOnlySpan<char> text)
+    {
+        try
+        {
+            BindText(_upsert, 1, key);
+            raw.sqlite3_bind_int64(_upsert, 2, (long)StoredKind.String);
+            BindText(_upsert, 3, text);
+            Run(_upsert);
+        }
+        finally
+        {
+            raw.sqlite3_clear_bindings(_upsert);
+        }
+    }
+
     public void Delete(string key)
     {
         try
@@ -125,7 +141,7 @@ internal sealed class StoreStatements : IDisposable
     }
 
     /// <summary>A well-formed text as SQLite text (UTF-8); one holding a lone surrogate as the blob of its UTF-16 units, as <see cref="StoredText"/> reads it back.</summary>
-    private void BindText(sqlite3_stmt statement, int index, string text)
+    private void BindText(sqlite3_stmt statement, int index, ReadOnlySpan<char> text)
     {
         int rc;
         if (text.Length == 0)

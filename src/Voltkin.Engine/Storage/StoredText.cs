@@ -42,7 +42,7 @@ internal static class StoredText
                 chars[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(source.AsSpan(i * 2));
         });
 
-    internal static bool IsWellFormed(string text)
+    internal static bool IsWellFormed(ReadOnlySpan<char> text)
     {
         for (int i = 0; i < text.Length; i++)
         {

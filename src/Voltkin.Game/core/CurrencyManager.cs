@@ -6,10 +6,10 @@ namespace Voltkin.Game.Core;
 /// <summary>
 /// The only writer of coins and diamonds. Coins are kept per pack, diamonds are shared; both are
 /// stored as en-US decimal text. The coin balance changes several times a frame on a busy floor, so
-/// it is kept as a number and its text goes to the store once the store is about to write (the first
-/// change after a write is stored at once, which sets the store's one-second flush going; later ones
-/// wait for that flush). Every change is announced; diamonds with the text just stored, coins with a
-/// <see cref="CoinAmount"/> that makes that text only for a listener that asks.
+/// it is kept as a number and handed to the store as a live text: the store spells it out when it
+/// writes, and makes a string of it only when somebody reads the key. Every change is announced;
+/// diamonds with the text just stored, coins with a <see cref="CoinAmount"/> that makes that text only
+/// for a listener that asks.
 /// </summary>
 public static class CurrencyManager
 {
@@ -38,30 +38,27 @@ public static class CurrencyManager
     // What a read yields when the key holds no text; told apart from any stored text by reference.
     private static readonly string NoText = new('\0', 1);
 
-    private static readonly Action WriteBeforeFlush = WriteUnwritten;
-    private static IKeyValueStore? _hookedStore;
-
     // The last text made (for a listener or the store), and the balance it spells.
     private static string? _text;
     private static long _textBits;
 
-    private sealed class Purse(string key)
+    /// <summary>One pack's balance, and the live text the store holds of it.</summary>
+    private sealed class Purse(string key) : ILiveText
     {
         public readonly string Key = key;
 
         /// <summary>The store the balance was read from.</summary>
         public IKeyValueStore? Store;
 
-        /// <summary>The very text the store held when the balance was last read or written: another writer changes it.</summary>
+        /// <summary>
+        /// The very text the store held when the balance was last read (or written, by a store that
+        /// keeps no live texts): another writer changes it.
+        /// </summary>
         public string? Seen;
 
         public double Amount;
 
-        /// <summary>The store holds an older balance than <see cref="Amount"/>.</summary>
-        public bool Unwritten;
-
-        /// <summary>A change went to the store since its last flush, so a flush is on its way.</summary>
-        public bool FlushDue;
+        public bool TryWrite(Span<char> destination, out int written) => NumberText.TryFormat(Amount, destination, out written);
     }
 
     public static double GetCoin() => CurrentPurse().Amount;
@@ -161,34 +158,16 @@ public static class CurrencyManager
     private static void ChangeCoins(Purse purse, double amount)
     {
         purse.Amount = amount;
-        if (purse.FlushDue)
-            purse.Unwritten = true;
-        else
-            Write(purse); // the first change since the store last wrote: it starts the store's flush clock
+        Write(purse);
         coinsChangedHandler?.Invoke(new CoinAmount(amount));
     }
 
     private static void Write(Purse purse)
     {
         var store = purse.Store!;
-        store.SetString(purse.Key, TextOf(purse.Amount));
-        // The store keeps its own string when the text is unchanged: remember that one.
-        purse.Seen = store.GetString(purse.Key, NoText);
-        purse.Unwritten = false;
-        purse.FlushDue = true;
-    }
-
-    /// <summary>The store is about to write: every balance it has an older text of goes in first.</summary>
-    private static void WriteUnwritten()
-    {
-        foreach (var purse in Purses.Values)
-        {
-            if (!ReferenceEquals(purse.Store, _hookedStore))
-                continue;
-            if (purse.Unwritten && ReferenceEquals(purse.Store!.GetString(purse.Key, NoText), purse.Seen))
-                Write(purse);
-            purse.FlushDue = false;
-        }
+        store.SetString(purse.Key, purse);
+        // A store without live texts stored the text now: remember the string it keeps.
+        purse.Seen = store.HoldsText(purse.Key, purse) ? null : store.GetString(purse.Key, NoText);
     }
 
     /// <summary>The balance of the current pack, read again when the store or its stored text changed under it.</summary>
@@ -198,26 +177,19 @@ public static class CurrencyManager
         if (!Purses.TryGetValue(key, out var purse))
             Purses.Add(key, purse = new Purse(key));
         var store = PlayerPrefs.Store;
-        if (!ReferenceEquals(store, _hookedStore))
-            Hook(store);
+        if (ReferenceEquals(store, purse.Store) && store.HoldsText(key, purse))
+            return purse; // nobody has written the key since
         string text = store.GetString(key, NoText);
         if (!ReferenceEquals(store, purse.Store) || !ReferenceEquals(text, purse.Seen))
         {
+            // A store left behind keeps the balance it had, not one that goes on changing elsewhere.
+            if (purse.Store is { } left && !ReferenceEquals(left, store) && left.HoldsText(key, purse))
+                left.SetString(key, LiveTexts.Spell(purse));
             purse.Store = store;
             purse.Seen = text;
             purse.Amount = ReadCoins(store, key, text);
-            purse.Unwritten = false;
-            purse.FlushDue = false;
         }
         return purse;
-    }
-
-    private static void Hook(IKeyValueStore store)
-    {
-        if (_hookedStore != null)
-            _hookedStore.Flushing -= WriteBeforeFlush;
-        _hookedStore = store;
-        store.Flushing += WriteBeforeFlush;
     }
 
     private static double ReadCoins(IKeyValueStore store, string key, string text)
@@ -290,9 +262,6 @@ public static class CurrencyManager
         diamondsChangedHandler = null;
         ReportedDamage.Clear();
         Purses.Clear();
-        if (_hookedStore != null)
-            _hookedStore.Flushing -= WriteBeforeFlush;
-        _hookedStore = null;
         _text = null;
     }
 }

@@ -1,4 +1,5 @@
 using Voltkin.Engine;
+using Voltkin.Game.Core;
 
 namespace Voltkin.Game.Ui;
 
@@ -8,13 +9,15 @@ namespace Voltkin.Game.Ui;
 /// game that ends without a word (a crash, a kill, a lost display) is not paid on its next start
 /// for time it was running. It starts only after the offline page's one check of the scene has read
 /// the moment left by the last run, and it stands still while the game is paused, when the stored
-/// moment is the moment of leaving. Written only when the store writes, it makes no text a frame.
+/// moment is the moment of leaving. The moment goes in as a live text that the store spells as it
+/// writes, so the clock makes no string, neither a frame nor a second.
 /// </summary>
-public sealed class OfflineClock : Behaviour
+public sealed class OfflineClock : Behaviour, ILiveText
 {
     private OfflinePageController? _page;
     private IKeyValueStore? _store;
     private bool _paused;
+    private double _moment;
 
     protected override void Awake() => _page = GetComponent<OfflinePageController>();
 
@@ -35,7 +38,12 @@ public sealed class OfflineClock : Behaviour
 
     private void Refresh()
     {
-        if (!_paused && _page != null && _page.hasShowOfflinePage)
-            OfflinePageController.SaveRestTime();
+        if (_paused || _page == null || !_page.hasShowOfflinePage)
+            return;
+        _moment = GameTime.NowSeconds;
+        _store!.SetString(DataBase.GetCurrentPackKey(PlayerPrefKeys.lastOffline), this);
     }
+
+    bool ILiveText.TryWrite(Span<char> destination, out int written) =>
+        OfflinePageController.TryFormatMoment(_moment, destination, out written);
 }

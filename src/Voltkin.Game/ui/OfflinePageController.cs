@@ -109,7 +109,13 @@ public sealed class OfflinePageController : Page<OfflinePageController>
     }
 
     public static void SaveRestTime() =>
-        DataBase.SetString(PlayerPrefKeys.lastOffline, GameTime.NowSeconds.ToString("R", CultureInfo.InvariantCulture));
+        DataBase.SetString(PlayerPrefKeys.lastOffline, GameTime.NowSeconds.ToString(MomentFormat, CultureInfo.InvariantCulture));
+
+    /// <summary>Writes a moment as <see cref="SaveRestTime"/> stores it, without making a string.</summary>
+    internal static bool TryFormatMoment(double seconds, Span<char> destination, out int written) =>
+        seconds.TryFormat(destination, out written, MomentFormat, CultureInfo.InvariantCulture);
+
+    private const string MomentFormat = "R";
 
     /// <summary>Seconds since the last save, capped at the configured maximum plus three hours.</summary>
     public static double GetOfflineTime()

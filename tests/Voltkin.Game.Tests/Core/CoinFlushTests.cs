@@ -52,6 +52,24 @@ public class CoinFlushTests : IDisposable
     }
 
     [Fact]
+    public void Payments_and_the_flushes_that_store_them_make_no_strings()
+    {
+        CurrencyManager.AddCoins(100);
+        _scenes.Host.Step(70); // the first flush prepares the store's statements
+        _announced.Capacity = 1000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int second = 0; second < 3; second++)
+        {
+            for (int i = 0; i < 50; i++)
+                CurrencyManager.AddCoins(0.25);
+            _scenes.Host.Step(70);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("137.5", InFile());
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_balance_written_by_someone_else_replaces_the_one_held()
     {
         CurrencyManager.AddCoins(100);
