@@ -20,6 +20,8 @@ internal readonly struct PooledText
 
     public ReadOnlySpan<char> Span => _chars.AsSpan(0, _length);
 
+    public ReadOnlyMemory<char> Memory => _chars.AsMemory(0, _length);
+
     public static PooledText Copy(ReadOnlySpan<char> text)
     {
         var chars = ArrayPool<char>.Shared.Rent(text.Length);

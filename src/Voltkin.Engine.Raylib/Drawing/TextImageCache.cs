@@ -64,8 +64,9 @@ internal sealed class TextImageCache : IDisposable
             return default;
         image.LastUsed = _frame;
         // The run's characters may be a counter's buffer that changes in place: the held key keeps a
-        // string of its own (the text's own string when the run is all of one set as a string).
-        _images[key with { Text = run.Chars.ToString().AsMemory() }] = image;
+        // copy of its own, in an array lent by the pool and given back with the image.
+        image.Chars = PooledText.Copy(run.Chars.Span);
+        _images[key with { Text = image.Chars.Memory }] = image;
         return image;
     }
 
@@ -84,6 +85,7 @@ internal sealed class TextImageCache : IDisposable
                 continue;
             _images.Remove(key);
             _atlas.Give(image.Slot);
+            image.Chars.Return();
         }
         _atlas.Retry();
     }
@@ -115,6 +117,8 @@ internal sealed class TextImageCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var image in _images.Values)
+            image.Chars.Return();
         _images.Clear();
         _atlas.Dispose();
     }
@@ -172,4 +176,7 @@ internal struct TextImage
     public float Size;
 
     public int LastUsed;
+
+    /// <summary>The characters its key is made of (held by the cache, given back when the image goes).</summary>
+    public PooledText Chars;
 }

@@ -31,7 +31,8 @@ public sealed class RaylibHost : GameHost
     }
 
     public RaylibHost(RaylibHostOptions options)
-        : base(options.Width, options.Height, headless: false, options.QuitAfterSeconds, options.FrameStatsFrames, options.StatsOutput)
+        : base(options.Width, options.Height, headless: false, options.QuitAfterSeconds, options.FrameStatsFrames, options.StatsOutput,
+            options.FrameStatsSkip)
     {
         Options = options;
         Input.UseSource(_input);

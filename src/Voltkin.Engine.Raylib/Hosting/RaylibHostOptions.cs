@@ -23,6 +23,12 @@ public sealed class RaylibHostOptions
     /// <summary>Frames to time before printing their median (0: none). The VOLTKIN_FRAME_STATS variable sets it.</summary>
     public int FrameStatsFrames { get; init; } = FrameStatsFromEnvironment();
 
+    /// <summary>
+    /// Frames run before the timed ones (300 unless the VOLTKIN_FRAME_STATS_SKIP variable says
+    /// otherwise): a later start leaves the game's one-time events of its first seconds out.
+    /// </summary>
+    public int FrameStatsSkip { get; init; } = FrameStatsSkipFromEnvironment();
+
     /// <summary>A TrueType file to draw text with; null finds one on the system.</summary>
     public string? FontFile { get; init; }
 
@@ -34,6 +40,9 @@ public sealed class RaylibHostOptions
 
     /// <summary>Where the frame-time figures go (the console when null).</summary>
     public TextWriter? StatsOutput { get; init; }
+
+    private static int FrameStatsSkipFromEnvironment() =>
+        int.TryParse(Environment.GetEnvironmentVariable("VOLTKIN_FRAME_STATS_SKIP"), out int n) && n >= 0 ? n : GameHost.StatsWarmupFrames;
 
     private static int FrameStatsFromEnvironment() =>
         int.TryParse(Environment.GetEnvironmentVariable("VOLTKIN_FRAME_STATS"), out int n) && n > 0 ? n : 0;

@@ -13,8 +13,8 @@ namespace Voltkin.Engine;
 /// </summary>
 public abstract class GameHost : IDisposable
 {
-    // The first seconds load the scene, fill pools and compile code: not what steady play costs.
-    private const int StatsWarmupFrames = 300;
+    /// <summary>Frames not timed by default: the first seconds load the scene, fill pools and compile code, not what steady play costs.</summary>
+    public const int StatsWarmupFrames = 300;
 
     /// <summary>
     /// The frame time of a fast-forward run. Payments, timers and fixed steps carry the time they
@@ -28,7 +28,7 @@ public abstract class GameHost : IDisposable
     private readonly TextWriter? _statsOutput;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _statsAllocatedAtStart = -1;
-    private int _statsWarmupLeft = StatsWarmupFrames;
+    private int _statsWarmupLeft;
     private bool _statsPrinted;
     private volatile bool _quitAsked;
     private bool _quitDue;
@@ -37,7 +37,9 @@ public abstract class GameHost : IDisposable
     /// <param name="quitAfterSeconds">Quit cleanly after this much game time; null runs until asked to quit.</param>
     /// <param name="frameStatsFrames">Frames to time before printing their median (0: none).</param>
     /// <param name="statsOutput">Where the frame figures go (the console when null).</param>
-    protected GameHost(int width, int height, bool headless, double? quitAfterSeconds, int frameStatsFrames, TextWriter? statsOutput)
+    /// <param name="frameStatsSkip">Frames run before the timed ones.</param>
+    protected GameHost(int width, int height, bool headless, double? quitAfterSeconds, int frameStatsFrames, TextWriter? statsOutput,
+        int frameStatsSkip = StatsWarmupFrames)
     {
         EngineReset.All();
         Screen.Width = width;
@@ -48,6 +50,7 @@ public abstract class GameHost : IDisposable
         if (frameStatsFrames > 0)
             _stats = new FrameStats(frameStatsFrames);
         _statsOutput = statsOutput;
+        _statsWarmupLeft = Math.Max(0, frameStatsSkip);
     }
 
     /// <summary>Frames the game has run through <see cref="Tick"/> (turns spent paused do not count).</summary>
