@@ -32,6 +32,8 @@ internal static class FullFloor
         PlayerPrefs.Use(store);
         WriteGrades(allSpecialHamsters: false);
         PlayerPrefs.SetInt(PlayerPrefKeys.NewGuide, 1);
+        // A player this far on has woken a sleeping hamster before: no first-time hint pops up.
+        PlayerPrefs.SetInt(PlayerPrefKeys.WakeUpGuide, 1);
         PlayerPrefs.SetString(PlayerPrefKeys.UnlockAreaList, "{\"1\":true,\"2\":true,\"3\":true,\"4\":true,\"5\":true,\"6\":true,\"7\":true}");
         PlayerPrefs.SetString(PlayerPrefKeys.lastOffline, GameTime.NowSeconds.ToString("R", CultureInfo.InvariantCulture));
         store.Save();
