@@ -57,6 +57,8 @@ public sealed class Runner : Behaviour
     public GameObject? wakeupBubble;
 
     private string? _pointName;
+    // The log line of falling asleep, made once per place: a busy floor has a hamster nod off every few seconds.
+    private string? _asleepLine, _asleepAt;
     private CatKind? _cat;
     private GameUtil.DelayTimer? _speedEffectTimer;
     private GameUtil.DelayTimer? _priceEffectTimer;
@@ -239,7 +241,12 @@ public sealed class Runner : Behaviour
         if (sleepEffects != null)
             sleepEffects.SetActive(true);
         isSleep = true;
-        Log.Info("------------hamster asleep: " + pointName);
+        if (!ReferenceEquals(_asleepAt, pointName))
+        {
+            _asleepAt = pointName;
+            _asleepLine = "------------hamster asleep: " + pointName;
+        }
+        Log.Info(_asleepLine!);
         if (animator != null)
         {
             animator.speed = SleepAnimationSpeed;
