@@ -45,11 +45,14 @@ public abstract class AdBase : Behaviour
     {
         if (gameObject.activeSelf)
             return;
-        Log.Info(ShownLine + gameObject.name);
+        Log.Info(_shownLine ??= ShownLine + gameObject.name);
         gameObject.SetActive(true);
     }
 
     public void Hide() => gameObject.SetActive(false);
+
+    // The log line of showing, made once: a floating offer comes back every minute or so.
+    private string? _shownLine;
 
     private Coroutine? _countdown;
 
