@@ -17,16 +17,24 @@ public static class LiveTexts
     /// <summary>The source's characters as a string (allocates).</summary>
     public static string Spell(ILiveText source)
     {
-        Span<char> small = stackalloc char[64];
-        if (source.TryWrite(small, out int written))
-            return new string(small[..written]);
-        for (int size = 256; size <= MaxLength; size *= 4)
+        var buffer = new char[64];
+        return new string(Write(source, ref buffer));
+    }
+
+    /// <summary>
+    /// The source's characters, written into <paramref name="buffer"/>, which is replaced by a larger
+    /// one (up to <see cref="MaxLength"/>) until they fit.
+    /// </summary>
+    public static ReadOnlySpan<char> Write(ILiveText source, ref char[] buffer)
+    {
+        int written;
+        while (!source.TryWrite(buffer, out written))
         {
-            var large = new char[size];
-            if (source.TryWrite(large, out written))
-                return new string(large, 0, written);
+            if (buffer.Length >= MaxLength)
+                throw new InvalidOperationException($"A live text did not fit in {MaxLength} characters.");
+            buffer = new char[Math.Min(MaxLength, Math.Max(64, buffer.Length * 4))];
         }
-        throw new InvalidOperationException($"A live text did not fit in {MaxLength} characters.");
+        return buffer.AsSpan(0, written);
     }
 
     /// <summary>The longest live text a store spells out.</summary>

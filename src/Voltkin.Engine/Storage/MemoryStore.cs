@@ -26,7 +26,7 @@ public class MemoryStore : IKeyValueStore
         if (!ReferenceEquals(v.Text, Unspelled))
             return v.Text!;
         // A live text read after a change: spelled once, and kept until the next change.
-        string text = LiveTexts.Spell(Live[key]);
+        string text = new(LiveTexts.Write(Live[key], ref _spelling));
         Values[key] = StoredValue.Of(text);
         return text;
     }
@@ -114,14 +114,7 @@ public class MemoryStore : IKeyValueStore
         text = default;
         if (!Live.TryGetValue(key, out var source))
             return false;
-        int written;
-        while (!source.TryWrite(_spelling, out written))
-        {
-            if (_spelling.Length >= LiveTexts.MaxLength)
-                throw new InvalidOperationException($"A live text did not fit in {LiveTexts.MaxLength} characters.");
-            _spelling = new char[_spelling.Length * 4];
-        }
-        text = _spelling.AsSpan(0, written);
+        text = LiveTexts.Write(source, ref _spelling);
         return true;
     }
 

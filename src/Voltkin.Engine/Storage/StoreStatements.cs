@@ -59,22 +59,16 @@ internal sealed class StoreStatements : IDisposable
 
     public void Upsert(string key, in StoredValue value)
     {
+        if (value.Kind == StoredKind.String)
+        {
+            UpsertText(key, value.Text!);
+            return;
+        }
         try
         {
             BindText(_upsert, 1, key);
             raw.sqlite3_bind_int64(_upsert, 2, (long)value.Kind);
-            switch (value.Kind)
-            {
-                case StoredKind.Int:
-                    raw.sqlite3_bind_int64(_upsert, 3, value.Int);
-                    break;
-                case StoredKind.Float:
-                    raw.sqlite3_bind_int64(_upsert, 3, BitConverter.SingleToInt32Bits(value.Float));
-                    break;
-                default:
-                    BindText(_upsert, 3, value.Text!);
-                    break;
-            }
+            raw.sqlite3_bind_int64(_upsert, 3, value.Kind == StoredKind.Int ? value.Int : BitConverter.SingleToInt32Bits(value.Float));
             Run(_upsert);
         }
         finally
@@ -83,7 +77,7 @@ internal sealed class StoreStatements : IDisposable
         }
     }
 
-    /// <summary>Writes a text value from characters, as <see cref="Upsert"/> writes a stored one.</summary>
+    /// <summary>Writes a text value from characters (a stored text, or a live one spelled out).</summary>
     public void UpsertText(string key, ReadOnlySpan<char> text)
     {
         try
