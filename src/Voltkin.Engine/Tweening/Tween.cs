@@ -36,8 +36,8 @@ public abstract class Tween
     /// <summary>The sequence that runs this tween; such a tween is not run on its own.</summary>
     internal Sequence? owner;
 
-    /// <summary>The frame the tween was made in: it first moves on the next one.</summary>
-    internal readonly int createdFrame;
+    /// <summary>The frame the tween was made or last restarted in: it first moves on the next one.</summary>
+    internal int heldFrame;
 
     private protected Tween(float duration)
     {
@@ -45,7 +45,7 @@ public abstract class Tween
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween lasts zero or more seconds.");
         _duration = duration;
         _ease = TweenRunner.DefaultEase;
-        createdFrame = Time.frameCount;
+        heldFrame = Time.frameCount;
         TweenRunner.Add(this);
     }
 
@@ -134,20 +134,46 @@ public abstract class Tween
             Evaluate(0, 0f);
             OnRewound();
         }
+        BackToTheStart();
+        _paused = true;
+    }
+
+    /// <summary>
+    /// Rewinds the tween and plays it again from the start. Restarted during a frame, it first moves
+    /// on the next one, as a tween made then would.
+    /// </summary>
+    public void Restart()
+    {
+        Rewind();
+        Play();
+        if (_active)
+            heldFrame = Time.frameCount;
+    }
+
+    /// <summary>
+    /// Plays the tween again from the start, reading its start values anew when it starts instead of
+    /// going back to the ones it first read. Like <see cref="Restart"/> it first moves on the next frame.
+    /// </summary>
+    private protected void ReplayCore()
+    {
+        if (!_active)
+            return;
+        EnsureNotOwned();
+        _captured = false;
+        BackToTheStart();
+        _paused = false;
+        heldFrame = Time.frameCount;
+    }
+
+    // The clocks of a play that has not begun: the delay is waited out again.
+    private void BackToTheStart()
+    {
         _loop = 0;
         _loopTime = 0f;
         _completedLoops = 0;
         _delayElapsed = 0f;
         _started = false;
         _completed = false;
-        _paused = true;
-    }
-
-    /// <summary>Rewinds the tween and plays it again from the start.</summary>
-    public void Restart()
-    {
-        Rewind();
-        Play();
     }
 
     /// <summary>Jumps to the end and runs the completion callback. An endless tween finishes its current loop.</summary>

@@ -1,8 +1,8 @@
 namespace Voltkin.Engine;
 
 /// <summary>
-/// Advances every running tween once a frame, after the coroutines. Tweens made during a frame
-/// first move on the next one, as a wait started then would. Nothing here allocates.
+/// Advances every running tween once a frame, after the coroutines. Tweens made or restarted
+/// during a frame first move on the next one, as a wait started then would. Nothing here allocates.
 /// </summary>
 internal static class TweenRunner
 {
@@ -28,7 +28,7 @@ internal static class TweenRunner
                 _dirty = true;
                 continue;
             }
-            if (tween.IsPaused || tween.IsComplete || tween.createdFrame == frame)
+            if (tween.IsPaused || tween.IsComplete || tween.heldFrame == frame)
                 continue;
             try
             {

@@ -6,7 +6,7 @@ namespace Voltkin.Engine;
 /// </summary>
 public abstract class ValueTween<T> : Tween where T : struct
 {
-    private readonly T _endSetting;
+    private T _endSetting;
     private T _start;
     private T _end;
     private bool _relative;
@@ -31,6 +31,22 @@ public abstract class ValueTween<T> : Tween where T : struct
         if (IsCaptured)
             throw new InvalidOperationException("A tween that has started cannot become relative.");
         _relative = relative;
+    }
+
+    /// <summary>
+    /// Plays the tween again, from the value it reads when it starts to <paramref name="endValue"/>
+    /// (an offset when it is relative): a kept tween used for every showing of something that may
+    /// start from anywhere, such as a slide out, so that no new tween is made each time.
+    /// </summary>
+    public ValueTween<T> Replay(T endValue)
+    {
+        if (IsActive)
+        {
+            ReplayCore();
+            _endSetting = endValue;
+            _end = endValue;
+        }
+        return this;
     }
 
     private protected abstract T Read();

@@ -51,8 +51,16 @@ public sealed class FloatAd : AdBase
     private static readonly WaitForSeconds OneSecond = new(1f);
     private readonly VideoRequest _video = new();
     private Vector2 _home;
-    private Tween? _pulse;
     private Tween? _effect;
+
+    // Kept for every showing: an offer comes back every minute or so, and new tweens each time
+    // would be garbage in frames that otherwise make none.
+    private ValueTween<float>? _slideIn;
+    private ValueTween<float>? _slideOut;
+    private Tween? _pulse;
+    private Action? _moveOut;
+    private Action? _arrived;
+    private Action? _hide;
 
     public override string? RestTimeKey => floatAdType == FloatAdType.Analeptic
         ? PlayerPrefKeys.FloatAdAnalepticRestTime
@@ -63,6 +71,9 @@ public sealed class FloatAd : AdBase
         base.Awake();
         _home = Rect.anchoredPosition;
         startShowCountDownAction = StartShowCountDown;
+        _moveOut = MoveOut;
+        _arrived = Arrived;
+        _hide = Hide;
         if (Button is { } button)
         {
             if (floatAdType == FloatAdType.Analeptic)
@@ -75,14 +86,25 @@ public sealed class FloatAd : AdBase
     protected override void OnEnable()
     {
         initialPosition = new Vector3(Rect.anchoredPosition, 0f);
-        MoveOutAction = MoveOut;
+        MoveOutAction = _moveOut;
         float x = showTransform != null ? showTransform.anchoredPosition.X : _home.X;
-        Rect.TweenAnchorPosX(x, SlideSeconds).SetTarget(this).OnComplete(() =>
-        {
-            if (floatAdType == FloatAdType.Analeptic && !effectState && timeCountDown <= 0)
-                DoScale();
-        });
+        Slide(ref _slideIn, x, _arrived!);
         ShowEffectState();
+    }
+
+    private void Arrived()
+    {
+        if (floatAdType == FloatAdType.Analeptic && !effectState && timeCountDown <= 0)
+            DoScale();
+    }
+
+    /// <summary>Slides to <paramref name="x"/> from where the offer is, with the kept tween of that way.</summary>
+    private void Slide(ref ValueTween<float>? tween, float x, Action then)
+    {
+        if (tween is { IsActive: true })
+            tween.Replay(x);
+        else
+            tween = Rect.TweenAnchorPosX(x, SlideSeconds).SetAutoKill(false).OnComplete(then);
     }
 
     protected override void OnDisable()
@@ -90,6 +112,8 @@ public sealed class FloatAd : AdBase
         base.OnDisable();
         // Hidden at once (a level's finish, the page taking over): the next show slides in from home again.
         Tweens.Kill(this);
+        _slideIn?.Pause();
+        _slideOut?.Pause();
         StopPulse();
         Rect.anchoredPosition = _home;
     }
@@ -98,6 +122,8 @@ public sealed class FloatAd : AdBase
     {
         Tweens.Kill(this);
         adSq?.Kill();
+        _slideIn?.Kill();
+        _slideOut?.Kill();
         _pulse?.Kill();
         _effect?.Kill();
     }
@@ -148,7 +174,8 @@ public sealed class FloatAd : AdBase
     public void MoveOut()
     {
         Tweens.Kill(this);
-        Rect.TweenAnchorPosX(initialPosition.X, SlideSeconds).SetTarget(this).OnComplete(Hide);
+        _slideIn?.Pause();
+        Slide(ref _slideOut, initialPosition.X, _hide!);
     }
 
     public void StartShowCountDown() => StartCountdown(OneSecond);
@@ -199,13 +226,16 @@ public sealed class FloatAd : AdBase
     private void DoScale()
     {
         StopPulse();
-        _pulse = transform.TweenScale(PulseScale, PulseSeconds).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        // The pulse always begins at the plain size, so the kept one rewinds to it.
+        if (_pulse is { IsActive: true })
+            _pulse.Restart();
+        else
+            _pulse = transform.TweenScale(PulseScale, PulseSeconds).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
     }
 
     private void StopPulse(bool snap = true)
     {
-        _pulse?.Kill();
-        _pulse = null;
+        _pulse?.Pause();
         if (snap)
             transform.localScale = Vector3.One;
     }

@@ -40,11 +40,13 @@ public sealed class MovingAd : AdBase
 
     public Text? dollarAmountText;
 
-    /// <summary>The wobble of the flight; killed when hidden.</summary>
+    /// <summary>The wobble of the flight; stopped when hidden and played again on the next trip.</summary>
     public Sequence? movingAdSq;
 
     private readonly VideoRequest _video = new();
+    // The start call and the wobble are kept from trip to trip, so a trip makes no garbage.
     private Tween? _start;
+    private Action? _depart;
 
     protected override void Awake()
     {
@@ -58,18 +60,19 @@ public sealed class MovingAd : AdBase
 
     protected override void OnEnable()
     {
-        _start?.Kill();
-        _start = Tweens.DelayedCall(StartDelay, Depart).SetTarget(this);
+        if (_start is { IsActive: true })
+            _start.Restart();
+        else
+            _start = Tweens.DelayedCall(StartDelay, _depart ??= Depart).SetAutoKill(false).SetTarget(this);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        _start?.Kill();
+        _start?.Pause();
         move = false;
         Rect.anchoredPosition = startPos;
-        movingAdSq?.Kill();
-        movingAdSq = null;
+        movingAdSq?.Pause();
         transform.localRotation = Quaternion.Identity;
     }
 
@@ -87,14 +90,20 @@ public sealed class MovingAd : AdBase
         var basic = TableManager.GetBasicConfigByID(1);
         dollarAmount = Services.Income.BasicGains * (basic?.MobileAdsTime ?? 0f);
         if (dollarAmountText != null)
-            dollarAmountText.text = dollarAmount.ConvertToLargeNumber(false);
+        {
+            Span<char> shown = stackalloc char[DoubleExtension.MaxLargeNumberLength];
+            dollarAmountText.SetText(shown[..dollarAmount.ConvertToLargeNumber(shown)]);
+        }
         move = points.Count > 0;
-        movingAdSq?.Kill();
-        movingAdSq = Tweens.Sequence()
-            .Append(transform.TweenLocalRotate(new Vector3(0f, 0f, 6f), 0.6f).SetEase(Ease.InOutQuad))
-            .Append(transform.TweenLocalRotate(new Vector3(0f, 0f, -6f), 1.2f).SetEase(Ease.InOutQuad))
-            .Append(transform.TweenLocalRotate(Vector3.Zero, 0.6f).SetEase(Ease.InOutQuad));
-        movingAdSq.SetLoops(-1);
+        // Every trip starts level (the rotation is reset when hidden), so the kept wobble rewinds to it.
+        if (movingAdSq is { IsActive: true })
+            movingAdSq.Restart();
+        else
+            movingAdSq = Tweens.Sequence()
+                .Append(transform.TweenLocalRotate(new Vector3(0f, 0f, 6f), 0.6f).SetEase(Ease.InOutQuad))
+                .Append(transform.TweenLocalRotate(new Vector3(0f, 0f, -6f), 1.2f).SetEase(Ease.InOutQuad))
+                .Append(transform.TweenLocalRotate(Vector3.Zero, 0.6f).SetEase(Ease.InOutQuad))
+                .SetLoops(-1);
     }
 
     protected override void Update()

@@ -57,8 +57,9 @@ public sealed class Runner : Behaviour
     public GameObject? wakeupBubble;
 
     private string? _pointName;
-    // The log line of falling asleep, made once per place: a busy floor has a hamster nod off every few seconds.
-    private string? _asleepLine, _asleepAt;
+    // The log line of falling asleep, made with the place: a busy floor has a hamster nod off every few seconds.
+    private string? _asleepLine;
+    private const string AsleepLine = "------------hamster asleep: ";
     private CatKind? _cat;
     private GameUtil.DelayTimer? _speedEffectTimer;
     private GameUtil.DelayTimer? _priceEffectTimer;
@@ -74,6 +75,7 @@ public sealed class Runner : Behaviour
     protected override void Start()
     {
         _pointName = ComputePointName();
+        _asleepLine = AsleepLine + _pointName;
         _cat = ComputeCat();
         basicConfig = TableManager.GetBasicConfigByID(1);
         if (basicConfig != null)
@@ -241,12 +243,7 @@ public sealed class Runner : Behaviour
         if (sleepEffects != null)
             sleepEffects.SetActive(true);
         isSleep = true;
-        if (!ReferenceEquals(_asleepAt, pointName))
-        {
-            _asleepAt = pointName;
-            _asleepLine = "------------hamster asleep: " + pointName;
-        }
-        Log.Info(_asleepLine!);
+        Log.Info(_asleepLine ??= AsleepLine + pointName);
         if (animator != null)
         {
             animator.speed = SleepAnimationSpeed;

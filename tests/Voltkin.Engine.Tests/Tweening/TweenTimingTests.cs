@@ -179,6 +179,38 @@ public class TweenTimingTests : IDisposable
         Assert.Equal(2, completions);
     }
 
+    [Theory]
+    [InlineData(false, 0f)] // Restart goes back to the value it first started from
+    [InlineData(true, 4f)]  // Replay starts from where the value is now
+    public void A_kept_tween_played_again_inside_a_frame_first_moves_on_the_next_one(bool replay, float from)
+    {
+        int completions = 0;
+        ValueTween<float>? tween = null;
+        // A callback of the tween runner plays it again in the middle of a frame, as an offer's show does.
+        Tweens.DelayedCall(0.75f, () =>
+        {
+            if (replay)
+                tween!.Replay(20f);
+            else
+                tween!.Restart();
+        });
+        tween = _box.To(20f, 0.5f).SetAutoKill(false).OnComplete(() => completions++);
+        _host.Step(2, 0.25f);
+        Assert.Equal(20f, _box.Value);
+        _box.Value = 4f;
+
+        _host.Step(0.25f); // played again in this frame: it must not move yet
+        Assert.Equal(replay ? 4f : from, _box.Value);
+        Assert.Equal(1, completions);
+
+        _host.Step(0.25f);
+        Assert.Equal(from + (20f - from) / 2f, _box.Value);
+        _host.Step(0.25f);
+        Assert.Equal(20f, _box.Value);
+        Assert.Equal(2, completions);
+        Assert.True(tween.IsActive);
+    }
+
     [Fact]
     public void Under_a_time_scale_of_zero_real_time_tweens_run_and_game_time_tweens_wait()
     {

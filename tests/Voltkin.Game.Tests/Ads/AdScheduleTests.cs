@@ -123,4 +123,33 @@ public class AdScheduleTests
         s.Run(20);
         Assert.False(s.Flying.IsShown);
     }
+
+    [Fact]
+    public void Offers_that_come_and_go_again_slide_the_same_way_and_make_no_garbage_after_their_first_trip()
+    {
+        using var s = new OfferScene(15);
+        var home = s.Speed.Rect.anchoredPosition;
+        // The speed offer has been in and out once (19 s to 60 s), the flying one too (30 s to 50 s).
+        s.Run(89);
+        Assert.False(s.Speed.IsShown);
+        Assert.False(s.Flying.IsShown);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Run(2); // 90 s: the speed offer slides in again
+        var shownAt = s.Speed.Rect.anchoredPosition;
+        s.Run(20); // 110 s: the flying offer's second trip
+        bool flew = s.Flying.IsShown && s.Flying.move;
+        s.Run(18.5);
+        bool speedStayed = s.Speed.IsShown;
+        s.Run(1.5); // 130 s: slid out after its 40 s
+        bool speedLeft = !s.Speed.IsShown;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(s.Speed.showTransform!.anchoredPosition.X, shownAt.X);
+        Assert.True(speedStayed);
+        Assert.True(speedLeft);
+        Assert.Equal(home, s.Speed.Rect.anchoredPosition);
+        Assert.True(flew);
+        Assert.Equal(0, allocated);
+    }
 }
