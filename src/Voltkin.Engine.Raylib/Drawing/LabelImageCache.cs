@@ -20,10 +20,12 @@ internal sealed class LabelImageCache : IDisposable
 
     private readonly FontLibrary _fonts;
     private readonly TextAtlas _atlas = new(1024, 1024);
-    private readonly Dictionary<PooledText, LabelImage> _images = new(PooledText.Comparer.Instance);
+    // Room for the floating amounts of a full floor from the start: growing in play is garbage.
+    private const int ExpectedImages = 256;
+
+    private readonly Dictionary<PooledText, LabelImage> _images = new(ExpectedImages, PooledText.Comparer.Instance);
     private readonly Dictionary<PooledText, LabelImage>.AlternateLookup<ReadOnlySpan<char>> _bySpan;
-    private readonly List<PooledText> _stale = new();
-    private readonly Dictionary<TextLabel, (int Version, int Frames)> _versionSeen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PooledText> _stale = new(ExpectedImages);
     private int _frame;
 
     public LabelImageCache(FontLibrary fonts)
@@ -66,14 +68,12 @@ internal sealed class LabelImageCache : IDisposable
     /// their text has held still for <see cref="TextSteadiness.Frames"/> frames. A text another label
     /// already has an image of is drawn from that image at once.
     /// </summary>
-    private bool SteadySinceLastFrame(TextLabel label)
+    private static bool SteadySinceLastFrame(TextLabel label)
     {
-        if (_versionSeen.Count > 4096)
-            _versionSeen.Clear(); // labels of scenes long gone
-        ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_versionSeen, label, out bool known);
-        if (known && seen.Version == label.Version)
-            return TextSteadiness.Steady(ref seen.Frames);
-        seen = (label.Version, 0);
+        if (label.steadyVersion == label.Version)
+            return TextSteadiness.Steady(ref label.steadyFrames);
+        label.steadyVersion = label.Version;
+        label.steadyFrames = 0;
         return false;
     }
 

@@ -31,7 +31,8 @@ internal sealed class TextImageCache : IDisposable
     private const float PhaseStep = 0.25f;
 
     private readonly FontLibrary _fonts;
-    private readonly Dictionary<TextImageKey, TextImage> _images = new();
+    // Room for a busy screen's captions and counters from the start: growing in play is garbage.
+    private readonly Dictionary<TextImageKey, TextImage> _images = new(256);
     private readonly TextAtlas _atlas = new();
     private int _frame;
 

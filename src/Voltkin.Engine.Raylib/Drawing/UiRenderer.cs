@@ -20,7 +20,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextImageCache _texts;
     private readonly SpriteAtlas _sprites = new();
     private readonly FontLibrary _fonts;
-    private readonly Dictionary<Graphic, SteadyText> _lastText = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Graphic, SteadyText> _lastText = new(256, ReferenceEqualityComparer.Instance);
 
     private struct SteadyText
     {

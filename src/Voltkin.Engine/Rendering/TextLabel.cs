@@ -50,6 +50,13 @@ public sealed class TextLabel : Behaviour
     /// <summary>Bumped when the text changes, so a backend can keep its laid-out glyphs until then.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// The renderer's count of frames the text has stayed the same, and the version it counted from.
+    /// Kept on the label, so a label seen for the first time costs no entry in a table of the renderer's.
+    /// </summary>
+    internal int steadyVersion = -1;
+    internal int steadyFrames;
+
     protected internal override void OnEnable() => RenderWorld.TextLabels.Add(this);
 
     protected internal override void OnDisable() => RenderWorld.TextLabels.Remove(this);

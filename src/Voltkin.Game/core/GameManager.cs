@@ -72,7 +72,8 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, ILeve
     public double upgradeMouseAmountCost;
 
     /// <summary>Point names of the hamsters asleep right now.</summary>
-    public readonly List<string> sleepPointNames = new();
+    // Room for the few that nap at once, so the first nap makes no garbage.
+    public readonly List<string> sleepPointNames = new(4);
 
     // The special hamsters' grades and places, by MouseGainsType.
     private readonly int[] _gainsGrades = { 1, 1, 1, 1, 1, 1 };

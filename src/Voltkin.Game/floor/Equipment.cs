@@ -27,7 +27,8 @@ public abstract class Equipment : Behaviour, IEquipmentSubscriber
     public string equipmentName = "";
 
     /// <summary>Point names of the sleeping hamsters, as this group heard of them.</summary>
-    public List<string> sleepPointNames = new();
+    // Room for the few that nap at once, so the first nap makes no garbage.
+    public List<string> sleepPointNames = new(4);
 
     /// <summary>Speed factor shared by the whole group.</summary>
     public float speedRate;
