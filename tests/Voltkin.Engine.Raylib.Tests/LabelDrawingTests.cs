@@ -86,6 +86,36 @@ public sealed class LabelDrawingTests : IClassFixture<WindowFixture>, IDisposabl
         return n;
     }
 
+    [SkippableFact]
+    public void A_label_gets_an_image_once_its_text_holds_still_and_a_counter_changing_every_frame_does_not()
+    {
+        _fixture.Require();
+        using var host = new RaylibHost(new RaylibHostOptions { VSync = false });
+        TextLabel steady, counter;
+        using (World.BeginBuild())
+        {
+            steady = Build();
+            counter = new GameObject("Counter").AddComponent<TextLabel>();
+            counter.transform.position = new Vector3(0f, -1.5f, 0f);
+        }
+        host.Open();
+        steady.text = "FULL";
+
+        for (int i = 0; i < TextSteadiness.Frames + 5; i++)
+        {
+            counter.SetText(i.ToString(System.Globalization.CultureInfo.InvariantCulture).AsSpan());
+            WindowDriver.TickFrames(host, 1);
+        }
+        Assert.Equal(1, host.Scene!.CachedLabelImages); // the steady one only
+
+        // Rewritten to a text that then holds still, the counter gets its image too, and only then.
+        counter.SetText("DONE".AsSpan());
+        WindowDriver.TickFrames(host, TextSteadiness.Frames - 1);
+        Assert.Equal(1, host.Scene.CachedLabelImages);
+        WindowDriver.TickFrames(host, 3);
+        Assert.Equal(2, host.Scene.CachedLabelImages);
+    }
+
     private PngImage Shot(RaylibHost host, string name)
     {
         WindowDriver.TickFrames(host, 2);

@@ -35,6 +35,8 @@ internal sealed unsafe class Billboards : IDisposable
     /// <summary>Draws the images of label texts that are new this frame; before any other drawing.</summary>
     public void PrepareLabels(ReadOnlySpan<TextLabel> labels) => _labelImages.Prepare(labels);
 
+    public int CachedLabelImages => _labelImages.Count;
+
     public void EndFrame() => _labelImages.EndFrame();
 
     public void DrawLabels(ReadOnlySpan<TextLabel> labels, Camera camera)

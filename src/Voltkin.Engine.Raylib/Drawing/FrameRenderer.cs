@@ -28,6 +28,8 @@ internal sealed class FrameRenderer : IDisposable
 
     public UiRenderer Ui => _ui;
 
+    public SceneRenderer Scene => _scene;
+
     /// <summary>Draws the frame; with a path, also saves it as a PNG before it is shown. False: the PNG was not saved.</summary>
     public bool Draw(string? screenshotPath)
     {

@@ -43,6 +43,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public MeshCache Meshes => _meshes;
 
+    /// <summary>Scene label texts held as images now.</summary>
+    public int CachedLabelImages => _billboards.CachedLabelImages;
+
     public void Draw()
     {
         SortCameras();

@@ -19,6 +19,8 @@ public sealed class RaylibHost : GameHost
 
     /// <summary>The screen texts' renderer while the window is open (for tests).</summary>
     internal UiRenderer? Ui => _renderer?.Ui;
+
+    internal SceneRenderer? Scene => _renderer?.Scene;
     private AudioOutput? _audio;
     private double _lastStep = double.NaN;
     private bool _screenshotTaken;
