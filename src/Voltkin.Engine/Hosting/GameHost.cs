@@ -207,7 +207,7 @@ public abstract class GameHost : IDisposable
             : 0;
         var output = _statsOutput ?? Console.Out;
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "frame stats: {0} frames at {1}x{2}, median work {3:0.000} ms, median frame {4:0.000} ms, {5:0} bytes allocated a frame",
+            "frame stats: {0} frames at {1}x{2}, median work {3:0.000} ms, median frame {4:0.000} ms, {5:0.0} bytes allocated a frame",
             stats.Count, Screen.Width, Screen.Height, stats.MedianWork * 1000, stats.MedianFrame * 1000, allocated));
     }
 }
