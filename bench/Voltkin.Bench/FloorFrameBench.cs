@@ -24,6 +24,10 @@ public sealed class FloorFrameBench : IBenchmark
     // Frames the measured floor runs first: its pools fill and the level's camera flight ends.
     private const int LeadInFrames = 900;
 
+    // Where a second stretch of frames is counted: past the offers' first showings (20 s to 60 s in),
+    // whose first waking makes their objects and tweens, and in the speed offer's second showing.
+    private const int SteadyFrom = 70 * 60;
+
     public void Run(BenchReport report)
     {
         // The code settles on a floor of its own: a floor run for minutes of game time is in another
@@ -71,6 +75,12 @@ public sealed class FloorFrameBench : IBenchmark
             }
         }
         CurrencyManager.coinsChangedHandler -= CountPayment;
+        double coinsAfter = CurrencyManager.GetCoin();
+
+        host.Step(SteadyFrom - LeadInFrames - Frames, FrameTime);
+        long steadyBefore = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(Frames, FrameTime);
+        long steadyBytes = GC.GetAllocatedBytesForCurrentThread() - steadyBefore;
 
         var sorted = (double[])frameMs.Clone();
         Array.Sort(sorted);
@@ -83,7 +93,8 @@ public sealed class FloorFrameBench : IBenchmark
         report.Line("frames without a payment", quietFrames, "");
         report.Line("bytes per frame without a payment, mean", quietFrames == 0 ? 0 : (double)quietBytes / quietFrames, "B");
         report.Line("bytes per coin payment (paying frames)", payments == 0 ? 0 : (double)(totalBytes - quietBytes) / payments, "B");
-        report.Line("coins earned", CurrencyManager.GetCoin() - coinsBefore, "");
+        report.Line("coins earned", coinsAfter - coinsBefore, "");
+        report.Line($"bytes allocated per frame, {Frames} frames from {SteadyFrom / 60} s in", (double)steadyBytes / Frames, "B");
         Log.Filter = null;
     }
 
