@@ -46,7 +46,6 @@ public sealed class MovingAd : AdBase
     private readonly VideoRequest _video = new();
     // The start call and the wobble are kept from trip to trip, so a trip makes no garbage.
     private Tween? _start;
-    private Action? _depart;
 
     protected override void Awake()
     {
@@ -63,7 +62,7 @@ public sealed class MovingAd : AdBase
         if (_start is { IsActive: true })
             _start.Restart();
         else
-            _start = Tweens.DelayedCall(StartDelay, _depart ??= Depart).SetAutoKill(false).SetTarget(this);
+            _start = Tweens.DelayedCall(StartDelay, Depart).SetAutoKill(false).SetTarget(this);
     }
 
     protected override void OnDisable()
