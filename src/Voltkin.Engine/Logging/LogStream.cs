@@ -1,0 +1,5 @@
+namespace Voltkin.Engine;
+
+public sealed class LogStream
+{
+}
