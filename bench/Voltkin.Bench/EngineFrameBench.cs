@@ -33,7 +33,7 @@ public sealed class EngineFrameBench : IBenchmark
         report.Line($"frame: {Behaviours} behaviours + {TweenCount} tweens", frameNs / 1000.0, "µs/frame");
         report.Line("frame: allocated after warm-up", frameBytes, "bytes/frame");
 
-        var (tweenNs, tweenBytes) = report.Measure(20_000, () => TweenRunner.Step(FrameTime, FrameTime), warmup: 2_000);
+        var (tweenNs, tweenBytes) = report.Measure(20_000, () => host.World.Tweens.Step(FrameTime, FrameTime), warmup: 2_000);
         report.Line($"tween step alone: {TweenCount} tweens", tweenNs / 1000.0, "µs/step");
         report.Line("tween step: allocated after warm-up", tweenBytes, "bytes/step");
 

@@ -20,6 +20,7 @@ internal sealed class GameSession
     private readonly SqliteStore _store;
     private readonly DesktopNativeSdk _sdk;
     private readonly TextWriter _stderr;
+    private readonly EngineWorld _world;
     private int _ended;
     private readonly ManualResetEventSlim _closed = new();
     private int _exitCode;
@@ -30,6 +31,7 @@ internal sealed class GameSession
         _store = store;
         _sdk = sdk;
         _stderr = stderr;
+        _world = EngineWorld.Current;
     }
 
     public SqliteStore Store => _store;
@@ -108,7 +110,7 @@ internal sealed class GameSession
             return code;
         var failures = new List<string>();
         if (raiseQuit)
-            Close(failures, "the game's quit", World.ApplicationQuit);
+            Close(failures, "the game's quit", _world.ApplicationQuit);
         // The SDK's worker may be the thread that failed: it is not waited for.
         return Finish(failures, code, closeSdk: false);
     }

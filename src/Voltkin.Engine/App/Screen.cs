@@ -1,14 +1,8 @@
 namespace Voltkin.Engine;
 
-/// <summary>The size of the game's view in pixels; the host keeps it current.</summary>
+/// <summary>The size of the current world's view in pixels; the host keeps it current.</summary>
 public static class Screen
 {
-    public static int Width { get; set; } = 540;
-    public static int Height { get; set; } = 960;
-
-    internal static void Reset()
-    {
-        Width = 540;
-        Height = 960;
-    }
+    public static int Width { get => EngineWorld.Current.Screen.Width; set => EngineWorld.Current.Screen.Width = value; }
+    public static int Height { get => EngineWorld.Current.Screen.Height; set => EngineWorld.Current.Screen.Height = value; }
 }

@@ -30,9 +30,9 @@ public abstract class Behaviour : Component
             if (!awoken || destroyed || !gameObject.activeInHierarchy)
                 return;
             if (value)
-                World.EnableBehaviour(this);
+                world.Objects.EnableBehaviour(this);
             else
-                World.DisableBehaviour(this);
+                world.Objects.DisableBehaviour(this);
         }
     }
 
@@ -50,32 +50,32 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>Runs the routine at once up to its first wait; it goes on each frame after Update.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => Coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => world.Coroutines.Start(this, routine);
 
-    public void StopCoroutine(Coroutine? coroutine) => Coroutines.Stop(coroutine);
+    public void StopCoroutine(Coroutine? coroutine) => world.Coroutines.Stop(coroutine);
 
-    public void StopAllCoroutines() => Coroutines.StopAll(this);
+    public void StopAllCoroutines() => world.Coroutines.StopAll(this);
 
     internal override void OnAwakeInternal() => Awake();
 
     internal override void OnActivatedInternal()
     {
         if (_enabled)
-            World.EnableBehaviour(this);
+            world.Objects.EnableBehaviour(this);
     }
 
     internal override void OnDeactivatedInternal()
     {
         if (running)
-            World.DisableBehaviour(this);
-        Coroutines.StopAll(this);
+            world.Objects.DisableBehaviour(this);
+        world.Coroutines.StopAll(this);
     }
 
     internal override void OnDestroyInternal()
     {
         if (running)
-            World.DisableBehaviour(this);
-        Coroutines.StopAll(this);
+            world.Objects.DisableBehaviour(this);
+        world.Coroutines.StopAll(this);
         if (awoken)
             OnDestroy();
     }

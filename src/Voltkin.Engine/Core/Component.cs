@@ -11,6 +11,9 @@ public abstract class Component : EngineObject
 
     public Transform transform => gameObject.transform;
 
+    /// <summary>The world of the object this component belongs to.</summary>
+    public EngineWorld world => gameObject.world;
+
     public string name
     {
         get => gameObject.name;

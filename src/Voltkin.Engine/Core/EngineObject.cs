@@ -18,15 +18,17 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (IsAlive(obj))
-            World.RequestDestroy(obj!, delay);
+            WorldOf(obj!).Objects.RequestDestroy(obj!, delay);
     }
 
     /// <summary>Destroys the object now: OnDisable and OnDestroy run before this returns.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (IsAlive(obj))
-            World.DestroyNow(obj!);
+            WorldOf(obj!).Objects.DestroyNow(obj!);
     }
+
+    private static EngineWorld WorldOf(EngineObject obj) => obj is Component c ? c.world : ((GameObject)obj).world;
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {

@@ -34,7 +34,7 @@ public sealed class EngineWorld
         Objects = new ObjectLifecycle(this);
         Scenes = new SceneList(this);
         Coroutines = new CoroutineRunner(this);
-        Tweens = new TweenClock(this);
+        Tweens = new TweenRunner(this);
         Ui = new UiWorld(this);
         Physics = new PhysicsWorld(this);
         Rendering = new RenderRegistry(this);
@@ -57,7 +57,7 @@ public sealed class EngineWorld
     public ObjectLifecycle Objects { get; }
     public SceneList Scenes { get; }
     public CoroutineRunner Coroutines { get; }
-    public TweenClock Tweens { get; }
+    public TweenRunner Tweens { get; }
     public UiWorld Ui { get; }
     public PhysicsWorld Physics { get; }
     public RenderRegistry Rendering { get; }

@@ -12,6 +12,9 @@ public sealed class GameObject : EngineObject
 
     public string name;
 
+    /// <summary>The world this object lives in: the one current where it was made.</summary>
+    public EngineWorld world { get; }
+
     /// <summary>Creates an object at the root of the scene being built (or the active scene).</summary>
     public GameObject(string name = "GameObject") : this(name, null, rect: false) { }
 
@@ -20,9 +23,10 @@ public sealed class GameObject : EngineObject
     private GameObject(string name, Transform? parent, bool rect)
     {
         this.name = name;
+        world = parent?.gameObject.world ?? EngineWorld.Current;
         transform = rect ? new RectTransform() : new Transform();
         transform.Attach(this);
-        World.Created(this, parent);
+        world.Objects.Created(this, parent);
     }
 
     /// <summary>Creates a screen-UI object, whose transform is a <see cref="RectTransform"/>.</summary>
@@ -58,7 +62,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value || destroyed)
             return;
         _activeSelf = value;
-        World.ActivationChanged(this);
+        world.Objects.ActivationChanged(this);
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -74,7 +78,7 @@ public sealed class GameObject : EngineObject
             throw new InvalidOperationException($"\"{name}\" is destroyed.");
         component.Attach(this);
         _components.Add(component);
-        World.ComponentAdded(component);
+        world.Objects.ComponentAdded(component);
         return component;
     }
 
@@ -149,13 +153,13 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Finds a live object by name among every loaded scene's objects (slow: for set-up code).</summary>
-    public static GameObject? Find(string name) => World.FindObject(name);
+    public static GameObject? Find(string name) => EngineWorld.Current.Objects.FindObject(name);
 
     /// <summary>The first live component of type <typeparamref name="T"/> on an active object of any loaded scene (slow: for set-up code).</summary>
-    public static T? FindObjectOfType<T>() where T : class => World.FindComponent<T>();
+    public static T? FindObjectOfType<T>() where T : class => EngineWorld.Current.Objects.FindComponent<T>();
 
     /// <summary>Keeps a root object alive across scene loads.</summary>
-    public static void DontDestroyOnLoad(GameObject obj) => SceneManager.MoveToPersistent(obj);
+    public static void DontDestroyOnLoad(GameObject obj) => obj.world.Scenes.MoveToPersistent(obj);
 
     public override string ToString() => $"GameObject \"{name}\"";
 }

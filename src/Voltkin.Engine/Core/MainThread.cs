@@ -1,36 +1,15 @@
-using System.Collections.Concurrent;
-
 namespace Voltkin.Engine;
 
 /// <summary>
-/// Work handed to the game from other threads (a platform SDK answering, a file read finishing).
-/// Anything posted runs on the main thread at the start of the next frame, in posting order, so
-/// game code never has to lock.
+/// The current world's <see cref="MainThreadQueue"/>: work posted here runs on the game's thread at
+/// the start of its next frame. From a thread of your own, take <c>EngineWorld.Current.MainThread</c>
+/// while still on the game's thread and post to that.
 /// </summary>
 public static class MainThread
 {
-    private static readonly ConcurrentQueue<Action> Pending = new();
-
-    /// <summary>Safe from any thread.</summary>
-    public static void Post(Action action)
-    {
-        ArgumentNullException.ThrowIfNull(action);
-        Pending.Enqueue(action);
-    }
+    /// <summary>Safe from any thread that has the world current (tasks started from the game's flow of work do).</summary>
+    public static void Post(Action action) => EngineWorld.Current.MainThread.Post(action);
 
     /// <summary>Number of actions waiting for the next frame.</summary>
-    public static int PendingCount => Pending.Count;
-
-    /// <summary>Runs what was posted before this frame began; work posted meanwhile waits for the next.</summary>
-    internal static void RunPending()
-    {
-        int count = Pending.Count;
-        for (int i = 0; i < count && Pending.TryDequeue(out var action); i++)
-        {
-            try { action(); }
-            catch (Exception e) { Log.Exception(e); }
-        }
-    }
-
-    internal static void Reset() => Pending.Clear();
+    public static int PendingCount => EngineWorld.Current.MainThread.PendingCount;
 }

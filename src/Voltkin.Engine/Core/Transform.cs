@@ -160,6 +160,9 @@ public class Transform : Component
             if (ReferenceEquals(t, this))
                 throw new InvalidOperationException("A transform cannot become its own descendant.");
 
+        if (newParent != null && !ReferenceEquals(newParent.gameObject.world, gameObject.world))
+            throw new InvalidOperationException("An object cannot move under a parent of another world.");
+
         Vector3 worldPos = default;
         Quaternion worldRot = default;
         Vector3 worldScale = default;
@@ -173,14 +176,14 @@ public class Transform : Component
         if (_parent != null)
             _parent.children.Remove(this);
         else
-            World.DetachRoot(gameObject);
+            gameObject.world.Objects.DetachRoot(gameObject);
 
         var formerScene = gameObject.Scene;
         _parent = newParent;
         if (newParent != null)
             newParent.children.Add(this);
         else
-            World.AttachRoot(gameObject, formerScene);
+            gameObject.world.Objects.AttachRoot(gameObject, formerScene);
 
         if (worldPositionStays)
         {
@@ -191,7 +194,7 @@ public class Transform : Component
             _localPosition = newParent == null ? worldPos : newParent.InverseTransformPoint(worldPos);
         }
         MarkDirty();
-        World.ActivationChanged(gameObject);
+        gameObject.world.Objects.ActivationChanged(gameObject);
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
@@ -240,13 +243,13 @@ public class Transform : Component
         return false;
     }
 
-    public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? World.RootIndex(gameObject);
+    public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? gameObject.world.Objects.RootIndex(gameObject);
 
     public void SetSiblingIndex(int index)
     {
         if (_parent == null)
         {
-            World.SetRootIndex(gameObject, index);
+            gameObject.world.Objects.SetRootIndex(gameObject, index);
             return;
         }
         var list = _parent.children;

@@ -9,7 +9,8 @@ namespace Voltkin.Engine;
 /// unless it is paused, counts it against the time limit, lets the host present it (draw, or nothing)
 /// and pace itself, and times it for the frame figures. Hosts differ only in those steps: the window
 /// host draws and waits for the display, the headless host steps a fixed frame time as fast as it can.
-/// Creating a host starts a fresh world.
+/// Creating a host creates its world and makes it current for the flow of work that created it;
+/// every turn, step and the close run with the world current on their thread.
 /// </summary>
 public abstract class GameHost : IDisposable
 {
@@ -41,17 +42,21 @@ public abstract class GameHost : IDisposable
     protected GameHost(int width, int height, bool headless, double? quitAfterSeconds, int frameStatsFrames, TextWriter? statsOutput,
         int frameStatsSkip = StatsWarmupFrames)
     {
-        EngineReset.All();
-        Screen.Width = width;
-        Screen.Height = height;
-        Application.IsHeadless = headless;
-        Application.QuitRequested += RequestQuit;
+        World = new EngineWorld();
+        World.MakeCurrent();
+        World.Screen.Width = width;
+        World.Screen.Height = height;
+        World.Application.IsHeadless = headless;
+        World.Application.QuitRequested += RequestQuit;
         _limit = new GameTimeLimit(quitAfterSeconds);
         if (frameStatsFrames > 0)
             _stats = new FrameStats(frameStatsFrames);
         _statsOutput = statsOutput;
         _statsWarmupLeft = Math.Max(0, frameStatsSkip);
     }
+
+    /// <summary>The world this host owns: its scenes, clocks, input, store and services.</summary>
+    public EngineWorld World { get; }
 
     /// <summary>Frames the game has run through <see cref="Tick"/> (turns spent paused do not count).</summary>
     public int FramesRun { get; private set; }
@@ -79,6 +84,12 @@ public abstract class GameHost : IDisposable
     {
         if (_closed || _quitDue)
             return false;
+        using (World.Enter())
+            return Turn();
+    }
+
+    private bool Turn()
+    {
         double start = Now;
         if (!Poll())
         {
@@ -121,6 +132,7 @@ public abstract class GameHost : IDisposable
         if (_closed)
             return;
         _closed = true;
+        using var current = World.Enter();
         try
         {
             BeforeQuit();
@@ -132,7 +144,7 @@ public abstract class GameHost : IDisposable
         finally
         {
             try { Release(); }
-            finally { PlayerPrefs.Store.Dispose(); }
+            finally { World.Store.Dispose(); }
         }
     }
 
@@ -208,6 +220,6 @@ public abstract class GameHost : IDisposable
         var output = _statsOutput ?? Console.Out;
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "frame stats: {0} frames at {1}x{2}, median work {3:0.000} ms, median frame {4:0.000} ms, {5:0.0} bytes allocated a frame",
-            stats.Count, Screen.Width, Screen.Height, stats.MedianWork * 1000, stats.MedianFrame * 1000, allocated));
+            stats.Count, World.Screen.Width, World.Screen.Height, stats.MedianWork * 1000, stats.MedianFrame * 1000, allocated));
     }
 }

@@ -3,7 +3,7 @@ namespace Voltkin.Engine;
 /// <summary>
 /// Runs the frame loop without a window. Tests step it frame by frame with the frame time they
 /// choose and never sleep; the game's headless mode runs the shared loop (<see cref="GameHost.Run"/>)
-/// with a fixed frame time as fast as the machine allows. Creating a host starts a fresh world.
+/// with a fixed frame time as fast as the machine allows. Each host has a world of its own.
 /// </summary>
 public sealed class HeadlessHost : GameHost
 {
@@ -21,15 +21,15 @@ public sealed class HeadlessHost : GameHost
             throw new ArgumentOutOfRangeException(nameof(options), "A frame lasts a positive, finite time.");
         _frameTime = options.FrameTime;
         // A long step is the point of a fast run, not a stall to cut short.
-        if (_frameTime > Time.maximumDeltaTime)
-            Time.maximumDeltaTime = _frameTime;
-        Application.DrawsFrames = options.DrawOnlyWork;
+        if (_frameTime > World.Time.maximumDeltaTime)
+            World.Time.maximumDeltaTime = _frameTime;
+        World.Application.DrawsFrames = options.DrawOnlyWork;
         if (options.FlushOnWallClock)
             World.StoreClock = () => Now;
         Input = new ScriptedInput();
-        global::Voltkin.Engine.Input.UseSource(Input);
+        World.Input.UseSource(Input);
         if (options.Store != null)
-            PlayerPrefs.Use(options.Store);
+            World.UseStore(options.Store);
     }
 
     /// <summary>The mouse and keyboard the next frames read.</summary>
@@ -54,11 +54,12 @@ public sealed class HeadlessHost : GameHost
     public void RunSeconds(double seconds, float frameTime = 1f / 60f)
     {
         // Reads the game clock rather than keeping a limit object, so a test can measure its frames' allocations.
-        double end = Time.time + seconds - 1e-6;
-        while (Time.time < end && !QuitRequested)
+        var clock = World.Time;
+        double end = clock.time + seconds - 1e-6;
+        while (clock.time < end && !QuitRequested)
         {
             World.Frame(frameTime);
-            if (Time.timeScale <= 0f)
+            if (clock.timeScale <= 0f)
                 break;
         }
     }
@@ -76,7 +77,7 @@ public sealed class HeadlessHost : GameHost
     public override void Dispose()
     {
         if (!Closed)
-            PlayerPrefs.Store.Dispose();
+            World.Store.Dispose();
     }
 
     protected override float NextFrameTime(double now) => _frameTime;

@@ -1,19 +1,32 @@
 namespace Voltkin.Engine;
 
 /// <summary>
-/// The engine's log stream. Everything logged goes through <see cref="Filter"/> first;
-/// what passes reaches every subscriber of <see cref="Emitted"/> (console, log file, native SDK ...).
+/// The current world's log stream (<see cref="LogStream"/>). Everything logged goes through <see cref="Filter"/>
+/// first; what passes reaches every subscriber of <see cref="Emitted"/> (console, log file, native SDK ...).
+/// A line logged where no world is current (a thread no game started) has no listener and goes nowhere.
 /// </summary>
 public static class Log
 {
     /// <summary>Subscribers see each line that passes the filter, on the thread that logged it.</summary>
-    public static event Action<LogEntry>? Emitted;
+    public static event Action<LogEntry>? Emitted
+    {
+        add => EngineWorld.Current.Log.Emitted += value;
+        remove => EngineWorld.Current.Log.Emitted -= value;
+    }
 
     /// <summary>Decides which lines are written at all; null lets every line through.</summary>
-    public static Func<LogEntry, bool>? Filter { get; set; }
+    public static Func<LogEntry, bool>? Filter
+    {
+        get => EngineWorld.Current.Log.Filter;
+        set => EngineWorld.Current.Log.Filter = value;
+    }
 
     /// <summary>Set by a host started with --verbose: every line reaches the subscribers, whatever the filter says.</summary>
-    public static bool Verbose { get; set; }
+    public static bool Verbose
+    {
+        get => EngineWorld.Current.Log.Verbose;
+        set => EngineWorld.Current.Log.Verbose = value;
+    }
 
     public static void Info(string message) => Write(new LogEntry(LogLevel.Info, message, null));
 
@@ -33,18 +46,5 @@ public static class Log
     public static void Exception(Exception exception) =>
         Write(new LogEntry(LogLevel.Exception, exception.Message, exception));
 
-    public static void Write(LogEntry entry)
-    {
-        var filter = Filter;
-        if (!Verbose && !entry.PassesFilter && filter != null && !filter(entry))
-            return;
-        Emitted?.Invoke(entry);
-    }
-
-    internal static void Reset()
-    {
-        Emitted = null;
-        Filter = null;
-        Verbose = false;
-    }
+    public static void Write(LogEntry entry) => EngineWorld.CurrentOrNull?.Log.Write(entry);
 }

@@ -44,9 +44,10 @@ public abstract class Tween
         if (!(duration >= 0f) || float.IsInfinity(duration))
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween lasts zero or more seconds.");
         _duration = duration;
-        _ease = TweenRunner.DefaultEase;
-        heldFrame = Time.frameCount;
-        TweenRunner.Add(this);
+        var world = EngineWorld.Current;
+        _ease = world.Tweens.DefaultEase;
+        heldFrame = world.Time.frameCount;
+        world.Tweens.Add(this);
     }
 
     /// <summary>Seconds of one loop.</summary>

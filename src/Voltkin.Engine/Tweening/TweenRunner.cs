@@ -1,28 +1,31 @@
 namespace Voltkin.Engine;
 
 /// <summary>
-/// Advances every running tween once a frame, after the coroutines. Tweens made or restarted
+/// Advances one world's running tweens once a frame, after the coroutines. Tweens made or restarted
 /// during a frame first move on the next one, as a wait started then would. Nothing here allocates.
 /// </summary>
-internal static class TweenRunner
+public sealed class TweenRunner
 {
     internal const Ease StandardEase = Ease.OutQuad;
 
-    private static readonly List<Tween> Running = new(256);
-    private static bool _dirty;
+    private readonly FrameClock _time;
+    private readonly List<Tween> _running = new(256);
+    private bool _dirty;
+
+    internal TweenRunner(EngineWorld world) => _time = world.Time;
 
     /// <summary>The ease of tweens made without one (sequences excepted).</summary>
-    internal static Ease DefaultEase = StandardEase;
+    internal Ease DefaultEase = StandardEase;
 
-    internal static void Add(Tween tween) => Running.Add(tween);
+    internal void Add(Tween tween) => _running.Add(tween);
 
-    internal static void Step(float deltaTime, float unscaledDeltaTime)
+    internal void Step(float deltaTime, float unscaledDeltaTime)
     {
-        int frame = Time.frameCount;
-        int count = Running.Count; // tweens made by callbacks below wait for the next frame
+        int frame = _time.frameCount;
+        int count = _running.Count; // tweens made by callbacks below wait for the next frame
         for (int i = 0; i < count; i++)
         {
-            var tween = Running[i];
+            var tween = _running[i];
             if (!tween.IsActive || tween.IsOwned)
             {
                 _dirty = true;
@@ -47,40 +50,40 @@ internal static class TweenRunner
             Compact();
     }
 
-    private static void Compact()
+    private void Compact()
     {
         int kept = 0;
-        for (int i = 0; i < Running.Count; i++)
+        for (int i = 0; i < _running.Count; i++)
         {
-            var tween = Running[i];
+            var tween = _running[i];
             if (tween.IsActive && !tween.IsOwned)
-                Running[kept++] = tween;
+                _running[kept++] = tween;
         }
-        Running.RemoveRange(kept, Running.Count - kept);
+        _running.RemoveRange(kept, _running.Count - kept);
         _dirty = false;
     }
 
     /// <summary>Live tweens that run on their own (paused ones and kept finished ones included).</summary>
-    internal static int Count
+    internal int Count
     {
         get
         {
             int n = 0;
-            for (int i = 0; i < Running.Count; i++)
-                if (Running[i].IsActive && !Running[i].IsOwned)
+            for (int i = 0; i < _running.Count; i++)
+                if (_running[i].IsActive && !_running[i].IsOwned)
                     n++;
             return n;
         }
     }
 
-    internal static int Kill(object target, bool complete)
+    internal int Kill(object target, bool complete)
     {
         int killed = 0;
         // Completion callbacks may make new tweens; those are left alone.
-        int count = Running.Count;
+        int count = _running.Count;
         for (int i = 0; i < count; i++)
         {
-            var tween = Running[i];
+            var tween = _running[i];
             if (!tween.IsActive || tween.IsOwned)
                 continue;
             if (ReferenceEquals(tween.Target, target))
@@ -97,13 +100,13 @@ internal static class TweenRunner
         return killed;
     }
 
-    internal static int KillAll(bool complete)
+    internal int KillAll(bool complete)
     {
         int killed = 0;
-        int count = Running.Count;
+        int count = _running.Count;
         for (int i = 0; i < count; i++)
         {
-            var tween = Running[i];
+            var tween = _running[i];
             if (!tween.IsActive || tween.IsOwned)
                 continue;
             tween.Kill(complete);
@@ -113,23 +116,16 @@ internal static class TweenRunner
         return killed;
     }
 
-    internal static bool IsTweening(object target)
+    internal bool IsTweening(object target)
     {
-        for (int i = 0; i < Running.Count; i++)
+        for (int i = 0; i < _running.Count; i++)
         {
-            var tween = Running[i];
+            var tween = _running[i];
             if (!tween.IsActive || tween.IsOwned)
                 continue;
             if (ReferenceEquals(tween.Target, target) || (tween is Sequence s && s.HasChildWithTarget(target)))
                 return true;
         }
         return false;
-    }
-
-    internal static void Reset()
-    {
-        Running.Clear();
-        _dirty = false;
-        DefaultEase = StandardEase;
     }
 }

@@ -2,21 +2,23 @@ using System.Numerics;
 
 namespace Voltkin.Engine;
 
-/// <summary>Makes tweens of any value and sequences, and acts on all tweens at once.</summary>
+/// <summary>Makes tweens of any value and sequences in the current world, and acts on all its tweens at once.</summary>
 public static class Tweens
 {
+    private static TweenRunner Runner => EngineWorld.Current.Tweens;
+
     /// <summary>
     /// The ease of every tween made without <see cref="TweenSettings.SetEase{T}"/>: a project-wide
     /// setting, read when a tween is made. Out-quad unless changed. Sequences ease linearly.
     /// </summary>
     public static Ease DefaultEase
     {
-        get => TweenRunner.DefaultEase;
-        set => TweenRunner.DefaultEase = value;
+        get => Runner.DefaultEase;
+        set => Runner.DefaultEase = value;
     }
 
     /// <summary>Live tweens that run on their own (tweens inside sequences are not counted).</summary>
-    public static int Count => TweenRunner.Count;
+    public static int Count => Runner.Count;
 
     public static ValueTween<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Make(getter, setter, endValue, duration);
@@ -49,17 +51,17 @@ public static class Tweens
     public static int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return TweenRunner.Kill(target, complete);
+        return Runner.Kill(target, complete);
     }
 
     /// <summary>Kills every tween that runs on its own. Returns how many were killed.</summary>
-    public static int KillAll(bool complete = false) => TweenRunner.KillAll(complete);
+    public static int KillAll(bool complete = false) => Runner.KillAll(complete);
 
     /// <summary>True while some live tween belongs to <paramref name="target"/>.</summary>
     public static bool IsTweening(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return TweenRunner.IsTweening(target);
+        return Runner.IsTweening(target);
     }
 
     private static ValueTween<T> Make<T>(Func<T> getter, Action<T> setter, T endValue, float duration) where T : struct

@@ -121,10 +121,10 @@ public class PlayEffectsTests : IDisposable
     {
         _effects.PlayCollectEffects(new Vector3(100, 100, 0), 20, 15, false);
         _scope.Host.RunSeconds(0.3);
-        World.ApplicationPause(true);
+        _scope.Host.Pause(true);
         Assert.Equal(15f, CurrencyManager.GetDiamonds());
 
-        World.ApplicationPause(false);
+        _scope.Host.Pause(false);
         _scope.Host.RunSeconds(2);
         Assert.Equal(15f, CurrencyManager.GetDiamonds());
     }

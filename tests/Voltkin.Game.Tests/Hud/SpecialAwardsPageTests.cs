@@ -78,9 +78,9 @@ public class SpecialAwardsPageTests : IDisposable
 
         _f.Host.RunSeconds(100.05);
         Assert.Equal(200, _page.timeCountDown);
-        World.ApplicationPause(true);
+        _f.Host.Pause(true);
         Assert.Equal(200, DataBase.GetInt(PlayerPrefKeys.MovingAdInSceneRestTime, 0));
-        World.ApplicationPause(false);
+        _f.Host.Pause(false);
 
         // The next start: the advert controller hands the character what was left, and it the page.
         _f.Game.EndPatrol();
@@ -93,7 +93,7 @@ public class SpecialAwardsPageTests : IDisposable
         _f.Host.RunSeconds(1);
         Assert.False(_f.Game.isInPatrol);
         Assert.True(_walker.IsShown);
-        World.ApplicationQuit();
+        _f.Host.Quit();
         Assert.Equal(0, DataBase.GetInt(PlayerPrefKeys.MovingAdInSceneRestTime, -1));
     }
 

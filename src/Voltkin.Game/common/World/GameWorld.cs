@@ -1,0 +1,33 @@
+using Voltkin.Engine;
+
+namespace Voltkin.Game.Common;
+
+/// <summary>
+/// The game's own state for one engine world: tables, purses and their events, strings, missions,
+/// game time and randomness, the SDK bridge's state, HUD art. It is a service of that world, made
+/// the first time game code asks for it, so every host's game starts from nothing and two games in
+/// one process share nothing. The game's static doors (<c>CurrencyManager</c>, <c>TableManager</c> ...)
+/// forward to the parts of <see cref="Current"/>.
+/// </summary>
+public sealed class GameWorld
+{
+    private GameWorld(EngineWorld engine) => Engine = engine;
+
+    /// <summary>The engine world this game state belongs to.</summary>
+    public EngineWorld Engine { get; }
+
+    /// <summary>The game state of the current engine world, made on first use.</summary>
+    public static GameWorld Current => Of(EngineWorld.Current);
+
+    /// <summary>The game state of <paramref name="engine"/>, made on first use.</summary>
+    public static GameWorld Of(EngineWorld engine)
+    {
+        var game = engine.Find<GameWorld>();
+        if (game == null)
+        {
+            game = new GameWorld(engine);
+            engine.Register(game);
+        }
+        return game;
+    }
+}
