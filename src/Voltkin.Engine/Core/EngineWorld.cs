@@ -99,7 +99,22 @@ public sealed class EngineWorld
     /// The host does this when it is created; a test that drives two hosts steps each, which makes
     /// it current for its frame.
     /// </summary>
-    public void MakeCurrent() => Ambient.Value = this;
+    /// <returns>A scope that gives the flow of work back the world it had; a host never disposes it.</returns>
+    public AmbientScope MakeCurrent()
+    {
+        var before = Ambient.Value;
+        Ambient.Value = this;
+        return new AmbientScope(before);
+    }
+
+    public readonly struct AmbientScope : IDisposable
+    {
+        private readonly EngineWorld? _before;
+
+        internal AmbientScope(EngineWorld? before) => _before = before;
+
+        public void Dispose() => Ambient.Value = _before;
+    }
 
     /// <summary>Makes this the calling thread's world until the scope is disposed.</summary>
     public Scope Enter()

@@ -76,8 +76,8 @@ public static class TablesCommand
                 error.WriteLine(entry.Message);
         }
 
-        // A look from the outside: whatever this process loaded before does not count.
-        TableManager.Reset();
+        // A look from the outside, in a world of its own: whatever this process loaded before does not count.
+        using var world = new EngineWorld().MakeCurrent();
         TableResources.Register(directory);
         TableManager.tableLoadedHandler += OnLoaded;
         Log.Emitted += OnLog;

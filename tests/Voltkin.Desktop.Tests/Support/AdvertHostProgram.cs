@@ -19,18 +19,25 @@ public static class AdvertHostProgram
             Console.Error.WriteLine($"usage: dotnet Voltkin.Desktop.Tests.dll {Verb} VOLTKIN-ARGS...");
             return DesktopMain.ExitUsage;
         }
-        var commands = new Thread(ReadCommands) { IsBackground = true, Name = "Test commands" };
+        return DesktopMain.Run(args[1..], Console.Out, Console.Error, sessionStarted: Started);
+    }
+
+    private static void Started()
+    {
+        AdvertScript.Install();
+        // The reader posts into this game's world, which exists from here on.
+        var game = EngineWorld.Current.MainThread;
+        var commands = new Thread(() => ReadCommands(game)) { IsBackground = true, Name = "Test commands" };
         commands.Start();
-        return DesktopMain.Run(args[1..], Console.Out, Console.Error, sessionStarted: AdvertScript.Install);
     }
 
     /// <summary>One command a line; each runs on the game's main thread at the start of a frame.</summary>
-    private static void ReadCommands()
+    private static void ReadCommands(MainThreadQueue game)
     {
         while (Console.In.ReadLine() is { } line)
         {
             string command = line.Trim();
-            MainThread.Post(() => AdvertScript.Command(command));
+            game.Post(() => AdvertScript.Command(command));
         }
     }
 }
