@@ -94,14 +94,23 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, ILeve
     public string clownGainsPointName { get => _gainsPointNames[(int)MouseGainsType.Clown]; set => _gainsPointNames[(int)MouseGainsType.Clown] = value ?? ""; }
     public string doctorGainsPointName { get => _gainsPointNames[(int)MouseGainsType.Doctor]; set => _gainsPointNames[(int)MouseGainsType.Doctor] = value ?? ""; }
 
-    public int rotatorGrade = 1;
-    public int treadmillGrade = 1;
-    public int beltGrade = 1;
+    // The machine grades and the grades at which each look stage begins (stage 1 first), by EquipmentType.
+    private readonly int[] _equipmentGrades = { 1, 1, 1 };
+    private readonly List<int>[] _equipmentStages = { new(), new(), new() };
 
-    /// <summary>Machine grades at which each look stage begins, stage 1 first.</summary>
-    public readonly List<int> rotatorUpgradeGrades = new();
-    public readonly List<int> beltUpgradeGrades = new();
-    public readonly List<int> treadmillUpgradeGrades = new();
+    public int rotatorGrade => _equipmentGrades[(int)EquipmentType.Rotator];
+    public int treadmillGrade => _equipmentGrades[(int)EquipmentType.Treadmill];
+    public int beltGrade => _equipmentGrades[(int)EquipmentType.Belt];
+
+    public List<int> rotatorUpgradeGrades => _equipmentStages[(int)EquipmentType.Rotator];
+    public List<int> beltUpgradeGrades => _equipmentStages[(int)EquipmentType.Belt];
+    public List<int> treadmillUpgradeGrades => _equipmentStages[(int)EquipmentType.Treadmill];
+
+    /// <summary>The grade of a machine kind; 1 for a value outside the three.</summary>
+    public int GetEquipmentGrade(EquipmentType type) => EquipmentKinds.Of(type) != null ? _equipmentGrades[(int)type] : 1;
+
+    /// <summary>The grades at which a kind's look stages begin; null for a value outside the three.</summary>
+    public List<int>? GetEquipmentStages(EquipmentType type) => EquipmentKinds.Of(type) != null ? _equipmentStages[(int)type] : null;
 
     // ---- boosts ------------------------------------------------------------------------------
 
