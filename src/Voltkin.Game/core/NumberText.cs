@@ -26,6 +26,10 @@ public static class NumberText
     public static bool TryFormat(double value, Span<char> destination, out int written) =>
         value.TryFormat(destination, out written, default, EnUs);
 
+    /// <summary>Writes <paramref name="value"/> as <see cref="Format(float)"/> does, without allocating.</summary>
+    public static bool TryFormat(float value, Span<char> destination, out int written) =>
+        value.TryFormat(destination, out written, default, EnUs);
+
     public static bool TryParse([NotNullWhen(true)] string? text, out double value) =>
         double.TryParse(text, Styles, EnUs, out value);
 
