@@ -35,10 +35,4 @@ public static class NumberText
 
     public static bool TryParse([NotNullWhen(true)] string? text, out float value) =>
         float.TryParse(text, Styles, EnUs, out value);
-
-    /// <summary>Reads a number written by <see cref="Format(double)"/>; throws <see cref="FormatException"/> on anything else.</summary>
-    public static double ParseDouble(string text) => double.Parse(text, Styles, EnUs);
-
-    /// <inheritdoc cref="ParseDouble"/>
-    public static float ParseFloat(string text) => float.Parse(text, Styles, EnUs);
 }
