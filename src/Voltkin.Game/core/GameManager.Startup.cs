@@ -76,7 +76,11 @@ public sealed partial class GameManager
         AddGainsMouse();
     }
 
-    private void ReadStoredGrades()
+    /// <summary>
+    /// The grades, machine grades, special-hamster grades and places and the level perks, as stored
+    /// (each kept within its table).
+    /// </summary>
+    internal void ReadStoredGrades()
     {
         int grades = StoredRange.LastRow(TableManager.GetGradesConfigEnumerator());
         speedGrade = StoredRange.Read(PlayerPrefKeys.SpeedGrade, 1, grades, "GradesConfig");
