@@ -5,19 +5,20 @@ namespace Voltkin.Game.Core;
 
 /// <summary>
 /// The only writer of coins and diamonds. Coins are kept per pack, diamonds are shared; both are
-/// stored as en-US decimal text. The coin balance changes several times a frame on a busy floor, so
-/// it is kept as a number and handed to the store as a live text: the store spells it out when it
-/// writes, and makes a string of it only when somebody reads the key. Every change is announced;
-/// diamonds with the text just stored, coins with a <see cref="CoinAmount"/> that makes that text only
-/// for a listener that asks.
+/// stored as en-US decimal text, and both are kept the same way: as a number, handed to the store as
+/// a live text that the store spells out when it writes, and that becomes a string only when somebody
+/// reads the key. (The coin balance changes several times a frame on a busy floor; diamonds go the
+/// same way so that no read parses a text.) Every change is announced with the new amount
+/// (<see cref="CoinAmount"/>, <see cref="DiamondAmount"/>), which makes its stored text only for a
+/// listener that asks.
 /// </summary>
 public static class CurrencyManager
 {
     /// <summary>Raised with the new coin amount; its text is the one the store gets.</summary>
     public static event Action<CoinAmount>? coinsChangedHandler;
 
-    /// <summary>Raised with the new diamond amount, as stored.</summary>
-    public static event Action<string>? diamondsChangedHandler;
+    /// <summary>Raised with the new diamond amount; its text is the one the store gets.</summary>
+    public static event Action<DiamondAmount>? diamondsChangedHandler;
 
     /// <summary>
     /// Longest stored amount read as a number. The game writes at most 24 characters
@@ -32,20 +33,25 @@ public static class CurrencyManager
     // the balance often). The stored text is left alone for the next write to replace.
     private static readonly Dictionary<string, string> ReportedDamage = new(StringComparer.Ordinal);
 
-    /// <summary>The balance of each pack, by the key it is stored under.</summary>
+    /// <summary>The balance of each pack's coins and the shared diamonds, by the key each is stored under.</summary>
     private static readonly Dictionary<string, Purse> Purses = new(StringComparer.Ordinal);
 
     // What a read yields when the key holds no text; told apart from any stored text by reference.
     private static readonly string NoText = new('\0', 1);
 
-    // The last text made (for a listener or the store), and the balance it spells.
+    // The last texts made (for a listener or the store), and the balances they spell.
     private static string? _text;
     private static long _textBits;
+    private static string? _diamondText;
+    private static int _diamondTextBits;
 
-    /// <summary>One pack's balance, and the live text the store holds of it.</summary>
-    private sealed class Purse(string key) : ILiveText
+    /// <summary>One balance, and the live text the store holds of it.</summary>
+    private sealed class Purse(string key, bool single) : ILiveText
     {
         public readonly string Key = key;
+
+        /// <summary>Diamonds are counted in 32-bit floats: the amount is always one, and is spelled as one.</summary>
+        public readonly bool Single = single;
 
         /// <summary>The store the balance was read from.</summary>
         public IKeyValueStore? Store;
@@ -58,16 +64,18 @@ public static class CurrencyManager
 
         public double Amount;
 
-        public bool TryWrite(Span<char> destination, out int written) => NumberText.TryFormat(Amount, destination, out written);
+        public bool TryWrite(Span<char> destination, out int written) => Single
+            ? NumberText.TryFormat((float)Amount, destination, out written)
+            : NumberText.TryFormat(Amount, destination, out written);
     }
 
-    public static double GetCoin() => CurrentPurse().Amount;
+    public static double GetCoin() => CoinPurse().Amount;
 
     public static void AddCoins(double amount)
     {
         if (!(amount > 0))
             return;
-        var purse = CurrentPurse();
+        var purse = CoinPurse();
         double sum = purse.Amount + amount;
         if (!double.IsFinite(sum))
         {
@@ -87,7 +95,7 @@ public static class CurrencyManager
             Log.Error("CurrencyManager: refusing to spend NaN coins");
             return false;
         }
-        var purse = CurrentPurse();
+        var purse = CoinPurse();
         double left = purse.Amount - amount;
         if (left < 0)
         {
@@ -98,7 +106,7 @@ public static class CurrencyManager
         return true;
     }
 
-    public static void ClearCoins() => ChangeCoins(CurrentPurse(), 0);
+    public static void ClearCoins() => ChangeCoins(CoinPurse(), 0);
 
     /// <summary>
     /// True once this pack's coins have been stored at all, whatever is stored: only a pack that
@@ -106,26 +114,20 @@ public static class CurrencyManager
     /// </summary>
     public static bool HasStoredCoins() => PlayerPrefs.HasKey(DataBase.GetCurrentPackKey(PlayerPrefKeys.CoinsAmount));
 
-    public static float GetDiamonds()
-    {
-        string text = DataBase.GetString(PlayerPrefKeys.DiamondsAmount, "0");
-        if (TryReadAmount(text, out float diamonds))
-            return diamonds;
-        ReportDamage(DataBase.GetCurrentPackKey(PlayerPrefKeys.DiamondsAmount), text);
-        return 0;
-    }
+    public static float GetDiamonds() => (float)DiamondPurse().Amount;
 
     public static void AddDiamonds(float amount)
     {
         if (!(amount > 0))
             return;
-        float sum = GetDiamonds() + amount;
+        var purse = DiamondPurse();
+        float sum = (float)purse.Amount + amount;
         if (!float.IsFinite(sum))
         {
             Log.Error($"CurrencyManager: adding {NumberText.Format(amount)} diamonds overflows; the diamonds stay as they are");
             return;
         }
-        StoreDiamonds(NumberText.Format(sum));
+        ChangeDiamonds(purse, sum);
     }
 
     /// <summary>Spends diamonds if the balance covers them; true when spent (or nothing was asked).</summary>
@@ -133,13 +135,14 @@ public static class CurrencyManager
     {
         if (amount <= 0)
             return true;
-        float left = GetDiamonds() - amount;
+        var purse = DiamondPurse();
+        float left = (float)purse.Amount - amount;
         if (left < 0)
         {
             Log.Info(NotEnoughDiamonds);
             return false;
         }
-        StoreDiamonds(NumberText.Format(left));
+        ChangeDiamonds(purse, left);
         return true;
     }
 
@@ -155,11 +158,30 @@ public static class CurrencyManager
         return _text;
     }
 
+    /// <summary>The stored text of a diamond balance; made once per balance.</summary>
+    internal static string TextOf(float value)
+    {
+        int bits = BitConverter.SingleToInt32Bits(value);
+        if (_diamondText == null || bits != _diamondTextBits)
+        {
+            _diamondText = NumberText.Format(value);
+            _diamondTextBits = bits;
+        }
+        return _diamondText;
+    }
+
     private static void ChangeCoins(Purse purse, double amount)
     {
         purse.Amount = amount;
         Write(purse);
         coinsChangedHandler?.Invoke(new CoinAmount(amount));
+    }
+
+    private static void ChangeDiamonds(Purse purse, float amount)
+    {
+        purse.Amount = amount;
+        Write(purse);
+        diamondsChangedHandler?.Invoke(new DiamondAmount(amount));
     }
 
     private static void Write(Purse purse)
@@ -170,12 +192,16 @@ public static class CurrencyManager
         purse.Seen = store.HoldsText(purse.Key, purse) ? null : store.GetString(purse.Key, NoText);
     }
 
-    /// <summary>The balance of the current pack, read again when the store or its stored text changed under it.</summary>
-    private static Purse CurrentPurse()
+    private static Purse CoinPurse() => CurrentPurse(PlayerPrefKeys.CoinsAmount, single: false);
+
+    private static Purse DiamondPurse() => CurrentPurse(PlayerPrefKeys.DiamondsAmount, single: true);
+
+    /// <summary>The balance under a key in the current pack, read again when the store or its stored text changed under it.</summary>
+    private static Purse CurrentPurse(string logicalKey, bool single)
     {
-        string key = DataBase.GetCurrentPackKey(PlayerPrefKeys.CoinsAmount);
+        string key = DataBase.GetCurrentPackKey(logicalKey);
         if (!Purses.TryGetValue(key, out var purse))
-            Purses.Add(key, purse = new Purse(key));
+            Purses.Add(key, purse = new Purse(key, single));
         var store = PlayerPrefs.Store;
         if (ReferenceEquals(store, purse.Store) && store.HoldsText(key, purse))
             return purse; // nobody has written the key since
@@ -187,16 +213,22 @@ public static class CurrencyManager
                 left.SetString(key, LiveTexts.Spell(purse));
             purse.Store = store;
             purse.Seen = text;
-            purse.Amount = ReadCoins(store, key, text);
+            purse.Amount = ReadAmount(store, purse, text);
         }
         return purse;
     }
 
-    private static double ReadCoins(IKeyValueStore store, string key, string text)
+    private static double ReadAmount(IKeyValueStore store, Purse purse, string text)
     {
+        string key = purse.Key;
         if (!ReferenceEquals(text, NoText))
         {
-            if (TryReadAmount(text, out double coins))
+            if (purse.Single)
+            {
+                if (TryReadAmount(text, out float diamonds))
+                    return diamonds;
+            }
+            else if (TryReadAmount(text, out double coins))
                 return coins;
             ReportDamage(key, text);
             return 0;
@@ -206,6 +238,8 @@ public static class CurrencyManager
         // A number kept as another kind (an older save, a hand-edited one) is still the player's
         // balance: read it, and the next change stores it as text.
         double number = StoredNumber(store, key);
+        if (purse.Single)
+            number = (float)number;
         if (double.IsFinite(number))
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
@@ -240,12 +274,6 @@ public static class CurrencyManager
         return false;
     }
 
-    private static void StoreDiamonds(string text)
-    {
-        DataBase.SetString(PlayerPrefKeys.DiamondsAmount, text);
-        diamondsChangedHandler?.Invoke(text);
-    }
-
     private static void ReportDamage(string storedKey, string text)
     {
         if (ReportedDamage.TryGetValue(storedKey, out var reported) && reported == text)
@@ -263,5 +291,6 @@ public static class CurrencyManager
         ReportedDamage.Clear();
         Purses.Clear();
         _text = null;
+        _diamondText = null;
     }
 }

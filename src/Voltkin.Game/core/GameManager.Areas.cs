@@ -234,6 +234,4 @@ public sealed partial class GameManager
     public static string GainsStatusKey(MouseGainsType type) => GainsKinds.Of(type)?.StatusKey ?? "";
 
     public static string GainsGradeKey(MouseGainsType type) => GainsKinds.Of(type)?.GradeKey ?? "";
-
-    public static string GainsPointKey(MouseGainsType type) => GainsKinds.Of(type)?.PointKey ?? "";
 }

@@ -195,10 +195,11 @@ public sealed partial class GameManager
             DataBase.SetString(kind.PointKey, "");
         }
 
-        rotatorGrade = beltGrade = treadmillGrade = 1;
-        DataBase.SetInt(PlayerPrefKeys.RotatorGrade, 1);
-        DataBase.SetInt(PlayerPrefKeys.BeltGrade, 1);
-        DataBase.SetInt(PlayerPrefKeys.TreadmillGrade, 1);
+        foreach (var kind in EquipmentKinds.All)
+        {
+            _equipmentGrades[(int)kind.Type] = 1;
+            DataBase.SetInt(kind.GradeKey, 1);
+        }
 
         speedPerkRate = pricePerkRate = upgradeCostPerkRate = 1f;
         DataBase.SetFloat(PlayerPrefKeys.LevelSpeedPerkRate, 1f);

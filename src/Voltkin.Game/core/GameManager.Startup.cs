@@ -76,7 +76,11 @@ public sealed partial class GameManager
         AddGainsMouse();
     }
 
-    private void ReadStoredGrades()
+    /// <summary>
+    /// The grades, machine grades, special-hamster grades and places and the level perks, as stored
+    /// (each kept within its table).
+    /// </summary>
+    internal void ReadStoredGrades()
     {
         int grades = StoredRange.LastRow(TableManager.GetGradesConfigEnumerator());
         speedGrade = StoredRange.Read(PlayerPrefKeys.SpeedGrade, 1, grades, "GradesConfig");
@@ -89,9 +93,8 @@ public sealed partial class GameManager
             _gainsPointNames[(int)kind.Type] = DataBase.GetString(kind.PointKey, "");
         }
         int machines = StoredRange.LastRow(TableManager.GetEquipmentGradesConfigEnumerator());
-        rotatorGrade = StoredRange.Read(PlayerPrefKeys.RotatorGrade, 1, machines, "EquipmentGradesConfig");
-        beltGrade = StoredRange.Read(PlayerPrefKeys.BeltGrade, 1, machines, "EquipmentGradesConfig");
-        treadmillGrade = StoredRange.Read(PlayerPrefKeys.TreadmillGrade, 1, machines, "EquipmentGradesConfig");
+        foreach (var kind in EquipmentKinds.All)
+            _equipmentGrades[(int)kind.Type] = StoredRange.Read(kind.GradeKey, 1, machines, "EquipmentGradesConfig");
         speedPerkRate = DataBase.GetFloat(PlayerPrefKeys.LevelSpeedPerkRate, 1f);
         pricePerkRate = DataBase.GetFloat(PlayerPrefKeys.LevelPricePerkRate, 1f);
         upgradeCostPerkRate = DataBase.GetFloat(PlayerPrefKeys.LevelUpgradeCostPerkRate, 1f);
@@ -112,16 +115,12 @@ public sealed partial class GameManager
 
     private void ReadStageLists()
     {
-        rotatorUpgradeGrades.Clear();
-        beltUpgradeGrades.Clear();
-        treadmillUpgradeGrades.Clear();
+        foreach (var stages in _equipmentStages)
+            stages.Clear();
         // The stages run up to the first missing row; looking for it is no miss worth a warning.
         for (int k = 1; TableManager.gEquipmentUpgradeConfigDict.TryGetValue(k, out var row); k++)
-        {
-            rotatorUpgradeGrades.Add(row.RotatorUpgradeLevel);
-            beltUpgradeGrades.Add(row.BeltUpgradeLevel);
-            treadmillUpgradeGrades.Add(row.TreadmillUpgradeLevel);
-        }
+            foreach (var kind in EquipmentKinds.All)
+                _equipmentStages[(int)kind.Type].Add(kind.StageGradeColumn(row));
     }
 
     /// <summary>The number of consecutive scene rows from 1 (0 without row 1).</summary>

@@ -125,31 +125,17 @@ public sealed partial class GameManager
     /// <summary>A machine grade step, after its price was paid in the equipment lab.</summary>
     public void UpgradeEquipment(EquipmentType type)
     {
-        int grade = type switch
-        {
-            EquipmentType.Rotator => ++rotatorGrade,
-            EquipmentType.Belt => ++beltGrade,
-            EquipmentType.Treadmill => ++treadmillGrade,
-            _ => 0,
-        };
-        if (grade == 0)
+        var kind = EquipmentKinds.Of(type);
+        if (kind == null)
             return;
+        int grade = ++_equipmentGrades[(int)type];
         if (TableManager.GetEquipmentGradesConfigByID(grade) == null)
         {
-            switch (type)
-            {
-                case EquipmentType.Rotator: CoreLog.Info(CoreLogText.RotatorGradeMissing, grade); rotatorGrade--; break;
-                case EquipmentType.Belt: CoreLog.Info(CoreLogText.BeltGradeMissing, grade); beltGrade--; break;
-                default: CoreLog.Info(CoreLogText.TreadmillGradeMissing, grade); treadmillGrade--; break;
-            }
+            CoreLog.Info(kind.GradeMissingLine, grade);
+            _equipmentGrades[(int)type]--;
             return;
         }
-        DataBase.SetInt(type switch
-        {
-            EquipmentType.Rotator => PlayerPrefKeys.RotatorGrade,
-            EquipmentType.Belt => PlayerPrefKeys.BeltGrade,
-            _ => PlayerPrefKeys.TreadmillGrade,
-        }, grade);
+        DataBase.SetInt(kind.GradeKey, grade);
         AdvanceMission(MissionManager.BuyEquipmentMission);
         upgradeEquipmentHandler?.Invoke(type);
         upgradePriceHandler?.Invoke(false);

@@ -53,18 +53,21 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, ILeve
     /// <summary>Number of levels: consecutive scene rows from 1.</summary>
     public int levelMaxValue = 1;
 
-    /// <summary>Income multiplier of the level.</summary>
-    public float incomeGainsFactor = 1f;
+    // Grades, perks and boosts change only through the operations below (a purchase, a perk card, a
+    // boost's start and end), which raise the events the floor recomputes on; nobody else writes them.
 
-    public float speedPerkRate = 1f;
-    public float pricePerkRate = 1f;
-    public float upgradeCostPerkRate = 1f;
+    /// <summary>Income multiplier of the level.</summary>
+    public float incomeGainsFactor { get; private set; } = 1f;
+
+    public float speedPerkRate { get; private set; } = 1f;
+    public float pricePerkRate { get; private set; } = 1f;
+    public float upgradeCostPerkRate { get; private set; } = 1f;
 
     // ---- grades ------------------------------------------------------------------------------
 
-    public int speedGrade = 1;
-    public int priceGrade = 1;
-    public int mouseAmountGrade = 1;
+    public int speedGrade { get; private set; } = 1;
+    public int priceGrade { get; private set; } = 1;
+    public int mouseAmountGrade { get; private set; } = 1;
 
     /// <summary>Price of the next step of each basic grade, as last announced.</summary>
     public double upgradeSpeedCost;
@@ -79,12 +82,12 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, ILeve
     private readonly int[] _gainsGrades = { 1, 1, 1, 1, 1, 1 };
     private readonly string[] _gainsPointNames = { "", "", "", "", "", "" };
 
-    public int speedGainsGrade { get => _gainsGrades[(int)MouseGainsType.Speed]; set => _gainsGrades[(int)MouseGainsType.Speed] = value; }
-    public int wealthGainsGrade { get => _gainsGrades[(int)MouseGainsType.Wealth]; set => _gainsGrades[(int)MouseGainsType.Wealth] = value; }
-    public int powerGainsGrade { get => _gainsGrades[(int)MouseGainsType.Power]; set => _gainsGrades[(int)MouseGainsType.Power] = value; }
-    public int ironGainsGrade { get => _gainsGrades[(int)MouseGainsType.Iron]; set => _gainsGrades[(int)MouseGainsType.Iron] = value; }
-    public int clownGainsGrade { get => _gainsGrades[(int)MouseGainsType.Clown]; set => _gainsGrades[(int)MouseGainsType.Clown] = value; }
-    public int doctorGainsGrade { get => _gainsGrades[(int)MouseGainsType.Doctor]; set => _gainsGrades[(int)MouseGainsType.Doctor] = value; }
+    public int speedGainsGrade => _gainsGrades[(int)MouseGainsType.Speed];
+    public int wealthGainsGrade => _gainsGrades[(int)MouseGainsType.Wealth];
+    public int powerGainsGrade => _gainsGrades[(int)MouseGainsType.Power];
+    public int ironGainsGrade => _gainsGrades[(int)MouseGainsType.Iron];
+    public int clownGainsGrade => _gainsGrades[(int)MouseGainsType.Clown];
+    public int doctorGainsGrade => _gainsGrades[(int)MouseGainsType.Doctor];
 
     /// <summary>Where each special hamster stands ("Point_{area}_{slot}"), empty when it has no place.</summary>
     public string speedGainsPointName { get => _gainsPointNames[(int)MouseGainsType.Speed]; set => _gainsPointNames[(int)MouseGainsType.Speed] = value ?? ""; }
@@ -94,34 +97,43 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>, ILeve
     public string clownGainsPointName { get => _gainsPointNames[(int)MouseGainsType.Clown]; set => _gainsPointNames[(int)MouseGainsType.Clown] = value ?? ""; }
     public string doctorGainsPointName { get => _gainsPointNames[(int)MouseGainsType.Doctor]; set => _gainsPointNames[(int)MouseGainsType.Doctor] = value ?? ""; }
 
-    public int rotatorGrade = 1;
-    public int treadmillGrade = 1;
-    public int beltGrade = 1;
+    // The machine grades and the grades at which each look stage begins (stage 1 first), by EquipmentType.
+    private readonly int[] _equipmentGrades = { 1, 1, 1 };
+    private readonly List<int>[] _equipmentStages = { new(), new(), new() };
 
-    /// <summary>Machine grades at which each look stage begins, stage 1 first.</summary>
-    public readonly List<int> rotatorUpgradeGrades = new();
-    public readonly List<int> beltUpgradeGrades = new();
-    public readonly List<int> treadmillUpgradeGrades = new();
+    public int rotatorGrade => _equipmentGrades[(int)EquipmentType.Rotator];
+    public int treadmillGrade => _equipmentGrades[(int)EquipmentType.Treadmill];
+    public int beltGrade => _equipmentGrades[(int)EquipmentType.Belt];
+
+    public List<int> rotatorUpgradeGrades => _equipmentStages[(int)EquipmentType.Rotator];
+    public List<int> beltUpgradeGrades => _equipmentStages[(int)EquipmentType.Belt];
+    public List<int> treadmillUpgradeGrades => _equipmentStages[(int)EquipmentType.Treadmill];
+
+    /// <summary>The grade of a machine kind; 1 for a value outside the three.</summary>
+    public int GetEquipmentGrade(EquipmentType type) => EquipmentKinds.Of(type) != null ? _equipmentGrades[(int)type] : 1;
+
+    /// <summary>The grades at which a kind's look stages begin; null for a value outside the three.</summary>
+    public List<int>? GetEquipmentStages(EquipmentType type) => EquipmentKinds.Of(type) != null ? _equipmentStages[(int)type] : null;
 
     // ---- boosts ------------------------------------------------------------------------------
 
-    public bool canGainDoubleRevenue;
-    public bool canGainDoubleSpeed;
+    public bool canGainDoubleRevenue { get; private set; }
+    public bool canGainDoubleSpeed { get; private set; }
 
     /// <summary>The giant hamster is on the floor.</summary>
-    public bool hasOutsideHelp;
+    public bool hasOutsideHelp { get; private set; }
 
     /// <summary>The tap speed-up is running.</summary>
-    public bool isInSpeedUp;
+    public bool isInSpeedUp { get; private set; }
 
     /// <summary>1 until the tables are read, then 1 + SpeedUpFactor.</summary>
-    public float speedUpRate = 1f;
+    public float speedUpRate { get; private set; } = 1f;
 
-    public bool isInPatrol;
-    public float patrolSpeedUpRate = 2f;
+    public bool isInPatrol { get; private set; }
+    public float patrolSpeedUpRate { get; } = 2f;
 
     /// <summary>The permanent gains multiplier, applied to every speed and income at all times.</summary>
-    public float adsFreeGainsRate = 2f;
+    public float adsFreeGainsRate { get; } = 2f;
 
     // ---- areas -------------------------------------------------------------------------------
 

@@ -26,15 +26,13 @@ public static class NumberText
     public static bool TryFormat(double value, Span<char> destination, out int written) =>
         value.TryFormat(destination, out written, default, EnUs);
 
+    /// <summary>Writes <paramref name="value"/> as <see cref="Format(float)"/> does, without allocating.</summary>
+    public static bool TryFormat(float value, Span<char> destination, out int written) =>
+        value.TryFormat(destination, out written, default, EnUs);
+
     public static bool TryParse([NotNullWhen(true)] string? text, out double value) =>
         double.TryParse(text, Styles, EnUs, out value);
 
     public static bool TryParse([NotNullWhen(true)] string? text, out float value) =>
         float.TryParse(text, Styles, EnUs, out value);
-
-    /// <summary>Reads a number written by <see cref="Format(double)"/>; throws <see cref="FormatException"/> on anything else.</summary>
-    public static double ParseDouble(string text) => double.Parse(text, Styles, EnUs);
-
-    /// <inheritdoc cref="ParseDouble"/>
-    public static float ParseFloat(string text) => float.Parse(text, Styles, EnUs);
 }

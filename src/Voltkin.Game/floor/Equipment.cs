@@ -158,13 +158,8 @@ public abstract class Equipment : Behaviour, IEquipmentSubscriber
     // ---- model stages -----------------------------------------------------------------------
 
     /// <summary>The stage lists and grade of a machine kind, from the game manager.</summary>
-    private static (List<int>? Stages, int Grade) StagesOf(GameManager gm, EquipmentType type) => type switch
-    {
-        EquipmentType.Rotator => (gm.rotatorUpgradeGrades, gm.rotatorGrade),
-        EquipmentType.Belt => (gm.beltUpgradeGrades, gm.beltGrade),
-        EquipmentType.Treadmill => (gm.treadmillUpgradeGrades, gm.treadmillGrade),
-        _ => (null, 0),
-    };
+    private static (List<int>? Stages, int Grade) StagesOf(GameManager gm, EquipmentType type) =>
+        (gm.GetEquipmentStages(type), gm.GetEquipmentGrade(type));
 
     /// <summary>Model number for a grade: 1 + the last stage index whose grade is reached, 0 when none is.</summary>
     public static int ModelNumber(IReadOnlyList<int>? stages, int grade)
@@ -177,20 +172,14 @@ public abstract class Equipment : Behaviour, IEquipmentSubscriber
         return 0;
     }
 
-    public static string ModelPrefix(EquipmentType type) => type switch
-    {
-        EquipmentType.Rotator => "Rotator",
-        EquipmentType.Belt => "Belt",
-        _ => "Treadmill",
-    };
-
     public void ResetEquipmentName(EquipmentType type)
     {
         var gm = GameManager.Instance;
         if (gm == null)
             return;
         var (stages, grade) = StagesOf(gm, type);
-        equipmentName = ModelPrefix(type) + ModelNumber(stages, grade).ToString(CultureInfo.InvariantCulture);
+        // A value outside the three kinds names treadmills, the floor's plainest machine.
+        equipmentName = (EquipmentKinds.Of(type) ?? EquipmentKinds.All[(int)EquipmentType.Treadmill]).ModelPrefix + ModelNumber(stages, grade).ToString(CultureInfo.InvariantCulture);
     }
 
     public void UpgradeEquipmentHandler(EquipmentType type)

@@ -18,6 +18,10 @@ public sealed class GainsManager : SingletonBehaviour<GainsManager>
 
     private readonly int[] _counts = new int[AreaKinds.FloorAreas];
 
+    // By EquipmentType: the machine bonus (a fraction) and the ordinary hamsters on that kind.
+    private readonly double[] _machineFactors = new double[EquipmentKinds.Count];
+    private readonly double[] _machineCounts = new double[EquipmentKinds.Count];
+
     protected override void Update() => Recompute();
 
     public void Recompute()
@@ -33,12 +37,9 @@ public sealed class GainsManager : SingletonBehaviour<GainsManager>
             return;
         double s = speedRow.Speed;
 
-        var equipmentRow = TableManager.GetEquipmentGradesConfigByID(gm.rotatorGrade);
-        double eR = (equipmentRow?.RotatorGainsFactor ?? 0) / 100.0;
-        equipmentRow = TableManager.GetEquipmentGradesConfigByID(gm.beltGrade);
-        double eB = (equipmentRow?.BeltGainsFactor ?? 0) / 100.0;
-        equipmentRow = TableManager.GetEquipmentGradesConfigByID(gm.treadmillGrade);
-        double eT = (equipmentRow?.TreadmillGainsFactor ?? 0) / 100.0;
+        var machines = EquipmentKinds.All;
+        for (int k = 0; k < machines.Length; k++)
+            _machineFactors[k] = machines[k].GainsFactorAt(gm.GetEquipmentGrade(machines[k].Type)) / 100.0;
 
         for (int i = 0; i < _counts.Length; i++)
             _counts[i] = gm.GetMouseAmountInArea((PlacementArea)i);
@@ -51,21 +52,17 @@ public sealed class GainsManager : SingletonBehaviour<GainsManager>
             // Iron is the one kind with both: its term multiplies the two bonuses.
             double bonus = (kind.RaisesSpeed ? 1 + FloorFactors.SpeedFactor(gm, kind) / 100.0 : 1)
                            * (kind.RaisesPrice ? 1 + FloorFactors.PriceFactor(gm, kind) / 100.0 : 1);
-            special += SpecialTerm(gm.GetGainsPointName(kind.Type), p, s, bonus, eR, eB, eT);
+            special += SpecialTerm(gm.GetGainsPointName(kind.Type), p, s, bonus);
         }
 
-        double rotators = 0, belts = 0, treadmills = 0;
+        Array.Clear(_machineCounts);
         for (int i = 0; i < _counts.Length; i++)
-        {
-            switch (AreaKinds.All[i].Machine)
-            {
-                case EquipmentType.Rotator: rotators += _counts[i]; break;
-                case EquipmentType.Belt: belts += _counts[i]; break;
-                default: treadmills += _counts[i]; break;
-            }
-        }
-        double gains = 60.0 * gm.incomeGainsFactor
-                       * (p * s * rotators * (1 + eR) + p * s * belts * (1 + eB) + p * s * treadmills * (1 + eT) + special);
+            _machineCounts[(int)AreaKinds.All[i].Machine] += _counts[i];
+        // Summed kind by kind in table order, wheels first, then the special hamsters' terms.
+        double floor = 0;
+        for (int k = 0; k < machines.Length; k++)
+            floor += p * s * _machineCounts[k] * (1 + _machineFactors[k]);
+        double gains = 60.0 * gm.incomeGainsFactor * (floor + special);
         double was = basicGains;
         basicGains = gains == 0 ? 1 : gains;
         // Only when it changes (a grade, a place): the line says what a player's buys are worth.
@@ -75,7 +72,7 @@ public sealed class GainsManager : SingletonBehaviour<GainsManager>
 
     // A special hamster stands in for one regular hamster of its area: it leaves the area's count
     // and adds its own term with its bonus.
-    private double SpecialTerm(string? pointName, double p, double s, double bonus, double eR, double eB, double eT)
+    private double SpecialTerm(string? pointName, double p, double s, double bonus)
     {
         if (string.IsNullOrEmpty(pointName))
             return 0;
@@ -83,12 +80,7 @@ public sealed class GainsManager : SingletonBehaviour<GainsManager>
         int areaIndex = digit is { Length: 1 } && digit[0] is >= '1' and <= '7' ? digit[0] - '1' : -1;
         if (areaIndex >= 0)
             _counts[areaIndex]--;
-        double e = areaIndex < 0 ? 0 : AreaKinds.All[areaIndex].Machine switch
-        {
-            EquipmentType.Rotator => eR,
-            EquipmentType.Belt => eB,
-            _ => eT,
-        };
+        double e = areaIndex < 0 ? 0 : _machineFactors[(int)AreaKinds.All[areaIndex].Machine];
         return p * s * bonus * (1 + e);
     }
 }

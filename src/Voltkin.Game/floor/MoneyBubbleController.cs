@@ -103,12 +103,8 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
     }
 
     /// <summary>The machine factor (percent) of a kind at its current grade; 0 without its record.</summary>
-    public static int MachineFactor(GameManager gm, EquipmentType type) => type switch
-    {
-        EquipmentType.Rotator => TableManager.GetEquipmentGradesConfigByID(gm.rotatorGrade)?.RotatorGainsFactor ?? 0,
-        EquipmentType.Belt => TableManager.GetEquipmentGradesConfigByID(gm.beltGrade)?.BeltGainsFactor ?? 0,
-        _ => TableManager.GetEquipmentGradesConfigByID(gm.treadmillGrade)?.TreadmillGainsFactor ?? 0,
-    };
+    public static int MachineFactor(GameManager gm, EquipmentType type) =>
+        EquipmentKinds.Of(type)?.GainsFactorAt(gm.GetEquipmentGrade(type)) ?? 0;
 
     public void UpgradeSpeedHandler(bool isInUpgradeSpeed)
     {

@@ -36,9 +36,6 @@ public static class PointNames
         return area.SequenceEqual((areaNo ?? "").AsSpan()) && point.SequenceEqual((pointNo ?? "").AsSpan());
     }
 
-    /// <summary>The second part (the area digit) of a three-part name.</summary>
-    public static bool TryGetAreaPart(string? name, out ReadOnlySpan<char> area) => TrySplit(name, out area, out _);
-
     /// <summary>The area digit of a three-part name as a one-character string, or null when it is not one character.</summary>
     public static string? AreaDigit(string? name)
     {

@@ -12,7 +12,7 @@ public sealed class CoinAreaController : SingletonBehaviour<CoinAreaController>
     public Voltkin.Engine.Text? diamondAmountText;
 
     private Action<CoinAmount>? _coins;
-    private Action<string>? _diamonds;
+    private Action<DiamondAmount>? _diamonds;
 
     protected override void Awake()
     {
@@ -61,6 +61,9 @@ public sealed class CoinAreaController : SingletonBehaviour<CoinAreaController>
         int length = coins.ConvertToLargeNumber(shown, false);
         coinAmountText.SetText(shown[..length]);
     }
+
+    /// <summary>Shows a new diamond balance as it is stored.</summary>
+    public void DiamondChangeHandler(DiamondAmount diamondAmount) => DiamondChangeHandler(diamondAmount.Text);
 
     public void DiamondChangeHandler(string diamondAmount)
     {

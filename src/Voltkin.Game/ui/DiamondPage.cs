@@ -82,7 +82,7 @@ public abstract class DiamondPage<T> : Page<T> where T : DiamondPage<T>
     protected abstract void OnClickOpen();
 
     /// <summary>The balance changed: the hint, and the page's buttons while it is open.</summary>
-    protected abstract void OnDiamondsChanged(string diamonds);
+    protected abstract void OnDiamondsChanged(DiamondAmount diamonds);
 
     /// <summary>Shows the page with its previews, in front, in place of its entry button.</summary>
     protected void ShowPage()

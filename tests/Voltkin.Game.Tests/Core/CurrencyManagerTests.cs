@@ -13,7 +13,7 @@ public class CurrencyManagerTests : IDisposable
     {
         _scenes.Enter("MainScene");
         CurrencyManager.coinsChangedHandler += coins => _coinEvents.Add(coins.Text);
-        CurrencyManager.diamondsChangedHandler += _diamondEvents.Add;
+        CurrencyManager.diamondsChangedHandler += diamonds => _diamondEvents.Add(diamonds.Text);
     }
 
     public void Dispose() => _scenes.Dispose();
@@ -134,6 +134,26 @@ public class CurrencyManagerTests : IDisposable
         CurrencyManager.AddDiamonds(0.2f);
         Assert.Equal(16777216f + 0.1f + 0.2f, CurrencyManager.GetDiamonds());
         Assert.Equal(new[] { "16777216", "16777216", "16777216", "16777216" }, _diamondEvents);
+    }
+
+    [Fact]
+    public void Diamonds_are_announced_as_a_number_and_a_balance_written_under_the_manager_is_read_again()
+    {
+        var amounts = new List<float>();
+        CurrencyManager.diamondsChangedHandler += diamonds => amounts.Add(diamonds.Value);
+        CurrencyManager.AddDiamonds(2.5f);
+        Assert.True(CurrencyManager.ConsumeDiamonds(2));
+        Assert.Equal(new[] { 2.5f, 0.5f }, amounts);
+        Assert.Equal(new[] { "2.5", "0.5" }, _diamondEvents);
+
+        // A save put in place, or another writer, changes the stored text: the next read sees it.
+        PlayerPrefs.SetString("DiamondsAmount", "40");
+        Assert.Equal(40f, CurrencyManager.GetDiamonds());
+        CurrencyManager.AddDiamonds(0.1f);
+        Assert.Equal("40.1", PlayerPrefs.GetString("DiamondsAmount"));
+        PlayerPrefs.Save();
+        Assert.Equal("40.1", PlayerPrefs.GetString("DiamondsAmount"));
+        Assert.Equal(40.1f, CurrencyManager.GetDiamonds());
     }
 
     [Theory]

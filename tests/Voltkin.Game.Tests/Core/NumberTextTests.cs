@@ -43,9 +43,12 @@ public class NumberTextTests
             Assert.True(NumberText.TryParse(NumberText.Format(f), out float fBack));
             Assert.Equal(f, fBack);
         }
-        Assert.Equal(1.5e20, NumberText.ParseDouble("1.5E+20"));
-        Assert.Equal(1.5e20, NumberText.ParseDouble("1.5e20"));
-        Assert.Equal(2.25f, NumberText.ParseFloat("2.25"));
+        Assert.True(NumberText.TryParse("1.5E+20", out double upper));
+        Assert.Equal(1.5e20, upper);
+        Assert.True(NumberText.TryParse("1.5e20", out double lower));
+        Assert.Equal(1.5e20, lower);
+        Assert.True(NumberText.TryParse("2.25", out float single));
+        Assert.Equal(2.25f, single);
     }
 
     [Theory]

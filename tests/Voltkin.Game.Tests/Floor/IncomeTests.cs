@@ -167,10 +167,10 @@ public class IncomeTests
         world.Enter();
         var bubble = world.Bubble(PlacementArea.A, 1);
         float interval = bubble.bubbleIntervalTime;
-        world.Manager.speedGrade = 99;
+        TableManager.gGradesConfigDict.Remove(world.Manager.speedGrade);
         bubble.UpgradeSpeedHandler(false);
         Assert.Equal(interval, bubble.bubbleIntervalTime);
-        Assert.Contains("---------------speedGrade: 99数据不存在", world.Lines);
+        Assert.Contains("---------------speedGrade: 1数据不存在", world.Lines);
     }
 
     [Fact]

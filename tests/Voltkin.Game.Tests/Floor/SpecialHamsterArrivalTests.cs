@@ -67,7 +67,8 @@ public class SpecialHamsterArrivalTests
         Assert.Empty(world.Problems);
 
         // At the last row a further step is refused and changes nothing.
-        world.Manager.ironGainsGrade = 5;
+        while (world.Manager.ironGainsGrade < 5)
+            world.Manager.UpgradeGainsItem(MouseGainsType.Iron);
         world.Manager.UpgradeGainsItem(MouseGainsType.Iron);
         Assert.Equal(5, world.Manager.ironGainsGrade);
     }

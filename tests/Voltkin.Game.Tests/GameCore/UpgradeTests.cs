@@ -222,24 +222,30 @@ public class UpgradeTests
         Assert.Equal(410, CurrencyManager.GetCoin(), 4);
     }
 
-    [Fact]
-    public void A_machine_step_is_stored_and_tells_its_kind_then_recomputes_prices()
+    [Theory]
+    [InlineData(EquipmentType.Rotator, "RotatorGrade", "----------rotatorGrade: 6数据不存在")]
+    [InlineData(EquipmentType.Belt, "BeltGrade", "----------beltGrade: 6数据不存在")]
+    [InlineData(EquipmentType.Treadmill, "TreadmillGrade", "----------treadmillGrade: 6数据不存在")]
+    public void A_machine_step_is_stored_and_tells_its_kind_then_recomputes_prices(EquipmentType kind, string key, string missing)
     {
         using var world = new CoreWorld();
         world.Enter("MainScene");
         world.Journal.Clear();
-        world.Manager.UpgradeEquipment(EquipmentType.Belt);
-        Assert.Equal(2, PlayerPrefs.GetInt("BeltGrade"));
+        world.Manager.UpgradeEquipment(kind);
+        Assert.Equal(2, PlayerPrefs.GetInt(key));
+        Assert.Equal(2, world.Manager.GetEquipmentGrade(kind));
         var lines = world.Journal.Lines;
-        Assert.Equal(8, lines.Count(l => l.EndsWith(".equipment(Belt)")));
-        Assert.True(lines.FindLastIndex(l => l.EndsWith(".equipment(Belt)")) < lines.FindIndex(l => l.Contains(".price(False")));
+        string heard = ".equipment(" + kind + ")";
+        Assert.Equal(8, lines.Count(l => l.EndsWith(heard)));
+        Assert.True(lines.FindLastIndex(l => l.EndsWith(heard)) < lines.FindIndex(l => l.Contains(".price(False")));
 
-        PlayerPrefs.SetInt("RotatorGrade", 5);
+        PlayerPrefs.SetInt(key, 5);
         world.Enter("MainScene");
         world.Journal.Clear();
-        world.Manager.UpgradeEquipment(EquipmentType.Rotator);
-        Assert.Contains("----------rotatorGrade: 6数据不存在", world.InfoLines);
-        Assert.Equal(5, world.Manager.rotatorGrade);
+        world.Manager.UpgradeEquipment(kind);
+        Assert.Contains(missing, world.InfoLines);
+        Assert.Equal(5, world.Manager.GetEquipmentGrade(kind));
+        Assert.Equal(5, PlayerPrefs.GetInt(key));
         Assert.Empty(world.Journal.Lines);
     }
 

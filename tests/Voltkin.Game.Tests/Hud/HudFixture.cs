@@ -125,9 +125,7 @@ public sealed class HudFixture : IDisposable
         DataBase.SetInt(PlayerPrefKeys.SpeedGrade, speed);
         DataBase.SetInt(PlayerPrefKeys.PriceGrade, price);
         DataBase.SetInt(PlayerPrefKeys.MouseAmountGrade, amount);
-        Game.speedGrade = speed;
-        Game.priceGrade = price;
-        Game.mouseAmountGrade = amount;
+        Game.ReadStoredGrades();
     }
 
     /// <summary>Sets the balance with a single coin event, as one purchase or reward would.</summary>

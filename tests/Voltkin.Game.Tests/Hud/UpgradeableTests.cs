@@ -81,8 +81,9 @@ public class UpgradeableTests : IDisposable
     public void The_cost_perk_lowers_the_shown_and_the_charged_price()
     {
         var speed = _f.BuildButtonRow()[0];
-        _f.Game.upgradeCostPerkRate = 0.9f;
-        _f.Game.speedGrade = 10; // the table asks 1000 for the next step
+        _f.Game.ChooseLevelPerkHandler(LevelPerkType.UpgradeCost); // the fixture's perk takes 10% off
+        Assert.Equal(0.9f, _f.Game.upgradeCostPerkRate);
+        _f.SetGradesBought(9); // speed grade 10: the table asks 1000 for the next step
         _f.Game.upgradeSpeedCost = 1000;
         HudFixture.SetCoins(950);
         speed.UpgradeItemHandler(true, 10, 1000);

@@ -78,7 +78,9 @@ public sealed class EquipmentLabTests : IDisposable
     {
         var lab = Enter(rotator: 3, coins: 1000);
         // The level perk that cheapens upgrades leaves machines at their table price.
-        _world.Manager.upgradeCostPerkRate = 0.5f;
+        FloorTables.Basic.LevelCostPerkFactor = 0.5f;
+        _world.Manager.ChooseLevelPerkHandler(LevelPerkType.UpgradeCost);
+        Assert.Equal(0.5f, _world.Manager.upgradeCostPerkRate);
         Open(lab);
         var preview = lab.uiEquipmentControllers[0];
         Assert.Equal(0, preview.shownStage);

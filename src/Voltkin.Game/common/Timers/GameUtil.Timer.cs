@@ -87,8 +87,6 @@ public static partial class GameUtil
             return (float)(Now - startTime);
         }
 
-        public float GetTimeRemaining() => duration - GetTimeElapsed();
-
         public void Pause()
         {
             if (isPaused || isDone)

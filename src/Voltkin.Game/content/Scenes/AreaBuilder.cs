@@ -33,19 +33,12 @@ internal sealed class AreaBuilder
     public static string AreaName(PlacementArea area) =>
         area == PlacementArea.OutsideHelp ? "OutsideHelp" : "Area" + FloorFactors.AreaDigit(area);
 
-    public static EquipmentType KindOf(PlacementArea area) => area switch
-    {
-        PlacementArea.A or PlacementArea.D or PlacementArea.F => EquipmentType.Rotator,
-        PlacementArea.B or PlacementArea.E => EquipmentType.Belt,
-        _ => EquipmentType.Treadmill,
-    };
-
     public GameObject Build(Transform floor, PlacementArea area)
     {
         var centre = FloorLayout.AreaCentre(area);
         var root = new GameObject(AreaName(area), floor);
         root.transform.localPosition = centre;
-        var kind = KindOf(area);
+        var kind = AreaKinds.All[(int)area].MachineKind;
         Pad = null;
         bool outside = area == PlacementArea.OutsideHelp;
         bool alwaysOpen = area == PlacementArea.A || outside;
@@ -75,14 +68,11 @@ internal sealed class AreaBuilder
 
     // ---- hamsters and machines --------------------------------------------------------------
 
-    private static float StandHeight(EquipmentType kind, bool outside) => kind switch
-    {
-        EquipmentType.Rotator => MachineModels.WheelCentre - MachineModels.WheelRadius + 0.1f,
-        EquipmentType.Belt => MachineModels.BeltTop,
-        _ => MachineModels.TreadmillTop * (outside ? 2f : 1f),
-    };
+    // The giant hamster's treadmill is twice the size of the others.
+    private static float StandHeight(EquipmentKind kind, bool outside) =>
+        outside ? MachineModels.HamsterStand[(int)kind.Type] * 2f : MachineModels.HamsterStand[(int)kind.Type];
 
-    private static void BuildAnimals(Transform area, PlacementArea placement, EquipmentType kind)
+    private static void BuildAnimals(Transform area, PlacementArea placement, EquipmentKind kind)
     {
         bool outside = placement == PlacementArea.OutsideHelp;
         var go = new GameObject("Animals", area);
@@ -99,23 +89,18 @@ internal sealed class AreaBuilder
         }
     }
 
-    private static void BuildMachines(Transform area, PlacementArea placement, EquipmentType kind)
+    private static void BuildMachines(Transform area, PlacementArea placement, EquipmentKind kind)
     {
         bool outside = placement == PlacementArea.OutsideHelp;
         var go = new GameObject("Machines", area);
-        Equipment group = kind switch
-        {
-            EquipmentType.Rotator => go.AddComponent<RotatorGroup>(),
-            EquipmentType.Belt => go.AddComponent<BeltGroup>(),
-            _ => go.AddComponent<TreadmillGroup>(),
-        };
+        Equipment group = kind.AddGroup(go);
         group.placementArea = placement;
         if (outside)
         {
             group.equipmentPoints.Add(new GameObject("Machine1", go.transform).transform);
             return;
         }
-        if (kind == EquipmentType.Belt)
+        if (kind.OnePerRow)
         {
             for (int row = 0; row < 3; row++)
             {
@@ -146,7 +131,7 @@ internal sealed class AreaBuilder
         return go;
     }
 
-    private static void BuildWires(Transform area, PlacementArea placement, EquipmentType kind)
+    private static void BuildWires(Transform area, PlacementArea placement, EquipmentKind kind)
     {
         var go = new GameObject("Wires", area);
         var wires = go.AddComponent<WireGroup>();
@@ -159,7 +144,7 @@ internal sealed class AreaBuilder
             wires.chargingWires.Add(Cable(go.transform, "Charging Wire 1", new Vector3(-3.6f, y, 0f), new Vector3(-6.3f, y, 0f)));
             return;
         }
-        if (kind == EquipmentType.Belt)
+        if (kind.OnePerRow)
         {
             for (int row = 0; row < 3; row++)
             {

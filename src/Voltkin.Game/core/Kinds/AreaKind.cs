@@ -11,6 +11,9 @@ public sealed class AreaKind
     /// <summary>Wheels in 1, 4 and 6, belts in 2 and 5, treadmills elsewhere.</summary>
     public required EquipmentType Machine { get; init; }
 
+    /// <summary>The row of the area's machine kind.</summary>
+    public EquipmentKind MachineKind => EquipmentKinds.All[(int)Machine];
+
     /// <summary>The supervisor cat of the area; null for G and the giant hamster's spot.</summary>
     public CatKind? Cat => CatKinds.Watching(Area);
 

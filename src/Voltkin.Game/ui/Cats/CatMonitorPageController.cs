@@ -299,7 +299,7 @@ public sealed class CatMonitorPageController : DiamondPage<CatMonitorPageControl
         return false;
     }
 
-    protected override void OnDiamondsChanged(string diamonds)
+    protected override void OnDiamondsChanged(DiamondAmount diamonds)
     {
         ShowOrHideTip();
         if (IsOpen)

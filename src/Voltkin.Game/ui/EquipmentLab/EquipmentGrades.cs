@@ -23,18 +23,8 @@ public static class EquipmentGrades
     {
         var manager = GameManager.Current;
         if (manager != null)
-            return kind switch
-            {
-                EquipmentType.Rotator => manager.rotatorGrade,
-                EquipmentType.Belt => manager.beltGrade,
-                _ => manager.treadmillGrade,
-            };
-        return DataBase.GetInt(kind switch
-        {
-            EquipmentType.Rotator => PlayerPrefKeys.RotatorGrade,
-            EquipmentType.Belt => PlayerPrefKeys.BeltGrade,
-            _ => PlayerPrefKeys.TreadmillGrade,
-        }, 1);
+            return manager.GetEquipmentGrade(RowOf(kind).Type);
+        return DataBase.GetInt(RowOf(kind).GradeKey, 1);
     }
 
     /// <summary>Reads the rows of a grade; a missing row to buy logs the table's warning.</summary>
@@ -45,12 +35,9 @@ public static class EquipmentGrades
         var next = TableManager.GetEquipmentGradesConfigByID(grade + 1);
         if (next == null)
             return new EquipmentGrade(grade, atMax, false, 0, 0);
-        var (text, column, bonus) = kind switch
-        {
-            EquipmentType.Rotator => (next.UpgradeRotatorCost, "UpgradeRotatorCost", next.RotatorGainsFactor),
-            EquipmentType.Belt => (next.UpgradeBeltCost, "UpgradeBeltCost", next.BeltGainsFactor),
-            _ => (next.UpgradeTreadmillCost, "UpgradeTreadmillCost", next.TreadmillGainsFactor),
-        };
+        var row = RowOf(kind);
+        string text = row.UpgradeCostColumn(next), column = row.UpgradeCostColumnName;
+        int bonus = row.GainsFactorColumn(next);
         // A price that is no finite amount of coins, or a negative one, sells nothing.
         if (!TableNumber.TryParse(text, out double cost) || !double.IsFinite(cost) || cost < 0)
         {
@@ -69,15 +56,16 @@ public static class EquipmentGrades
         var t = new int[Stages - 1];
         for (int i = 0; i < t.Length; i++)
         {
-            t[i] = !TableManager.gEquipmentUpgradeConfigDict.TryGetValue(i + 2, out var row) ? int.MaxValue : kind switch
-            {
-                EquipmentType.Rotator => row.RotatorUpgradeLevel,
-                EquipmentType.Belt => row.BeltUpgradeLevel,
-                _ => row.TreadmillUpgradeLevel,
-            };
+            t[i] = TableManager.gEquipmentUpgradeConfigDict.TryGetValue(i + 2, out var row)
+                ? RowOf(kind).StageGradeColumn(row)
+                : int.MaxValue;
         }
         return t;
     }
+
+    // The lab treats a value outside the three kinds as treadmills, the last section of the page.
+    private static EquipmentKind RowOf(EquipmentType kind) =>
+        EquipmentKinds.Of(kind) ?? EquipmentKinds.All[EquipmentKinds.Count - 1];
 
     /// <summary>The model stage 0 to 4 of a grade.</summary>
     public static int Stage(int grade, int[] thresholds)

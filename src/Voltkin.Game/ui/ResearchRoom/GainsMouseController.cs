@@ -103,7 +103,7 @@ public sealed class GainsMouseController : DiamondPage<GainsMouseController>
         ShowOrHideTip("");
     }
 
-    protected override void OnDiamondsChanged(string diamonds) => ShowOrHideTip(diamonds);
+    protected override void OnDiamondsChanged(DiamondAmount diamonds) => ShowOrHideTip(diamonds.Text);
 
     // ---- unlocking and upgrading --------------------------------------------------------------
 

@@ -137,6 +137,9 @@ public sealed class ShopPageController : Page<ShopPageController>
 
     // ---- time warps ----------------------------------------------------------------------------
 
+    /// <summary>A diamond change: the warp backgrounds follow the balance.</summary>
+    public void SetButtonBg(DiamondAmount diamonds) => SetButtonBg("");
+
     /// <summary>Warp backgrounds by the diamonds there are (the text is the currency event's and is not read).</summary>
     public void SetButtonBg(string noString)
     {
