@@ -90,18 +90,23 @@ public class PageStackTests : IDisposable
     {
         var (dialog, banner, parent) = BuildPages();
         var stack = Services.Pages;
-        banner.Open();
         dialog.Open();
-        Assert.Same(dialog, stack.Top);
-        Assert.Same(dialog.transform, parent.GetChild(parent.childCount - 1));
-        Assert.True(dialog.gameObject.activeSelf);
+        banner.Open();
+        Assert.Same(banner, stack.Top);
+        Assert.Same(banner.transform, parent.GetChild(parent.childCount - 1));
 
+        banner.Close();
+        Assert.False(banner.gameObject.activeSelf);
+        Assert.Same(dialog, stack.Top);
+        banner.Open(); // once it has exited, a page may come again, in front
+        Assert.Same(banner, stack.Top);
+        Assert.True(banner.gameObject.activeSelf);
+        Assert.Same(banner.transform, parent.GetChild(parent.childCount - 1));
+
+        banner.Close();
         dialog.Close();
         Assert.False(dialog.gameObject.activeSelf);
-        Assert.Same(banner, stack.Top);
-        banner.Close();
         Assert.Null(stack.Top);
-        Assert.False(stack.IsAnyPageOpen);
     }
 
     [Fact]
@@ -207,27 +212,19 @@ public class PageStackTests : IDisposable
     }
 
     [Fact]
-    public void Going_back_takes_the_current_pages_way_back_and_a_page_without_one_holds_it()
+    public void Going_back_takes_the_topmost_page_that_offers_a_way_back()
     {
         var (dialog, banner, _) = BuildPages();
         var stack = Services.Pages;
-        banner.Open();
         dialog.Open();
-        Assert.False(stack.GoBack()); // the dialog has no way back yet
+        banner.Open();
+        Assert.False(stack.GoBack()); // the dialog has no way back yet, the banner none at all
         dialog.armed = true;
         Assert.True(stack.GoBack());
         Assert.Equal(1, dialog.backs);
         Assert.False(dialog.IsOpen);
         Assert.True(banner.IsOpen);
-        Assert.False(stack.GoBack()); // the banner has none at all
-
-        // Under a page without a way back the dialog is covered: Esc leaves it where it is.
-        banner.Close();
-        dialog.Open();
-        banner.Open();
         Assert.False(stack.GoBack());
-        Assert.Equal(1, dialog.backs);
-        Assert.True(dialog.IsOpen);
     }
 
     [Fact]

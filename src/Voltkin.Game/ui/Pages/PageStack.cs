@@ -15,6 +15,9 @@ public sealed class PageStack : IFloorPageState
     private readonly List<IEntranceCheck> _entrances = new();
     private readonly List<(IPage Page, Action Open)> _waiting = new();
 
+    // The covered page whose way back Esc is taking now: it may exit from under the pages over it.
+    private IPage? _goingBack;
+
     /// <summary>The current page: the one pushed last and not yet exited.</summary>
     public IPage? Top => _pages.Count > 0 ? _pages[^1] : null;
 
@@ -65,11 +68,17 @@ public sealed class PageStack : IFloorPageState
 
     /// <summary>
     /// Closes the current page; the page under it resumes, and a page waiting for its turn may come.
-    /// Only the current page exits this way: a page under others is still covered by them.
+    /// Only the current page exits this way: a page under others is still covered by them (save the
+    /// one whose way back Esc takes past pages that offer none, see <see cref="GoBack"/>).
     /// </summary>
     public void Exit(IPage page)
     {
         ArgumentNullException.ThrowIfNull(page);
+        if (ReferenceEquals(page, _goingBack) && !IsCurrent(page))
+        {
+            ExitCovered(page);
+            return;
+        }
         if (!IsCurrent(page))
             throw new InvalidOperationException(Contains(page)
                 ? NameOf(page) + " cannot exit: it is not the current page (" + NameOf(Top!) + " is over it)."
@@ -217,16 +226,29 @@ public sealed class PageStack : IFloorPageState
     }
 
     /// <summary>
-    /// Takes the way back of the current page. False: no page is open, or the current one offers no
-    /// way back now (the pages under it wait: they are covered, and only the current page exits).
+    /// Takes the way back of the topmost page that offers one. False: no page had one. Esc reaches
+    /// past the pages over it that offer none, so that page may exit from under them.
     /// </summary>
     public bool GoBack()
     {
-        var page = Top;
-        if (page == null || !page.CanGoBack)
-            return false;
-        page.GoBack();
-        return true;
+        for (int i = _pages.Count - 1; i >= 0; i--)
+        {
+            var page = _pages[i];
+            if (!page.CanGoBack)
+                continue;
+            var before = _goingBack;
+            _goingBack = i < _pages.Count - 1 ? page : null;
+            try
+            {
+                page.GoBack();
+            }
+            finally
+            {
+                _goingBack = before;
+            }
+            return true;
+        }
+        return false;
     }
 
     public void AddEntrance(IEntranceCheck check)
