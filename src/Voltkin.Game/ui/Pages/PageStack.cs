@@ -130,10 +130,13 @@ public sealed class PageStack : IFloorPageState
         var last = Top!;
         for (int i = 0; i < going.Count; i++)
         {
-            _pages.RemoveAt(IndexOf(going[i]));
+            int at = IndexOf(going[i]);
+            if (at < 0)
+                continue; // gone already, with a page that went before it
+            _pages.RemoveAt(at);
             going[i].OnExiting(next);
         }
-        if (next != null && ReferenceEquals(next, Top) && ReferenceEquals(going[0], last))
+        if (ReferenceEquals(going[0], last) && next != null && ReferenceEquals(Top, next))
             next.OnResuming(last);
         OpenNextWaiting();
     }
