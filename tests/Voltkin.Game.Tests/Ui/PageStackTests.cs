@@ -140,9 +140,10 @@ public class PageStackTests : IDisposable
         journal.Clear();
 
         IPage again = current ? b : a;
+        Action open = current ? b.Open : a.Open; // the page's own name for it
         var error = Assert.Throws<InvalidOperationException>(() => stack.Push(again));
         Assert.Contains((current ? "\"B\"" : "\"A\"") + " is already on the page stack", error.Message);
-        Assert.Throws<InvalidOperationException>(() => (current ? (Action)b.Open : a.Open)());
+        Assert.Throws<InvalidOperationException>(open);
         Assert.Empty(journal);
         Assert.Same(b, stack.Top);
         Assert.True(a.IsOpen && b.IsOpen);
@@ -197,14 +198,15 @@ public class PageStackTests : IDisposable
         c.Open();
         journal.Clear();
 
-        stack.ExitAll(page => !ReferenceEquals(page, a));
+        stack.ExitAll(page => !ReferenceEquals(page, b));
         Assert.Equal(new[]
         {
-            "C exits to A (closed, hidden)",
-            "B exits to A (closed, hidden)",
-            "A resumes from C",
+            "C exits to B (closed, hidden)",
+            "A exits to B (closed, hidden)",
+            "B resumes from C",
         }, journal);
-        Assert.Same(a, stack.Top);
+        Assert.Same(b, stack.Top);
+        Assert.False(stack.Contains(a));
 
         journal.Clear();
         stack.ExitAll(page => false);
