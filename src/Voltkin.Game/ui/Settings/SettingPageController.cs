@@ -27,6 +27,8 @@ public sealed class SettingPageController : Page<SettingPageController>
 
     public override bool CanGoBack => true;
 
+    public override bool ClosesAtLevelFinish => true;
+
     public override void GoBack() => OnClickClose();
 
     protected override GameObject? View => settingPage;
