@@ -34,6 +34,9 @@ public abstract class GameHost : IDisposable
     private bool _quitDue;
     private bool _closed;
 
+    /// <summary>The engine world this host runs: current for the flow of work that created the host, and for every frame it steps.</summary>
+    public EngineWorld EngineWorld { get; } = new();
+
     /// <param name="quitAfterSeconds">Quit cleanly after this much game time; null runs until asked to quit.</param>
     /// <param name="frameStatsFrames">Frames to time before printing their median (0: none).</param>
     /// <param name="statsOutput">Where the frame figures go (the console when null).</param>
@@ -41,6 +44,7 @@ public abstract class GameHost : IDisposable
     protected GameHost(int width, int height, bool headless, double? quitAfterSeconds, int frameStatsFrames, TextWriter? statsOutput,
         int frameStatsSkip = StatsWarmupFrames)
     {
+        EngineWorld.MakeCurrent();
         EngineReset.All();
         Screen.Width = width;
         Screen.Height = height;
@@ -77,6 +81,12 @@ public abstract class GameHost : IDisposable
     /// </summary>
     public bool Tick()
     {
+        using (EngineWorld.Enter())
+            return Turn();
+    }
+
+    private bool Turn()
+    {
         if (_closed || _quitDue)
             return false;
         double start = Now;
@@ -109,6 +119,7 @@ public abstract class GameHost : IDisposable
     /// <summary>Runs turns until the run ends, then quits cleanly. Returns 0, or 1 when the host failed to deliver something it was asked for.</summary>
     public int Run()
     {
+        using var current = EngineWorld.Enter();
         Begin();
         while (Tick()) { }
         Close();
@@ -121,6 +132,7 @@ public abstract class GameHost : IDisposable
         if (_closed)
             return;
         _closed = true;
+        using var current = EngineWorld.Enter();
         try
         {
             BeforeQuit();

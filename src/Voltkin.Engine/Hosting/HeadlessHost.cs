@@ -39,12 +39,17 @@ public sealed class HeadlessHost : GameHost
     public float FrameTime => _frameTime;
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds (game and real time alike).</summary>
-    public void Step(float deltaTime = 1f / 60f) => World.Frame(deltaTime);
+    public void Step(float deltaTime = 1f / 60f)
+    {
+        using (EngineWorld.Enter())
+            World.Frame(deltaTime);
+    }
 
     public void Step(int frames, float deltaTime = 1f / 60f)
     {
-        for (int i = 0; i < frames; i++)
-            World.Frame(deltaTime);
+        using (EngineWorld.Enter())
+            for (int i = 0; i < frames; i++)
+                World.Frame(deltaTime);
     }
 
     /// <summary>
@@ -53,6 +58,7 @@ public sealed class HeadlessHost : GameHost
     /// </summary>
     public void RunSeconds(double seconds, float frameTime = 1f / 60f)
     {
+        using var current = EngineWorld.Enter();
         // Reads the game clock rather than keeping a limit object, so a test can measure its frames' allocations.
         double end = Time.time + seconds - 1e-6;
         while (Time.time < end && !QuitRequested)
@@ -64,10 +70,18 @@ public sealed class HeadlessHost : GameHost
     }
 
     /// <summary>Tells the game it was paused or resumed; the headless loop itself never holds.</summary>
-    public void Pause(bool paused) => World.ApplicationPause(paused);
+    public void Pause(bool paused)
+    {
+        using (EngineWorld.Enter())
+            World.ApplicationPause(paused);
+    }
 
     /// <summary>Raises quit to every live component and saves the store; the store stays open until <see cref="GameHost.Dispose"/>.</summary>
-    public void Quit() => World.ApplicationQuit();
+    public void Quit()
+    {
+        using (EngineWorld.Enter())
+            World.ApplicationQuit();
+    }
 
     /// <summary>
     /// Lets go of the store. A host stepped by hand (a test's) is not told it quits here: it calls
