@@ -10,7 +10,6 @@ internal static class EngineReset
         SceneManager.Reset();
         Time.Reset();
         Input.Reset();
-        Resources.Reset();
         PlayerPrefs.Reset();
         Application.Reset();
         Screen.Reset();
