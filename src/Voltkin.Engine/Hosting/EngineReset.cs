@@ -16,8 +16,6 @@ internal static class EngineReset
         TweenRunner.Reset();
         PointerRouter.Reset();
         Physics.Reset();
-        RenderWorld.Reset();
-        AudioWorld.Reset();
         Log.Reset();
         MainThread.Reset();
     }
