@@ -15,7 +15,6 @@ internal static class EngineReset
         Screen.Reset();
         TweenRunner.Reset();
         PointerRouter.Reset();
-        Physics.Reset();
         Log.Reset();
         MainThread.Reset();
     }
