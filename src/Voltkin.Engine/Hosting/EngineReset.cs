@@ -14,7 +14,6 @@ internal static class EngineReset
         Application.Reset();
         Screen.Reset();
         TweenRunner.Reset();
-        PointerRouter.Reset();
         Log.Reset();
         MainThread.Reset();
     }
