@@ -76,7 +76,9 @@ public static class TablesCommand
                 error.WriteLine(entry.Message);
         }
 
-        // A look from the outside: whatever this process loaded before does not count.
+        // A look from the outside, in an engine world of its own (the command runs without a host):
+        // whatever this process loaded before does not count.
+        using var world = new EngineWorld().Enter();
         TableManager.Reset();
         TableResources.Register(directory);
         TableManager.tableLoadedHandler += OnLoaded;
