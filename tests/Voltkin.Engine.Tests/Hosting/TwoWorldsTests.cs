@@ -73,6 +73,26 @@ public class TwoWorldsTests
         b.Host.Dispose();
     }
 
+    private sealed class StartsTask : Behaviour
+    {
+        public Task<EngineWorld>? Seen;
+
+        protected internal override void Update() => Seen ??= Task.Run(() => EngineWorld.Current);
+    }
+
+    [Fact]
+    public void Work_started_inside_a_frame_belongs_to_the_world_of_that_frame()
+    {
+        using var a = new HeadlessHost();
+        var starter = new GameObject("starter").AddComponent<StartsTask>();
+        using var b = new HeadlessHost(); // b is now the flow's world
+
+        a.Step();
+
+        Assert.Same(a.World, starter.Seen!.Result);
+        Assert.Same(b.World, EngineWorld.Current); // and the flow has b back after a's frame
+    }
+
     [Fact]
     public void An_object_cannot_join_a_parent_of_another_world()
     {
