@@ -81,16 +81,16 @@ public class TwoWorldsTests
     }
 
     [Fact]
-    public void Work_started_inside_a_frame_belongs_to_the_world_of_that_frame()
+    public async Task Work_started_inside_a_frame_belongs_to_the_world_of_that_frame()
     {
         using var a = new HeadlessHost();
         var starter = new GameObject("starter").AddComponent<StartsTask>();
         using var b = new HeadlessHost(); // b is now the flow's world
 
         a.Step();
+        Assert.Same(b.World, EngineWorld.Current); // the flow has b back after a's frame
 
-        Assert.Same(a.World, starter.Seen!.Result);
-        Assert.Same(b.World, EngineWorld.Current); // and the flow has b back after a's frame
+        Assert.Same(a.World, await starter.Seen!);
     }
 
     [Fact]
