@@ -20,7 +20,7 @@ public sealed class VestraSystem : SingletonBehaviour<VestraSystem>, INativeMess
 
     public const string DefaultAppOstrel = "";
 
-    // A pure no-op shared by every bridge: it holds nothing.
+    // Allowed static: a no-op shared by every bridge; it holds nothing.
     private static readonly ShowRewardVideoCallback NoAnswer = static (_, _) => { };
 
     /// <summary>Distribution channel, sent by the backend client.</summary>

@@ -208,6 +208,7 @@ public sealed class DesktopOverlay : Behaviour
 
     // ---- building ------------------------------------------------------------------------------
 
+    // Allowed static: immutable colours.
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Panel = new(1f, 0.98f, 0.93f);
     private static readonly Color Ink = new(0.18f, 0.16f, 0.14f);
