@@ -101,6 +101,13 @@ public class TwoGamesTests : IDisposable
         }
         VestraSystem.RequestErrorCallback += e => errors.Add("second " + e.Errmsg);
 
+        // The answer leaves the pool for the first game's queue, and waits there for its frame.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (_first.World.MainThread.PendingCount == 0)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the answer never reached the first game's queue");
+            Thread.Sleep(1);
+        }
         _second.Step(3);
         Assert.False(request.IsCompleted);
         Assert.Empty(errors);
