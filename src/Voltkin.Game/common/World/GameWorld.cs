@@ -27,6 +27,11 @@ public sealed class GameWorld
     /// <summary>The damaged stored cat grades already warned about.</summary>
     public Floor.CatGradeReports CatGradeReports { get; } = new();
 
+    // ---- content: meshes, materials and sprites made once per world ----
+
+    /// <summary>The primitives, shared materials, model meshes and HUD sprites this world has made.</summary>
+    public Content.ContentCache Content { get; } = new();
+
     /// <summary>The game state of the current engine world, made on first use.</summary>
     public static GameWorld Current => Of(EngineWorld.Current);
 
