@@ -18,6 +18,22 @@ public sealed class GameWorld
     /// <summary>The engine world this game state belongs to.</summary>
     public EngineWorld Engine { get; }
 
+    // ---- common: the reward fly-in's hooks, the services installed per scene ----
+
+    /// <summary>The reward fly-in's entry point and its diamonds-credited event.</summary>
+    public CollectEffectHooks CollectEffects { get; } = new();
+
+    /// <summary>The collaborators the active scene installed (<see cref="Services"/>).</summary>
+    public SceneServices SceneServices { get; } = new();
+
+    /// <summary>The damaged stored cat grades already warned about.</summary>
+    public Floor.CatGradeReports CatGradeReports { get; } = new();
+
+    // ---- content: meshes, materials and sprites made once per world ----
+
+    /// <summary>The primitives, shared materials, model meshes and HUD sprites this world has made.</summary>
+    public Content.ContentCache Content { get; } = new();
+
     /// <summary>The game state of the current engine world, made on first use.</summary>
     public static GameWorld Current => Of(EngineWorld.Current);
 
