@@ -50,7 +50,7 @@ internal static class WindowDriver
         start.Environment["DISPLAY"] = display.Name;
         foreach (var a in args)
             start.ArgumentList.Add(a);
-        return Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
+        return TiedProcess.Start(start);
     }
 
     /// <summary>The X id of the game's window, found by its title.</summary>
@@ -63,5 +63,5 @@ internal static class WindowDriver
 
     public const string NoXdotool = "xdotool is not installed (apt-get install xdotool), so the window cannot be driven";
 
-    public static void RequireXdotool() => Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, NoXdotool);
+    public static void RequireXdotool() => TestGate.Require(XvfbDisplay.FindOnPath("xdotool") == null, NoXdotool);
 }
