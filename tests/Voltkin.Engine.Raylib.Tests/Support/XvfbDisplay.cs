@@ -21,6 +21,9 @@ internal sealed class XvfbDisplay : IDisposable
     /// <summary>The display name, such as ":5".</summary>
     public string Name { get; }
 
+    /// <summary>The X server's process id.</summary>
+    public int Id => _process.Id;
+
     public static XvfbDisplay? Start(out string whyNot, int width = 540, int height = 960)
     {
         whyNot = "";
