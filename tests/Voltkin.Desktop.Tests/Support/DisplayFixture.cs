@@ -34,10 +34,17 @@ public sealed class DisplayFixture
         return display!;
     }
 
-    /// <summary>A new X server for a test that drives the window with xdotool.</summary>
+    /// <summary>A new X server for a test that drives the window with xdotool, once xdotool has shown it works there.</summary>
     internal XvfbDisplay StartDriven()
     {
         TestGate.Require(XvfbDisplay.FindOnPath("xdotool") == null, NoXdotool);
-        return Start();
+        var display = Start();
+        var (code, output) = display.RunClient("xdotool", "getmouselocation");
+        if (code != 0)
+        {
+            display.Dispose();
+            TestGate.Require(true, $"xdotool does not work on the test's X server (exit {code}): {output.Trim()}");
+        }
+        return display;
     }
 }
