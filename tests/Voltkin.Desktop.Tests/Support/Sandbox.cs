@@ -44,13 +44,18 @@ internal static class Sandbox
         string dotnet = GameProcess.DotnetHost();
         if (OperatingSystem.IsWindows() || TiedProcess.Setpriv is not { } setpriv)
             return dotnet;
-        // Readable and runnable by anyone: an unprivileged script runs as a user without rights to the host's temp folders.
-        var folder = Directory.CreateTempSubdirectory("voltkin-tied-");
-        File.SetUnixFileMode(folder.FullName, (UnixFileMode)0b111_101_101);
-        string wrapper = Path.Combine(folder.FullName, "dotnet");
-        File.WriteAllText(wrapper, $"#!/bin/sh\nexec {Quoted(setpriv)} --pdeathsig KILL -- {Quoted(dotnet)} \"$@\"\n");
-        File.SetUnixFileMode(wrapper, (UnixFileMode)0b111_101_101);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => folder.Delete(recursive: true);
+        // Kept beside the game, which every script can already reach and run (also one running as a
+        // user without rights to the host's temp folders); a host killed outright leaves no folder behind.
+        string wrapper = Path.Combine(AppContext.BaseDirectory, "tied-dotnet");
+        string text = $"#!/bin/sh\nexec {Quoted(setpriv)} --pdeathsig KILL -- {Quoted(dotnet)} \"$@\"\n";
+        if (!File.Exists(wrapper) || File.ReadAllText(wrapper) != text)
+        {
+            // Written aside and moved in whole, so a script of another host never runs half a file.
+            string writing = $"{wrapper}.{Environment.ProcessId}";
+            File.WriteAllText(writing, text);
+            File.SetUnixFileMode(writing, (UnixFileMode)0b111_101_101);
+            File.Move(writing, wrapper, overwrite: true);
+        }
         return wrapper;
     });
 
