@@ -40,7 +40,7 @@ public sealed class AdvertEndToEndTests : IClassFixture<DisplayFixture>, IDispos
     [SkippableFact]
     public void The_simulated_advert_covers_the_window_pays_nothing_when_closed_early_and_pays_once_when_watched()
     {
-        var display = _fixture.RequireDriven();
+        using var display = _fixture.StartDriven();
         using var host = AdvertHostProcess.Start(display.Name, "--ads", "simulated", "--data-dir", Path.Combine(_dir, "data"));
         host.WaitFor("ready", 60);
         var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");

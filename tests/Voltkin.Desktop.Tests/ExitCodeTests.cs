@@ -3,6 +3,7 @@ using Voltkin.Game.Boot;
 
 namespace Voltkin.Desktop.Tests;
 
+[Collection(InProcessGame.Name)]
 public class ExitCodeTests
 {
     [Theory]

@@ -41,7 +41,7 @@ public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixtur
     [SkippableFact]
     public void The_guide_plays_itself_the_shop_pays_the_settings_stay_and_the_keys_work()
     {
-        var display = _fixture.RequireDriven();
+        using var display = _fixture.StartDriven();
         string data = Path.Combine(_dir, "data");
         string firstRun;
 

@@ -30,7 +30,7 @@ public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, ID
     [SkippableFact]
     public void The_first_level_is_played_through_and_the_return_after_an_hour_offers_its_income()
     {
-        var display = _fixture.RequireDriven();
+        using var display = _fixture.StartDriven();
         string data = Path.Combine(_dir, "data");
         SavedGames.PastTheGuides(data);
 

@@ -37,7 +37,7 @@ public sealed class LabAndMapEndToEndTests : IClassFixture<DisplayFixture>, IDis
     [SkippableFact]
     public void A_wheel_grade_changes_preview_and_floor_the_map_shows_the_progress_and_the_next_level_dresses_the_floor()
     {
-        var display = _fixture.RequireDriven();
+        using var display = _fixture.StartDriven();
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         using (var store = SqliteStore.Open(Path.Combine(data, "player.db")))

@@ -66,7 +66,7 @@ public sealed partial class OffersEndToEndTests : IClassFixture<DisplayFixture>,
     [SkippableFact]
     public void The_speed_offer_is_watched_resumed_after_a_restart_and_the_wheel_pays_the_field_under_its_pointer()
     {
-        var display = _fixture.RequireDriven();
+        using var display = _fixture.StartDriven();
         string data = Path.Combine(_dir, "data");
         WriteSave(data);
         string[] args = { "--data-dir", data, "--verbose", "--ads", "simulated" };

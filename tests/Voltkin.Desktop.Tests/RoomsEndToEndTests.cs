@@ -39,7 +39,7 @@ public sealed partial class RoomsEndToEndTests : IClassFixture<DisplayFixture>, 
     [SkippableFact]
     public void Iron_hamster_and_the_first_cat_are_bought_on_their_pages_and_do_their_work_on_the_floor()
     {
-        var display = _fixture.RequireDriven();
+        using var display = _fixture.StartDriven();
         string data = Path.Combine(_dir, "data");
         Seed(data);
         string shots = Environment.GetEnvironmentVariable("VOLTKIN_SHOTS") is { Length: > 0 } keep ? keep : Path.Combine(_dir, "shots");

@@ -26,12 +26,6 @@ public sealed partial class WayOutTests : IClassFixture<DisplayFixture>, IDispos
 
     private string Data => Path.Combine(_dir, "data");
 
-    private XvfbDisplay RequireDisplayAndXdotool()
-    {
-        var display = _fixture.RequireDriven();
-        return display;
-    }
-
     // Window pixels of the hamster button (the 1080 x 1920 layout at half size).
     private const int HamsterButtonX = 445, HamsterButtonY = 870;
 
@@ -70,7 +64,7 @@ public sealed partial class WayOutTests : IClassFixture<DisplayFixture>, IDispos
     [SkippableFact]
     public void A_hard_kill_after_a_purchase_loses_no_more_than_about_a_second_of_play()
     {
-        var display = RequireDisplayAndXdotool();
+        using var display = _fixture.StartDriven();
         var (game, coinsLeft) = StartAndBuyAHamster(display, Data);
         double killedAt;
         using (game)
@@ -104,7 +98,7 @@ public sealed partial class WayOutTests : IClassFixture<DisplayFixture>, IDispos
     [SkippableFact]
     public void A_window_destroyed_from_outside_saves_the_purchase_and_says_so_in_its_exit_code()
     {
-        var display = RequireDisplayAndXdotool();
+        using var display = _fixture.StartDriven();
         var (game, _) = StartAndBuyAHamster(display, Data);
         using (game)
         {
@@ -124,9 +118,7 @@ public sealed partial class WayOutTests : IClassFixture<DisplayFixture>, IDispos
     [SkippableFact]
     public void A_display_that_goes_away_saves_the_game_on_the_way_out_and_exits_4()
     {
-        _fixture.Require();
-        var display = XvfbDisplay.Start(out string whyNot);
-        Skip.If(display == null, whyNot);
+        var display = _fixture.Start();
         using var game = LiveGame.Start(display.Name, "--data-dir", Data, "--verbose");
         try
         {

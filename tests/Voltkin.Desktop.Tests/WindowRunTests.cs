@@ -19,7 +19,7 @@ public sealed class WindowRunTests : IClassFixture<DisplayFixture>, IDisposable
     [SkippableFact]
     public void Seconds_with_a_screenshot_quits_by_itself_and_leaves_a_picture_of_the_game()
     {
-        var display = _fixture.Require();
+        using var display = _fixture.Start();
         string shot = Path.Combine(_dir, "shots", "last.png");
         // A fraction of a second in, the loading screen is up: the game's name over its background.
         using var game = GameProcess.Start(display.Name, "--seconds", "0.1", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot);
@@ -45,7 +45,7 @@ public sealed class WindowRunTests : IClassFixture<DisplayFixture>, IDisposable
     [SkippableFact]
     public void Closing_the_window_quits_cleanly_with_exit_code_0_and_the_last_frame_saved()
     {
-        var display = _fixture.RequireDriven();
+        using var display = _fixture.StartDriven();
         string data = Path.Combine(_dir, "data");
         string shot = Path.Combine(_dir, "closed.png");
         using var game = GameProcess.Start(display.Name, "--data-dir", data, "--verbose", "--screenshot", shot);
@@ -66,7 +66,7 @@ public sealed class WindowRunTests : IClassFixture<DisplayFixture>, IDisposable
     [SkippableFact]
     public void A_polite_kill_quits_cleanly_too()
     {
-        var display = _fixture.RequireDriven();
+        using var display = _fixture.StartDriven();
         using var game = GameProcess.Start(display.Name, "--data-dir", Path.Combine(_dir, "data"), "--verbose");
         var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");
         Assert.True(found == 0, output);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Voltkin.Engine.Raylib.Tests;
 
 namespace Voltkin.Desktop.Tests;
 
@@ -50,7 +51,7 @@ internal sealed class AdvertHostProcess : IDisposable
         foreach (var a in gameArgs)
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
-        return new AdvertHostProcess(Process.Start(start) ?? throw new InvalidOperationException("The advert host did not start"));
+        return new AdvertHostProcess(TiedProcess.Start(start));
     }
 
     public void Send(string command)

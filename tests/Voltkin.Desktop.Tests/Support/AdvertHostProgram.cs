@@ -5,8 +5,9 @@ namespace Voltkin.Desktop.Tests;
 /// <summary>
 /// The test assembly's own entry point. "dotnet Voltkin.Desktop.Tests.dll advert-host ARGS" runs the
 /// real game with ARGS in a window, plus <see cref="AdvertScript"/>, which asks for rewarded videos
-/// when the test says so on standard input (nothing in the game's screens asks for one yet). The test
-/// runner never calls this: it loads the assembly and runs the tests.
+/// when the test says so on standard input (nothing in the game's screens asks for one yet).
+/// "dotnet Voltkin.Desktop.Tests.dll stand-in-host FOLDER" is <see cref="StandInHostProgram"/>. The
+/// test runner never calls this: it loads the assembly and runs the tests.
 /// </summary>
 public static class AdvertHostProgram
 {
@@ -14,6 +15,8 @@ public static class AdvertHostProgram
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == StandInHostProgram.Verb)
+            return StandInHostProgram.Run(args[1..]);
         if (args.Length == 0 || args[0] != Verb)
         {
             Console.Error.WriteLine($"usage: dotnet Voltkin.Desktop.Tests.dll {Verb} VOLTKIN-ARGS...");

@@ -4,34 +4,47 @@ using Xunit.Sdk;
 
 namespace Voltkin.Desktop.Tests;
 
-/// <summary>A private X server for the tests that run the game in a window; why there is none, when it could not start.</summary>
-public sealed class DisplayFixture : IDisposable
+/// <summary>
+/// Gives each window test an X server of its own, so tests of different classes can run side by
+/// side, each finding only its own game's window. Says once per class, in the run's output, what is
+/// missing for them; each test is then skipped with the reason, or failed with CI=true.
+/// </summary>
+public sealed class DisplayFixture
 {
-    private readonly XvfbDisplay? _display;
-
     public DisplayFixture(IMessageSink messages)
     {
-        _display = XvfbDisplay.Start(out string whyNot);
-        WhyNot = whyNot;
-        if (_display == null)
-            messages.OnMessage(new DiagnosticMessage($"Window runs of the game are skipped: {whyNot}"));
+        if (WhyNoXvfb() is { } whyNot)
+            messages.OnMessage(new DiagnosticMessage($"Window runs of the game cannot be made: {whyNot}"));
+        else if (XvfbDisplay.FindOnPath("xdotool") == null)
+            messages.OnMessage(new DiagnosticMessage($"Window runs of the game cannot be driven: {NoXdotool}"));
     }
 
-    public string WhyNot { get; }
+    private const string NoXdotool = "xdotool is not installed (apt-get install xdotool), so the window cannot be driven";
 
-    internal XvfbDisplay Require()
+    private static string? WhyNoXvfb() =>
+        !OperatingSystem.IsLinux() ? "an X server for window tests is only started on Linux"
+        : XvfbDisplay.FindOnPath("Xvfb") == null ? "Xvfb is not installed (apt-get install xvfb), so no X server can be started"
+        : null;
+
+    /// <summary>A new X server for this test alone; the caller disposes it.</summary>
+    internal XvfbDisplay Start()
     {
-        Skip.If(_display == null, WhyNot);
-        return _display!;
+        var display = XvfbDisplay.Start(out string whyNot);
+        TestGate.Require(display == null, whyNot);
+        return display!;
     }
 
-    /// <summary>The display for a test that drives the window with xdotool; skipped with the reason where either is missing.</summary>
-    internal XvfbDisplay RequireDriven()
+    /// <summary>A new X server for a test that drives the window with xdotool, once xdotool has shown it works there.</summary>
+    internal XvfbDisplay StartDriven()
     {
-        var display = Require();
-        Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool), so the window cannot be driven");
+        TestGate.Require(XvfbDisplay.FindOnPath("xdotool") == null, NoXdotool);
+        var display = Start();
+        var (code, output) = display.RunClient("xdotool", "getmouselocation");
+        if (code != 0)
+        {
+            display.Dispose();
+            TestGate.Require(true, $"xdotool does not work on the test's X server (exit {code}): {output.Trim()}");
+        }
         return display;
     }
-
-    public void Dispose() => _display?.Dispose();
 }

@@ -35,7 +35,7 @@ internal sealed class GameProcess : IDisposable
             start.Environment.Remove("DISPLAY");
         else
             start.Environment["DISPLAY"] = display;
-        return new GameProcess(Process.Start(start) ?? throw new InvalidOperationException("The game did not start"));
+        return new GameProcess(TiedProcess.Start(start));
     }
 
     public int Id => _process.Id;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Voltkin.Engine.Raylib.Tests;
 
 namespace Voltkin.Desktop.Tests;
 
@@ -41,7 +42,7 @@ internal sealed class LiveGame : IDisposable
         foreach (var a in args)
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
-        return new LiveGame(Process.Start(start) ?? throw new InvalidOperationException("The game did not start"));
+        return new LiveGame(TiedProcess.Start(start));
     }
 
     /// <summary>The next line (from the last one taken on) that contains the text, or null after the timeout.</summary>

@@ -7,7 +7,8 @@ namespace Voltkin.Desktop.Tests;
 /// Runs a shell script around the game where a test needs what a normal run cannot arrange: a
 /// small disk of its own (a tmpfs in a private mount namespace, gone when the script ends), or no
 /// power over file modes (a root test runner in a user namespace of its own, where a file's mode
-/// binds it like any user). The script finds the game as "$DOTNET" "$GAME".
+/// binds it like any user). The script finds the game as "$DOTNET" "$GAME"; the script is tied to
+/// the test host and the game to the script, so a killed test host leaves neither behind.
 /// </summary>
 internal static class Sandbox
 {
@@ -36,6 +37,30 @@ internal static class Sandbox
         return code == 0 ? null : $"this machine does not allow it (unshare {flag}: {output.Trim()})";
     }
 
+    // The script's game is the script's child, not the test host's: a parent-death signal for it has
+    // to be asked for when the script starts it, so "$DOTNET" is a small wrapper that does that.
+    private static readonly Lazy<string> TiedDotnet = new(() =>
+    {
+        string dotnet = GameProcess.DotnetHost();
+        if (OperatingSystem.IsWindows() || TiedProcess.Setpriv is not { } setpriv)
+            return dotnet;
+        // Kept beside the game, which every script can already reach and run (also one running as a
+        // user without rights to the host's temp folders); a host killed outright leaves no folder behind.
+        string wrapper = Path.Combine(AppContext.BaseDirectory, "tied-dotnet");
+        string text = $"#!/bin/sh\nexec {Quoted(setpriv)} --pdeathsig KILL -- {Quoted(dotnet)} \"$@\"\n";
+        if (!File.Exists(wrapper) || File.ReadAllText(wrapper) != text)
+        {
+            // Written aside and moved in whole, so a script of another host never runs half a file.
+            string writing = $"{wrapper}.{Environment.ProcessId}";
+            File.WriteAllText(writing, text);
+            File.SetUnixFileMode(writing, (UnixFileMode)0b111_101_101);
+            File.Move(writing, wrapper, overwrite: true);
+        }
+        return wrapper;
+    });
+
+    private static string Quoted(string path) => "'" + path.Replace("'", "'\\''") + "'";
+
     private static (int ExitCode, string Output) Run(string[] command, double seconds)
     {
         var start = new ProcessStartInfo(command[0])
@@ -46,10 +71,10 @@ internal static class Sandbox
         };
         foreach (var a in command[1..])
             start.ArgumentList.Add(a);
-        start.Environment["DOTNET"] = GameProcess.DotnetHost();
+        start.Environment["DOTNET"] = TiedDotnet.Value;
         start.Environment["GAME"] = Path.Combine(AppContext.BaseDirectory, "voltkin.dll");
         start.Environment.Remove("DISPLAY");
-        using var process = Process.Start(start) ?? throw new InvalidOperationException(command[0] + " did not start");
+        using var process = TiedProcess.Start(start);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(seconds)))

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace Voltkin.Engine.Raylib.Tests;
@@ -39,7 +40,9 @@ internal static class WindowDriver
     }
 
     /// <summary>Starts an X client against the display without waiting for it.</summary>
-    public static Process StartClient(XvfbDisplay display, string program, params string[] args)
+    public static Process StartClient(XvfbDisplay display, string program, params string[] args) => StartClient(display.Name, program, args);
+
+    private static Process StartClient(string display, string program, params string[] args)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -47,10 +50,10 @@ internal static class WindowDriver
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.Environment["DISPLAY"] = display.Name;
+        start.Environment["DISPLAY"] = display;
         foreach (var a in args)
             start.ArgumentList.Add(a);
-        return Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
+        return TiedProcess.Start(start);
     }
 
     /// <summary>The X id of the game's window, found by its title.</summary>
@@ -63,5 +66,28 @@ internal static class WindowDriver
 
     public const string NoXdotool = "xdotool is not installed (apt-get install xdotool), so the window cannot be driven";
 
-    public static void RequireXdotool() => Skip.If(XvfbDisplay.FindOnPath("xdotool") == null, NoXdotool);
+    private static readonly ConcurrentDictionary<string, string?> WhyXdotoolFails = new();
+
+    /// <summary>
+    /// Skips the test (fails it, with CI=true) unless xdotool is installed and works on the display
+    /// this process draws on (set by <see cref="WindowFixture"/>); it is tried once per display.
+    /// </summary>
+    public static void RequireXdotool()
+    {
+        TestGate.Require(XvfbDisplay.FindOnPath("xdotool") == null, NoXdotool);
+        string? why = WhyXdotoolFails.GetOrAdd(Environment.GetEnvironmentVariable("DISPLAY") ?? "", display =>
+        {
+            using var probe = StartClient(display, "xdotool", "getmouselocation");
+            var output = probe.StandardOutput.ReadToEndAsync();
+            var errors = probe.StandardError.ReadToEndAsync();
+            if (!probe.WaitForExit(20000))
+            {
+                probe.Kill();
+                return "xdotool did not answer within 20 s";
+            }
+            probe.WaitForExit();
+            return probe.ExitCode == 0 ? null : $"xdotool does not work on the test's X server (exit {probe.ExitCode}): {(output.Result + errors.Result).Trim()}";
+        });
+        TestGate.Require(why != null, why!);
+    }
 }

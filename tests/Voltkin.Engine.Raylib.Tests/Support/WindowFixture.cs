@@ -24,10 +24,10 @@ public sealed class WindowFixture : IDisposable
 
     public string WhyNoDisplay { get; }
 
-    /// <summary>The display, or the test is reported skipped with the reason.</summary>
+    /// <summary>The display, or the test is reported skipped with the reason (failed, with CI=true).</summary>
     internal XvfbDisplay Require()
     {
-        Skip.If(_display == null, WhyNoDisplay);
+        TestGate.Require(_display == null, WhyNoDisplay);
         return _display!;
     }
 

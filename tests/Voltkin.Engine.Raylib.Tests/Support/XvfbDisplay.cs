@@ -4,8 +4,9 @@ using System.Runtime.InteropServices;
 namespace Voltkin.Engine.Raylib.Tests;
 
 /// <summary>
-/// A private X server (Xvfb) for one test: started on a free display number, stopped on dispose.
-/// Where none can be started, <see cref="Start"/> says why, and the test reports itself skipped.
+/// A private X server (Xvfb) for one test: started on a free display number, stopped on dispose, and
+/// killed with the test host if that dies first. Where none can be started, <see cref="Start"/> says
+/// why, and the test reports itself skipped (or, with CI=true, failed).
 /// </summary>
 internal sealed class XvfbDisplay : IDisposable
 {
@@ -19,6 +20,9 @@ internal sealed class XvfbDisplay : IDisposable
 
     /// <summary>The display name, such as ":5".</summary>
     public string Name { get; }
+
+    /// <summary>The X server's process id.</summary>
+    public int Id => _process.Id;
 
     public static XvfbDisplay? Start(out string whyNot, int width = 540, int height = 960)
     {
@@ -43,10 +47,14 @@ internal sealed class XvfbDisplay : IDisposable
         // -displayfd lets the server pick a free display and tell us which, once it accepts clients.
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
             start.ArgumentList.Add(a);
-        var process = Process.Start(start);
-        if (process == null)
+        Process process;
+        try
         {
-            whyNot = "Xvfb could not be started";
+            process = TiedProcess.Start(start);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            whyNot = $"Xvfb could not be started: {e.Message}";
             return null;
         }
         var errors = process.StandardError.ReadToEndAsync();
@@ -82,7 +90,7 @@ internal sealed class XvfbDisplay : IDisposable
         start.Environment["DISPLAY"] = Name;
         foreach (var a in args)
             start.ArgumentList.Add(a);
-        using var p = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
+        using var p = TiedProcess.Start(start);
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(20000))
