@@ -21,7 +21,6 @@ public sealed class ChargingBench : IBenchmark
     {
         using var host = new HeadlessHost(new MemoryStore());
         GameStatics.ResetAll();
-        CurrencyManager.Reset();
         InstallTables();
         PlayerPrefs.SetString("CoinsAmount", "0");
         foreach (var kind in Enum.GetValues<MouseGainsType>())
@@ -108,7 +107,6 @@ public sealed class ChargingBench : IBenchmark
 
     private static void InstallTables()
     {
-        TableManager.Reset();
         for (int g = 1; g <= 10; g++)
         {
             string cost = (100.0 * g).ToString("R", CultureInfo.InvariantCulture);

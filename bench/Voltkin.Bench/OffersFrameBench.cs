@@ -33,7 +33,6 @@ public sealed class OffersFrameBench : IBenchmark
         var (ns, bytes) = report.Measure(20_000, () => host.Step(), warmup: 0, settle: false);
         report.Line("frame while offers come and go", ns / 1000.0, "us/frame");
         report.Line("allocation while offers come and go", bytes, "bytes/frame");
-        Voltkin.Game.Tables.TableManager.Reset();
         Voltkin.Game.Common.GameStatics.ResetAll();
     }
 

@@ -48,7 +48,6 @@ public sealed class PagesFrameBench : IBenchmark
         Measure(report, "settings", Frame, () => settings.isOpen);
         settings.OnClickClose();
 
-        Voltkin.Game.Tables.TableManager.Reset();
         Voltkin.Game.Common.GameStatics.ResetAll();
     }
 

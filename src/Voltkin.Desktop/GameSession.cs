@@ -43,12 +43,9 @@ internal sealed class GameSession
         IReadOnlyList<LogEntry>? earlierLog = null, bool inWindow = false)
     {
         // A run starts from nothing, also the second one of a process (tests run the game in theirs):
-        // a singleton left from the run before would turn the new scene's managers away as duplicates,
-        // and a table load the run before left waiting would be answered first and fill a table twice.
+        // a singleton left from the run before would turn the new scene's managers away as duplicates.
+        // The tables, purses, missions and boot state are the new host's world's, so they start empty.
         GameStatics.ResetAll();
-        TableManager.Reset();
-        CurrencyManager.Reset();
-        MissionManager.Reset();
         Application.DataPath = dataDir;
         Application.Version = DesktopMain.Version;
         Application.IsDevelopmentBuild = options.Dev;
@@ -58,7 +55,6 @@ internal sealed class GameSession
         PlayerPrefs.Use(store);
         if (inWindow)
             SaveProblemNotice.Follow(store);
-        LoadingPageController.ResetBootState();
         var sdk = DesktopNativeSdk.Install(dataDir, options.SimulatedAdverts);
         UseBackend(dataDir, getEnv, options.BackendUrl);
         GameContent.Register();

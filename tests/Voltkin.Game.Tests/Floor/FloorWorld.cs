@@ -19,8 +19,6 @@ internal sealed class FloorWorld : IDisposable
     {
         Host = new HeadlessHost(new MemoryStore());
         GameStatics.ResetAll();
-        CurrencyManager.Reset();
-        MissionManager.Reset();
         // A player past both guides, so that nothing covers the floor; the guide's own tests start fresh.
         DataBase.SetInt(PlayerPrefKeys.NewGuide, 1);
         DataBase.SetInt(PlayerPrefKeys.UpgradeGuide, 1);
@@ -116,9 +114,6 @@ internal sealed class FloorWorld : IDisposable
     {
         Log.Emitted -= Logged.Add;
         GameStatics.ResetAll();
-        CurrencyManager.Reset();
-        MissionManager.Reset();
-        TableManager.Reset();
         Host.Dispose();
     }
 }

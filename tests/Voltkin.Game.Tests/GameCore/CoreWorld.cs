@@ -27,8 +27,6 @@ internal sealed class CoreWorld : IDisposable
     {
         Host = new HeadlessHost(store ?? new MemoryStore());
         GameStatics.ResetAll();
-        CurrencyManager.Reset();
-        MissionManager.Reset();
         GameRandom.Seed(1234);
         FixtureTables.Install();
         VestraAppInteraction.Use(Sdk);
@@ -105,9 +103,6 @@ internal sealed class CoreWorld : IDisposable
     {
         VestraAppInteraction.Use(null);
         GameStatics.ResetAll();
-        CurrencyManager.Reset();
-        MissionManager.Reset();
-        TableManager.Reset();
         Host.Dispose();
     }
 

@@ -130,9 +130,6 @@ internal static class AutoplayRun
     private static void ResetGame()
     {
         GameStatics.ResetAll();
-        CurrencyManager.Reset();
-        MissionManager.Reset();
-        LoadingPageController.ResetBootState();
     }
 
     private static void TryDelete(string dir)
