@@ -1,11 +1,8 @@
 using Voltkin.Engine;
-using Voltkin.Game.Boot;
 using Voltkin.Game.Common;
-using Voltkin.Game.Core;
 using Voltkin.Game.Content;
 using Voltkin.Game.Sdk;
 using Voltkin.Game.Sdk.Desktop;
-using Voltkin.Game.Tables;
 
 namespace Voltkin.Desktop;
 

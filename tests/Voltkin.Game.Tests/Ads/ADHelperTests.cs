@@ -3,7 +3,6 @@ using Voltkin.Engine;
 using Voltkin.Game.Ads;
 using Voltkin.Game.Core;
 using Voltkin.Game.Sdk;
-using Voltkin.Game.Tables;
 using Voltkin.Game.Tests.GameCore;
 using Voltkin.Game.Tests.Sdk;
 

@@ -1,5 +1,4 @@
 using Voltkin.Engine;
-using Voltkin.Game.Core;
 
 namespace Voltkin.Game.Tests.Core;
 

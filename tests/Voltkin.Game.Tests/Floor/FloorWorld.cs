@@ -5,7 +5,6 @@ using Voltkin.Game.Content.Prefabs;
 using Voltkin.Game.Content.Scenes;
 using Voltkin.Game.Core;
 using Voltkin.Game.Floor;
-using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Tests.Floor;
 

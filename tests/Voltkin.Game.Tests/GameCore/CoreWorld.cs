@@ -3,7 +3,6 @@ using Voltkin.Engine;
 using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 using Voltkin.Game.Sdk;
-using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Tests.GameCore;
 

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using Google.Protobuf;
 using Voltkin.Engine;
-using Voltkin.Game.Boot;
 using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Tests.Tables;
