@@ -2,6 +2,7 @@ using System.Reflection;
 using Voltkin.Engine;
 using Voltkin.Engine.Raylib;
 using Voltkin.Game.Boot;
+using Voltkin.Game.Common;
 using Voltkin.Game.Content;
 using Voltkin.Game.Sdk;
 using Voltkin.Game.Sdk.Desktop;
@@ -130,13 +131,16 @@ internal static class DesktopMain
 
     private static int RunWindow(DesktopOptions options, Func<string, string?> getEnv, TextWriter stdout, TextWriter stderr, Action? sessionStarted)
     {
+        // The view shakes with the game of this window; its world exists once the host does.
+        ViewShake? shake = null;
         var host = new RaylibHost(new RaylibHostOptions
         {
             QuitAfterSeconds = options.Seconds,
             ScreenshotPath = options.ScreenshotPath,
             StatsOutput = stdout,
-            ViewOffset = () => ViewShake.Offset,
+            ViewOffset = () => shake?.Offset ?? System.Numerics.Vector2.Zero,
         });
+        shake = GameWorld.Of(host.World).ViewShake;
         var ending = new RunEnding(host.RequestQuit);
         // From the start: a signal that comes while the run sets up still ends it through the game's quit.
         using var signals = new QuitSignals(ending.Signal);

@@ -83,7 +83,7 @@ public sealed class RaylibHost : GameHost
         _openHost = this;
         RaylibLog.QuietenAfterStart();
         _input.AttachWindowEvents();
-        TextMetrics.Measurer = _renderer.Fonts.MeasureWidth;
+        World.Ui.TextMeasurer = _renderer.Fonts.MeasureWidth;
         _audio = AudioOutput.TryOpen();
         UpdateScreenSize();
         Log.Info(_renderer.Fonts.IsTrueType
@@ -163,7 +163,7 @@ public sealed class RaylibHost : GameHost
         if (_renderer == null)
             return;
         // The font goes with the window; layout measures by estimate again.
-        TextMetrics.Measurer = TextMetrics.Estimate;
+        World.Ui.TextMeasurer = TextMetrics.Estimate;
         _renderer.Dispose();
         _renderer = null;
         RL.CloseWindow();

@@ -1,66 +1,19 @@
 namespace Voltkin.Engine;
 
 /// <summary>
-/// Game content by path. Content code registers a factory under a path ("Prefabs/Mouse/Normal Mouse",
-/// "Text/Localization", "Tables/...") and loading calls it, so every load yields a fresh copy.
-/// A factory that builds objects runs inside a build batch: its components wake up only once the
-/// whole object is put together, the way a stored template would arrive.
+/// Game content by path, in the world current on this thread: see <see cref="ResourceStore"/>.
+/// Content code registers a factory under a path and every load yields a fresh copy.
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Func<object>> Factories = new(StringComparer.Ordinal);
+    public static void Register(string path, Func<object> factory) => EngineWorld.Current.Resources.Register(path, factory);
 
-    public static void Register(string path, Func<object> factory)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        ArgumentNullException.ThrowIfNull(factory);
-        Factories[path] = factory;
-    }
-
-    public static bool Exists(string path) => Factories.ContainsKey(path);
+    public static bool Exists(string path) => EngineWorld.Current.Resources.Exists(path);
 
     /// <summary>Loads a copy of the resource at <paramref name="path"/>, or logs an error and yields null.</summary>
-    public static T? Load<T>(string path) where T : class
-    {
-        if (!Factories.TryGetValue(path, out var factory))
-        {
-            Log.Error($"Resource not found: \"{path}\"");
-            return null;
-        }
-
-        object made;
-        using (World.BeginBuild())
-            made = factory();
-
-        if (made is T typed)
-            return typed;
-        Log.Error($"Resource \"{path}\" is a {made.GetType().Name}, not a {typeof(T).Name}");
-        if (made is GameObject stray)
-            EngineObject.DestroyImmediate(stray);
-        return null;
-    }
+    public static T? Load<T>(string path) where T : class => EngineWorld.Current.Resources.Load<T>(path);
 
     /// <summary>Loads a template and places the copy under <paramref name="parent"/> (null: the scene root).</summary>
-    public static GameObject? Instantiate(string path, Transform? parent = null)
-    {
-        if (!Factories.TryGetValue(path, out var factory))
-        {
-            Log.Error($"Resource not found: \"{path}\"");
-            return null;
-        }
-
-        GameObject? made;
-        using (World.BeginBuild())
-        {
-            made = factory() as GameObject;
-            if (made != null && parent != null)
-                made.transform.SetParent(parent, false);
-        }
-
-        if (made == null)
-            Log.Error($"Resource \"{path}\" is not an object template");
-        return made;
-    }
-
-    internal static void Reset() => Factories.Clear();
+    public static GameObject? Instantiate(string path, Transform? parent = null) =>
+        EngineWorld.Current.Resources.Instantiate(path, parent);
 }

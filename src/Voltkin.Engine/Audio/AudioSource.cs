@@ -10,9 +10,13 @@ public sealed class AudioSource : Behaviour
 {
     private readonly List<AudioVoice> _oneShots = new();
     private AudioVoice? _main;
+    private AudioMixer? _mixer;
     private bool _loop;
     private float _volume = 1f;
     private float _pitch = 1f;
+
+    // A source plays in the world it was made in for its whole life, so the mixer is looked up once.
+    private AudioMixer Mixer => _mixer ??= EngineWorld.Current.Audio;
 
     public AudioClip? clip;
 
@@ -88,7 +92,7 @@ public sealed class AudioSource : Behaviour
         StopMain();
         if (clip == null || !isActiveAndEnabled)
             return;
-        _main = AudioWorld.Start(this, clip, _loop, oneShot: false, volumeScale: 1f);
+        _main = Mixer.Start(this, clip, _loop, oneShot: false, volumeScale: 1f);
         _main.pitch = _pitch;
         RefreshVolumes();
     }
@@ -99,7 +103,7 @@ public sealed class AudioSource : Behaviour
         ArgumentNullException.ThrowIfNull(oneShotClip);
         if (!isActiveAndEnabled)
             return;
-        var voice = AudioWorld.Start(this, oneShotClip, loop: false, oneShot: true, volumeScale: Math.Max(0f, volumeScale));
+        var voice = Mixer.Start(this, oneShotClip, loop: false, oneShot: true, volumeScale: Math.Max(0f, volumeScale));
         voice.pitch = _pitch;
         _oneShots.Add(voice);
         RefreshVolumes();
@@ -110,7 +114,7 @@ public sealed class AudioSource : Behaviour
     {
         StopMain();
         foreach (var v in _oneShots)
-            AudioWorld.End(v);
+            Mixer.End(v);
         _oneShots.Clear();
     }
 
@@ -130,13 +134,13 @@ public sealed class AudioSource : Behaviour
     {
         if (_main == null)
             return;
-        AudioWorld.End(_main);
+        Mixer.End(_main);
         _main = null;
     }
 
     private void RefreshVolumes()
     {
-        float master = AudioWorld.masterVolume;
+        float master = Mixer.masterVolume;
         if (_main != null)
             _main.volume = mute ? 0f : _volume * master;
         foreach (var v in _oneShots)
@@ -162,7 +166,7 @@ public sealed class AudioSource : Behaviour
         {
             if (!Advance(_oneShots[i], dt))
             {
-                AudioWorld.End(_oneShots[i]);
+                Mixer.End(_oneShots[i]);
                 _oneShots.RemoveAt(i);
             }
         }

@@ -4,7 +4,7 @@ namespace Voltkin.Engine;
 /// One sound being played: a source's clip, or a one-shot. A backend keys its own playing sounds
 /// by <see cref="id"/> (a new id for every start, so a restart is a new voice), follows
 /// <see cref="volume"/>, <see cref="pitch"/> and <see cref="paused"/> each frame, and stops a sound
-/// whose voice is no longer in <see cref="AudioWorld.Voices"/>. The engine advances
+/// whose voice is no longer in <see cref="AudioMixer.Voices"/>. The engine advances
 /// <see cref="time"/> on real time and ends voices itself, so nothing waits on a device.
 /// </summary>
 public sealed class AudioVoice

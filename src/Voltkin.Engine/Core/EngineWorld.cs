@@ -116,21 +116,41 @@ public sealed class EngineWorld
         public void Dispose() => Ambient.Value = _before;
     }
 
-    /// <summary>Makes this the calling thread's world until the scope is disposed.</summary>
+    /// <summary>
+    /// Makes this the calling thread's world until the scope is disposed. Work started meanwhile
+    /// (a task, a thread) carries it too: when the flow's world is another one, that is switched as
+    /// well for the scope, which costs a little; with one host, as in play, nothing changes there.
+    /// </summary>
     public Scope Enter()
     {
         var before = _stepping;
         _stepping = this;
-        return new Scope(before);
+        var ambient = Ambient.Value;
+        bool switched = !ReferenceEquals(ambient, this);
+        if (switched)
+            Ambient.Value = this;
+        return new Scope(before, ambient, switched);
     }
 
     public readonly struct Scope : IDisposable
     {
         private readonly EngineWorld? _before;
+        private readonly EngineWorld? _ambientBefore;
+        private readonly bool _switched;
 
-        internal Scope(EngineWorld? before) => _before = before;
+        internal Scope(EngineWorld? before, EngineWorld? ambientBefore, bool switched)
+        {
+            _before = before;
+            _ambientBefore = ambientBefore;
+            _switched = switched;
+        }
 
-        public void Dispose() => _stepping = _before;
+        public void Dispose()
+        {
+            _stepping = _before;
+            if (_switched)
+                Ambient.Value = _ambientBefore;
+        }
     }
 
     // ---- the frame --------------------------------------------------------------------------

@@ -155,9 +155,6 @@ public sealed class GameObject : EngineObject
     /// <summary>Finds a live object by name among every loaded scene's objects (slow: for set-up code).</summary>
     public static GameObject? Find(string name) => EngineWorld.Current.Objects.FindObject(name);
 
-    /// <summary>The first live component of type <typeparamref name="T"/> on an active object of any loaded scene (slow: for set-up code).</summary>
-    public static T? FindObjectOfType<T>() where T : class => EngineWorld.Current.Objects.FindComponent<T>();
-
     /// <summary>Keeps a root object alive across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject obj) => obj.world.Scenes.MoveToPersistent(obj);
 

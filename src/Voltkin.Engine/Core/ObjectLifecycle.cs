@@ -454,18 +454,6 @@ public sealed class ObjectLifecycle
         return null;
     }
 
-    internal T? FindComponent<T>() where T : class
-    {
-        for (int s = 0; s < SceneList.LoadedSceneCount; s++)
-            foreach (var root in _world.Scenes.LoadedScene(s).roots)
-            {
-                var found = root.GetComponentInChildren<T>();
-                if (found != null)
-                    return found;
-            }
-        return null;
-    }
-
     private GameObject? FindActive(Transform t, string name)
     {
         foreach (var child in t.children)

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Voltkin.Engine;
 
 /// <summary>The CRC-32 of PNG chunks and zip files (polynomial 0xEDB88320).</summary>
@@ -5,12 +7,12 @@ public static class Crc32
 {
     public const uint Start = 0xFFFFFFFFu;
 
-    private static readonly uint[] Table = BuildTable();
+    private static readonly ImmutableArray<uint> Table = ImmutableArray.Create(BuildTable());
 
     public static uint Update(uint crc, ReadOnlySpan<byte> data)
     {
         foreach (byte b in data)
-            crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+            crc = Table[(int)((crc ^ b) & 0xFF)] ^ (crc >> 8);
         return crc;
     }
 

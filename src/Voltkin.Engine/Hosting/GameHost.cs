@@ -44,12 +44,6 @@ public abstract class GameHost : IDisposable
     {
         World = new EngineWorld();
         World.MakeCurrent();
-        // Until these parts live in the world too, a new host clears what the last one left in them.
-        PointerRouter.Reset();
-        Physics.Reset();
-        RenderWorld.Reset();
-        AudioWorld.Reset();
-        Resources.Reset();
         World.Screen.Width = width;
         World.Screen.Height = height;
         World.Application.IsHeadless = headless;

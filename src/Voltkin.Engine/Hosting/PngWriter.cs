@@ -6,7 +6,7 @@ namespace Voltkin.Engine;
 /// <summary>Writes 8-bit RGBA pixels as a PNG file (no filtering; zlib does the work).</summary>
 public static class PngWriter
 {
-    private static readonly byte[] Signature = { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
+    private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <param name="rgba">Rows from the top, 4 bytes a pixel.</param>
     public static void Write(Stream output, int width, int height, ReadOnlySpan<byte> rgba)

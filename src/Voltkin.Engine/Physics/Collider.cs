@@ -30,7 +30,7 @@ public abstract class Collider : Behaviour
     /// <summary>The entry distance along the unit ray and the outward world normal there.</summary>
     internal abstract bool Intersect(Ray ray, float maxDistance, out float distance, out System.Numerics.Vector3 normal);
 
-    protected internal sealed override void OnEnable() => Physics.Colliders.Add(this);
+    protected internal sealed override void OnEnable() => EngineWorld.Current.Physics.Colliders.Add(this);
 
-    protected internal sealed override void OnDisable() => Physics.Colliders.Remove(this);
+    protected internal sealed override void OnDisable() => EngineWorld.Current.Physics.Colliders.Remove(this);
 }

@@ -17,12 +17,6 @@ namespace Voltkin.Engine;
 /// </summary>
 public sealed class ParticleEffect : Behaviour
 {
-    private const uint FirstSeed = 0x9E3779B9u;
-    private static uint _seedCounter = FirstSeed;
-
-    /// <summary>Effects created after a reset draw the same numbers as in the run before.</summary>
-    internal static void ResetSeeds() => _seedCounter = FirstSeed;
-
     private Particle[] _pool = Array.Empty<Particle>();
     private int _count;
     private bool _playing;
@@ -262,7 +256,7 @@ public sealed class ParticleEffect : Behaviour
         // xorshift32: cheap, allocation-free and repeatable from the seed.
         uint x = _random;
         if (x == 0)
-            x = _seed != 0 ? _seed : (_seedCounter += 0x6D2B79F5u) | 1u;
+            x = _seed != 0 ? _seed : EngineWorld.Current.Rendering.NextParticleSeed();
         x ^= x << 13;
         x ^= x >> 17;
         x ^= x << 5;

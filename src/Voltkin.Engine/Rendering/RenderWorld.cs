@@ -1,9 +1,10 @@
 namespace Voltkin.Engine;
 
 /// <summary>
-/// What a backend needs to draw the frame: the enabled cameras, lights, mesh renderers, text labels
-/// and particle effects of every loaded scene, each in the order it was enabled. Reading them
-/// allocates nothing: walk <c>RenderWorld.MeshRenderers.AsSpan()</c> and so on.
+/// What a backend needs to draw the frame of the world current on this thread (its
+/// <see cref="RenderRegistry"/>): the enabled cameras, lights, mesh renderers, text labels and particle
+/// effects of every loaded scene, each in the order it was enabled. Reading them allocates nothing:
+/// walk <c>RenderWorld.MeshRenderers.AsSpan()</c> and so on.
 /// <para>
 /// Conventions for a backend: the world is Y up and the engine's view is left-handed (a camera looks
 /// down its own +Z with +X to its right). <see cref="Camera.worldToCameraMatrix"/> maps into a
@@ -15,27 +16,18 @@ namespace Voltkin.Engine;
 /// as sprites count it) and never onto the screen.
 /// </para>
 /// </summary>
-public static partial class RenderWorld
+public static class RenderWorld
 {
-    private static readonly Color DefaultAmbient = new(0.45f, 0.45f, 0.5f);
-
-    public static Registry<Camera> Cameras { get; } = new();
-    public static Registry<Light> Lights { get; } = new();
-    public static Registry<MeshRenderer> MeshRenderers { get; } = new();
-    public static Registry<TextLabel> TextLabels { get; } = new();
-    public static Registry<ParticleEffect> ParticleEffects { get; } = new();
+    public static Registry<Camera> Cameras => EngineWorld.Current.Rendering.Cameras;
+    public static Registry<Light> Lights => EngineWorld.Current.Rendering.Lights;
+    public static Registry<MeshRenderer> MeshRenderers => EngineWorld.Current.Rendering.MeshRenderers;
+    public static Registry<TextLabel> TextLabels => EngineWorld.Current.Rendering.TextLabels;
+    public static Registry<ParticleEffect> ParticleEffects => EngineWorld.Current.Rendering.ParticleEffects;
 
     /// <summary>Light that reaches every surface, whatever its facing.</summary>
-    public static Color ambientLight { get; set; } = DefaultAmbient;
-
-    internal static void Reset()
+    public static Color ambientLight
     {
-        Cameras.Clear();
-        Lights.Clear();
-        MeshRenderers.Clear();
-        TextLabels.Clear();
-        ParticleEffects.Clear();
-        ambientLight = DefaultAmbient;
-        ParticleEffect.ResetSeeds();
+        get => EngineWorld.Current.Rendering.ambientLight;
+        set => EngineWorld.Current.Rendering.ambientLight = value;
     }
 }

@@ -39,7 +39,7 @@ public static class SaveArchive
     /// <summary>No save comes near this; a bigger file is refused before it is parsed.</summary>
     public const long MaxBytes = 64L * 1024 * 1024;
 
-    private static readonly JsonWriterOptions Indented = new() { Indented = true };
+    private static JsonWriterOptions Indented => new() { Indented = true };
 
     /// <summary>The archive text of <paramref name="entries"/> (sorted here; any order may be given).</summary>
     public static string Write(IEnumerable<KeyValuePair<string, StoredValue>> entries, string gameVersion, DateTimeOffset exportedAt)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Voltkin.Engine;
@@ -17,7 +18,7 @@ internal static class StoreFiles
         | UnixFileMode.SetGroup | UnixFileMode.SetUser | UnixFileMode.StickyBit;
 
     /// <summary>The files SQLite keeps beside a database while it writes; they hold the same data.</summary>
-    internal static readonly string[] CompanionSuffixes = { "-journal", "-wal", "-shm" };
+    internal static readonly ImmutableArray<string> CompanionSuffixes = ["-journal", "-wal", "-shm"];
 
     /// <summary>Creates the folder of <paramref name="path"/> (owner only) when it is missing.</summary>
     internal static void EnsureFolder(string path)

@@ -15,8 +15,6 @@ namespace Voltkin.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    internal static readonly List<Canvas> Enabled = new();
-
     public Vector2 referenceResolution = new(1080f, 1920f);
 
     public CanvasScaleMode scaleMode = CanvasScaleMode.Expand;
@@ -27,7 +25,6 @@ public sealed class Canvas : Behaviour
     public int sortingOrder;
 
     internal int enableStamp;
-    private static int _nextStamp;
 
     /// <summary>Screen pixels per reference unit for the current window size.</summary>
     public float scaleFactor => ScaleFor(Screen.Width, Screen.Height);
@@ -66,13 +63,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    protected internal override void OnEnable()
-    {
-        enableStamp = ++_nextStamp;
-        Enabled.Add(this);
-    }
+    protected internal override void OnEnable() => EngineWorld.Current.Ui.Canvases.Add(this);
 
-    protected internal override void OnDisable() => Enabled.Remove(this);
+    protected internal override void OnDisable() => EngineWorld.Current.Ui.Canvases.Remove(this);
 
     internal static Canvas? FindEnabled(GameObject obj)
     {
@@ -81,31 +74,5 @@ public sealed class Canvas : Behaviour
             if (components[i] is Canvas c && c.isActiveAndEnabled)
                 return c;
         return null;
-    }
-
-    /// <summary>Fills <paramref name="into"/> with the enabled root canvases, lowest (drawn first) to highest.</summary>
-    internal static void CollectRoots(List<Canvas> into)
-    {
-        into.Clear();
-        for (int i = 0; i < Enabled.Count; i++)
-        {
-            var c = Enabled[i];
-            if (c.destroyed || !c.isActiveAndEnabled || !c.isRootCanvas || c.transform is not RectTransform)
-                continue;
-            // Insertion sort: a handful of canvases, and it keeps equal orders by enable time.
-            int at = into.Count;
-            while (at > 0 && Before(c, into[at - 1]))
-                at--;
-            into.Insert(at, c);
-        }
-    }
-
-    private static bool Before(Canvas a, Canvas b) =>
-        a.sortingOrder < b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.enableStamp < b.enableStamp);
-
-    internal static void ResetAll()
-    {
-        Enabled.Clear();
-        _nextStamp = 0;
     }
 }

@@ -7,144 +7,22 @@ namespace Voltkin.Engine;
 /// </summary>
 public static class RichText
 {
-    private const string OpenPrefix = "<size=";
-    private const string CloseTag = "</size>";
-    private const float MaxSize = 2000f;
+    /// <summary>
+    /// Fills <paramref name="runs"/> with the text's runs, in order; characters outside any size tag get
+    /// <paramref name="baseSize"/>. The current world's scratch lists are reused, so a parse allocates
+    /// nothing once they have grown.
+    /// </summary>
+    public static void Parse(ReadOnlySpan<char> text, float baseSize, List<RichTextRun> runs) =>
+        EngineWorld.Current.Ui.RichText.Parse(text, baseSize, runs);
 
-    private struct Tag
-    {
-        public int At;
-        public int Length;
-        public float Size;   // 0 for a closing tag
-        public bool Paired;
-    }
-
-    // The parse runs on the main thread only, when a text changes.
-    private static readonly List<Tag> Tags = new();
-    private static readonly List<int> Open = new();
-    private static readonly List<float> Sizes = new();
-
-    /// <summary>Fills <paramref name="runs"/> with the text's runs, in order; characters outside any size tag get <paramref name="baseSize"/>.</summary>
-    public static void Parse(ReadOnlySpan<char> text, float baseSize, List<RichTextRun> runs)
-    {
-        runs.Clear();
-        if (text.IsEmpty)
-            return;
-        FindTags(text);
-        if (Tags.Count == 0)
-        {
-            runs.Add(new RichTextRun(0, text.Length, baseSize));
-            return;
-        }
-
-        Sizes.Clear();
-        int cursor = 0;
-        for (int i = 0; i < Tags.Count; i++)
-        {
-            var tag = Tags[i];
-            if (!tag.Paired)
-                continue;
-            Emit(runs, cursor, tag.At - cursor, Sizes.Count > 0 ? Sizes[^1] : baseSize);
-            if (tag.Size > 0f)
-                Sizes.Add(tag.Size);
-            else
-                Sizes.RemoveAt(Sizes.Count - 1);
-            cursor = tag.At + tag.Length;
-        }
-        Emit(runs, cursor, text.Length - cursor, baseSize);
-    }
-
-    /// <summary>The text as it shows, without its valid size tags (allocates: for tests and tools).</summary>
+    /// <summary>The text as it shows, without its valid size tags (allocates: for tests and tools, and needs no world).</summary>
     public static string Strip(string text)
     {
         var runs = new List<RichTextRun>();
-        Parse(text, 1f, runs);
+        new RichTextParser().Parse(text, 1f, runs);
         var sb = new System.Text.StringBuilder(text.Length);
         foreach (var r in runs)
             sb.Append(text, r.Start, r.Length);
         return sb.ToString();
-    }
-
-    private static void Emit(List<RichTextRun> runs, int start, int length, float size)
-    {
-        if (length > 0)
-            runs.Add(new RichTextRun(start, length, size));
-    }
-
-    private static void FindTags(ReadOnlySpan<char> text)
-    {
-        Tags.Clear();
-        Open.Clear();
-        int i = text.IndexOf('<');
-        while (i >= 0)
-        {
-            int length;
-            if (text[i..].StartsWith(CloseTag, StringComparison.Ordinal))
-            {
-                if (Open.Count > 0)
-                {
-                    int opener = Open[^1];
-                    Open.RemoveAt(Open.Count - 1);
-                    var o = Tags[opener];
-                    o.Paired = true;
-                    Tags[opener] = o;
-                    Tags.Add(new Tag { At = i, Length = CloseTag.Length, Paired = true });
-                }
-                length = CloseTag.Length;
-            }
-            else if (TryReadOpen(text, i, out length, out float size))
-            {
-                Open.Add(Tags.Count);
-                Tags.Add(new Tag { At = i, Length = length, Size = size });
-            }
-            else
-            {
-                length = 1;
-            }
-            int next = text[(i + length)..].IndexOf('<');
-            i = next < 0 ? -1 : i + length + next;
-        }
-    }
-
-    private static bool TryReadOpen(ReadOnlySpan<char> text, int at, out int length, out float size)
-    {
-        length = 0;
-        size = 0f;
-        if (!text[at..].StartsWith(OpenPrefix, StringComparison.Ordinal))
-            return false;
-        int j = at + OpenPrefix.Length;
-        int digits = 0;
-        bool point = false;
-        float value = 0f, scale = 1f;
-        for (; j < text.Length; j++)
-        {
-            char c = text[j];
-            if (c is >= '0' and <= '9')
-            {
-                digits++;
-                if (point)
-                {
-                    scale *= 0.1f;
-                    value += (c - '0') * scale;
-                }
-                else
-                {
-                    value = value * 10f + (c - '0');
-                }
-            }
-            else if (c == '.' && !point)
-            {
-                point = true;
-            }
-            else
-            {
-                break;
-            }
-        }
-        if (digits == 0 || j >= text.Length || text[j] != '>' || value <= 0f || value > MaxSize)
-            return false;
-        length = j + 1 - at;
-        size = value;
-        return true;
     }
 }

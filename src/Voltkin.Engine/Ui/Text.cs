@@ -76,44 +76,51 @@ public class Text : Graphic
     {
         get
         {
-            Relayout(CurrentRectSize());
+            var ui = EngineWorld.Current.Ui;
+            Relayout(CurrentRectSize(ui), ui);
             return _pieces;
         }
     }
 
     /// <summary>Width of the widest line without wrapping, in reference pixels.</summary>
-    public float preferredWidth => MeasureBlock(float.PositiveInfinity).X;
+    public float preferredWidth => MeasureBlock(float.PositiveInfinity, EngineWorld.Current.Ui).X;
 
     /// <summary>Height of all lines when wrapped at the current width, in reference pixels.</summary>
-    public float preferredHeight => MeasureBlock(CurrentRectSize().X).Y;
-
-    internal List<TextPiece> LayoutFor(Vector2 rectSize)
+    public float preferredHeight
     {
-        Relayout(rectSize);
+        get
+        {
+            var ui = EngineWorld.Current.Ui;
+            return MeasureBlock(CurrentRectSize(ui).X, ui).Y;
+        }
+    }
+
+    /// <summary>The pieces for <paramref name="rectSize"/>, laid out by <paramref name="ui"/>, the world the text is drawn in.</summary>
+    internal List<TextPiece> LayoutFor(Vector2 rectSize, UiWorld ui)
+    {
+        Relayout(rectSize, ui);
         return _pieces;
     }
 
-    private Vector2 CurrentRectSize() =>
-        transform is RectTransform rt ? UiLayout.GetRect(rt).size : Vector2.Zero;
+    private Vector2 CurrentRectSize(UiWorld ui) =>
+        transform is RectTransform rt ? ui.Layout.GetRect(rt).size : Vector2.Zero;
 
-    // Scratch for the size queries; everything here runs on the main thread.
-    private static readonly List<RichTextRun> MeasureRuns = new();
-    private static readonly List<TextPiece> MeasurePieces = new();
-
-    private Vector2 MeasureBlock(float wrapWidth)
+    private Vector2 MeasureBlock(float wrapWidth, UiWorld ui)
     {
-        ParseInto(MeasureRuns);
+        var runs = ui.MeasureRuns;
+        var pieces = ui.MeasurePieces;
+        ParseInto(runs, ui);
         float max = wordWrap && wrapWidth > 0f ? wrapWidth : float.PositiveInfinity;
-        var (w, h) = TextLayout.Run(_text.Memory, MeasureRuns, fontSize, bold, lineSpacing, 0f, 0f, max, TextAnchor.UpperLeft, MeasurePieces);
-        MeasurePieces.Clear();
+        var (w, h) = ui.TextLayout.Run(_text.Memory, runs, fontSize, bold, lineSpacing, 0f, 0f, max, TextAnchor.UpperLeft, pieces);
+        pieces.Clear();
         return new Vector2(w, h);
     }
 
-    private void ParseInto(List<RichTextRun> runs)
+    private void ParseInto(List<RichTextRun> runs, UiWorld ui)
     {
         var source = _text.Span;
         if (richText)
-            RichText.Parse(source, fontSize, runs);
+            ui.RichText.Parse(source, fontSize, runs);
         else
         {
             runs.Clear();
@@ -122,18 +129,18 @@ public class Text : Graphic
         }
     }
 
-    private void Relayout(Vector2 rectSize)
+    private void Relayout(Vector2 rectSize, UiWorld ui)
     {
         bool sameText = _textVersion == _laidTextVersion;
         if (sameText && _laidSize == fontSize && _laidBold == bold && _laidWrap == wordWrap
             && _laidRich == richText && _laidSpacing == lineSpacing && _laidAlignment == alignment
-            && _laidRect == rectSize && _laidMeasurer == TextMetrics.Version)
+            && _laidRect == rectSize && _laidMeasurer == ui.TextMeasurerVersion)
             return;
 
         if (!sameText || _laidSize != fontSize || _laidRich != richText)
-            ParseInto(_runs);
+            ParseInto(_runs, ui);
         float max = wordWrap && rectSize.X > 0f ? rectSize.X : float.PositiveInfinity;
-        TextLayout.Run(_text.Memory, _runs, fontSize, bold, lineSpacing, rectSize.X, rectSize.Y, max, alignment, _pieces);
+        ui.TextLayout.Run(_text.Memory, _runs, fontSize, bold, lineSpacing, rectSize.X, rectSize.Y, max, alignment, _pieces);
 
         _laidTextVersion = _textVersion;
         _laidSize = fontSize;
@@ -143,6 +150,6 @@ public class Text : Graphic
         _laidSpacing = lineSpacing;
         _laidAlignment = alignment;
         _laidRect = rectSize;
-        _laidMeasurer = TextMetrics.Version;
+        _laidMeasurer = ui.TextMeasurerVersion;
     }
 }

@@ -1,12 +1,12 @@
 namespace Voltkin.Engine;
 
 /// <summary>
-/// Breaks a text's runs into lines and places them in a rectangle. Lines break at '\n', and, when
+/// Breaks a text's runs into lines and places them in a rectangle. _lines break at '\n', and, when
 /// wrapping, before a word that would pass the right edge, between any two wide (CJK) characters,
 /// and inside a word only when the word alone is wider than the line. Spaces at a wrapped line's
 /// end do not count towards its width. The block of lines may overflow the rectangle; it is never cut.
 /// </summary>
-internal static class TextLayout
+internal sealed class TextLayout
 {
     private struct Segment
     {
@@ -31,40 +31,44 @@ internal static class TextLayout
         public int Length;
     }
 
-    // Scratch space: layout runs on the main thread, only when a text or its rectangle changes.
-    private static readonly List<Segment> Unit = new();
-    private static readonly List<Span> LineSpans = new();
-    private static readonly List<Line> Lines = new();
-    private static readonly List<Span> AllSpans = new();
+    private readonly UiWorld _ui;
 
-    private static ReadOnlyMemory<char> _chars;
-    private static ReadOnlySpan<char> Chars => _chars.Span;
-    private static List<RichTextRun> _runs = null!;
-    private static bool _bold;
-    private static TextMeasurer _measure = TextMetrics.Estimate;
-    private static float _lineWidth;
-    private static float _emptyLineSize;
+    // Scratch space: a world lays out on its own thread, only when a text or its rectangle changes.
+    private readonly List<Segment> _unit = new();
+    private readonly List<Span> _lineSpans = new();
+    private readonly List<Line> _lines = new();
+    private readonly List<Span> _allSpans = new();
+
+    private ReadOnlyMemory<char> _chars;
+    private ReadOnlySpan<char> Chars => _chars.Span;
+    private List<RichTextRun> _runs = null!;
+    private bool _bold;
+    private TextMeasurer _measure = TextMetrics.Estimate;
+    private float _lineWidth;
+    private float _emptyLineSize;
+
+    internal TextLayout(UiWorld ui) => _ui = ui;
 
     /// <summary>
     /// Lays out <paramref name="text"/> split into <paramref name="runs"/> inside a rectangle of
     /// <paramref name="width"/> x <paramref name="height"/>; <paramref name="maxWidth"/> is where lines
     /// wrap (infinity: never). Returns the size of the block of lines.
     /// </summary>
-    internal static (float Width, float Height) Run(
+    internal (float Width, float Height) Run(
         ReadOnlyMemory<char> text, List<RichTextRun> runs, float baseSize, bool bold, float lineSpacing,
         float width, float height, float maxWidth, TextAnchor alignment, List<TextPiece> output)
     {
         output.Clear();
-        Lines.Clear();
-        AllSpans.Clear();
-        LineSpans.Clear();
+        _lines.Clear();
+        _allSpans.Clear();
+        _lineSpans.Clear();
         if (runs.Count == 0)
             return (0f, 0f);
 
         _chars = text;
         _runs = runs;
         _bold = bold;
-        _measure = TextMetrics.Measurer;
+        _measure = _ui.TextMeasurer;
         _lineWidth = 0f;
         _emptyLineSize = runs[0].Size;
         bool lineHasWord = false;
@@ -105,7 +109,7 @@ internal static class TextLayout
                 lineHasWord = true;
             }
         }
-        if (LineSpans.Count > 0 || Lines.Count > 0)
+        if (_lineSpans.Count > 0 || _lines.Count > 0)
             EndLine(lineSpacing, trimTrailingSpaces: false);
 
         return Place(width, height, alignment, output);
@@ -121,10 +125,10 @@ internal static class TextLayout
 
     private static bool IsSpace(char c) => c is ' ' or '\t' or '\r' or '\u3000';
 
-    /// <summary>Reads the next unbreakable unit into <see cref="Unit"/>; a word may span runs.</summary>
-    private static bool NextUnit(ref int run, ref int pos, out UnitKind kind)
+    /// <summary>Reads the next unbreakable unit into <see cref="_unit"/>; a word may span runs.</summary>
+    private bool NextUnit(ref int run, ref int pos, out UnitKind kind)
     {
-        Unit.Clear();
+        _unit.Clear();
         kind = UnitKind.Word;
         if (!Normalise(ref run, ref pos))
             return false;
@@ -138,7 +142,7 @@ internal static class TextLayout
         }
         if (TextMetrics.IsWide(first) && first != '\u3000')
         {
-            Unit.Add(new Segment { Run = run, Start = pos, Length = 1 });
+            _unit.Add(new Segment { Run = run, Start = pos, Length = 1 });
             pos++;
             kind = UnitKind.Wide;
             return true;
@@ -157,7 +161,7 @@ internal static class TextLayout
                 pos++;
             }
             if (pos > start)
-                Unit.Add(new Segment { Run = run, Start = start, Length = pos - start });
+                _unit.Add(new Segment { Run = run, Start = start, Length = pos - start });
             if (pos < end)
                 break;
         }
@@ -165,7 +169,7 @@ internal static class TextLayout
     }
 
     /// <summary>Moves past the end of a run into the next one; false at the end of the text.</summary>
-    private static bool Normalise(ref int run, ref int pos)
+    private bool Normalise(ref int run, ref int pos)
     {
         while (run < _runs.Count && pos >= _runs[run].Start + _runs[run].Length)
         {
@@ -176,45 +180,45 @@ internal static class TextLayout
         return run < _runs.Count;
     }
 
-    private static float Measure(int run, int start, int length) =>
+    private float Measure(int run, int start, int length) =>
         length <= 0 ? 0f : _measure(Chars.Slice(start, length), _runs[run].Size, _bold);
 
-    private static float MeasureUnit()
+    private float MeasureUnit()
     {
         float w = 0f;
-        for (int i = 0; i < Unit.Count; i++)
-            w += Measure(Unit[i].Run, Unit[i].Start, Unit[i].Length);
+        for (int i = 0; i < _unit.Count; i++)
+            w += Measure(_unit[i].Run, _unit[i].Start, _unit[i].Length);
         return w;
     }
 
-    private static void AppendUnit(float width)
+    private void AppendUnit(float width)
     {
-        for (int i = 0; i < Unit.Count; i++)
-            AppendSpan(Unit[i].Run, Unit[i].Start, Unit[i].Length);
+        for (int i = 0; i < _unit.Count; i++)
+            AppendSpan(_unit[i].Run, _unit[i].Start, _unit[i].Length);
         _lineWidth += width;
     }
 
-    private static void AppendSpan(int run, int start, int length)
+    private void AppendSpan(int run, int start, int length)
     {
-        if (LineSpans.Count > 0)
+        if (_lineSpans.Count > 0)
         {
-            var last = LineSpans[^1];
+            var last = _lineSpans[^1];
             if (last.Run == run && last.Start + last.Length == start)
             {
                 last.Length += length;
-                LineSpans[^1] = last;
+                _lineSpans[^1] = last;
                 return;
             }
         }
-        LineSpans.Add(new Span { Run = run, Start = start, Length = length });
+        _lineSpans.Add(new Span { Run = run, Start = start, Length = length });
     }
 
     /// <summary>A word wider than the whole line: put as many characters on each line as fit (at least one).</summary>
-    private static void AppendByCharacters(float maxWidth, float lineSpacing, ref bool lineHasWord)
+    private void AppendByCharacters(float maxWidth, float lineSpacing, ref bool lineHasWord)
     {
-        for (int i = 0; i < Unit.Count; i++)
+        for (int i = 0; i < _unit.Count; i++)
         {
-            var seg = Unit[i];
+            var seg = _unit[i];
             for (int k = 0; k < seg.Length; k++)
             {
                 int at = seg.Start + k;
@@ -233,67 +237,67 @@ internal static class TextLayout
         }
     }
 
-    private static void EndLine(float lineSpacing, bool trimTrailingSpaces)
+    private void EndLine(float lineSpacing, bool trimTrailingSpaces)
     {
         if (trimTrailingSpaces)
         {
-            while (LineSpans.Count > 0)
+            while (_lineSpans.Count > 0)
             {
-                var last = LineSpans[^1];
+                var last = _lineSpans[^1];
                 while (last.Length > 0 && IsSpace(Chars[last.Start + last.Length - 1]))
                     last.Length--;
                 if (last.Length > 0)
                 {
-                    LineSpans[^1] = last;
+                    _lineSpans[^1] = last;
                     break;
                 }
-                LineSpans.RemoveAt(LineSpans.Count - 1);
+                _lineSpans.RemoveAt(_lineSpans.Count - 1);
             }
         }
-        else if (LineSpans.Count > 0)
+        else if (_lineSpans.Count > 0)
         {
             // '\r' of a "\r\n" pair is not drawn.
-            var last = LineSpans[^1];
+            var last = _lineSpans[^1];
             while (last.Length > 0 && Chars[last.Start + last.Length - 1] == '\r')
                 last.Length--;
             if (last.Length > 0)
-                LineSpans[^1] = last;
+                _lineSpans[^1] = last;
             else
-                LineSpans.RemoveAt(LineSpans.Count - 1);
+                _lineSpans.RemoveAt(_lineSpans.Count - 1);
         }
 
         float maxSize = 0f;
-        for (int i = 0; i < LineSpans.Count; i++)
-            maxSize = MathF.Max(maxSize, _runs[LineSpans[i].Run].Size);
+        for (int i = 0; i < _lineSpans.Count; i++)
+            maxSize = MathF.Max(maxSize, _runs[_lineSpans[i].Run].Size);
         if (maxSize <= 0f)
             maxSize = _emptyLineSize;
 
-        Lines.Add(new Line
+        _lines.Add(new Line
         {
-            FirstPiece = AllSpans.Count,
-            PieceCount = LineSpans.Count,
+            FirstPiece = _allSpans.Count,
+            PieceCount = _lineSpans.Count,
             MaxSize = maxSize,
             Height = maxSize * TextMetrics.LineHeight * lineSpacing,
         });
-        AllSpans.AddRange(LineSpans);
-        LineSpans.Clear();
+        _allSpans.AddRange(_lineSpans);
+        _lineSpans.Clear();
         _lineWidth = 0f;
     }
 
-    private static (float Width, float Height) Place(float width, float height, TextAnchor alignment, List<TextPiece> output)
+    private (float Width, float Height) Place(float width, float height, TextAnchor alignment, List<TextPiece> output)
     {
         float blockHeight = 0f, blockWidth = 0f;
-        for (int i = 0; i < Lines.Count; i++)
+        for (int i = 0; i < _lines.Count; i++)
         {
-            var line = Lines[i];
+            var line = _lines[i];
             float w = 0f;
             for (int p = 0; p < line.PieceCount; p++)
             {
-                var s = AllSpans[line.FirstPiece + p];
+                var s = _allSpans[line.FirstPiece + p];
                 w += Measure(s.Run, s.Start, s.Length);
             }
             line.Width = w;
-            Lines[i] = line;
+            _lines[i] = line;
             blockHeight += line.Height;
             blockWidth = MathF.Max(blockWidth, w);
         }
@@ -307,9 +311,9 @@ internal static class TextLayout
             _ => blockHeight,
         };
 
-        for (int i = 0; i < Lines.Count; i++)
+        for (int i = 0; i < _lines.Count; i++)
         {
-            var line = Lines[i];
+            var line = _lines[i];
             float x = column switch
             {
                 0 => 0f,
@@ -321,7 +325,7 @@ internal static class TextLayout
             float bottom = top - line.Height + (line.Height - line.MaxSize) * 0.5f;
             for (int p = 0; p < line.PieceCount; p++)
             {
-                var s = AllSpans[line.FirstPiece + p];
+                var s = _allSpans[line.FirstPiece + p];
                 float size = _runs[s.Run].Size;
                 float w = Measure(s.Run, s.Start, s.Length);
                 output.Add(new TextPiece(_chars.Slice(s.Start, s.Length), x, bottom + size, size, w));

@@ -2,24 +2,16 @@ namespace Voltkin.Engine;
 
 /// <summary>
 /// How texts are measured for line breaking and alignment. Without a window the estimate below is
-/// used; the window backend sets <see cref="Measurer"/> to its font's measure once its host is up
-/// (a new host starts from the estimate again).
+/// used; the window backend sets <see cref="Measurer"/> to its font's measure once its host is up.
+/// The measurer belongs to the world current on this thread (<see cref="UiWorld.TextMeasurer"/>), so
+/// a new world starts from the estimate again.
 /// </summary>
 public static class TextMetrics
 {
-    private static TextMeasurer _measurer = Estimate;
-
-    /// <summary>Bumped whenever the measurer changes, so texts lay themselves out again.</summary>
-    internal static int Version { get; private set; }
-
     public static TextMeasurer Measurer
     {
-        get => _measurer;
-        set
-        {
-            _measurer = value ?? Estimate;
-            Version++;
-        }
+        get => EngineWorld.Current.Ui.TextMeasurer;
+        set => EngineWorld.Current.Ui.TextMeasurer = value;
     }
 
     /// <summary>Height of one line as a multiple of the largest font size on it.</summary>
@@ -43,10 +35,4 @@ public static class TextMetrics
             or >= '\uAC00' and <= '\uD7AF'   // Hangul syllables
             or >= '\uF900' and <= '\uFAFF'   // CJK compatibility ideographs
             or >= '\uFF00' and <= '\uFFEF';  // full-width forms
-
-    internal static void Reset()
-    {
-        _measurer = Estimate;
-        Version++;
-    }
 }

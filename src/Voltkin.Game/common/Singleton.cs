@@ -1,38 +1,43 @@
+using Voltkin.Engine;
+
 namespace Voltkin.Game.Common;
 
 /// <summary>
-/// Base of plain objects that exist once (the mission manager, for one). <see cref="Instance"/> makes
-/// the object on first use; making a second one throws.
+/// Base of plain objects that exist once per world (the mission manager, for one). <see cref="Instance"/>
+/// makes the object in the current world's registry on first use; making a second one there throws.
 /// </summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {
-    private static T? _instance;
-
-    static Singleton() => GameStatics.Register(static () => _instance = null);
-
+    /// <summary>The one <typeparamref name="T"/> of the current world, made on first use.</summary>
     public static T Instance
     {
         get
         {
-            if (_instance == null)
-                _ = new T(); // the constructor registers it
-            return _instance!;
+            var world = EngineWorld.Current;
+            return world.Find<T>() ?? Make(world);
         }
+    }
+
+    private static T Make(EngineWorld world)
+    {
+        _ = new T(); // the constructor registers it
+        return world.Get<T>();
     }
 
     protected Singleton()
     {
-        if (_instance != null)
+        var world = EngineWorld.Current;
+        if (world.Find<T>() != null)
             throw new SingletonException("This " + typeof(T).Name + " Singleton Instance is not null !!!");
         // Registered before Init so that Init may use Instance without making another.
-        _instance = (T)this;
+        world.Register((T)this);
         try
         {
             Init();
         }
         catch
         {
-            _instance = null;
+            world.Unregister((T)this);
             throw;
         }
     }
@@ -40,6 +45,10 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
     /// <summary>Set-up of the one instance; runs inside its constructor.</summary>
     protected virtual void Init() { }
 
-    /// <summary>Forgets the instance, so the next use makes a fresh one.</summary>
-    internal static void ClearInstance() => _instance = null;
+    /// <summary>Forgets the current world's instance (if there is a world), so the next use there makes a fresh one.</summary>
+    internal static void ClearInstance()
+    {
+        if (EngineWorld.CurrentOrNull is { } world && world.Find<T>() is { } instance)
+            world.Unregister(instance);
+    }
 }

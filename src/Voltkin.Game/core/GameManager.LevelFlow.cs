@@ -165,7 +165,7 @@ public sealed partial class GameManager
     private void ShowFireworks()
     {
         Services.Hud?.DisplayFireworkEffects();
-        SoundManager.instance?.PlaySound(Sound.Firework);
+        Services.Sounds.Play(Sound.Firework);
         After(SuccessPageDelay, () => Services.Hud?.DisplaySuccessEffects());
     }
 

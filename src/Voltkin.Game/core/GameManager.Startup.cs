@@ -180,5 +180,5 @@ public sealed partial class GameManager
     }
 
     /// <summary>The sound manager lives across scenes; the music starts with every main-type scene.</summary>
-    private static void StartBgMusic() => SoundManager.instance?.PlayBgMusic();
+    private static void StartBgMusic() => Services.Sounds.PlayBgMusic();
 }

@@ -13,11 +13,6 @@ public static class CatManager
 {
     public const int CatCount = CatKinds.Count;
 
-    // Damaged grades already reported: the money bubbles ask on every recomputation.
-    private static readonly HashSet<(int Index, int Stored)> Reported = new();
-
-    static CatManager() => GameStatics.Register(() => Reported.Clear());
-
     /// <summary>The highest cat grade: the number of cat-upgrade records.</summary>
     public static int MaxGrade() => TableManager.CatUpgradeCount();
 
@@ -66,7 +61,7 @@ public static class CatManager
         int stored = DataBase.GetInt(cat.GradeKey, 1);
         int max = MaxGrade();
         int grade = stored < 1 ? 1 : max >= 1 && stored > max ? max : stored;
-        if (grade != stored && Reported.Add((index, stored)))
+        if (grade != stored && GameWorld.Current.CatGradeReports.FirstTime(index, stored))
             Log.Warning($"{cat.GradeKey} {stored} is outside the cat-upgrade table; it counts as {grade}");
         return grade;
     }

@@ -1,3 +1,5 @@
+using Voltkin.Game.Common;
+
 namespace Voltkin.Game.Sdk;
 
 /// <summary>Settings that ship with the build.</summary>
@@ -9,9 +11,17 @@ public static class Config
     /// <summary>The product name used in feedback mail subjects.</summary>
     public const string ProductName = "Voltkin";
 
-    /// <summary>Privacy-policy page; no page is published for this build yet.</summary>
-    public static string PrivacyPolicyUrl { get; set; } = "";
+    /// <inheritdoc cref="PolicyLinks.PrivacyPolicyUrl"/>
+    public static string PrivacyPolicyUrl
+    {
+        get => GameWorld.Current.PolicyLinks.PrivacyPolicyUrl;
+        set => GameWorld.Current.PolicyLinks.PrivacyPolicyUrl = value;
+    }
 
-    /// <summary>Terms-of-service page; no page is published for this build yet.</summary>
-    public static string TermsOfServiceUrl { get; set; } = "";
+    /// <inheritdoc cref="PolicyLinks.TermsOfServiceUrl"/>
+    public static string TermsOfServiceUrl
+    {
+        get => GameWorld.Current.PolicyLinks.TermsOfServiceUrl;
+        set => GameWorld.Current.PolicyLinks.TermsOfServiceUrl = value;
+    }
 }

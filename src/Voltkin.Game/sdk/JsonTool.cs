@@ -16,8 +16,10 @@ public static class JsonTool
 {
     private const string DateFormat = "yyyy-MM-dd HH:mm:ss";
 
+    // Allowed static: options are frozen by the serializer at their first use, and these are set up once here.
     private static readonly JsonSerializerOptions Indented = SetJsonSerializerFormat(true, false, DateFormat);
 
+    // Allowed static: as above.
     private static readonly JsonSerializerOptions Reading = new()
     {
         PropertyNameCaseInsensitive = false,

@@ -18,6 +18,7 @@ public static partial class LogRedaction
     [GeneratedRegex("(\"[A-Za-z_]*(?:token|Token|TOKEN|key|Key|KEY|secret|Secret|SECRET|password|Password|PASSWORD)\"\\s*:\\s*)\"(?:[^\"\\\\]|\\\\.)*\"")]
     private static partial Regex SecretMember();
 
+    // Allowed static: constant words, never written.
     private static readonly string[] SecretWords = { "token", "key", "secret", "password" };
 
     /// <summary>The text with the value of every secret-named JSON string member replaced by <see cref="Mask"/>.</summary>

@@ -4,16 +4,23 @@ namespace Voltkin.Game.Sdk;
 
 /// <summary>
 /// How the native side talks back: a message names a scene object, a receiver method and one text.
-/// It may be sent from any thread; it is delivered on the main thread at the start of the next frame.
+/// It may be sent from any thread; it is delivered on the main thread at the start of the next frame
+/// of the game whose main-thread queue it is posted to.
 /// </summary>
 public static class NativeMessageBus
 {
-    public static void Send(string objectName, string methodName, string payload)
+    /// <summary>Sends to the current game: from its own thread, or a thread started from its flow of work.</summary>
+    public static void Send(string objectName, string methodName, string payload) =>
+        Send(EngineWorld.Current.MainThread, objectName, methodName, payload);
+
+    /// <summary>Sends to the game that owns <paramref name="mainThread"/>; what a native SDK's own threads use.</summary>
+    public static void Send(MainThreadQueue mainThread, string objectName, string methodName, string payload)
     {
+        ArgumentNullException.ThrowIfNull(mainThread);
         ArgumentNullException.ThrowIfNull(objectName);
         ArgumentNullException.ThrowIfNull(methodName);
         payload ??= "";
-        MainThread.Post(() => Deliver(objectName, methodName, payload));
+        mainThread.Post(() => Deliver(objectName, methodName, payload));
     }
 
     /// <summary>Runs the receiver now, on the calling (main) thread. False when no active object or receiver takes it.</summary>

@@ -1,16 +1,18 @@
 using System.Collections;
 using System.Drawing;
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 
 namespace Voltkin.Game.Sdk;
 
 public static class ScreenUtils
 {
-    /// <summary>
-    /// Reads the pixels of the last drawn frame inside a rectangle of window pixels (origin top-left)
-    /// into a new texture. The window backend sets this; without one the screen cannot be captured.
-    /// </summary>
-    public static Func<Rectangle, Texture2D?>? ScreenPixelReader { get; set; }
+    /// <inheritdoc cref="ScreenCaptureSource.PixelReader"/>
+    public static Func<Rectangle, Texture2D?>? ScreenPixelReader
+    {
+        get => GameWorld.Current.ScreenCapture.PixelReader;
+        set => GameWorld.Current.ScreenCapture.PixelReader = value;
+    }
 
     /// <summary>
     /// A routine (run it with StartCoroutine): at the end of this frame it reads the screen inside
@@ -19,8 +21,10 @@ public static class ScreenUtils
     /// </summary>
     public static IEnumerator ScreenCapture(Rectangle rect, Action<string>? callback, string? filePath)
     {
+        // The game that started the capture: its screen, its data folder.
+        var game = GameWorld.Current;
         yield return WaitForEndOfFrame.Instance;
-        var reader = ScreenPixelReader;
+        var reader = game.ScreenCapture.PixelReader;
         if (reader == null)
         {
             Log.Warning("ScreenCapture: this platform cannot read the screen");
@@ -36,7 +40,7 @@ public static class ScreenUtils
 
         byte[] png = PngEncoder.Encode(image);
         string path = string.IsNullOrEmpty(filePath)
-            ? Application.DataPath + Path.DirectorySeparatorChar + Guid.NewGuid().ToString("D") + ".png"
+            ? game.Engine.Application.DataPath + Path.DirectorySeparatorChar + Guid.NewGuid().ToString("D") + ".png"
             : filePath;
         File.WriteAllBytes(path, png);
         image = null; // nothing else holds the pixels; let them go before the callback runs

@@ -1,59 +1,39 @@
-using System.Globalization;
 using System.Net;
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 
 namespace Voltkin.Game.Sdk;
 
 /// <summary>
 /// Every call from the game into the native SDK. Posted calls return at once and run later, in order,
 /// on the native UI thread; direct queries block the caller for the length of the native call.
-/// Method names and argument encodings are the SDK's contract and must not change.
+/// Method names and argument encodings are the SDK's contract and must not change. The SDK attached
+/// and the init flag are the current game's <see cref="NativeBridge"/>.
 /// </summary>
 public static class VestraAppInteraction
 {
-    private static INativeSdk? _sdk;
-    private static bool _initCompleted;
-
-    static VestraAppInteraction() => Common.GameStatics.Register(Reset);
+    private static NativeBridge Bridge => GameWorld.Current.Native;
 
     /// <summary>The native platform the bridge posts to, or null when the game runs without one.</summary>
-    public static INativeSdk? Sdk => _sdk;
+    public static INativeSdk? Sdk => Bridge.Sdk;
 
-    public static bool HasNativeSdk => _sdk != null;
+    public static bool HasNativeSdk => Bridge.HasNativeSdk;
 
-    /// <summary>True once "gameInitCompleted" has been posted in this process.</summary>
-    public static bool initCompleted => _initCompleted;
+    /// <summary>True once "gameInitCompleted" has been posted in this game.</summary>
+    public static bool initCompleted => Bridge.InitCompleted;
 
     /// <summary>Hosts attach the platform's SDK once, before the first scene.</summary>
-    public static void Use(INativeSdk? sdk) => _sdk = sdk;
+    public static void Use(INativeSdk? sdk) => Bridge.Use(sdk);
 
-    /// <summary>
-    /// Posts <paramref name="methodName"/> with <paramref name="args"/> to the native UI thread and returns
-    /// at once. The arguments are copied now, so later changes by the caller do not reach the SDK.
-    /// </summary>
-    public static void CallNative(string methodName, params object?[] args)
-    {
-        Log.Info("CallNative_methodName " + methodName);
-        var sdk = _sdk;
-        if (sdk == null)
-            return;
-        var fixedArgs = args.Length == 0 ? Array.Empty<object?>() : (object?[])args.Clone();
-        sdk.RunOnUiThread(() => sdk.Invoke(methodName, fixedArgs));
-    }
+    /// <inheritdoc cref="NativeBridge.CallNative"/>
+    public static void CallNative(string methodName, params object?[] args) => Bridge.CallNative(methodName, args);
 
     // ---- rewarded video, init, analytics ------------------------------------------------------
 
-    public static void ShowRewardedVideo(string channel) =>
-        CallNative("gameShowRewardVideoAd", CompactJson.Object("channel", channel));
+    public static void ShowRewardedVideo(string channel) => Bridge.ShowRewardedVideo(channel);
 
-    /// <summary>Tells the SDK the game is up; reaches it at most once per process.</summary>
-    public static void GameInitCompleted()
-    {
-        if (_initCompleted)
-            return;
-        _initCompleted = true;
-        CallNative("gameInitCompleted");
-    }
+    /// <inheritdoc cref="NativeBridge.GameInitCompleted"/>
+    public static void GameInitCompleted() => Bridge.GameInitCompleted();
 
     /// <summary>Reports an analytics event to the given platforms (none given: the default pair).</summary>
     public static void GameLogEvent(string key, string? json, List<EventPlatform>? eventPlatform)
@@ -138,32 +118,13 @@ public static class VestraAppInteraction
     // ---- errors, toast, mail -------------------------------------------------------------------
 
     public static void GameReportUnityError(string condition, string stackTrace, LogLevel type) =>
-        CallNative("gameReportUnityError", string.Format(CultureInfo.InvariantCulture, "LogType:{0}, {1} \n {2}", type.ToString(), condition, stackTrace));
+        Bridge.GameReportUnityError(condition, stackTrace, type);
 
-    /// <summary>A platform toast on the native UI thread; it does not go to the SDK object.</summary>
-    public static void GameShowToast(string text)
-    {
-        var sdk = _sdk;
-        if (sdk == null)
-        {
-            Log.Info("GameShowToast " + text);
-            return;
-        }
-        sdk.RunOnUiThread(() => sdk.ShowToast(text));
-    }
+    /// <inheritdoc cref="NativeBridge.GameShowToast"/>
+    public static void GameShowToast(string text) => Bridge.GameShowToast(text);
 
-    /// <summary>Opens a feedback mail to <paramref name="email"/> with the product, platform and version in its subject.</summary>
-    public static void FeedBack(string email)
-    {
-        string url = FeedbackUrl(email, Application.Version);
-        var sdk = _sdk;
-        if (sdk == null)
-        {
-            Log.Info("FeedBack " + url);
-            return;
-        }
-        sdk.RunOnUiThread(() => sdk.OpenUrl(url));
-    }
+    /// <inheritdoc cref="NativeBridge.FeedBack"/>
+    public static void FeedBack(string email) => Bridge.FeedBack(email);
 
     internal static string FeedbackUrl(string email, string version)
     {
@@ -171,27 +132,5 @@ public static class VestraAppInteraction
         return "mailto:" + email + "?subject=" + WebUtility.UrlEncode(subject).Replace("+", "%20", StringComparison.Ordinal);
     }
 
-    private static object? CallDirect(string methodName, params object?[] args)
-    {
-        var sdk = _sdk;
-        if (sdk == null)
-            return null;
-        try
-        {
-            return sdk.Invoke(methodName, args);
-        }
-        catch (Exception e)
-        {
-            // A query the SDK cannot answer counts as "no value"; the game always has a default.
-            Log.Warning("CallNative direct " + methodName + " failed: " + e.Message);
-            return null;
-        }
-    }
-
-    /// <summary>Forgets the attached SDK and the init flag, as at the start of a process.</summary>
-    internal static void Reset()
-    {
-        _sdk = null;
-        _initCompleted = false;
-    }
+    private static object? CallDirect(string methodName, params object?[] args) => Bridge.CallDirect(methodName, args);
 }

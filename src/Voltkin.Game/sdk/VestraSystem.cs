@@ -13,27 +13,72 @@ public sealed class VestraSystem : SingletonBehaviour<VestraSystem>, INativeMess
     /// <summary>The object name the native side addresses its messages to.</summary>
     public const string DefaultObjectName = "VestraSystem";
 
+    /// <summary>What the backend client sends when there is no bridge object.</summary>
+    public const string DefaultAppChannel = "googleplay_lite_us_kestrom";
+
+    public const VestraApiType DefaultApiType = VestraApiType.VESTRA;
+
+    public const string DefaultAppOstrel = "";
+
+    // Allowed static: a no-op shared by every bridge; it holds nothing.
     private static readonly ShowRewardVideoCallback NoAnswer = static (_, _) => { };
 
     /// <summary>Distribution channel, sent by the backend client.</summary>
-    public string appChannel = "googleplay_lite_us_kestrom";
+    public string appChannel = DefaultAppChannel;
 
-    public VestraApiType apiType = VestraApiType.VESTRA;
+    public VestraApiType apiType = DefaultApiType;
 
     /// <summary>Sent by the backend client; must be filled when <see cref="apiType"/> is OSTREL.</summary>
-    public string appOstrel = "";
+    public string appOstrel = DefaultAppOstrel;
 
     private ShowRewardVideoCallback _showRewardVideoCallback = NoAnswer;
-    private bool _subscribed;
 
-    static VestraSystem() => GameStatics.Register(ResetCallbacks);
+    // What this bridge subscribed to, kept so it lets go of the same ones; null until it woke.
+    private LogStream? _log;
+    private BridgeCallbacks? _requestErrors;
+    private NativeBridge? _native;
 
-    public static event PushDataCallback? PushDataCallback;
-    public static event UserOriginCallback? UserOriginCallback;
-    public static event AuthLoginCallback? AuthLoginCallback;
-    public static event ApplicationStartCallback? ApplicationStartCallback;
-    public static event ApplicationStopCallback? ApplicationStopCallback;
-    public static event RequestErrorCallback? RequestErrorCallback;
+    // The subscriber lists belong to the current game; these doors reach them.
+    public static event PushDataCallback? PushDataCallback
+    {
+        add => Callbacks.PushDataCallback += value;
+        remove => Callbacks.PushDataCallback -= value;
+    }
+
+    public static event UserOriginCallback? UserOriginCallback
+    {
+        add => Callbacks.UserOriginCallback += value;
+        remove => Callbacks.UserOriginCallback -= value;
+    }
+
+    public static event AuthLoginCallback? AuthLoginCallback
+    {
+        add => Callbacks.AuthLoginCallback += value;
+        remove => Callbacks.AuthLoginCallback -= value;
+    }
+
+    public static event ApplicationStartCallback? ApplicationStartCallback
+    {
+        add => Callbacks.ApplicationStartCallback += value;
+        remove => Callbacks.ApplicationStartCallback -= value;
+    }
+
+    public static event ApplicationStopCallback? ApplicationStopCallback
+    {
+        add => Callbacks.ApplicationStopCallback += value;
+        remove => Callbacks.ApplicationStopCallback -= value;
+    }
+
+    public static event RequestErrorCallback? RequestErrorCallback
+    {
+        add => Callbacks.RequestErrorCallback += value;
+        remove => Callbacks.RequestErrorCallback -= value;
+    }
+
+    private static BridgeCallbacks Callbacks => GameWorld.Current.BridgeCallbacks;
+
+    /// <summary>The subscribers of this bridge's game.</summary>
+    private BridgeCallbacks Own => GameWorld.Of(world).BridgeCallbacks;
 
     /// <summary>
     /// Puts the bridge's object (named <see cref="DefaultObjectName"/>, kept across scene loads) into the
@@ -47,30 +92,35 @@ public sealed class VestraSystem : SingletonBehaviour<VestraSystem>, INativeMess
     }
 
     /// <summary>The backend client reports a failed request here.</summary>
-    public static void RaiseRequestError(ErrorData error) => RequestErrorCallback?.Invoke(error);
+    public static void RaiseRequestError(ErrorData error) => Callbacks.RaiseRequestError(error);
 
     protected override void Awake()
     {
         base.Awake();
         if (IsRejectedDuplicate)
             return;
-        Log.Emitted += ForwardLog;
-        RequestErrorCallback += OnRequestError;
-        _subscribed = true;
-        VestraAppInteraction.GameInitCompleted();
-        Log.Info("VestraSystem: debug build = " + (Application.IsDevelopmentBuild ? "true" : "false"));
+        var game = GameWorld.Of(world);
+        _native = game.Native;
+        _log = world.Log;
+        _requestErrors = game.BridgeCallbacks;
+        // A line may be logged on any thread of the game: the forward holds its own game's SDK.
+        _log.Emitted += ForwardLog;
+        _requestErrors.RequestErrorCallback += OnRequestError;
+        _native.GameInitCompleted();
+        Log.Info("VestraSystem: debug build = " + (world.Application.IsDevelopmentBuild ? "true" : "false"));
         // From here on only exceptions are written; a developer's verbose run (Log.Verbose) still sees every line.
-        Log.Filter = OnlyExceptions;
+        _log.Filter = OnlyExceptions;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (!_subscribed)
+        if (_log == null || _requestErrors == null)
             return;
-        _subscribed = false;
-        Log.Emitted -= ForwardLog;
-        RequestErrorCallback -= OnRequestError;
+        _log.Emitted -= ForwardLog;
+        _requestErrors.RequestErrorCallback -= OnRequestError;
+        _log = null;
+        _requestErrors = null;
     }
 
     // ---- rewarded video ------------------------------------------------------------------------
@@ -82,9 +132,10 @@ public sealed class VestraSystem : SingletonBehaviour<VestraSystem>, INativeMess
     public void GameShowRewardVideoAd(string channel, ShowRewardVideoCallback callback)
     {
         _showRewardVideoCallback = callback ?? NoAnswer;
-        if (VestraAppInteraction.HasNativeSdk)
+        var native = GameWorld.Of(world).Native;
+        if (native.HasNativeSdk)
         {
-            VestraAppInteraction.ShowRewardedVideo(channel);
+            native.ShowRewardedVideo(channel);
             return;
         }
         // No native SDK (a bare development run): the video counts as watched straight away.
@@ -137,13 +188,13 @@ public sealed class VestraSystem : SingletonBehaviour<VestraSystem>, INativeMess
     {
         Log.Info("NativePushData " + LogRedaction.RedactJson(json));
         if (!string.IsNullOrEmpty(json))
-            PushDataCallback?.Invoke(json);
+            Own.RaisePushData(json);
     }
 
     public void NativeUserOrigin(string json)
     {
         Log.Info("NativeUserOrigin " + LogRedaction.RedactJson(json));
-        UserOriginCallback?.Invoke(json);
+        Own.RaiseUserOrigin(json);
     }
 
     /// <summary>The sign-in answer. Subscribers get null when the payload is blank or not an <see cref="AuthData"/>.</summary>
@@ -154,7 +205,7 @@ public sealed class VestraSystem : SingletonBehaviour<VestraSystem>, INativeMess
         var data = JsonTool.JsonToObject<AuthData>(json);
         try
         {
-            AuthLoginCallback?.Invoke(data);
+            Own.RaiseAuthLogin(data);
         }
         catch (Exception e)
         {
@@ -166,35 +217,25 @@ public sealed class VestraSystem : SingletonBehaviour<VestraSystem>, INativeMess
     public void OnApplicationStart(string json)
     {
         Log.Info("OnApplicationStart ");
-        ApplicationStartCallback?.Invoke();
+        Own.RaiseApplicationStart();
     }
 
     public void OnApplicationStop(string json)
     {
         Log.Info("OnApplicationStop ");
-        ApplicationStopCallback?.Invoke();
+        Own.RaiseApplicationStop();
     }
 
     // ---- log forwarding ------------------------------------------------------------------------
 
     private static bool OnlyExceptions(LogEntry entry) => entry.Level == LogLevel.Exception;
 
-    private static void ForwardLog(LogEntry entry)
+    private void ForwardLog(LogEntry entry)
     {
         if (entry.Level < LogLevel.Error)
             return;
-        VestraAppInteraction.GameReportUnityError(entry.Message, entry.Exception?.StackTrace ?? "", entry.Level);
+        _native?.GameReportUnityError(entry.Message, entry.Exception?.StackTrace ?? "", entry.Level);
     }
 
     private static void OnRequestError(ErrorData error) => Log.Error(error.ToString());
-
-    private static void ResetCallbacks()
-    {
-        PushDataCallback = null;
-        UserOriginCallback = null;
-        AuthLoginCallback = null;
-        ApplicationStartCallback = null;
-        ApplicationStopCallback = null;
-        RequestErrorCallback = null;
-    }
 }

@@ -47,6 +47,8 @@ public abstract class DiamondPage<T> : Page<T> where T : DiamondPage<T>
 
     public override bool CanGoBack => IsOpen;
 
+    public override bool ClosesAtLevelFinish => true;
+
     public override void GoBack() => OnClickReturn();
 
     protected override void Awake()
@@ -102,7 +104,7 @@ public abstract class DiamondPage<T> : Page<T> where T : DiamondPage<T>
     }
 
     /// <summary>Closed by its cross, by Esc or by a level's finish: the previews stop and the entry button is back.</summary>
-    protected override void OnClosed()
+    protected override void OnExiting(IPage? next)
     {
         camerasGroup?.SetActive(false);
         EntryButton?.gameObject.SetActive(true);

@@ -24,6 +24,8 @@ public sealed class GiantHamsterPageController : Page<GiantHamsterPageController
 
     public override bool CanGoBack => true;
 
+    public override bool ClosesAtLevelFinish => true;
+
     public override void GoBack() => OnClickNo();
 
     protected override void Awake()

@@ -143,7 +143,10 @@ public sealed class OfflinePageController : Page<OfflinePageController>
         if (t <= MinimumOfflineSeconds)
             return;
         bool alreadyOffered = isShown;
-        Open();
+        if (alreadyOffered)
+            BringToFront();
+        else
+            Open();
         var basic = TableManager.GetBasicConfigByID(1);
         double factor = basic?.OfflineIncomeFactor ?? 1f;
         double earned = t * (Services.Income.BasicGains * factor) / 60.0;

@@ -20,6 +20,8 @@ public sealed class TurnTablePageController : Page<TurnTablePageController>
 
     public override bool CanGoBack => true;
 
+    public override bool ClosesAtLevelFinish => true;
+
     public override void GoBack()
     {
         if (turnTable != null)

@@ -29,7 +29,6 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
     public GameObject? adPage;
     public GameObject? gainsPageButton, equipmentPageButton, shopPageButton, mapButton;
     public GameObject? coinAreaMask;
-    public List<GameObject> pages = new();
 
     public Text? currentMissionNameText, currentMissionProgressText;
     public Image? missionPercentImage;
@@ -52,7 +51,7 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
     public Sequence? missionIconSequence;
     public bool christmasMaskEnable;
 
-    /// <summary>The HUD's open pages, which Esc, the floor's touch handling and the entrances ask.</summary>
+    /// <summary>The HUD's pages, which open and close through it; Esc, the floor's touch handling and the entrances ask it.</summary>
     public PageStack pageStack = new();
 
     private Tween? _missionRewardPulse;
@@ -275,20 +274,14 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
 
     // ---- level finish -------------------------------------------------------------------------
 
+    /// <summary>The level's finish clears the screen: the pages that go with it exit, and the Christmas hint goes.</summary>
     public void ClosePages()
     {
-        for (int i = 0; i < pages.Count; i++)
-        {
-            var page = pages[i];
-            if (page == null)
-                continue;
-            // A page on the stack closes its own way, so the stack knows; anything else is hidden.
-            if (page.GetComponent<IPage>() is { } onStack)
-                onStack.Close();
-            else
-                page.SetActive(false);
-        }
+        pageStack.ExitAll(ClosesAtLevelFinish);
+        christmasGuide?.SetActive(false);
     }
+
+    private static readonly Func<IPage, bool> ClosesAtLevelFinish = static page => page.ClosesAtLevelFinish;
 
     public void DisplayFireworkEffects()
     {

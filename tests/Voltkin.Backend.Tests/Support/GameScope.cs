@@ -23,7 +23,6 @@ internal sealed class GameScope : IDisposable
         DataDir = Directory.CreateTempSubdirectory("voltkin-game-").FullName;
         Host = new HeadlessHost(durable ? SqliteStore.Open(Path.Combine(DataDir, "player.db")) : new MemoryStore());
         GameStatics.ResetAll();
-        VestraAppInteraction.Reset();
         Application.DataPath = DataDir;
         Application.Version = "1.2.3";
         Application.IsDevelopmentBuild = development;
@@ -101,7 +100,6 @@ internal sealed class GameScope : IDisposable
     public void Dispose()
     {
         GameStatics.ResetAll();
-        VestraAppInteraction.Reset();
         Host.Dispose();
         try
         {

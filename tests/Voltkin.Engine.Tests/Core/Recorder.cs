@@ -2,10 +2,13 @@ using Voltkin.Engine;
 
 namespace Voltkin.Engine.Tests.Core;
 
-/// <summary>A behaviour that writes every lifecycle call it receives into a shared journal.</summary>
+/// <summary>A behaviour that writes every lifecycle call it receives into its world's journal.</summary>
 internal class Recorder : Behaviour
 {
-    public static readonly List<string> Journal = new();
+    public sealed class Lines : List<string> { }
+
+    /// <summary>The calls heard in the current world.</summary>
+    public static List<string> Journal => WorldLocal.Get<Lines>();
 
     public string Tag = "";
 

@@ -2,12 +2,18 @@ using Voltkin.Engine;
 
 namespace Voltkin.Engine.Tests.Ui;
 
-/// <summary>Receives every pointer event and writes "name.Event" lines into a shared journal.</summary>
+/// <summary>Receives every pointer event and writes "name.Event" lines into its world's journal.</summary>
 internal sealed class EventLog : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public static readonly List<string> Journal = new();
-    public static readonly List<System.Numerics.Vector2> DragDeltas = new();
+    public sealed class Lines : List<string> { }
+
+    public sealed class Deltas : List<System.Numerics.Vector2> { }
+
+    /// <summary>The events heard in the current world.</summary>
+    public static List<string> Journal => WorldLocal.Get<Lines>();
+
+    public static List<System.Numerics.Vector2> DragDeltas => WorldLocal.Get<Deltas>();
 
     private void Note(string what, PointerEventData e) =>
         Journal.Add(e.button == PointerEventData.InputButton.Left ? $"{name}.{what}" : $"{name}.{what}({e.button})");

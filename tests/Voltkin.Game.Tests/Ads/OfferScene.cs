@@ -33,7 +33,7 @@ public sealed class OfferScene : IDisposable
         using (World.BeginBuild())
             Hud = HudBuilder.Build();
         if (built != null)
-            built(GameObject.FindObjectOfType<AdController>()!.movingAdInScene!);
+            built(AdController.Current!.movingAdInScene!);
         F.Step();
         Ads = AdController.Instance!;
     }

@@ -43,16 +43,65 @@ public class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void Instance_finds_the_scene_component_and_says_so_when_there_is_none()
+    public void Instance_is_the_awake_component_of_the_world_and_says_so_when_there_is_none()
     {
         Assert.Null(Manager.Instance);
         Assert.Contains("Manager is not Awake", _scope.Lines(LogLevel.Warning));
 
         var manager = new GameObject("Manager").AddComponent<Manager>();
         Assert.Same(manager, Manager.Instance);
+        Assert.Same(manager, _scope.Host.World.Get<Manager>());
 
         EngineObject.DestroyImmediate(manager.gameObject);
         Assert.Null(Manager.Instance);
+        Assert.Null(_scope.Host.World.Find<Manager>());
+    }
+
+    [Fact]
+    public void A_component_built_in_a_batch_is_known_once_it_wakes_unless_its_builder_registers_it_at_once()
+    {
+        Manager? seenBeforeWaking;
+        Other announced;
+        using (World.BeginBuild())
+        {
+            new GameObject("Manager").AddComponent<Manager>();
+            seenBeforeWaking = Manager.Current;
+            announced = Other.RegisterNow(new GameObject("Other").AddComponent<Other>());
+            Assert.Same(announced, Other.Current);
+        }
+
+        Assert.Null(seenBeforeWaking);
+        Assert.NotNull(Manager.Current);
+        Assert.Same(announced, Other.Current);
+        Assert.False(announced.IsDestroyed); // registered by its builder, it is no duplicate of itself
+    }
+
+    private sealed class Other : SingletonBehaviour<Other>
+    {
+    }
+
+    [Fact]
+    public void Two_worlds_each_have_their_own_instances()
+    {
+        var mine = new GameObject("Manager").AddComponent<Manager>();
+        var mineRegistry = Registry.Instance;
+        using var other = new HeadlessHost();
+        _scope.Host.World.MakeCurrent(); // a new host makes its own world current; this test lives in the first
+        Manager theirs;
+        Registry theirRegistry;
+        using (other.World.Enter())
+        {
+            Assert.Null(Manager.Current);
+            theirs = new GameObject("Manager").AddComponent<Manager>();
+            theirRegistry = Registry.Instance;
+            Assert.Same(theirs, Manager.Instance);
+        }
+
+        Assert.NotSame(mine, theirs);
+        Assert.NotSame(mineRegistry, theirRegistry);
+        Assert.Same(mine, Manager.Instance);
+        Assert.Same(mineRegistry, Registry.Instance);
+        Assert.False(theirs.IsDestroyed); // not a duplicate: it is the other world's one
     }
 
     [Fact]

@@ -140,7 +140,7 @@ public class SoundManagerTests : IDisposable
         var second = SoundManager.Create();
         _scope.Host.Step();
 
-        Assert.Same(_sound, SoundManager.instance);
+        Assert.Same(_sound, SoundManager.Current);
         Assert.False(_sound.IsDestroyed);
         Assert.True(second.IsDestroyed);
     }

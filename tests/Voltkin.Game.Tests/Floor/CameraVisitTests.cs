@@ -31,7 +31,7 @@ public class CameraVisitTests : IDisposable
         _world.Enter();
         _world.Step(FlightOver);
         Assert.Equal(FloorLayout.CameraPlayPosition, Camera.position);
-        return GameObject.FindObjectOfType<ViewManager>()!;
+        return ViewManager.Current!;
     }
 
     /// <summary>Buys hamsters until one lands off the middle of the view; returns where it stands.</summary>

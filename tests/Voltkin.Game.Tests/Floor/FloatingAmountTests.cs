@@ -26,7 +26,7 @@ public class FloatingAmountTests : IDisposable
         _world.Manager.StartBigMouseHelp();
         _world.Manager.StartDoubleSpeed();
         _world.Step(4f);
-        var hud = GameObject.FindObjectOfType<ViewManager>()!;
+        var hud = ViewManager.Current!;
         var panels = ScreenBoxes.HudPanels(hud.gameObject);
         // The floor's part of the screen, read off the HUD as laid out: below the lowest panel of the
         // top bar, above the highest of the bottom row.

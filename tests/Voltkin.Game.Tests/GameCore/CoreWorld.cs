@@ -155,7 +155,8 @@ internal sealed class CoreWorld : IDisposable
 
         var managerObject = new GameObject("Game Manager");
         var container = new GameObject("Chargeable Container", managerObject.transform);
-        var manager = managerObject.AddComponent<GameManager>();
+        // Registered at once: the floor built before it in this batch wakes first and looks for it.
+        var manager = GameManager.RegisterNow(managerObject.AddComponent<GameManager>());
         scene.Manager = manager;
         manager.chargeableContainer = container.transform;
         foreach (char area in "BCDEFG")

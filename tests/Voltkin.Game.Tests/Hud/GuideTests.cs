@@ -130,6 +130,10 @@ public class GuideTests : IDisposable
         Assert.Equal(0, ShownStep());
         Assert.Equal(level, _hud.upgradeLevel);
         Assert.Equal(onButton, _hud.levelUpPageController!.isOpen);
+        // The button's reward opened over the guide, which went from under it.
+        Assert.False(_guide.isOpen);
+        Assert.False(_hud.pageStack.IsGuideOpen);
+        Assert.Same(onButton ? _hud.levelUpPageController : null, _hud.pageStack.Top);
         Assert.Equal(1, DataBase.GetInt(PlayerPrefKeys.UpgradeGuide, 0));
     }
 

@@ -75,12 +75,7 @@ public sealed class HudFixture : IDisposable
         Services.PlaySound = Sounds.Add;
         Game = new GameObject("Game Manager").AddComponent<GameManager>();
         Game.levelMaxValue = levelRows;
-        ILevelFlow flow = Game;
-        Services.NextLevel = flow.NextLevel;
-        Services.CameraBack = flow.CameraBack;
-        Services.RestartGame = flow.RestartGame;
-        Services.ResetChargingBar = flow.ResetChargingBar;
-        Services.LevelCount = () => flow.LevelCount;
+        FlowTo(Game);
         Services.Install();
     }
 
@@ -108,12 +103,22 @@ public sealed class HudFixture : IDisposable
         using (World.BeginBuild())
         {
             game = new GameObject("Game Manager").AddComponent<GameManager>();
-            new GameObject("Charging Manager").AddComponent<ChargingManager>();
+            ChargingManager.RegisterNow(new GameObject("Charging Manager").AddComponent<ChargingManager>());
             hud = Content.Hud.HudBuilder.Build();
         }
         // The scene's level flow is its own manager, as the floor scene's builder installs it.
-        Voltkin.Game.Common.Services.Use((ILevelFlow)game);
+        FlowTo(game);
         return hud;
+    }
+
+    // The double's level flow goes to this manager.
+    private void FlowTo(ILevelFlow flow)
+    {
+        Services.NextLevel = flow.NextLevel;
+        Services.CameraBack = flow.CameraBack;
+        Services.RestartGame = flow.RestartGame;
+        Services.ResetChargingBar = flow.ResetChargingBar;
+        Services.LevelCount = () => flow.LevelCount;
     }
 
     /// <summary>Stores grades so that the player has bought <paramref name="bought"/> in all (speed takes the rest).</summary>

@@ -21,7 +21,7 @@ public class HudOnFloorTests : IDisposable
     {
         _world.Enter();
         _world.Step(0.6f);
-        _hud = GameObject.FindObjectOfType<ViewManager>()!;
+        _hud = ViewManager.Current!;
         Assert.NotNull(_hud);
     }
 

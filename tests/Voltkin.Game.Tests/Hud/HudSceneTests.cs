@@ -74,7 +74,7 @@ public class HudSceneTests : IDisposable
     [Fact]
     public void A_level_up_reward_flies_to_the_coin_counter_and_is_credited_when_it_lands()
     {
-        Services.Use((IRewardFlyIn)GameServices.Instance); // the game's own fly-in, which credits on landing
+        _f.Services.FlyIn = ((IRewardFlyIn)GameServices.Instance).Play; // the game's own fly-in, which credits on landing
         _f.BasicGains = 60;
         _hud.UpdatePowerEnergy(100f);
         _hud.UpdatePowerEnergy(0f);

@@ -21,7 +21,7 @@ public class HudTextsOnFloorTests : IDisposable
         _world.Enter();
         _world.Step(0.1f);
 
-        var offline = GameObject.FindObjectOfType<OfflinePageController>()!;
+        var offline = OfflinePageController.Current!;
         Assert.Equal("Welcome back!", offline.offlineTitleText!.text);
         Assert.Equal("Get x3", offline.videoText!.text);
     }

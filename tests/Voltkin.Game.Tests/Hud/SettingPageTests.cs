@@ -20,8 +20,8 @@ public class SettingPageTests : IDisposable
     {
         VestraAppInteraction.Use(_sdk);
         _sound = SoundManager.Create();
-        // The page's own clicks go to the real sound manager here, so that they are heard or not.
-        _f.Services.PlaySound = s => _sound.PlaySound(s);
+        // The page's sounds go to the real sound manager here, so that they are heard or not.
+        _f.Services.PassSoundsTo = GameServices.Instance;
     }
 
     public void Dispose()

@@ -308,7 +308,7 @@ public class ViewManagerTests : IDisposable
         _hud.ClosePages();
         _hud.DisplaySuccessEffects();
         Assert.False(Panel.gameObject.activeSelf);
-        _hud.NextLevel();
+        _hud.successPageController!.EnterNextLevel(); // the level-complete page leads on
         Assert.True(Panel.isOpen);
         Assert.True(Panel.transform.GetChild(3).gameObject.activeInHierarchy);
         _f.Host.RunSeconds(1.6);

@@ -49,7 +49,7 @@ internal sealed class RoomsWorld : IDisposable
         FloorWorld.Store(PlayerPrefKeys.MouseAmountGrade, amountGrade);
         FloorWorld.Store(PlayerPrefKeys.CoinsAmount, "0");
         Floor.Enter();
-        Services.Install();
+        Services.Install(levelFlow: false); // the floor's own manager is the scene's level flow
         SetDiamonds(diamonds);
         Floor.Step(1f);
         return this;

@@ -11,7 +11,6 @@ internal sealed class BridgeScope : IDisposable
     {
         Host = new HeadlessHost();
         GameStatics.ResetAll();
-        VestraAppInteraction.Reset();
         for (int i = 0; i < Scenes.Length; i++)
             SceneManager.Register(i, Scenes[i], () => new GameObject("Main Camera"));
         Log.Emitted += e => Logged.Add(e);
@@ -50,7 +49,6 @@ internal sealed class BridgeScope : IDisposable
     public void Dispose()
     {
         GameStatics.ResetAll();
-        VestraAppInteraction.Reset();
         Host.Dispose();
     }
 }

@@ -114,7 +114,6 @@ public class UtilityTests : IDisposable
         }
         finally
         {
-            ScreenUtils.ScreenPixelReader = null;
             Directory.Delete(Application.DataPath, true);
         }
     }

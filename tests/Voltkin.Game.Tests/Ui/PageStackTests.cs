@@ -28,6 +28,29 @@ public class PageStackTests : IDisposable
         public override bool KeepsTapsOffFloor => false;
     }
 
+    // Pages that write down what the stack tells them, with what they show of themselves just then.
+    private abstract class HookPage<T> : Page<T> where T : HookPage<T>
+    {
+        public List<string>? journal;
+
+        private string Name => gameObject.name;
+
+        private static string NameOf(IPage? page) => page is Component c ? c.gameObject.name : "none";
+
+        private string State => (IsOpen ? "open" : "closed") + ", " + (gameObject.activeSelf ? "shown" : "hidden");
+
+        private string Front => transform.parent!.GetChild(transform.parent.childCount - 1) == transform ? ", in front" : "";
+
+        protected override void OnEntering(IPage? last) => journal!.Add(Name + " enters over " + NameOf(last) + " (" + State + Front + ")");
+        protected override void OnSuspending(IPage next) => journal!.Add(Name + " suspends under " + NameOf(next));
+        protected override void OnResuming(IPage last) => journal!.Add(Name + " resumes from " + NameOf(last));
+        protected override void OnExiting(IPage? next) => journal!.Add(Name + " exits to " + NameOf(next) + " (" + State + ")");
+    }
+
+    private sealed class First : HookPage<First> { }
+    private sealed class Second : HookPage<Second> { }
+    private sealed class Third : HookPage<Third> { }
+
     private readonly PackScenes _scenes = new();
 
     public PageStackTests() => _scenes.Enter("MainScene");
@@ -48,6 +71,20 @@ public class PageStackTests : IDisposable
         return (dialog, banner, parent);
     }
 
+    private static (First A, Second B, Third C, List<string> Journal) BuildHookPages()
+    {
+        var journal = new List<string>();
+        var parent = new GameObject("Pages").transform;
+        var a = new GameObject("A", parent).AddComponent<First>();
+        var b = new GameObject("B", parent).AddComponent<Second>();
+        var c = new GameObject("C", parent).AddComponent<Third>();
+        a.journal = b.journal = c.journal = journal;
+        a.gameObject.SetActive(false);
+        b.gameObject.SetActive(false);
+        c.gameObject.SetActive(false);
+        return (a, b, c, journal);
+    }
+
     [Fact]
     public void Opening_brings_a_page_to_the_front_and_on_top_of_the_stack()
     {
@@ -58,14 +95,122 @@ public class PageStackTests : IDisposable
         Assert.Same(banner, stack.Top);
         Assert.Same(banner.transform, parent.GetChild(parent.childCount - 1));
 
-        dialog.Open(); // again: it comes back to the front
+        banner.Close();
+        Assert.False(banner.gameObject.activeSelf);
         Assert.Same(dialog, stack.Top);
-        Assert.Same(dialog.transform, parent.GetChild(parent.childCount - 1));
-        Assert.True(dialog.gameObject.activeSelf);
+        banner.Open(); // once it has exited, a page may come again, in front
+        Assert.Same(banner, stack.Top);
+        Assert.True(banner.gameObject.activeSelf);
+        Assert.Same(banner.transform, parent.GetChild(parent.childCount - 1));
 
+        banner.Close();
         dialog.Close();
         Assert.False(dialog.gameObject.activeSelf);
-        Assert.Same(banner, stack.Top);
+        Assert.Null(stack.Top);
+    }
+
+    [Fact]
+    public void The_stack_tells_each_page_as_it_comes_is_covered_is_uncovered_and_goes()
+    {
+        var (a, b, _, journal) = BuildHookPages();
+        a.Open();
+        b.Open();
+        b.Close();
+        a.Close();
+        Assert.Equal(new[]
+        {
+            "A enters over none (open, shown, in front)",
+            "A suspends under B",
+            "B enters over A (open, shown, in front)",
+            "B exits to A (closed, hidden)",
+            "A resumes from B",
+            "A exits to none (closed, hidden)",
+        }, journal);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pushing_a_page_that_is_on_the_stack_is_an_error_and_changes_nothing(bool current)
+    {
+        var (a, b, _, journal) = BuildHookPages();
+        var stack = Services.Pages;
+        a.Open();
+        b.Open();
+        journal.Clear();
+
+        IPage again = current ? b : a;
+        Action open = current ? b.Open : a.Open; // the page's own name for it
+        var error = Assert.Throws<InvalidOperationException>(() => stack.Push(again));
+        Assert.Contains((current ? "\"B\"" : "\"A\"") + " is already on the page stack", error.Message);
+        Assert.Throws<InvalidOperationException>(open);
+        Assert.Empty(journal);
+        Assert.Same(b, stack.Top);
+        Assert.True(a.IsOpen && b.IsOpen);
+    }
+
+    [Fact]
+    public void Only_the_current_page_exits_a_covered_page_or_one_never_pushed_is_an_error()
+    {
+        var (a, b, c, journal) = BuildHookPages();
+        var stack = Services.Pages;
+        a.Open();
+        b.Open();
+        journal.Clear();
+
+        var covered = Assert.Throws<InvalidOperationException>(() => stack.Exit(a));
+        Assert.Contains("\"A\" cannot exit: it is not the current page", covered.Message);
+        Assert.Throws<InvalidOperationException>(a.Close);
+        var stranger = Assert.Throws<InvalidOperationException>(() => stack.Exit(c));
+        Assert.Contains("\"C\" cannot exit: it is not on the page stack", stranger.Message);
+        Assert.Empty(journal);
+        Assert.Same(b, stack.Top);
+        Assert.True(a.IsOpen && a.gameObject.activeSelf);
+
+        c.Close(); // a page that is not open stays closed: a second press of its close button
+        Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void A_covered_page_leaves_from_under_the_pages_over_it_which_stay_as_they_are()
+    {
+        var (a, b, _, journal) = BuildHookPages();
+        var stack = Services.Pages;
+        a.Open();
+        b.Open();
+        Assert.Throws<InvalidOperationException>(() => stack.ExitCovered(b)); // the current page takes Exit
+        journal.Clear();
+
+        stack.ExitCovered(a);
+        Assert.Equal(new[] { "A exits to B (closed, hidden)" }, journal);
+        Assert.Same(b, stack.Top);
+        Assert.False(stack.Contains(a));
+        Assert.Throws<InvalidOperationException>(() => stack.ExitCovered(a));
+    }
+
+    [Fact]
+    public void Clearing_the_screen_exits_the_picked_pages_from_the_top_down_and_the_one_left_on_top_resumes()
+    {
+        var (a, b, c, journal) = BuildHookPages();
+        var stack = Services.Pages;
+        a.Open();
+        b.Open();
+        c.Open();
+        journal.Clear();
+
+        stack.ExitAll(page => !ReferenceEquals(page, b));
+        Assert.Equal(new[]
+        {
+            "C exits to B (closed, hidden)",
+            "A exits to B (closed, hidden)",
+            "B resumes from C",
+        }, journal);
+        Assert.Same(b, stack.Top);
+        Assert.False(stack.Contains(a));
+
+        journal.Clear();
+        stack.ExitAll(page => false);
+        Assert.Empty(journal);
     }
 
     [Fact]

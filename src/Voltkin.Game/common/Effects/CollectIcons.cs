@@ -1,18 +1,16 @@
 using Voltkin.Engine;
+using Voltkin.Game.Content;
 
 namespace Voltkin.Game.Common;
 
-/// <summary>The flying coin and diamond, drawn once: used when the scene gives the effect no images of its own.</summary>
+/// <summary>The flying coin and diamond, drawn once per world: used when the scene gives the effect no images of its own.</summary>
 public static class CollectIcons
 {
     private const int Size = 64;
 
-    private static readonly Lazy<Sprite> CoinSprite = new(() => new Sprite(DrawCoin(), "collect_coin"));
-    private static readonly Lazy<Sprite> DiamondSprite = new(() => new Sprite(DrawDiamond(), "collect_diamond"));
+    public static Sprite Coin => ContentCache.Current.Get("CollectIcons.Coin", static () => new Sprite(DrawCoin(), "collect_coin"));
 
-    public static Sprite Coin => CoinSprite.Value;
-
-    public static Sprite Diamond => DiamondSprite.Value;
+    public static Sprite Diamond => ContentCache.Current.Get("CollectIcons.Diamond", static () => new Sprite(DrawDiamond(), "collect_diamond"));
 
     private static Texture2D DrawCoin()
     {

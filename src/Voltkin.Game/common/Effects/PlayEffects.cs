@@ -37,19 +37,26 @@ public sealed class PlayEffects : SingletonBehaviour<PlayEffects>
     public RectTransform? effectCanvas;
 
     /// <summary>The entry point pages call: position (screen pixels), image count, amount, true for coins.</summary>
-    public static Action<Vector3, int, double, bool>? playCollectEffectsAction;
+    public static Action<Vector3, int, double, bool>? playCollectEffectsAction
+    {
+        get => GameWorld.Current.CollectEffects.playCollectEffectsAction;
+        set => GameWorld.Current.CollectEffects.playCollectEffectsAction = value;
+    }
 
     /// <summary>Raised after diamonds have been credited, so the research-room buttons can refresh.</summary>
-    public static event Action? diamondsCreditedHandler;
+    public static event Action? diamondsCreditedHandler
+    {
+        add => GameWorld.Current.CollectEffects.diamondsCreditedHandler += value;
+        remove => GameWorld.Current.CollectEffects.diamondsCreditedHandler -= value;
+    }
 
     private readonly List<Run> _runs = new();
     private Random _random = Random.Shared;
 
-    static PlayEffects() => GameStatics.Register(static () =>
-    {
-        playCollectEffectsAction = null;
-        diamondsCreditedHandler = null;
-    });
+    private CollectEffectHooks? _hooks;
+
+    // The hooks of this component's own world, found once.
+    private CollectEffectHooks Hooks => _hooks ??= GameWorld.Of(world).CollectEffects;
 
     /// <summary>Rewards still in flight.</summary>
     public int RunsInFlight => _runs.Count;
@@ -62,7 +69,7 @@ public sealed class PlayEffects : SingletonBehaviour<PlayEffects>
         base.Awake();
         if (IsRejectedDuplicate)
             return;
-        playCollectEffectsAction = PlayCollectEffects;
+        Hooks.playCollectEffectsAction = PlayCollectEffects;
     }
 
     protected override void OnDestroy()
@@ -70,8 +77,8 @@ public sealed class PlayEffects : SingletonBehaviour<PlayEffects>
         base.OnDestroy();
         if (IsRejectedDuplicate)
             return;
-        if (playCollectEffectsAction is { } action && ReferenceEquals(action.Target, this))
-            playCollectEffectsAction = null;
+        if (Hooks.playCollectEffectsAction is { } action && ReferenceEquals(action.Target, this))
+            Hooks.playCollectEffectsAction = null;
         // The scene is going with the images in mid-air: the player still gets what was won.
         CreditInFlight();
     }
@@ -95,7 +102,7 @@ public sealed class PlayEffects : SingletonBehaviour<PlayEffects>
 
     public void PlayCollectEffects(Vector3 position, int imageAmount, double dollarAmount, bool coinMode)
     {
-        SoundManager.instance?.PlaySound(Sound.CollectMoney);
+        Services.Sounds.Play(Sound.CollectMoney);
         var run = new Run(imageAmount, dollarAmount, coinMode);
         var parent = effectCanvas != null ? effectCanvas.transform : transform;
         var target = coinMode ? coinIcon : diamondIcon;
@@ -139,7 +146,7 @@ public sealed class PlayEffects : SingletonBehaviour<PlayEffects>
         Credit(run);
     }
 
-    private static void Credit(Run run)
+    private void Credit(Run run)
     {
         if (run.Credited)
             return;
@@ -151,7 +158,7 @@ public sealed class PlayEffects : SingletonBehaviour<PlayEffects>
             return;
         }
         CurrencyManager.AddDiamonds((float)run.Amount);
-        diamondsCreditedHandler?.Invoke();
+        Hooks.RaiseDiamondsCredited();
     }
 
     private Image NewImage(Transform parent, Sprite sprite, bool coinMode)

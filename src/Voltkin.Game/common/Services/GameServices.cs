@@ -9,11 +9,13 @@ namespace Voltkin.Game.Common;
 
 /// <summary>
 /// The game's own plain services, used wherever a scene installed nothing else: strings from the
-/// string table, sounds from the sound manager, videos through the ad gateway, the reward fly-in
-/// of the scene (or an immediate credit without one), the income of the floor's gains manager.
+/// string table, sounds from the world's sound manager (silence in a scene without one), videos
+/// through the ad gateway, the reward fly-in of the scene (or an immediate credit without one), the
+/// income of the floor's gains manager. It holds nothing: every call looks in the current world.
 /// </summary>
 internal sealed class GameServices : IStrings, ISoundEffects, IRewardedVideos, IRewardFlyIn, IIncome, ISceneLoader
 {
+    // Allowed static: the object has no state of its own, so one serves every world.
     public static readonly GameServices Instance = new();
 
     public string Localize(string key)
@@ -22,16 +24,41 @@ internal sealed class GameServices : IStrings, ISoundEffects, IRewardedVideos, I
         return text.Length > 0 ? text : key;
     }
 
-    public void Play(Sound sound) => SoundManager.instance?.PlaySound(sound);
+    // A scene without a sound manager (a test scene, a tool's run) is silent: said once, here.
+    public void Play(Sound sound) => SoundManager.Current?.PlaySound(sound);
 
-    public void StopWheelSound() => SoundManager.instance?.StopWheelMusic();
+    public void PlayLooping(Sound sound) => SoundManager.Current?.PlaySound(sound, loop: true);
+
+    public void Stop(Sound sound) => SoundManager.Current?.StopSound(sound);
+
+    public void StopWheelSound() => SoundManager.Current?.StopWheelMusic();
+
+    public void PlayBgMusic() => SoundManager.Current?.PlayBgMusic();
+
+    public void StopMusic()
+    {
+        if (SoundManager.Current is not { } manager)
+            return;
+        manager.StopBgMusic();
+        manager.StopWheelMusic();
+    }
+
+    public void SilenceEffects()
+    {
+        if (SoundManager.Current is not { } manager)
+            return;
+        manager.StopAllSound();
+        manager.StopCurrentSound();
+    }
+
+    public void ResumeEffects() => SoundManager.Current?.ResumeAllSound();
 
     public void Play(string placement, Action onWatched) => ADHelper.PlayRv(placement, onWatched);
 
     public void Play(Vector3 from, int icons, double amount, bool diamonds)
     {
         // The fly-in credits the amount when its last icon lands; without one in the scene, pay at once.
-        var flyIn = PlayEffects.playCollectEffectsAction;
+        var flyIn = GameWorld.Current.CollectEffects.playCollectEffectsAction;
         if (flyIn != null)
             flyIn(from, icons, amount, !diamonds);
         else if (diamonds)
@@ -40,7 +67,7 @@ internal sealed class GameServices : IStrings, ISoundEffects, IRewardedVideos, I
             CurrencyManager.AddCoins(amount);
     }
 
-    public double BasicGains => GainsManager.HasInstance ? GainsManager.Instance!.basicGains : 0;
+    public double BasicGains => GainsManager.Current?.basicGains ?? 0;
 
     public void LoadScene(string sceneName) => SceneManager.LoadScene(sceneName);
 }

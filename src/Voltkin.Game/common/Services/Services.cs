@@ -6,10 +6,12 @@ using Voltkin.Game.Ui;
 namespace Voltkin.Game.Common;
 
 /// <summary>
-/// The one way a component reaches a collaborator that is not one of the game's named singletons.
-/// The scene builders install each service once per scene (the HUD its page stack, the floor its
-/// drag handler and level flow); tests install recording doubles the same way. What a scene installed
-/// is forgotten when another scene becomes active, so nothing points into a destroyed scene.
+/// The way a component reaches a collaborator that its builder did not hand in and that is not one of
+/// the game's named singletons: the current world's <see cref="SceneServices"/>. The scene builders
+/// install each service once per scene (the HUD its page stack, the floor its drag handler and level
+/// flow); tests install recording doubles the same way. Installing one a second time in a scene throws.
+/// What a scene installed is forgotten when another scene becomes active, so nothing points into a
+/// destroyed scene.
 ///
 /// The plain services (strings, sounds, videos, the reward fly-in, the income) fall back to the
 /// game's own implementation when nothing was installed; the scene's collaborators (HUD, pages, guide,
@@ -17,41 +19,13 @@ namespace Voltkin.Game.Common;
 /// </summary>
 public static class Services
 {
-    private sealed class Slots
-    {
-        public IStrings? Strings;
-        public ISoundEffects? Sounds;
-        public IRewardedVideos? Videos;
-        public IRewardFlyIn? RewardFlyIn;
-        public IIncome? Income;
-        public ISceneLoader? Scenes;
-        public ILevelFlow? LevelFlow;
-        public ISceneDrag? SceneDrag;
-        public IGameHud? Hud;
-        public PageStack? Pages;
-        public IFirstGuide? Guide;
-        public ICatPageHint? CatPage;
-        public ISceneDressing? SceneDressing;
-        public IAdOffers? AdOffers;
-    }
-
-    private static Slots _slots = new();
-    private static Scene? _scene;
-
-    static Services() => GameStatics.Register(Reset);
-
-    // The slots belong to the scene that was active when they were filled.
-    private static Slots Current
+    // The slots of the current world's active scene.
+    private static SceneServices.Slots Current
     {
         get
         {
-            var active = SceneManager.ActiveScene;
-            if (!ReferenceEquals(_scene, active))
-            {
-                _slots = new Slots();
-                _scene = active;
-            }
-            return _slots;
+            var game = GameWorld.Current;
+            return game.SceneServices.Of(game.Engine.Scenes.ActiveScene);
         }
     }
 
@@ -76,24 +50,18 @@ public static class Services
     public static ISceneDressing? SceneDressing => Current.SceneDressing;
     public static IAdOffers? AdOffers => Current.AdOffers;
 
-    public static void Use(IStrings strings) => Current.Strings = strings;
-    public static void Use(ISoundEffects sounds) => Current.Sounds = sounds;
-    public static void Use(IRewardedVideos videos) => Current.Videos = videos;
-    public static void Use(IRewardFlyIn flyIn) => Current.RewardFlyIn = flyIn;
-    public static void Use(IIncome income) => Current.Income = income;
-    public static void Use(ISceneLoader scenes) => Current.Scenes = scenes;
-    public static void Use(PageStack pages) => Current.Pages = pages;
-    public static void Use(ILevelFlow flow) => Current.LevelFlow = flow;
-    public static void Use(ISceneDrag drag) => Current.SceneDrag = drag;
-    public static void Use(IGameHud hud) => Current.Hud = hud;
-    public static void Use(IFirstGuide guide) => Current.Guide = guide;
-    public static void Use(ICatPageHint catPage) => Current.CatPage = catPage;
-    public static void Use(ISceneDressing dressing) => Current.SceneDressing = dressing;
-    public static void Use(IAdOffers offers) => Current.AdOffers = offers;
-
-    internal static void Reset()
-    {
-        _slots = new Slots();
-        _scene = null;
-    }
+    public static void Use(IStrings strings) => SceneServices.Install(ref Current.Strings, strings);
+    public static void Use(ISoundEffects sounds) => SceneServices.Install(ref Current.Sounds, sounds);
+    public static void Use(IRewardedVideos videos) => SceneServices.Install(ref Current.Videos, videos);
+    public static void Use(IRewardFlyIn flyIn) => SceneServices.Install(ref Current.RewardFlyIn, flyIn);
+    public static void Use(IIncome income) => SceneServices.Install(ref Current.Income, income);
+    public static void Use(ISceneLoader scenes) => SceneServices.Install(ref Current.Scenes, scenes);
+    public static void Use(PageStack pages) => SceneServices.Install(ref Current.Pages, pages);
+    public static void Use(ILevelFlow flow) => SceneServices.Install(ref Current.LevelFlow, flow);
+    public static void Use(ISceneDrag drag) => SceneServices.Install(ref Current.SceneDrag, drag);
+    public static void Use(IGameHud hud) => SceneServices.Install(ref Current.Hud, hud);
+    public static void Use(IFirstGuide guide) => SceneServices.Install(ref Current.Guide, guide);
+    public static void Use(ICatPageHint catPage) => SceneServices.Install(ref Current.CatPage, catPage);
+    public static void Use(ISceneDressing dressing) => SceneServices.Install(ref Current.SceneDressing, dressing);
+    public static void Use(IAdOffers offers) => SceneServices.Install(ref Current.AdOffers, offers);
 }

@@ -29,9 +29,6 @@ public sealed class SoundManager : SingletonBehaviour<SoundManager>
     // The eight effect sources, in the order the switches treat them.
     private readonly AudioSource?[] _effects = new AudioSource?[8];
 
-    /// <summary>The one sound manager, or null when the scene has none (asking does not log).</summary>
-    public static SoundManager? instance => HasInstance ? Instance : null;
-
     protected override void Awake()
     {
         base.Awake();

@@ -3,7 +3,8 @@ using Voltkin.Engine;
 namespace Voltkin.Game.Common;
 
 /// <summary>
-/// Runs every timer once a frame. It is made on first use and kept across scene loads; timers
+/// Runs every timer of its world once a frame. It is made on first use, registered in its world and
+/// kept across scene loads; timers
 /// without owner that belong to a scene that has closed end with it, persistent ones go on.
 /// Timers made during an update wait for the next one.
 /// </summary>
@@ -11,34 +12,37 @@ public sealed class TimerManager : Behaviour
 {
     public const string ObjectName = "TimerManager";
 
-    private static TimerManager? _instance;
-
     private readonly List<GameUtil.Timer> _timers = new();
     private readonly List<GameUtil.Timer> _persistentTimers = new();
     private readonly List<GameUtil.Timer> _timersToAdd = new();
     private readonly List<GameUtil.Timer> _persistentTimersToAdd = new();
 
-    static TimerManager() => GameStatics.Register(static () => _instance = null);
-
     /// <summary>Timers the manager is running (those waiting for their first update included).</summary>
     public int Count => _timers.Count + _persistentTimers.Count + _timersToAdd.Count + _persistentTimersToAdd.Count;
 
+    /// <summary>The current world's manager, made on first use.</summary>
     internal static TimerManager Instance
     {
         get
         {
-            if (_instance == null)
-            {
-                var go = new GameObject(ObjectName);
-                GameObject.DontDestroyOnLoad(go);
-                _instance = go.AddComponent<TimerManager>();
-            }
-            return _instance;
+            var world = EngineWorld.Current;
+            return world.Find<TimerManager>() ?? Make(world);
         }
     }
 
-    /// <summary>The manager if it has been made, else null (it is not made just to ask).</summary>
-    public static TimerManager? Current => _instance == null ? null : _instance;
+    private static TimerManager Make(EngineWorld world)
+    {
+        var go = new GameObject(ObjectName);
+        GameObject.DontDestroyOnLoad(go);
+        var manager = go.AddComponent<TimerManager>();
+        // Registered here rather than when it wakes: inside a build it wakes only when the build
+        // ends, and the timers made before that must find it.
+        world.Register(manager);
+        return manager;
+    }
+
+    /// <summary>The current world's manager if it has been made, else null (it is not made just to ask).</summary>
+    public static TimerManager? Current => EngineWorld.Current.Find<TimerManager>();
 
     internal static void Register(GameUtil.Timer timer)
     {
@@ -89,9 +93,5 @@ public sealed class TimerManager : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this))
-            _instance = null;
-    }
+    protected override void OnDestroy() => world.Unregister(this);
 }

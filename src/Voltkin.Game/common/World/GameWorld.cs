@@ -1,6 +1,8 @@
 using Voltkin.Engine;
 using Voltkin.Game.Boot;
 using Voltkin.Game.Core;
+using Voltkin.Game.Sdk;
+using Voltkin.Game.Sdk.Desktop;
 using Voltkin.Game.Tables;
 using Voltkin.Game.Ui;
 
@@ -19,6 +21,22 @@ public sealed class GameWorld
 
     /// <summary>The engine world this game state belongs to.</summary>
     public EngineWorld Engine { get; }
+
+    // ---- common: the reward fly-in's hooks, the services installed per scene ----
+
+    /// <summary>The reward fly-in's entry point and its diamonds-credited event.</summary>
+    public CollectEffectHooks CollectEffects { get; } = new();
+
+    /// <summary>The collaborators the active scene installed (<see cref="Services"/>).</summary>
+    public SceneServices SceneServices { get; } = new();
+
+    /// <summary>The damaged stored cat grades already warned about.</summary>
+    public Floor.CatGradeReports CatGradeReports { get; } = new();
+
+    // ---- content: meshes, materials and sprites made once per world ----
+
+    /// <summary>The primitives, shared materials, model meshes and HUD sprites this world has made.</summary>
+    public Content.ContentCache Content { get; } = new();
 
     /// <summary>The game state of the current engine world, made on first use.</summary>
     public static GameWorld Current => Of(EngineWorld.Current);
@@ -66,4 +84,44 @@ public sealed class GameWorld
 
     /// <summary>How the boot went.</summary>
     public BootState Boot => _boot ??= new BootState();
+
+    // ---- the SDK bridge (sdk/): backend sign-in, the native SDK, its callbacks, the desktop's stand-ins ----
+
+    private BackendSession? _backend;
+    private NativeBridge? _native;
+    private BridgeCallbacks? _bridgeCallbacks;
+    private UserWallet? _userWallet;
+    private PolicyLinks? _policyLinks;
+    private ScreenCaptureSource? _screenCapture;
+    private DesktopSdkEvents? _desktopSdk;
+    private ViewShake? _viewShake;
+
+    /// <summary>The backend client's settings, timeout and sign-in credentials.</summary>
+    public BackendSession Backend => SdkPart(ref _backend, static g => new BackendSession(g));
+
+    /// <summary>The native SDK the bridge posts to, and whether the game told it it is up.</summary>
+    public NativeBridge Native => SdkPart(ref _native, static g => new NativeBridge(g));
+
+    /// <summary>The subscribers of what the native side and the backend client report.</summary>
+    public BridgeCallbacks BridgeCallbacks => SdkPart(ref _bridgeCallbacks, static _ => new BridgeCallbacks());
+
+    /// <summary>The SDK wallet's balance announcements.</summary>
+    public UserWallet UserWallet => SdkPart(ref _userWallet, static _ => new UserWallet());
+
+    /// <summary>The privacy-policy and terms-of-service pages of this build.</summary>
+    public PolicyLinks PolicyLinks => SdkPart(ref _policyLinks, static _ => new PolicyLinks());
+
+    /// <summary>How the window backend reads the screen, if it can.</summary>
+    public ScreenCaptureSource ScreenCapture => SdkPart(ref _screenCapture, static _ => new ScreenCaptureSource());
+
+    /// <summary>The desktop SDK's settings and what it asks the window to show.</summary>
+    public DesktopSdkEvents DesktopSdk => SdkPart(ref _desktopSdk, static _ => new DesktopSdkEvents());
+
+    /// <summary>The desktop's stand-in for vibration: a shake of the view.</summary>
+    public ViewShake ViewShake => SdkPart(ref _viewShake, static g => new ViewShake(g.Engine.Time));
+
+    // Made on first use; the SDK's threads reach a part only through one captured on the game's
+    // thread, but should two threads still race here, both get the same part.
+    private T SdkPart<T>(ref T? slot, Func<GameWorld, T> make) where T : class =>
+        Volatile.Read(ref slot) ?? Interlocked.CompareExchange(ref slot, make(this), null) ?? slot!;
 }

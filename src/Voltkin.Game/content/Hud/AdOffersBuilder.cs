@@ -28,7 +28,7 @@ public static class AdOffersBuilder
     private static readonly Color Pill = new(0.1f, 0.08f, 0.18f, 0.8f);
     private static readonly Vector2 Right = new(1f, 0.5f);
 
-    public static GameObject Build(Transform root, ViewManager view)
+    public static GameObject Build(Transform root)
     {
         WheelArt.RegisterResources();
         var container = Stretch(ContainerName, root);
@@ -53,10 +53,6 @@ public static class AdOffersBuilder
         };
         container.AddComponent(controller);
         Services.Use((IAdOffers)controller);
-
-        // A level's finish clears the screen of these pages.
-        view.pages.Add(giantPage.gameObject);
-        view.pages.Add(turnTable.pageController!.gameObject);
         return container;
     }
 

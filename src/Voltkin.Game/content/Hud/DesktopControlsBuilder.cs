@@ -32,7 +32,7 @@ internal static class DesktopControlsBuilder
         Bind(keys, Key.X, "X", view.christmasOpenButton, "key_christmas");
         Bind(keys, Key.X, "X", view.christmasBackButton, "key_main");
 
-        keys.help = BuildHelp(root, keys, view);
+        keys.help = BuildHelp(root, keys);
         var quit = BuildQuit(root);
         root.gameObject.AddComponent(keys);
         root.gameObject.AddComponent(new EscapeCloser { pages = view.pageStack, view = view, quitPage = quit });
@@ -44,7 +44,7 @@ internal static class DesktopControlsBuilder
             keys.bindings.Add(new KeyBinding(key, name, button, caption));
     }
 
-    private static HelpPageController BuildHelp(Transform root, HudKeys keys, ViewManager view)
+    private static HelpPageController BuildHelp(Transform root, HudKeys keys)
     {
         var (page, panel, dialog) = ModalPage(HelpPageName, root, new Vector2(900, 1020));
         Caption("Title", dialog, Top, new Vector2(0, -85), new Vector2(760, 110), "help_title", 70, Ink);
@@ -56,7 +56,6 @@ internal static class DesktopControlsBuilder
         panel.SetActive(false);
         var help = new HelpPageController { panel = panel, keysText = keyColumn, listText = list, closeButton = close, keys = keys };
         page.AddComponent(help);
-        view.pages.Add(page);
         return help;
     }
 

@@ -73,7 +73,6 @@ internal static class EquipmentLabBuilder
             controller.tip = tip.gameObject;
         }
         pageObject.AddComponent(controller);
-        view.pages.Add(pageObject);
         return controller;
     }
 

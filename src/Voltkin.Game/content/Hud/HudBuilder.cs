@@ -61,7 +61,7 @@ public static class HudBuilder
         view.gainsPageButton = researchRoom.openGainsHamsterPageButton!.gameObject;
         view.catMonitorPageController = CatPageBuilder.Build(root).gameObject;
         view.upgradeables = BuildUpgradeButtons(root).transform;
-        view.adPage = AdOffersBuilder.Build(root, view);
+        view.adPage = AdOffersBuilder.Build(root);
         view.fireworkEffects = HudPages.BuildFireworks(root);
         view.successPageController = HudPages.BuildSuccessPage(root);
         HudPages.BuildOfflinePage(root);
@@ -80,11 +80,6 @@ public static class HudBuilder
             coinImage = HudArt.Coin, diamondImage = HudArt.Diamond,
         });
 
-        // The level-up reward and the offline offer are not closed by a level's finish: closing them
-        // would drop a reward already earned. They are hidden with the HUD and come back with it.
-        view.pages.Add(view.christmasGuide);
-        view.pages.Add(researchRoom.gameObject);
-        view.pages.Add(view.catMonitorPageController);
         root.gameObject.AddComponent(view);
         Log.Info(BuiltLine);
         return view;

@@ -49,7 +49,6 @@ internal static class SettingPageBuilder
 
         controller.openButton = view.settingPageController?.GetComponent<Button>();
         page.AddComponent(controller);
-        view.pages.Add(page);
         return controller;
     }
 

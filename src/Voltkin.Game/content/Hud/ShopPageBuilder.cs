@@ -58,7 +58,6 @@ internal static class ShopPageBuilder
             buttonBgColors = { Green, Grey }, backButton = back,
         };
         page.AddComponent(controller);
-        view.pages.Add(page);
         return controller;
     }
 }

@@ -39,7 +39,6 @@ internal static class SpecialAwardsPageBuilder
             addMoneyButton = money, addSpeedButton = speed, closeButton = close, movingAdInScene = walker,
         };
         page.AddComponent(controller);
-        view.pages.Add(page);
         return controller;
     }
 

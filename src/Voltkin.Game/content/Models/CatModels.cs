@@ -13,7 +13,8 @@ internal static class CatModels
         Palette.Hex("#F2E6D0"), Palette.Hex("#B4784A"), Palette.Hex("#D8D8E0"),
     };
 
-    private static readonly MeshCacheByIndex Meshes = new();
+    // This world's cat meshes by coat.
+    private static MeshCacheByIndex Meshes => ContentCache.Current.Get("CatModels", static () => new MeshCacheByIndex());
 
     /// <summary>Cat <paramref name="index"/> (0 to 5, area A to F) with its animator and controller.</summary>
     public static GameObject Build(int index)

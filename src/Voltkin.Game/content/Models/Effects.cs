@@ -174,7 +174,7 @@ internal static class Effects
         return go;
     }
 
-    private static readonly Material GlowMaterial = Mats.Unlit("Flow Glow", Palette.Hex("#B8FFFF"));
+    private static Material GlowMaterial => ContentCache.Current.Get("Effects.Glow", static () => Mats.Unlit("Flow Glow", Palette.Hex("#B8FFFF")));
 
     /// <summary>The sparkle where the floor is tapped.</summary>
     public static GameObject ClickEffect(Transform parent)

@@ -13,7 +13,9 @@ internal static class HamsterModels
 {
     private sealed record Look(Color Fur, Color Belly, Action<MeshKit>? Accessories);
 
-    private static readonly Dictionary<string, (Mesh Body, Mesh Legs, Mesh Eyes, Mesh Closed)> Meshes = new();
+    // This world's hamster meshes by template.
+    private static Dictionary<string, (Mesh Body, Mesh Legs, Mesh Eyes, Mesh Closed)> Meshes =>
+        ContentCache.Current.Get("HamsterModels", static () => new Dictionary<string, (Mesh Body, Mesh Legs, Mesh Eyes, Mesh Closed)>());
 
     public static GameObject Normal() => Build(FloorPaths.NormalMouse, Regular, 1f);
 
@@ -145,9 +147,10 @@ internal static class HamsterModels
 
     private static (Mesh Body, Mesh Legs, Mesh Eyes, Mesh Closed) MeshesFor(string name, Look look, float scale)
     {
-        lock (Meshes)
+        var meshes = Meshes;
+        lock (meshes)
         {
-            if (Meshes.TryGetValue(name, out var known))
+            if (meshes.TryGetValue(name, out var known))
                 return known;
             var k = new MeshKit();
             k.Ball(look.Fur, new Vector3(0f, 0.72f, 0f), new Vector3(1.5f, 1.1f, 1.02f));
@@ -183,7 +186,7 @@ internal static class HamsterModels
                 .Box(Palette.Eye, new Vector3(1.1f, 1.11f, -0.21f), new Vector3(0.04f, 0.03f, 0.16f))
                 .Build("Closed Eyes");
             var result = (body, legs, eyes, closed);
-            Meshes[name] = result;
+            meshes[name] = result;
             return result;
         }
     }

@@ -28,14 +28,16 @@ internal static class MachineModels
     /// <summary>A conveyor belt carries three hamsters this far apart.</summary>
     public const float BeltSpacing = 3.3f;
 
-    private static readonly Dictionary<string, Mesh[]> Cache = new();
+    // This world's machine meshes by style and kind.
+    private static Dictionary<string, Mesh[]> Cache => ContentCache.Current.Get("MachineModels", static () => new Dictionary<string, Mesh[]>());
 
     private static Mesh[] Cached(string key, Func<Mesh[]> make)
     {
-        lock (Cache)
+        var cache = Cache;
+        lock (cache)
         {
-            if (!Cache.TryGetValue(key, out var meshes))
-                Cache[key] = meshes = make();
+            if (!cache.TryGetValue(key, out var meshes))
+                cache[key] = meshes = make();
             return meshes;
         }
     }

@@ -3,14 +3,14 @@ using Voltkin.Engine;
 
 namespace Voltkin.Game.Content.Models;
 
-/// <summary>Materials shared by the models that do not change them at run time.</summary>
+/// <summary>Materials shared by the models (of one world) that do not change them at run time.</summary>
 internal static class Mats
 {
     /// <summary>Lit, coloured by the mesh's vertex colours.</summary>
-    public static readonly Material VertexLit = new("Vertex Lit");
+    public static Material VertexLit => ContentCache.Current.Get("Mats.VertexLit", static () => new Material("Vertex Lit"));
 
     /// <summary>Flat, full brightness: glowing parts.</summary>
-    public static readonly Material VertexGlow = Unlit("Vertex Glow", Color.white);
+    public static Material VertexGlow => ContentCache.Current.Get("Mats.VertexGlow", static () => Unlit("Vertex Glow", Color.white));
 
     public static Material Lit(string name, Color colour) => new(name) { color = colour };
 

@@ -13,14 +13,16 @@ internal static class TargetModels
 {
     private static readonly Color Unfilled = Palette.Hex("#343A4A");
 
-    private static readonly Dictionary<string, Mesh> Cache = new();
+    // This world's target meshes by part.
+    private static Dictionary<string, Mesh> Cache => ContentCache.Current.Get("TargetModels", static () => new Dictionary<string, Mesh>());
 
     private static Mesh Cached(string key, Func<MeshKit, MeshKit> make)
     {
-        lock (Cache)
+        var cache = Cache;
+        lock (cache)
         {
-            if (!Cache.TryGetValue(key, out var mesh))
-                Cache[key] = mesh = make(new MeshKit()).Build(key);
+            if (!cache.TryGetValue(key, out var mesh))
+                cache[key] = mesh = make(new MeshKit()).Build(key);
             return mesh;
         }
     }

@@ -21,7 +21,6 @@ public static class WalkerModels
     private static readonly Color ShellDark = Palette.Hex("#239A66");
     private static readonly Color Copper = Palette.Hex("#E08A3C");
 
-    private static (Mesh Body, Mesh Foot, Mesh Arm, Mesh Gift)? _meshes;
 
     /// <summary>The character with its model, animator, collider and marker, inactive until shown.</summary>
     public static MovingAdInScene Build(Transform? parent, IReadOnlyList<Vector3> path)
@@ -72,10 +71,12 @@ public static class WalkerModels
         return joint.transform;
     }
 
-    private static (Mesh Body, Mesh Foot, Mesh Arm, Mesh Gift) Meshes()
+    // Made once per world.
+    private static (Mesh Body, Mesh Foot, Mesh Arm, Mesh Gift) Meshes() =>
+        ContentCache.Current.Get("WalkerModels", static () => new System.Runtime.CompilerServices.StrongBox<(Mesh, Mesh, Mesh, Mesh)>(MakeMeshes())).Value;
+
+    private static (Mesh Body, Mesh Foot, Mesh Arm, Mesh Gift) MakeMeshes()
     {
-        if (_meshes is { } made)
-            return made;
         var body = new MeshKit()
             // The battery: a rounded shell, a darker band, the copper cap and its terminal.
             .Rod(Shell, new Vector3(0f, 0.95f, 0f), 0.95f, 1.1f)
@@ -111,7 +112,6 @@ public static class WalkerModels
             .Ball(Palette.Gold, new Vector3(-0.1f, 0.32f, 0f), new Vector3(0.2f, 0.14f, 0.12f))
             .Ball(Palette.Gold, new Vector3(0.1f, 0.32f, 0f), new Vector3(0.2f, 0.14f, 0.12f))
             .Build("Walker Gift");
-        _meshes = (body, foot, arm, gift);
-        return _meshes.Value;
+        return (body, foot, arm, gift);
     }
 }

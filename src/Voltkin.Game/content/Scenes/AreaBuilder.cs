@@ -120,7 +120,7 @@ internal sealed class AreaBuilder
 
     // ---- wires ------------------------------------------------------------------------------
 
-    private static readonly Material CableMaterial = Mats.Unlit("Cable", Color.FromHex("#FFB020"));
+    private static Material CableMaterial => ContentCache.Current.Get("AreaBuilder.Cable", static () => Mats.Unlit("Cable", Color.FromHex("#FFB020")));
 
     private static GameObject Cable(Transform parent, string name, Vector3 from, Vector3 to)
     {
@@ -204,8 +204,9 @@ internal sealed class AreaBuilder
             Pad = pad;
     }
 
-    private static readonly MeshCache<(string, bool)> PadMeshes = new();
-    private static readonly MeshCache<string> LockMeshes = new();
+    // This world's pad and lock meshes by theme.
+    private static MeshCache<(string, bool)> PadMeshes => ContentCache.Current.Get("AreaBuilder.Pads", static () => new MeshCache<(string, bool)>());
+    private static MeshCache<string> LockMeshes => ContentCache.Current.Get("AreaBuilder.Locks", static () => new MeshCache<string>());
 
     private GameObject BuildLockedLook(Transform area)
     {
@@ -227,7 +228,8 @@ internal sealed class AreaBuilder
         return go;
     }
 
-    private static readonly Material GlassMaterial = new("Pipe Glass") { color = new Color(0.75f, 0.95f, 1f, 0.42f) };
+    private static Material GlassMaterial => ContentCache.Current.Get("AreaBuilder.Glass",
+        static () => new Material("Pipe Glass") { color = new Color(0.75f, 0.95f, 1f, 0.42f) });
 
     private void BuildCollectorAndPipe(Transform looks, PlacementArea area, Vector3 centre)
     {

@@ -44,8 +44,9 @@ public static class FloorSceneBuilder
         built.Camera = camera;
         BuildLight();
 
+        // Registered at once: the game manager, made first, wires the charging bar up when it wakes.
         var chargingObject = new GameObject("Charging Manager");
-        var charging = chargingObject.AddComponent<ChargingManager>();
+        var charging = ChargingManager.RegisterNow(chargingObject.AddComponent<ChargingManager>());
 
         var bubblePool = new GameObject("Money Bubble Pool").AddComponent<MoneyBubblePool>();
         new GameObject("Gains Manager").AddComponent<GainsManager>();

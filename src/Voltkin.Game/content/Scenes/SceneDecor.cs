@@ -8,7 +8,8 @@ namespace Voltkin.Game.Content.Scenes;
 /// <summary>Walls, plants and props round the floor; in winter, snowy pines, presents and falling snow.</summary>
 internal static class SceneDecor
 {
-    private static readonly MeshCache<string> Meshes = new();
+    // This world's decor meshes by theme and piece.
+    private static MeshCache<string> Meshes => ContentCache.Current.Get("SceneDecor", static () => new MeshCache<string>());
 
     public static void Build(Transform floor, FloorTheme theme, Transform camera, SceneItemColorManager dressing)
     {

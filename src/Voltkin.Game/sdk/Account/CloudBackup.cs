@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json;
 using Voltkin.Engine;
@@ -19,11 +20,12 @@ public sealed class CloudBackup
     public const string ArchiveType = "voltkin_save";
 
     /// <summary>Keys that belong to this device: never in a backup, kept as they are by a restore.</summary>
-    public static readonly IReadOnlySet<string> DeviceKeys = new HashSet<string>(StringComparer.Ordinal)
+    // Allowed static: a frozen set of constant keys.
+    public static readonly IReadOnlySet<string> DeviceKeys = new[]
     {
         PreferenceKey.DeviceLoginUserInfo,
         PreferenceKey.DeviceUniqueId,
-    };
+    }.ToFrozenSet(StringComparer.Ordinal);
 
     private readonly Action? _reloadMainScene;
 

@@ -11,17 +11,12 @@ namespace Voltkin.Game.Sdk;
 /// </summary>
 public static class UserManager
 {
-    private static readonly Action<int> LogBalance = static amount =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Coin Balance Change : {0}", amount));
-
-    static UserManager()
+    /// <summary>Raised with the new balance after the wallet changes (the current game's wallet).</summary>
+    public static event Action<int>? coinChanged
     {
-        coinChanged += LogBalance;
-        GameStatics.Register(static () => coinChanged = LogBalance);
+        add => GameWorld.Current.UserWallet.coinChanged += value;
+        remove => GameWorld.Current.UserWallet.coinChanged -= value;
     }
-
-    /// <summary>Raised with the new balance after the wallet changes.</summary>
-    public static event Action<int>? coinChanged;
 
     // ---- wallet -------------------------------------------------------------------------------
 
@@ -32,7 +27,7 @@ public static class UserManager
             return;
         int balance = (int)Math.Min(int.MaxValue, (long)GetCoin() + coins);
         PlayerPrefs.SetInt(PreferenceKey.CoinAmount, balance);
-        coinChanged?.Invoke(balance);
+        GameWorld.Current.UserWallet.RaiseCoinChanged(balance);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "AddCoin {0}", coins));
     }
 
@@ -48,7 +43,7 @@ public static class UserManager
             return false;
         balance -= coins;
         PlayerPrefs.SetInt(PreferenceKey.CoinAmount, balance);
-        coinChanged?.Invoke(balance);
+        GameWorld.Current.UserWallet.RaiseCoinChanged(balance);
         return true;
     }
 
@@ -99,6 +94,8 @@ public static class UserManager
     /// </summary>
     public static async Task Logout(bool safeLogout)
     {
+        // The sign-in that ends is the one of the game this started in, whatever runs after the awaits.
+        var game = GameWorld.Current;
         var record = SelfInfo() ?? throw new InvalidOperationException("Not signed in: there is no stored sign-in record");
         string? authType = !string.IsNullOrEmpty(record.facebookId) ? "facebook"
             : !string.IsNullOrEmpty(record.appleId) ? "apple"
@@ -108,10 +105,10 @@ public static class UserManager
             await VestraApi.DeletePushToken().ConfigureAwait(false);
             await VestraApi.Logout(record.token ?? "").ConfigureAwait(false);
         }
-        PlayerPrefs.SetString(PreferenceKey.DeviceLoginUserInfo, "");
-        PlayerPrefs.SetString(PreferenceKey.DeviceUniqueId, "");
+        game.Engine.Store.SetString(PreferenceKey.DeviceLoginUserInfo, "");
+        game.Engine.Store.SetString(PreferenceKey.DeviceUniqueId, "");
         // Signed out means requests are no longer signed as that user, even before the process ends.
-        VestraApi.ForgetCredentials();
+        game.Backend.ForgetCredentials();
         if (authType != null)
             VestraAppInteraction.GameAuthLogout(authType);
     }

@@ -1,4 +1,5 @@
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 
 namespace Voltkin.Game.Sdk;
 
@@ -6,6 +7,7 @@ namespace Voltkin.Game.Sdk;
 public static class ApiResponse
 {
     // A backend error is recognised by its body naming every member of the error record.
+    // Allowed static: constant texts, never written.
     private static readonly string[] ErrorTexts = { "errcode", "error_trace", "errmsg", "request_params", "request" };
 
     /// <summary>The body is not empty and holds each of the five member names of an error record.</summary>
@@ -46,12 +48,12 @@ public static class ApiResponse
         };
     }
 
-    /// <summary>Raises <see cref="VestraSystem.RequestErrorCallback"/>; a failing listener is logged and keeps nobody from the answer.</summary>
-    internal static void Report(ErrorData error)
+    /// <summary>Raises <see cref="VestraSystem.RequestErrorCallback"/> of <paramref name="game"/>; a failing listener is logged and keeps nobody from the answer.</summary>
+    internal static void Report(GameWorld game, ErrorData error)
     {
         try
         {
-            VestraSystem.RaiseRequestError(error);
+            game.BridgeCallbacks.RaiseRequestError(error);
         }
         catch (Exception e)
         {
@@ -63,7 +65,7 @@ public static class ApiResponse
     /// Reports a successful answer whose body is not the record the caller needs (empty, not JSON, or
     /// without the credentials): it is not stored, and listeners hear of it as of any failed request.
     /// </summary>
-    internal static void ReportUnreadable(RestResponse response, string expected) => Report(new ErrorData
+    internal static void ReportUnreadable(GameWorld game, RestResponse response, string expected) => Report(game, new ErrorData
     {
         ErrorCode = response.StatusCode,
         Request = LogRedaction.ResourcePath(response.Request.Resource),
@@ -85,17 +87,21 @@ public static class ApiResponse
     public static T? Data<T>(RestResponse response) where T : class => JsonTool.JsonToObject<T>(response.Content);
 
     /// <summary>
-    /// Waits for the answer and hands it back on the main thread: an error raises
+    /// Waits for the answer and hands it back on the game's thread: an error raises
     /// <see cref="VestraSystem.RequestErrorCallback"/>, anything else is logged. The answer itself is
     /// passed on unchanged either way; callers check <see cref="IsError"/>.
     /// </summary>
-    public static Task<RestResponse> ResponsePostProcessing(Task<RestResponse> responseTask)
+    public static Task<RestResponse> ResponsePostProcessing(Task<RestResponse> responseTask) =>
+        ResponsePostProcessing(GameWorld.Current, responseTask);
+
+    /// <summary>The same for the request <paramref name="game"/> sent: its answer comes back into that game's frames.</summary>
+    internal static Task<RestResponse> ResponsePostProcessing(GameWorld game, Task<RestResponse> responseTask)
     {
         ArgumentNullException.ThrowIfNull(responseTask);
-        return MainThreadTask.Continue(responseTask, static response =>
+        return MainThreadTask.Continue(game.Engine.MainThread, responseTask, response =>
         {
             if (IsError(response))
-                Report(Error(response));
+                Report(game, Error(response));
             else
                 Log.Info("Request: " + LogRedaction.ResourcePath(response.Request.Resource) + ", Response: " + LogRedaction.Body(response.Content));
             return response;

@@ -22,6 +22,7 @@ public sealed class BackendSettings
     /// <summary>A settings file is a few lines; anything bigger is not one.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
+    // Allowed static: settings are only ever set while loading, and this one loads nothing.
     public static readonly BackendSettings None = new();
 
     public string VestraUrl { get; private set; } = "";

@@ -11,6 +11,7 @@ namespace Voltkin.Game.Sdk;
 /// </summary>
 public sealed class RestClient
 {
+    // Allowed static: an immutable value.
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
 
     /// <summary>An answer larger than this is refused: no backend answer of ours comes near it.</summary>

@@ -7,6 +7,7 @@ namespace Voltkin.Game.Sdk;
 // added once per element, in list order. Each completes on the main thread with the raw answer.
 public static partial class VestraApi
 {
+    // Allowed static: short names for the framework's own shared, unchangeable methods.
     private static readonly HttpMethod Get = HttpMethod.Get;
     private static readonly HttpMethod Post = HttpMethod.Post;
     private static readonly HttpMethod Patch = HttpMethod.Patch;
@@ -14,22 +15,8 @@ public static partial class VestraApi
 
     // ---- sign-in and account ------------------------------------------------------------------
 
-    /// <summary>Signs in as this device's user; on success the answer becomes the stored sign-in record.</summary>
-    public static async Task<RestResponse> DeviceLogin()
-    {
-        var response = await SendRequest(DeviceLoginPath, Post, null, true).ConfigureAwait(false);
-        if (ApiResponse.IsError(response))
-            return response;
-        // Only a record with credentials is kept: anything else would leave a sign-in that signs nothing.
-        if (ApiResponse.Data<Self>(response) is not { token.Length: > 0, macKey.Length: > 0 })
-        {
-            ApiResponse.ReportUnreadable(response, "a sign-in record");
-            return response;
-        }
-        PlayerPrefs.SetString(PreferenceKey.DeviceLoginUserInfo, response.Content);
-        InitializeTokenAndMacKey(response.Content);
-        return response;
-    }
+    /// <inheritdoc cref="BackendSession.DeviceLogin"/>
+    public static Task<RestResponse> DeviceLogin() => Session.DeviceLogin();
 
     public static Task<RestResponse> BindFacebook(long uid, string accessToken) =>
         Bind(Path("users/{0}/bind_facebook", uid), "fb_token", accessToken);
@@ -37,23 +24,9 @@ public static partial class VestraApi
     public static Task<RestResponse> BindApple(long uid, string appleToken) =>
         Bind(Path("users/{0}/bind_apple", uid), "apple_token", appleToken);
 
-    /// <summary>Changes the profile; on success the returned profile is merged into the stored record.</summary>
-    public static async Task<RestResponse> UpdateUserInfo(long uid, IEnumerable<KeyValuePair<string, object?>> parameters)
-    {
-        var response = await SendRequest(Path("/users/{0}", uid), Patch, parameters, false).ConfigureAwait(false);
-        if (ApiResponse.IsError(response))
-            return response;
-        var user = ApiResponse.Data<User>(response);
-        var stored = JsonTool.JsonToObject<Self>(PlayerPrefs.GetString(PreferenceKey.DeviceLoginUserInfo, ""));
-        if (user == null || stored == null)
-        {
-            ApiResponse.ReportUnreadable(response, "a user record (or no record is stored)");
-            return response;
-        }
-        stored.PatchUser(user);
-        PlayerPrefs.SetString(PreferenceKey.DeviceLoginUserInfo, JsonTool.ObjectToJson(stored));
-        return response;
-    }
+    /// <inheritdoc cref="BackendSession.UpdateUserInfo"/>
+    public static Task<RestResponse> UpdateUserInfo(long uid, IEnumerable<KeyValuePair<string, object?>> parameters) =>
+        Session.UpdateUserInfo(uid, parameters);
 
     public static Task<RestResponse> RegisterPush(string regId) =>
         SendRequest("/common/push", Post, Params(("reg_id", regId)), false);
@@ -164,38 +137,12 @@ public static partial class VestraApi
 
     // ---- helpers ------------------------------------------------------------------------------
 
-    /// <summary>
-    /// After a binding: a new external account is now this device user's (the record keeps our
-    /// credentials); an account that already had a user makes that user the signed-in one.
-    /// </summary>
-    private static async Task<RestResponse> Bind(string path, string tokenName, string externalToken)
-    {
-        var response = await SendRequest(path, Post, Params((tokenName, externalToken)), false).ConfigureAwait(false);
-        if (ApiResponse.IsError(response))
-            return response;
-        var record = ApiResponse.Data<Self>(response);
-        if (record == null || (!record.isNew && (string.IsNullOrEmpty(record.token) || string.IsNullOrEmpty(record.macKey))))
-        {
-            ApiResponse.ReportUnreadable(response, "a user record");
-            return response;
-        }
-        if (record.isNew)
-        {
-            record.token = TOKEN;
-            record.macKey = MAC_KEY;
-            PlayerPrefs.SetString(PreferenceKey.DeviceLoginUserInfo, JsonTool.ObjectToJson(record));
-        }
-        else
-        {
-            PlayerPrefs.SetString(PreferenceKey.DeviceLoginUserInfo, response.Content);
-            InitializeTokenAndMacKey(response.Content);
-        }
-        return response;
-    }
+    private static Task<RestResponse> Bind(string path, string tokenName, string externalToken) =>
+        Session.Bind(path, tokenName, externalToken);
 
-    private static string Path(string format, long id) => string.Format(CultureInfo.InvariantCulture, format, id);
+    internal static string Path(string format, long id) => string.Format(CultureInfo.InvariantCulture, format, id);
 
-    private static IEnumerable<KeyValuePair<string, object?>> Params(params (string Name, object? Value)[] entries)
+    internal static IEnumerable<KeyValuePair<string, object?>> Params(params (string Name, object? Value)[] entries)
     {
         var list = new List<KeyValuePair<string, object?>>(entries.Length);
         foreach (var (name, value) in entries)
@@ -211,11 +158,15 @@ public static partial class VestraApi
         return list;
     }
 
-    private static void Detach(Task<RestResponse> task) =>
-        task.ContinueWith(static t =>
+    // The failure is logged in the game that sent the request: its queue is taken now, on the game's thread.
+    private static void Detach(Task<RestResponse> task)
+    {
+        var mainThread = EngineWorld.Current.MainThread;
+        task.ContinueWith(t =>
             {
                 string why = ApiResponse.ExceptionText(t.Exception?.InnerException);
-                MainThread.Post(() => Log.Warning("A detached backend request failed: " + why));
+                mainThread.Post(() => Log.Warning("A detached backend request failed: " + why));
             },
             CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+    }
 }

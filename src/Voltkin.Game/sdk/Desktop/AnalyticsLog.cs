@@ -16,12 +16,15 @@ internal sealed class AnalyticsLog : IDisposable
 
     private readonly string _path;
     private readonly Func<DateTimeOffset> _clock;
+    private readonly MainThreadQueue _mainThread;
     private StreamWriter? _writer;
     private bool _broken;
 
-    public AnalyticsLog(string dataFolder, Func<DateTimeOffset>? clock = null)
+    /// <param name="mainThread">Where the warning about a file that cannot be written goes: the game's queue, taken on its thread.</param>
+    public AnalyticsLog(string dataFolder, MainThreadQueue mainThread, Func<DateTimeOffset>? clock = null)
     {
         _path = Path.Combine(dataFolder, FileName);
+        _mainThread = mainThread ?? throw new ArgumentNullException(nameof(mainThread));
         _clock = clock ?? (static () => DateTimeOffset.Now);
     }
 
@@ -92,7 +95,7 @@ internal sealed class AnalyticsLog : IDisposable
         try { writer?.Dispose(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         string message = $"The analytics log \"{_path}\" cannot be written ({reason}); analytics events of this run are dropped.";
-        MainThread.Post(() => Log.DataWarning(message));
+        _mainThread.Post(() => Log.DataWarning(message));
     }
 
     /// <summary>Embeds JSON as JSON; anything else (an empty text included) as a plain string.</summary>

@@ -10,7 +10,9 @@ namespace Voltkin.Game.Sdk.Desktop;
 /// The native SDK of the desktop build. Posted calls run on one worker thread in the order they were
 /// posted, so a slow disk never holds up a frame; everything that must touch the game (answers,
 /// the view shake, toasts, dialogs) goes back to the main thread and runs at the start of a frame.
-/// Direct queries run on the caller's thread and only read data fixed at start-up.
+/// Direct queries run on the caller's thread and only read data fixed at start-up. An SDK belongs to
+/// the game it was made in: it takes that game's main-thread queue and parts when it is made, so its
+/// worker never looks for a game of its own.
 /// </summary>
 public sealed class DesktopNativeSdk : INativeSdk, IDisposable
 {
@@ -24,10 +26,11 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
     private readonly AnalyticsLog _analytics;
     private readonly RemoteConfigFile _remote;
     private readonly string _receiver;
+    private readonly GameWorld _game;
+    private readonly MainThreadQueue _mainThread;
+    private readonly DesktopSdkEvents _events;
     private int _pending;
     private bool _disposed;
-
-    static DesktopNativeSdk() => GameStatics.Register(ResetSettings);
 
     /// <param name="dataFolder">Where analytics.log is written and remote-config.json is read.</param>
     /// <param name="receiverObjectName">The scene object the answers are sent to.</param>
@@ -36,7 +39,10 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
         ArgumentNullException.ThrowIfNull(dataFolder);
         DataFolder = dataFolder;
         _receiver = receiverObjectName;
-        _analytics = new AnalyticsLog(dataFolder);
+        _game = GameWorld.Current;
+        _mainThread = _game.Engine.MainThread;
+        _events = _game.DesktopSdk;
+        _analytics = new AnalyticsLog(dataFolder, _mainThread);
         _remote = RemoteConfigFile.Load(dataFolder);
         if (_remote.Problem != null)
             Log.DataWarning("DesktopNativeSdk: " + _remote.Problem + "; no remote values, the defaults apply");
@@ -44,38 +50,61 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
         _worker.Start();
     }
 
-    /// <summary>
-    /// With true (the desktop's "--ads simulated"), a rewarded video shows a full-screen simulated
-    /// advert with a countdown; without, it is granted at once.
-    /// </summary>
-    public static bool SimulatedAdverts { get; set; }
+    // The settings and the window's requests belong to the current game; these doors reach them.
 
-    /// <summary>Main thread: a vibration of this many milliseconds was asked for (the view shakes).</summary>
-    public static event Action<long>? ShakeRequested;
+    /// <inheritdoc cref="DesktopSdkEvents.SimulatedAdverts"/>
+    public static bool SimulatedAdverts
+    {
+        get => Events.SimulatedAdverts;
+        set => Events.SimulatedAdverts = value;
+    }
 
-    /// <summary>Main thread: a toast with this text should show for a few seconds (no subscriber: the overlay shows it).</summary>
-    public static event Action<string>? ToastRequested;
+    /// <inheritdoc cref="DesktopSdkEvents.ShakeRequested"/>
+    public static event Action<long>? ShakeRequested
+    {
+        add => Events.ShakeRequested += value;
+        remove => Events.ShakeRequested -= value;
+    }
 
-    /// <summary>Main thread: the app-rating prompt was asked for (no subscriber: the overlay shows it).</summary>
-    public static event Action? RatingPromptRequested;
+    /// <inheritdoc cref="DesktopSdkEvents.ToastRequested"/>
+    public static event Action<string>? ToastRequested
+    {
+        add => Events.ToastRequested += value;
+        remove => Events.ToastRequested -= value;
+    }
 
-    /// <summary>
-    /// Main thread, simulated adverts only: show an advert for the placement and call the answer once
-    /// with true when it was watched to the end. With no subscriber the overlay shows it.
-    /// </summary>
-    public static event Action<string, Action<bool>>? AdvertRequested;
+    /// <inheritdoc cref="DesktopSdkEvents.RatingPromptRequested"/>
+    public static event Action? RatingPromptRequested
+    {
+        add => Events.RatingPromptRequested += value;
+        remove => Events.RatingPromptRequested -= value;
+    }
 
-    /// <summary>Main thread: a URL (a feedback mail) should open.</summary>
-    public static event Action<string>? UrlOpenRequested;
+    /// <inheritdoc cref="DesktopSdkEvents.AdvertRequested"/>
+    public static event Action<string, Action<bool>>? AdvertRequested
+    {
+        add => Events.AdvertRequested += value;
+        remove => Events.AdvertRequested -= value;
+    }
+
+    /// <inheritdoc cref="DesktopSdkEvents.UrlOpenRequested"/>
+    public static event Action<string>? UrlOpenRequested
+    {
+        add => Events.UrlOpenRequested += value;
+        remove => Events.UrlOpenRequested -= value;
+    }
+
+    private static DesktopSdkEvents Events => GameWorld.Current.DesktopSdk;
 
     public string DataFolder { get; }
 
     /// <summary>Attaches a desktop SDK to the bridge for this run; dispose it when the game ends.</summary>
     public static DesktopNativeSdk Install(string dataFolder, bool simulatedAdverts = false)
     {
-        SimulatedAdverts = simulatedAdverts;
+        var game = GameWorld.Current;
+        game.DesktopSdk.SimulatedAdverts = simulatedAdverts;
         var sdk = new DesktopNativeSdk(dataFolder);
-        VestraAppInteraction.Use(sdk);
+        game.Native.Use(sdk);
         return sdk;
     }
 
@@ -134,25 +163,24 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
 
     public void ShowToast(string text) => OnMain(() =>
     {
-        if (ToastRequested != null)
-            ToastRequested(text);
-        else
-            DesktopOverlay.Instance.ShowToast(text);
+        if (!_events.RaiseToast(text))
+            Overlay.ShowToast(text);
     });
 
-    private static void ShowRatingPrompt()
+    private void ShowRatingPrompt()
     {
-        if (RatingPromptRequested != null)
-            RatingPromptRequested();
-        else
-            DesktopOverlay.Instance.ShowRatingPrompt();
+        if (!_events.RaiseRatingPrompt())
+            Overlay.ShowRatingPrompt();
     }
 
     public void OpenUrl(string url) => OnMain(() =>
     {
         Log.Info("DesktopNativeSdk: open " + url);
-        UrlOpenRequested?.Invoke(url);
+        _events.RaiseUrlOpen(url);
     });
+
+    /// <summary>The overlay of this SDK's game, made on first use. Main thread.</summary>
+    private DesktopOverlay Overlay => DesktopOverlay.Of(_game.Engine);
 
     /// <summary>Why analytics.log could not be written in this run, or null; read after <see cref="Dispose"/> for the exit code.</summary>
     public string? WriteFailure => _analytics.Failure;
@@ -180,8 +208,8 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
         _worker.Join(TimeSpan.FromSeconds(5));
         _analytics.Dispose();
         _queue.Dispose();
-        if (ReferenceEquals(VestraAppInteraction.Sdk, this))
-            VestraAppInteraction.Use(null);
+        if (ReferenceEquals(_game.Native.Sdk, this))
+            _game.Native.Use(null);
     }
 
     // ---- the worker ----------------------------------------------------------------------------
@@ -212,14 +240,14 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
     private void ShowRewardVideo(string request)
     {
         string channel = ReadString(request, "channel") ?? "";
-        if (!SimulatedAdverts)
+        if (!_events.SimulatedAdverts)
         {
             AnswerRewardVideo(true, channel);
             return;
         }
         OnMain(() =>
         {
-            Action<string, Action<bool>> show = AdvertRequested ?? DesktopOverlay.Instance.ShowAdvert;
+            Action<string, Action<bool>> show = _events.AdvertShowers ?? Overlay.ShowAdvert;
             bool answered = false;
             show(channel, watched =>
             {
@@ -232,7 +260,7 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
     }
 
     private void AnswerRewardVideo(bool watched, string channel) =>
-        NativeMessageBus.Send(_receiver, "NativeShowRewardVideoAd", CompactJson.Write(w =>
+        NativeMessageBus.Send(_mainThread, _receiver, "NativeShowRewardVideoAd", CompactJson.Write(w =>
         {
             w.WriteStartObject();
             w.WriteNumber("isSuccess", watched ? 1 : 0);
@@ -248,8 +276,8 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
     private void AnswerSignIn(string request)
     {
         string authType = ReadString(request, "authType") ?? "";
-        bool standIn = Application.IsDevelopmentBuild && authType.Length > 0;
-        NativeMessageBus.Send(_receiver, "NativeAuthLogin", CompactJson.Write(w =>
+        bool standIn = _game.Engine.Application.IsDevelopmentBuild && authType.Length > 0;
+        NativeMessageBus.Send(_mainThread, _receiver, "NativeAuthLogin", CompactJson.Write(w =>
         {
             w.WriteStartObject();
             w.WriteString("authType", authType);
@@ -263,14 +291,14 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
     /// <summary>The same for every run of one desktop user, so a second data folder signs in to the same account.</summary>
     public static string DevelopmentSignInToken(string authType) => "dev-" + authType + "-" + Environment.UserName;
 
-    private static void Shake(long milliseconds) => OnMain(() =>
+    private void Shake(long milliseconds) => OnMain(() =>
     {
-        ViewShake.Begin(milliseconds);
-        ShakeRequested?.Invoke(milliseconds);
+        _game.ViewShake.Begin(milliseconds);
+        _events.RaiseShake(milliseconds);
     });
 
     /// <summary>A pattern shakes for the length of its strong parts; a still pattern stops the shake.</summary>
-    private static void ShakePattern(string json)
+    private void ShakePattern(string json)
     {
         var data = JsonTool.JsonToObject<VibratorAmplitudeData>(json)
                    ?? throw new FormatException("gameVibratorAmplitude: not a vibration pattern");
@@ -279,15 +307,15 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
             if (i < data.amplitudes.Count && data.amplitudes[i] > 0)
                 strong += Math.Max(0, data.timings[i]);
         if (strong == 0)
-            OnMain(ViewShake.Stop);
+            OnMain(_game.ViewShake.Stop);
         else
             Shake(strong);
     }
 
-    private static void Note(string methodName) =>
+    private void Note(string methodName) =>
         OnMain(() => Log.Info("DesktopNativeSdk: " + methodName + " (no effect on the desktop)"));
 
-    private static void OnMain(Action action) => MainThread.Post(action);
+    private void OnMain(Action action) => _mainThread.Post(action);
 
     private static string? ReadString(string json, string member)
     {
@@ -320,14 +348,4 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
     private static ArgumentException Mismatch(object?[] args, int i, string expected) =>
         new(string.Format(CultureInfo.InvariantCulture, "argument {0} should be a {1}, got {2}",
             i, expected, i < args.Length ? args[i]?.GetType().Name ?? "null" : "nothing"));
-
-    private static void ResetSettings()
-    {
-        SimulatedAdverts = false;
-        ShakeRequested = null;
-        ToastRequested = null;
-        RatingPromptRequested = null;
-        AdvertRequested = null;
-        UrlOpenRequested = null;
-    }
 }

@@ -22,8 +22,6 @@ public sealed class DesktopOverlay : Behaviour
     /// <summary>How long a toast stays on screen.</summary>
     public const float ToastSeconds = 3f;
 
-    private static DesktopOverlay? _instance;
-
     private GameObject _toast = null!;
     private Text _toastText = null!;
     private float _toastLeft;
@@ -45,21 +43,40 @@ public sealed class DesktopOverlay : Behaviour
     private OverlayDialog _ratingDialog = null!;
     private OverlayDialog _advertDialog = null!;
 
-    static DesktopOverlay() => GameStatics.Register(static () => _instance = null);
+    /// <summary>The current game's overlay, made on first use.</summary>
+    public static DesktopOverlay Instance => Of(EngineWorld.Current);
 
-    /// <summary>The overlay, made on first use.</summary>
-    public static DesktopOverlay Instance
+    /// <summary>The current game's overlay if it has been made, else null.</summary>
+    public static DesktopOverlay? Current => FindIn(EngineWorld.Current);
+
+    /// <summary>The overlay of <paramref name="world"/>, made on first use (in that world). Main thread.</summary>
+    public static DesktopOverlay Of(EngineWorld world)
     {
-        get
+        ArgumentNullException.ThrowIfNull(world);
+        if (FindIn(world) is { } live)
+            return live;
+        using (world.Enter())
         {
-            if (_instance == null)
-                _instance = Create();
-            return _instance;
+            var overlay = Create();
+            world.Register(overlay);
+            return overlay;
         }
     }
 
-    /// <summary>The overlay if it has been made, else null.</summary>
-    public static DesktopOverlay? Current => _instance == null ? null : _instance;
+    /// <summary>The overlay of <paramref name="world"/> if it has been made and is still there, else null.</summary>
+    public static DesktopOverlay? FindIn(EngineWorld world)
+    {
+        var overlay = world.Find<DesktopOverlay>();
+        if (overlay is null)
+            return null;
+        if (overlay.IsDestroyed)
+        {
+            // Destroyed with its object but not told yet: a new one takes its place.
+            world.Unregister(overlay);
+            return null;
+        }
+        return overlay;
+    }
 
     public bool IsToastShowing => _toast.activeSelf;
 
@@ -183,8 +200,7 @@ public sealed class DesktopOverlay : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this))
-            _instance = null;
+        world.Unregister(this);
         var answer = _advertAnswer;
         _advertAnswer = null;
         answer?.Invoke(false);
@@ -192,6 +208,7 @@ public sealed class DesktopOverlay : Behaviour
 
     // ---- building ------------------------------------------------------------------------------
 
+    // Allowed static: immutable colours.
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Panel = new(1f, 0.98f, 0.93f);
     private static readonly Color Ink = new(0.18f, 0.16f, 0.14f);

@@ -31,20 +31,20 @@ internal sealed class OverlayDialog : IPage
 
     public void GoBack() => _close();
 
-    public void Close() => _close();
-
-    /// <summary>The dialog came on screen: it is the top of the active scene's stack.</summary>
+    /// <summary>The dialog came on screen: it is pushed on the active scene's stack (once: a new advert in place of one showing stays where it is).</summary>
     public void Opened()
     {
+        if (_stack != null)
+            return;
         _stack = Services.Pages;
-        _stack.Opened(this);
+        _stack.Push(this);
     }
 
-    /// <summary>The dialog left the screen; what waited for it may come now.</summary>
+    /// <summary>The dialog left the screen: it exits its stack, and what waited for it may come now.</summary>
     public void Closed()
     {
         var stack = _stack;
         _stack = null;
-        stack?.Closed(this);
+        stack?.Exit(this);
     }
 }

@@ -72,6 +72,8 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
 
     public override bool CanGoBack => IsOpen;
 
+    public override bool ClosesAtLevelFinish => true;
+
     public override void GoBack() => OnClickClosePageButton();
 
     protected override GameObject? View => labPage;
@@ -224,7 +226,7 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
     }
 
     /// <summary>However the page closed (its button, Esc, the level's finish), its cameras stop.</summary>
-    protected override void OnClosed()
+    protected override void OnExiting(IPage? next)
     {
         camerasGroup?.SetActive(false);
         Log.Info(ClosedLine);

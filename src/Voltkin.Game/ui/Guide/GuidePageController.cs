@@ -205,6 +205,16 @@ public sealed class GuidePageController : Page<GuidePageController>, IFirstGuide
             step.SetActive(false);
         }
         if (!IsShown(guide1) && !IsShown(guide2) && !IsShown(guide3) && !IsShown(guide4))
+            Leave();
+    }
+
+    // A step ends by doing what it pointed at, and that may open a page over the guide (the level-up
+    // button its reward, a tap on the floor the walker's offers): the guide then goes from under it.
+    private void Leave()
+    {
+        if (IsOpen && !Stack.IsCurrent(this))
+            Stack.ExitCovered(this);
+        else
             Close();
     }
 

@@ -20,6 +20,8 @@ public sealed class HelpPageController : Page<HelpPageController>
 
     public override bool CanGoBack => true;
 
+    public override bool ClosesAtLevelFinish => true;
+
     public override void GoBack() => OnClickClose();
 
     protected override GameObject? View => panel;

@@ -97,9 +97,9 @@ public sealed class GainsMouseController : DiamondPage<GainsMouseController>
         SetButtonStates();
     }
 
-    protected override void OnClosed()
+    protected override void OnExiting(IPage? next)
     {
-        base.OnClosed();
+        base.OnExiting(next);
         ShowOrHideTip("");
     }
 

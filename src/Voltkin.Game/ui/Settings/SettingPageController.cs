@@ -27,6 +27,8 @@ public sealed class SettingPageController : Page<SettingPageController>
 
     public override bool CanGoBack => true;
 
+    public override bool ClosesAtLevelFinish => true;
+
     public override void GoBack() => OnClickClose();
 
     protected override GameObject? View => settingPage;
@@ -79,14 +81,10 @@ public sealed class SettingPageController : Page<SettingPageController>
     public void OnSoundClick()
     {
         bool wasOn = PlayerSwitches.Toggle(PlayerPrefKeys.SoundStatus);
-        var sound = SoundManager.instance;
         if (wasOn)
-        {
-            sound?.StopAllSound();
-            sound?.StopCurrentSound();
-        }
+            Services.Sounds.SilenceEffects();
         else
-            sound?.ResumeAllSound();
+            Services.Sounds.ResumeEffects();
         ShowOffMarker(soundButton, wasOn);
         LogSwitch("sound", !wasOn);
         // Heard only when sound has just been switched on.
@@ -97,14 +95,10 @@ public sealed class SettingPageController : Page<SettingPageController>
     {
         Services.Sounds.Play(Sound.Click);
         bool wasOn = PlayerSwitches.Toggle(PlayerPrefKeys.MusicStatus);
-        var sound = SoundManager.instance;
         if (wasOn)
-        {
-            sound?.StopBgMusic();
-            sound?.StopWheelMusic();
-        }
+            Services.Sounds.StopMusic();
         else
-            sound?.PlayBgMusic(); // the generator wheel starts its own sound again when it next turns
+            Services.Sounds.PlayBgMusic(); // the generator wheel starts its own sound again when it next turns
         ShowOffMarker(musicButton, wasOn);
         LogSwitch("music", !wasOn);
     }

@@ -54,6 +54,8 @@ public sealed class ShopPageController : Page<ShopPageController>
 
     public override bool CanGoBack => true;
 
+    public override bool ClosesAtLevelFinish => true;
+
     public override void GoBack() => OnBackClick();
 
     protected override GameObject? View => shopPage;

@@ -45,6 +45,8 @@ public sealed class SpecialAwardsPageController : Page<SpecialAwardsPageControll
 
     public override bool CanGoBack => true;
 
+    public override bool ClosesAtLevelFinish => true;
+
     public override void GoBack() => OnClickClose();
 
     protected override GameObject? View => transform.childCount > 0 ? transform.GetChild(0).gameObject : null;

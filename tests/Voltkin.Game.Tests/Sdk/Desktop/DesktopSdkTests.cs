@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Sdk;
 using Voltkin.Game.Sdk.Desktop;
 
@@ -239,10 +240,11 @@ public class DesktopSdkTests : IDisposable
         Settle(1);
 
         Assert.Equal(new[] { "shake 250 True", "toast Saved True", "rate True" }, seen);
-        Assert.True(ViewShake.IsShaking);
-        Assert.NotEqual(System.Numerics.Vector2.Zero, ViewShake.Offset);
+        var shake = GameWorld.Of(_scope.Host.World).ViewShake;
+        Assert.True(shake.IsShaking);
+        Assert.NotEqual(System.Numerics.Vector2.Zero, shake.Offset);
         _scope.Host.RunSeconds(0.3);
-        Assert.Equal(System.Numerics.Vector2.Zero, ViewShake.Offset);
+        Assert.Equal(System.Numerics.Vector2.Zero, shake.Offset);
     }
 
     [Fact]
@@ -254,12 +256,13 @@ public class DesktopSdkTests : IDisposable
 
         VestraAppInteraction.GameVibratorAmplitude(VibratorAmplitudeData.BuildNormalData(200, 100, 255, false));
         Settle(1);
+        var shake = GameWorld.Of(_scope.Host.World).ViewShake;
         Assert.Equal(new[] { 200L }, shakes);
-        Assert.True(ViewShake.IsShaking);
+        Assert.True(shake.IsShaking);
 
         VestraAppInteraction.GameVibratorAmplitude(VibratorAmplitudeData.BuildCancelData());
         Settle(1);
-        Assert.False(ViewShake.IsShaking);
+        Assert.False(shake.IsShaking);
     }
 
     [Fact]

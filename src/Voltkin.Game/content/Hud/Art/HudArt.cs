@@ -9,12 +9,12 @@ namespace Voltkin.Game.Content.Hud.Art;
 /// </summary>
 public static class HudArt
 {
-    private static Sprite? _rounded, _circle, _coin, _diamond, _mission, _missionRight, _bolt, _cardBack;
-
     /// <summary>A white rounded rectangle; stretched over buttons and panels.</summary>
-    public static Sprite Rounded => _rounded ??= Draw("hud_rounded", 96, 96, (x, y) => RoundedBox(x, y, 48, 48, 46, 46, 30), _ => White);
+    public static Sprite Rounded => ContentCache.Current.Get("HudArt.Rounded", static () => Draw("hud_rounded", 96, 96, (x, y) => RoundedBox(x, y, 48, 48, 46, 46, 30), _ => White));
 
-    private static readonly Dictionary<(int, int), Sprite> RoundedBySize = new();
+    // This world's rounded rectangles by pixel size.
+    private static Dictionary<(int, int), Sprite> RoundedBySize =>
+        ContentCache.Current.Get("HudArt.RoundedBySize", static () => new Dictionary<(int, int), Sprite>());
 
     /// <summary>
     /// A white rounded rectangle drawn for one element size (at a quarter of its reference size), so
@@ -23,60 +23,61 @@ public static class HudArt
     public static Sprite RoundedFor(System.Numerics.Vector2 size, float radius = 36f)
     {
         int w = Math.Clamp((int)MathF.Round(size.X / 4f), 4, 512), h = Math.Clamp((int)MathF.Round(size.Y / 4f), 4, 512);
-        if (RoundedBySize.TryGetValue((w, h), out var sprite))
+        var made = RoundedBySize;
+        if (made.TryGetValue((w, h), out var sprite))
             return sprite;
         float r = MathF.Min(radius / 4f, MathF.Min(w, h) / 2f - 0.5f);
         sprite = Draw("hud_rounded_" + w + "x" + h, w, h, (x, y) => RoundedBox(x, y, w / 2f, h / 2f, w / 2f - 0.5f, h / 2f - 0.5f, r), _ => White);
-        RoundedBySize[(w, h)] = sprite;
+        made[(w, h)] = sprite;
         return sprite;
     }
 
-    public static Sprite Circle => _circle ??= Draw("hud_circle", 64, 64, (x, y) => Disc(x, y, 32, 32, 31), _ => White);
+    public static Sprite Circle => ContentCache.Current.Get("HudArt.Circle", static () => Draw("hud_circle", 64, 64, (x, y) => Disc(x, y, 32, 32, 31), _ => White));
 
-    public static Sprite Coin => _coin ??= Draw("dollar_icon", 64, 64, (x, y) => Disc(x, y, 32, 32, 30), p =>
+    public static Sprite Coin => ContentCache.Current.Get("HudArt.Coin", static () => Draw("dollar_icon", 64, 64, (x, y) => Disc(x, y, 32, 32, 30), p =>
     {
         float r = Vector2.Distance(p, new Vector2(32, 32));
         if (r > 24) return new Color32(222, 150, 20);
         // A stroke of an "S"-like band across the face.
         bool band = MathF.Abs(p.X - 32) < 4 && MathF.Abs(p.Y - 32) < 16;
         return band ? new Color32(222, 150, 20) : new Color32(255, 205, 50);
-    });
+    }));
 
-    public static Sprite Diamond => _diamond ??= Draw("diamond_icon", 64, 64, (x, y) =>
+    public static Sprite Diamond => ContentCache.Current.Get("HudArt.Diamond", static () => Draw("diamond_icon", 64, 64, (x, y) =>
     {
         float d = (MathF.Abs(x - 32) / 26f + MathF.Abs(y - 30) / 30f);
         return Math.Clamp((1f - d) * 22f, 0f, 1f);
-    }, p => p.Y > 38 ? new Color32(160, 240, 255) : p.X < 32 ? new Color32(60, 190, 250) : new Color32(30, 150, 230));
+    }, p => p.Y > 38 ? new Color32(160, 240, 255) : p.X < 32 ? new Color32(60, 190, 250) : new Color32(30, 150, 230)));
 
-    public static Sprite Mission => _mission ??= Draw("mission_icon", 64, 64, (x, y) => RoundedBox(x, y, 32, 32, 24, 28, 6), p =>
+    public static Sprite Mission => ContentCache.Current.Get("HudArt.Mission", static () => Draw("mission_icon", 64, 64, (x, y) => RoundedBox(x, y, 32, 32, 24, 28, 6), p =>
     {
         bool line = (int)p.Y % 12 < 4 && p.Y > 12 && p.Y < 50 && p.X > 18 && p.X < 46;
         return line ? new Color32(120, 90, 60) : new Color32(250, 240, 215);
-    });
+    }));
 
-    public static Sprite MissionRight => _missionRight ??= Draw("mission_icon_right", 64, 64, (x, y) => Disc(x, y, 32, 32, 29), p =>
+    public static Sprite MissionRight => ContentCache.Current.Get("HudArt.MissionRight", static () => Draw("mission_icon_right", 64, 64, (x, y) => Disc(x, y, 32, 32, 29), p =>
     {
         // A tick: two strokes from the lower middle.
         float a = DistanceToSegment(p, new Vector2(18, 34), new Vector2(28, 22));
         float b = DistanceToSegment(p, new Vector2(28, 22), new Vector2(47, 44));
         return MathF.Min(a, b) < 5f ? White : new Color32(70, 190, 90);
-    });
+    }));
 
-    public static Sprite Bolt => _bolt ??= Draw("hud_bolt", 64, 64, (x, y) =>
+    public static Sprite Bolt => ContentCache.Current.Get("HudArt.Bolt", static () => Draw("hud_bolt", 64, 64, (x, y) =>
     {
         var p = new Vector2(x, y);
         float a = DistanceToSegment(p, new Vector2(38, 58), new Vector2(22, 30));
         float b = DistanceToSegment(p, new Vector2(22, 30), new Vector2(42, 32));
         float c = DistanceToSegment(p, new Vector2(42, 32), new Vector2(26, 6));
         return Math.Clamp(6.5f - MathF.Min(a, MathF.Min(b, c)), 0f, 1f);
-    }, _ => new Color32(255, 220, 40));
+    }, _ => new Color32(255, 220, 40)));
 
-    public static Sprite CardBack => _cardBack ??= Draw("hud_card_back", 96, 128, (x, y) => RoundedBox(x, y, 48, 64, 46, 62, 14), p =>
+    public static Sprite CardBack => ContentCache.Current.Get("HudArt.CardBack", static () => Draw("hud_card_back", 96, 128, (x, y) => RoundedBox(x, y, 48, 64, 46, 62, 14), p =>
     {
         bool stripe = ((int)(p.X + p.Y) / 10) % 2 == 0;
         bool border = p.X < 8 || p.X > 88 || p.Y < 8 || p.Y > 120;
         return border ? new Color32(255, 255, 255) : stripe ? new Color32(90, 110, 220) : new Color32(70, 90, 200);
-    });
+    }));
 
     /// <summary>Registers the icons under the image paths the screens load.</summary>
     public static void RegisterResources()

@@ -7,19 +7,17 @@ namespace Voltkin.Game.Content.Hud.Art;
 /// <summary>The timed offers' own sprites: the video symbol, the giant hamster's face and the flying offer's wing.</summary>
 public static class OfferArt
 {
-    private static Sprite? _video, _hamster, _wing;
-
     /// <summary>The small video symbol: a red screen with a white play triangle.</summary>
-    public static Sprite Video => _video ??= Draw("video_icon", 64, 48, (x, y) => RoundedBox(x, y, 32, 24, 30, 22, 8), p =>
+    public static Sprite Video => ContentCache.Current.Get("OfferArt.Video", static () => Draw("video_icon", 64, 48, (x, y) => RoundedBox(x, y, 32, 24, 30, 22, 8), p =>
     {
         // The triangle points right: its left side at x 24, its tip at x 44.
         float half = (44f - p.X) * 0.5f;
         bool play = p.X >= 24f && p.X <= 44f && MathF.Abs(p.Y - 24f) <= half;
         return play ? new Color32(255, 255, 255) : new Color32(230, 50, 60);
-    });
+    }));
 
     /// <summary>A round hamster face: ears, cheeks, eyes and a pink nose.</summary>
-    public static Sprite HamsterFace => _hamster ??= Draw("giant_hamster_icon", 96, 96, (x, y) => MathF.Max(
+    public static Sprite HamsterFace => ContentCache.Current.Get("OfferArt.HamsterFace", static () => Draw("giant_hamster_icon", 96, 96, (x, y) => MathF.Max(
         Disc(x, y, 48, 44, 38), MathF.Max(Disc(x, y, 20, 78, 14), Disc(x, y, 76, 78, 14))), p =>
     {
         var fur = new Color32(214, 150, 82);
@@ -35,16 +33,16 @@ public static class OfferArt
         bool muzzle = Vector2.Distance(p, new Vector2(48, 30)) < 20f || Vector2.Distance(p, new Vector2(26, 30)) < 12f
             || Vector2.Distance(p, new Vector2(70, 30)) < 12f;
         return muzzle ? cream : fur;
-    });
+    }));
 
     /// <summary>A white wing of three feathers, tip to the left; mirrored by a negative x scale.</summary>
-    public static Sprite Wing => _wing ??= Draw("offer_wing", 64, 48, (x, y) =>
+    public static Sprite Wing => ContentCache.Current.Get("OfferArt.Wing", static () => Draw("offer_wing", 64, 48, (x, y) =>
     {
         float a = Ellipse(x, y, 40, 30, 22, 12);
         float b = Ellipse(x, y, 34, 20, 26, 9);
         float c = Ellipse(x, y, 30, 11, 22, 7);
         return MathF.Max(a, MathF.Max(b, c));
-    }, p => p.Y > 26 ? new Color32(255, 255, 255) : new Color32(225, 235, 250));
+    }, p => p.Y > 26 ? new Color32(255, 255, 255) : new Color32(225, 235, 250)));
 
     private static float Ellipse(float x, float y, float cx, float cy, float rx, float ry)
     {

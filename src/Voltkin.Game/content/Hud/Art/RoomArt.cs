@@ -10,14 +10,12 @@ namespace Voltkin.Game.Content.Hud.Art;
 /// </summary>
 public static class RoomArt
 {
-    private static Sprite? _flask, _cat, _video, _padlock, _cross, _unlock, _upgrade, _disabled;
-
     private static readonly Color32 Glass = new(235, 245, 255);
     private static readonly Color32 Liquid = new(90, 230, 120);
     private static readonly Color32 LiquidDark = new(40, 170, 90);
 
     /// <summary>A lab flask with bubbling green liquid: the research room.</summary>
-    public static Sprite Flask => _flask ??= Draw("hud_flask", 64, 64, (x, y) =>
+    public static Sprite Flask => ContentCache.Current.Get("RoomArt.Flask", static () => Draw("hud_flask", 64, 64, (x, y) =>
     {
         var p = new Vector2(x, y);
         float neck = RoundedBox(x, y, 32, 50, 7, 10, 2);
@@ -33,10 +31,10 @@ public static class RoomArt
         if (p.Y < 26)
             return p.X < 30 ? Liquid : LiquidDark;
         return p.Y > 56 ? new Color32(180, 200, 220) : Glass;
-    });
+    }));
 
     /// <summary>A cat's face in a cap: the supervisor cats.</summary>
-    public static Sprite Cat => _cat ??= Draw("hud_cat", 64, 64, (x, y) =>
+    public static Sprite Cat => ContentCache.Current.Get("RoomArt.Cat", static () => Draw("hud_cat", 64, 64, (x, y) =>
     {
         var p = new Vector2(x, y);
         float head = Disc(x, y, 32, 28, 22);
@@ -55,40 +53,40 @@ public static class RoomArt
             return new Color32(90, 60, 40);
         bool innerEar = (p.Y > 44 && p.X > 14 && p.X < 24) || (p.Y > 44 && p.X > 40 && p.X < 50);
         return innerEar ? new Color32(250, 200, 170) : new Color32(240, 160, 70);
-    });
+    }));
 
     /// <summary>A red screen with a play mark: a rewarded advert.</summary>
-    public static Sprite Video => _video ??= Draw("hud_video", 64, 48, (x, y) => RoundedBox(x, y, 32, 24, 30, 22, 8), p =>
+    public static Sprite Video => ContentCache.Current.Get("RoomArt.Video", static () => Draw("hud_video", 64, 48, (x, y) => RoundedBox(x, y, 32, 24, 30, 22, 8), p =>
     {
         float play = Polygon(p, new Vector2(25, 13), new Vector2(45, 24), new Vector2(25, 35));
         return play > 0.5f ? new Color32(255, 255, 255) : new Color32(230, 60, 60);
-    });
+    }));
 
     /// <summary>A padlock: what the hamsters have not earned yet.</summary>
-    public static Sprite Padlock => _padlock ??= Draw("hud_padlock", 64, 64, (x, y) =>
+    public static Sprite Padlock => ContentCache.Current.Get("RoomArt.Padlock", static () => Draw("hud_padlock", 64, 64, (x, y) =>
     {
         float body = RoundedBox(x, y, 32, 22, 20, 16, 5);
         float r = Vector2.Distance(new Vector2(x, y), new Vector2(32, 40));
         float shackle = y > 36 ? Math.Clamp(4.5f - MathF.Abs(r - 12f), 0f, 1f) : 0f;
         return MathF.Max(body, shackle);
     }, p => Vector2.Distance(p, new Vector2(32, 24)) < 4f || (MathF.Abs(p.X - 32) < 1.8f && p.Y > 12 && p.Y < 24)
-        ? new Color32(90, 70, 30) : new Color32(250, 200, 60));
+        ? new Color32(90, 70, 30) : new Color32(250, 200, 60)));
 
     /// <summary>A white cross: the way back.</summary>
-    public static Sprite Cross => _cross ??= Draw("hud_cross", 64, 64, (x, y) =>
+    public static Sprite Cross => ContentCache.Current.Get("RoomArt.Cross", static () => Draw("hud_cross", 64, 64, (x, y) =>
     {
         var p = new Vector2(x, y);
         float d = MathF.Min(DistanceToSegment(p, new Vector2(16, 16), new Vector2(48, 48)),
             DistanceToSegment(p, new Vector2(16, 48), new Vector2(48, 16)));
         return Math.Clamp(6f - d, 0f, 1f);
-    }, _ => new Color32(255, 255, 255));
+    }, _ => new Color32(255, 255, 255)));
 
     /// <summary>Button backgrounds: to unlock, to upgrade, and not possible now.</summary>
-    public static Sprite UnlockButton => _unlock ??= Button("hud_button_unlock", new Color32(255, 150, 40));
+    public static Sprite UnlockButton => ContentCache.Current.Get("RoomArt.UnlockButton", static () => Button("hud_button_unlock", new Color32(255, 150, 40)));
 
-    public static Sprite UpgradeButton => _upgrade ??= Button("hud_button_upgrade", new Color32(76, 199, 87));
+    public static Sprite UpgradeButton => ContentCache.Current.Get("RoomArt.UpgradeButton", static () => Button("hud_button_upgrade", new Color32(76, 199, 87)));
 
-    public static Sprite DisabledButton => _disabled ??= Button("hud_button_disabled", new Color32(150, 150, 158));
+    public static Sprite DisabledButton => ContentCache.Current.Get("RoomArt.DisabledButton", static () => Button("hud_button_disabled", new Color32(150, 150, 158)));
 
     private static Sprite Button(string name, Color32 colour) =>
         Draw(name, 80, 28, (x, y) => RoundedBox(x, y, 40, 14, 39.5f, 13.5f, 9), p =>

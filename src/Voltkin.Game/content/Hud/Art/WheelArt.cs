@@ -19,10 +19,9 @@ public static class WheelArt
     public static readonly Color32 DiamondFieldLight = new(110, 190, 255);
     public static readonly Color32 Rim = new(120, 40, 150);
 
-    private static Sprite? _wheel;
 
     /// <summary>The wheel: field k (1 to 6) is centred (k − 1) × 60 degrees clockwise from the top.</summary>
-    public static Sprite Wheel => _wheel ??= Draw("spin_wheel", WheelPixels, WheelPixels, (x, y) => Disc(x, y, 256, 256, 252), PaintWheel);
+    public static Sprite Wheel => ContentCache.Current.Get("WheelArt.Wheel", static () => Draw("spin_wheel", WheelPixels, WheelPixels, (x, y) => Disc(x, y, 256, 256, 252), PaintWheel));
 
     /// <summary>The field the wheel's artwork shows at a point, clockwise from the top (1 to 6).</summary>
     public static int FieldAtPixel(Vector2 p)
@@ -114,13 +113,7 @@ public static class WheelArt
         Register("spin_reward_4", n => Badge(n, new Color32(235, 50, 70)));
     }
 
-    private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
-
-    // Every load of a path asks its factory again: each image is drawn once and handed out after.
+    // Every load of a path asks its factory again: each image is drawn once per world and handed out after.
     private static void Register(string name, Func<string, Sprite> draw) => Resources.Register("Images/" + name, () =>
-    {
-        if (!Made.TryGetValue(name, out var sprite))
-            Made[name] = sprite = draw(name);
-        return sprite;
-    });
+        ContentCache.Current.Get("WheelArt." + name, () => draw(name)));
 }
