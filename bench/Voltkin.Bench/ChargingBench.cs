@@ -1,7 +1,6 @@
 using System.Globalization;
 using Table;
 using Voltkin.Engine;
-using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 using Voltkin.Game.Tables;
 
@@ -20,7 +19,6 @@ public sealed class ChargingBench : IBenchmark
     public void Run(BenchReport report)
     {
         using var host = new HeadlessHost(new MemoryStore());
-        GameStatics.ResetAll();
         InstallTables();
         PlayerPrefs.SetString("CoinsAmount", "0");
         foreach (var kind in Enum.GetValues<MouseGainsType>())

@@ -1,5 +1,4 @@
 using Voltkin.Engine;
-using Voltkin.Game.Common;
 using Voltkin.Game.Content;
 using Voltkin.Game.Sdk;
 using Voltkin.Game.Sdk.Desktop;
@@ -40,9 +39,7 @@ internal sealed class GameSession
         IReadOnlyList<LogEntry>? earlierLog = null, bool inWindow = false)
     {
         // A run starts from nothing, also the second one of a process (tests run the game in theirs):
-        // a singleton left from the run before would turn the new scene's managers away as duplicates.
-        // The tables, purses, missions and boot state are the new host's world's, so they start empty.
-        GameStatics.ResetAll();
+        // the game's state lives in the new host's world, so there is nothing of a run before to forget.
         Application.DataPath = dataDir;
         Application.Version = DesktopMain.Version;
         Application.IsDevelopmentBuild = options.Dev;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Voltkin.Engine;
-using Voltkin.Game.Common;
 using Voltkin.Game.Content.Prefabs;
 using Voltkin.Game.Content.Scenes;
 using Voltkin.Game.Core;
@@ -17,7 +16,6 @@ internal sealed class FloorWorld : IDisposable
     public FloorWorld()
     {
         Host = new HeadlessHost(new MemoryStore());
-        GameStatics.ResetAll();
         // A player past both guides, so that nothing covers the floor; the guide's own tests start fresh.
         DataBase.SetInt(PlayerPrefKeys.NewGuide, 1);
         DataBase.SetInt(PlayerPrefKeys.UpgradeGuide, 1);
@@ -112,7 +110,6 @@ internal sealed class FloorWorld : IDisposable
     public void Dispose()
     {
         Log.Emitted -= Logged.Add;
-        GameStatics.ResetAll();
         Host.Dispose();
     }
 }

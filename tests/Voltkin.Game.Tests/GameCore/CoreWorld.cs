@@ -25,7 +25,6 @@ internal sealed class CoreWorld : IDisposable
     public CoreWorld(FloorLayout layout = FloorLayout.ManagersFirst, bool withHud = true, IKeyValueStore? store = null)
     {
         Host = new HeadlessHost(store ?? new MemoryStore());
-        GameStatics.ResetAll();
         GameRandom.Seed(1234);
         FixtureTables.Install();
         VestraAppInteraction.Use(Sdk);
@@ -101,7 +100,6 @@ internal sealed class CoreWorld : IDisposable
     public void Dispose()
     {
         VestraAppInteraction.Use(null);
-        GameStatics.ResetAll();
         Host.Dispose();
     }
 

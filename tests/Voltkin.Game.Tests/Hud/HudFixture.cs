@@ -30,7 +30,6 @@ public sealed class HudFixture : IDisposable
 
     public HudFixture(int gradeRows = 200, int levelRows = 12)
     {
-        GameStatics.ResetAll();
         Scenes = new PackScenes();
         Scenes.Enter("MainScene");
         // A player past both guides, so that nothing covers the HUD; the guide's own tests start fresh.
@@ -86,7 +85,6 @@ public sealed class HudFixture : IDisposable
     public void Dispose()
     {
         Scenes.Dispose();
-        GameStatics.ResetAll();
     }
 
     /// <summary>
