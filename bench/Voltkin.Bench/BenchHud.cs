@@ -15,7 +15,6 @@ internal static class BenchHud
     /// </summary>
     public static ViewManager Build(HeadlessHost host)
     {
-        Voltkin.Game.Common.GameStatics.ResetAll();
         Voltkin.Game.Tables.TableManager.gLevelsConfigDict[2] = new Table.TableLevelsConfig { ItemID = 2, GameLevelEnergy = 1e30f, GameLevelTime = 3 };
         Voltkin.Game.Common.Services.Use(new NoIncome());
         var hud = HudBuilder.Build();

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Table;
 using Voltkin.Engine;
-using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 using Voltkin.Game.Tables;
 
@@ -20,8 +19,6 @@ public sealed class ChargingBench : IBenchmark
     public void Run(BenchReport report)
     {
         using var host = new HeadlessHost(new MemoryStore());
-        GameStatics.ResetAll();
-        CurrencyManager.Reset();
         InstallTables();
         PlayerPrefs.SetString("CoinsAmount", "0");
         foreach (var kind in Enum.GetValues<MouseGainsType>())
@@ -108,7 +105,6 @@ public sealed class ChargingBench : IBenchmark
 
     private static void InstallTables()
     {
-        TableManager.Reset();
         for (int g = 1; g <= 10; g++)
         {
             string cost = (100.0 * g).ToString("R", CultureInfo.InvariantCulture);

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Voltkin.Engine;
-using Voltkin.Game.Common;
 using Voltkin.Game.Content;
 using Voltkin.Game.Core;
 
@@ -105,7 +104,6 @@ public sealed class FastForwardBench : IBenchmark
 
     private static void StartFresh(HeadlessHost host)
     {
-        GameStatics.ResetAll();
         GameContent.Register();
         Log.Filter = e => e.Level >= LogLevel.Warning;
         SceneManager.LoadScene(0);

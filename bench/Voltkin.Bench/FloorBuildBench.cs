@@ -1,5 +1,4 @@
 using Voltkin.Engine;
-using Voltkin.Game.Common;
 using Voltkin.Game.Content;
 using Voltkin.Game.Core;
 using Voltkin.Game.Floor;
@@ -19,7 +18,6 @@ public sealed class FloorBuildBench : IBenchmark
     public void Run(BenchReport report)
     {
         using var host = new HeadlessHost(new MemoryStore());
-        GameStatics.ResetAll();
         GameContent.Register();
         TableManager.InitTable().GetAwaiter().GetResult();
         Log.Filter = e => e.Level >= LogLevel.Warning;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Voltkin.Engine;
-using Voltkin.Game.Common;
 using Voltkin.Game.Content;
 using Voltkin.Game.Core;
 using Voltkin.Game.Tables;
@@ -12,7 +11,6 @@ internal static class FullFloor
 {
     public static void Start(HeadlessHost host, bool allSpecialHamsters)
     {
-        GameStatics.ResetAll();
         GameContent.Register();
         TableManager.InitTable().GetAwaiter().GetResult();
         Log.Filter = e => e.Level >= LogLevel.Warning;

@@ -38,7 +38,5 @@ public sealed class HudFrameBenchmark : IBenchmark
         report.Line("frame step allocation", stepBytes, "bytes/frame");
         report.Line("HUD draw list build", drawNs / 1000.0, "us/frame");
         report.Line("HUD draw list allocation", drawBytes, "bytes/frame");
-        Voltkin.Game.Tables.TableManager.Reset();
-        Voltkin.Game.Common.GameStatics.ResetAll();
     }
 }

@@ -47,9 +47,6 @@ public sealed class PagesFrameBench : IBenchmark
         settings.OnClickOpenSettingPage();
         Measure(report, "settings", Frame, () => settings.isOpen);
         settings.OnClickClose();
-
-        Voltkin.Game.Tables.TableManager.Reset();
-        Voltkin.Game.Common.GameStatics.ResetAll();
     }
 
     private static void Measure(BenchReport report, string what, Action frame, Func<bool> stillUp, Action? keepUp = null)

@@ -18,6 +18,8 @@ public sealed class TableLoadBench : IBenchmark
 
     public void Run(BenchReport report)
     {
+        // The loads fill the tables of a world of the bench's own.
+        using var world = new EngineWorld().MakeCurrent();
         var files = new List<(TableInfo Table, byte[] Bytes)>();
         foreach (var table in TableCatalog.All)
         {
@@ -85,7 +87,6 @@ public sealed class TableLoadBench : IBenchmark
         report.Line("time ratio loader / parse", Median(Ratios(loaderNs, parseNs)), "x");
         report.Line("time ratio loader with digests / parse", Median(Ratios(checkedNs, parseNs)), "x");
         report.Line("allocation ratio loader / parse", allocation / parseAllocation, "x");
-        TableManager.Reset();
     }
 
     private static void RegisterShipped()

@@ -21,7 +21,6 @@ public sealed class TimerAndBridgeBench : IBenchmark
     {
         using (var host = new HeadlessHost())
         {
-            GameStatics.ResetAll();
             int ticks = 0;
             Action tick = () => ticks++;
             for (int i = 0; i < LoopTimers; i++)
@@ -33,12 +32,10 @@ public sealed class TimerAndBridgeBench : IBenchmark
             var (frameNs, frameBytes) = report.Measure(5_000, () => host.Step(FrameTime), warmup: 500);
             report.Line($"frame with {LoopTimers + DelayTimers} timers", frameNs / 1000.0, "µs/frame");
             report.Line("frame: allocated after warm-up", frameBytes, "bytes/frame");
-            GameStatics.ResetAll();
         }
 
         using (var host = new HeadlessHost())
         {
-            GameStatics.ResetAll();
             string data = Directory.CreateTempSubdirectory("voltkin-bench").FullName;
             var sdk = DesktopNativeSdk.Install(data);
             try
@@ -54,7 +51,6 @@ public sealed class TimerAndBridgeBench : IBenchmark
             finally
             {
                 sdk.Dispose();
-                GameStatics.ResetAll();
                 Directory.Delete(data, true);
             }
         }

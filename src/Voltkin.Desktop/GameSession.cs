@@ -1,11 +1,7 @@
 using Voltkin.Engine;
-using Voltkin.Game.Boot;
-using Voltkin.Game.Common;
-using Voltkin.Game.Core;
 using Voltkin.Game.Content;
 using Voltkin.Game.Sdk;
 using Voltkin.Game.Sdk.Desktop;
-using Voltkin.Game.Tables;
 
 namespace Voltkin.Desktop;
 
@@ -43,12 +39,7 @@ internal sealed class GameSession
         IReadOnlyList<LogEntry>? earlierLog = null, bool inWindow = false)
     {
         // A run starts from nothing, also the second one of a process (tests run the game in theirs):
-        // a singleton left from the run before would turn the new scene's managers away as duplicates,
-        // and a table load the run before left waiting would be answered first and fill a table twice.
-        GameStatics.ResetAll();
-        TableManager.Reset();
-        CurrencyManager.Reset();
-        MissionManager.Reset();
+        // the game's state lives in the new host's world, so there is nothing of a run before to forget.
         Application.DataPath = dataDir;
         Application.Version = DesktopMain.Version;
         Application.IsDevelopmentBuild = options.Dev;
@@ -58,7 +49,6 @@ internal sealed class GameSession
         PlayerPrefs.Use(store);
         if (inWindow)
             SaveProblemNotice.Follow(store);
-        LoadingPageController.ResetBootState();
         var sdk = DesktopNativeSdk.Install(dataDir, options.SimulatedAdverts);
         UseBackend(dataDir, getEnv, options.BackendUrl);
         GameContent.Register();

@@ -191,7 +191,7 @@ public sealed partial class OffersEndToEndTests : IClassFixture<DisplayFixture>,
         store.SetInt("UpgradeGuide", 1);
         store.SetString("CoinsAmount", "1000");
         store.SetString("DiamondsAmount", StartDiamonds.ToString(CultureInfo.InvariantCulture));
-        store.SetString("lastOffline", Voltkin.Game.Core.GameTime.NowSeconds.ToString("R", CultureInfo.InvariantCulture));
+        store.SetString("lastOffline", Voltkin.Game.Core.GameTime.ToStamp(DateTime.Now).ToString("R", CultureInfo.InvariantCulture));
         store.Save();
     }
 

@@ -110,7 +110,7 @@ public sealed partial class RoomsEndToEndTests : IClassFixture<DisplayFixture>, 
         store.SetString(PlayerPrefKeys.DiamondsAmount, "500");
         store.SetString(PlayerPrefKeys.CoinsAmount, "1000");
         store.SetInt(PlayerPrefKeys.NewGuide, 1);
-        store.SetString(PlayerPrefKeys.lastOffline, GameTime.NowSeconds.ToString("R", CultureInfo.InvariantCulture));
+        store.SetString(PlayerPrefKeys.lastOffline, GameTime.ToStamp(DateTime.Now).ToString("R", CultureInfo.InvariantCulture));
         store.Save();
     }
 

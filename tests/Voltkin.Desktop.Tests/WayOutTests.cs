@@ -70,7 +70,7 @@ public sealed partial class WayOutTests : IClassFixture<DisplayFixture>, IDispos
         using (game)
         {
             Thread.Sleep(5000); // five seconds of charging and income after the purchase
-            killedAt = GameTime.NowSeconds;
+            killedAt = GameTime.ToStamp(DateTime.Now); // the machine clock the game process reads
             game.KillHard();
             var (code, _) = game.WaitForExit(30);
             Assert.Equal(128 + 9, code); // killed: nothing of the game ran on the way out

@@ -9,6 +9,7 @@ namespace Voltkin.Game.Ads;
 public static class CountdownText
 {
     private const int Cached = 100 * 60;
+    // Shared by every game: a pure cache of texts made from the number alone; a race only makes an equal text twice.
     private static readonly string?[] Texts = new string?[Cached];
 
     public static string Of(int seconds)

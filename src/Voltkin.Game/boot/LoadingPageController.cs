@@ -1,5 +1,6 @@
 using System.Collections;
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Boot;
@@ -26,10 +27,14 @@ public sealed class LoadingPageController : Behaviour
     /// Raised once when the boot stops on a table it cannot load, with the line to show the player
     /// (and to print in headless mode before exiting with a non-zero code).
     /// </summary>
-    public static event Action<string>? BootFailed;
+    public static event Action<string>? BootFailed
+    {
+        add => GameWorld.Current.Boot.BootFailed += value;
+        remove => GameWorld.Current.Boot.BootFailed -= value;
+    }
 
-    /// <summary>The line of the last boot failure of this run, or null while there is none.</summary>
-    public static string? BootFailure { get; private set; }
+    /// <summary>The line of the last boot failure of this game, or null while there is none.</summary>
+    public static string? BootFailure => GameWorld.Current.Boot.BootFailure;
 
     /// <summary>0 before the first table has loaded, 1 once all ten have finished.</summary>
     public float Progress => Math.Min(1f, (float)_finishedLoads / TableManager.TableCount);
@@ -55,18 +60,18 @@ public sealed class LoadingPageController : Behaviour
     /// <summary>The whole error line: table and reason.</summary>
     public string? ErrorMessage { get; private set; }
 
-    protected override void OnEnable() => TableManager.tableLoadedHandler += TableLoadedHandler;
+    protected override void OnEnable() => GameWorld.Of(world).Tables.tableLoadedHandler += TableLoadedHandler;
 
     protected override void Start() => StartCoroutine(ConfigTableData());
 
-    protected override void OnDisable() => TableManager.tableLoadedHandler -= TableLoadedHandler;
+    protected override void OnDisable() => GameWorld.Of(world).Tables.tableLoadedHandler -= TableLoadedHandler;
 
     /// <summary>The boot: load every table, then open the main scene, unless a table stopped it.</summary>
     public IEnumerator ConfigTableData()
     {
         _finishedLoads = 0;
-        BootFailure = null;
-        var init = TableManager.InitTable();
+        GameWorld.Of(world).Boot.Begin();
+        var init = GameWorld.Of(world).Tables.InitTable();
         while (!init.IsCompleted)
             yield return null;
 
@@ -101,13 +106,6 @@ public sealed class LoadingPageController : Behaviour
         ErrorReason = tableError?.Reason ?? fault.InnerExceptions[0].Message;
         ErrorMessage = $"Loading failed: table {ErrorTable}: {ErrorReason}";
         Log.DataError(ErrorMessage); // past the shipped log filter: the log must say why the game stopped
-        BootFailure = ErrorMessage;
-        BootFailed?.Invoke(ErrorMessage);
-    }
-
-    internal static void ResetBootState()
-    {
-        BootFailure = null;
-        BootFailed = null;
+        GameWorld.Of(world).Boot.Fail(ErrorMessage);
     }
 }

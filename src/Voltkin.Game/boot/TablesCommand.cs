@@ -44,6 +44,9 @@ public static class TablesCommand
             }
         }
 
+        // A look from the outside, in a world of its own: whatever this process loaded before does not
+        // count. The listing below reads the tables of that world, so it stays current until the end.
+        using var world = new EngineWorld().MakeCurrent();
         var outcome = Load(tablesDirectory, error);
         if (dumped != null)
         {
@@ -76,8 +79,6 @@ public static class TablesCommand
                 error.WriteLine(entry.Message);
         }
 
-        // A look from the outside, in a world of its own: whatever this process loaded before does not count.
-        using var world = new EngineWorld().MakeCurrent();
         TableResources.Register(directory);
         TableManager.tableLoadedHandler += OnLoaded;
         Log.Emitted += OnLog;

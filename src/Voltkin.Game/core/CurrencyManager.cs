@@ -1,296 +1,61 @@
-using System.Globalization;
-using Voltkin.Engine;
+using Voltkin.Game.Common;
 
 namespace Voltkin.Game.Core;
 
 /// <summary>
-/// The only writer of coins and diamonds. Coins are kept per pack, diamonds are shared; both are
-/// stored as en-US decimal text, and both are kept the same way: as a number, handed to the store as
-/// a live text that the store spells out when it writes, and that becomes a string only when somebody
-/// reads the key. (The coin balance changes several times a frame on a busy floor; diamonds go the
-/// same way so that no read parses a text.) Every change is announced with the new amount
-/// (<see cref="CoinAmount"/>, <see cref="DiamondAmount"/>), which makes its stored text only for a
-/// listener that asks.
+/// The only writer of coins and diamonds: the door to the current game's <see cref="CurrencyPurses"/>.
+/// Coins are kept per pack, diamonds are shared; both are stored as en-US decimal text, and every
+/// change is announced with the new amount (<see cref="CoinAmount"/>, <see cref="DiamondAmount"/>).
 /// </summary>
 public static class CurrencyManager
 {
-    /// <summary>Raised with the new coin amount; its text is the one the store gets.</summary>
-    public static event Action<CoinAmount>? coinsChangedHandler;
-
-    /// <summary>Raised with the new diamond amount; its text is the one the store gets.</summary>
-    public static event Action<DiamondAmount>? diamondsChangedHandler;
-
     /// <summary>
     /// Longest stored amount read as a number. The game writes at most 24 characters
     /// ("-1.7976931348623157E+308"); a longer text is damaged, however many digits it has.
     /// </summary>
     public const int MaxAmountLength = 64;
 
-    private const string NotEnoughCoins = "-------------金币不够了";
-    private const string NotEnoughDiamonds = "-------------钻石不够了";
+    private static CurrencyPurses Purses => GameWorld.Current.Purses;
 
-    // A damaged amount is reported once per stored key and text, not on every read (the buttons read
-    // the balance often). The stored text is left alone for the next write to replace.
-    private static readonly Dictionary<string, string> ReportedDamage = new(StringComparer.Ordinal);
-
-    /// <summary>The balance of each pack's coins and the shared diamonds, by the key each is stored under.</summary>
-    private static readonly Dictionary<string, Purse> Purses = new(StringComparer.Ordinal);
-
-    // What a read yields when the key holds no text; told apart from any stored text by reference.
-    private static readonly string NoText = new('\0', 1);
-
-    // The last texts made (for a listener or the store), and the balances they spell.
-    private static string? _text;
-    private static long _textBits;
-    private static string? _diamondText;
-    private static int _diamondTextBits;
-
-    /// <summary>One balance, and the live text the store holds of it.</summary>
-    private sealed class Purse(string key, bool single) : ILiveText
+    /// <summary>Raised with the new coin amount; its text is the one the store gets.</summary>
+    public static event Action<CoinAmount>? coinsChangedHandler
     {
-        public readonly string Key = key;
-
-        /// <summary>Diamonds are counted in 32-bit floats: the amount is always one, and is spelled as one.</summary>
-        public readonly bool Single = single;
-
-        /// <summary>The store the balance was read from.</summary>
-        public IKeyValueStore? Store;
-
-        /// <summary>
-        /// The very text the store held when the balance was last read (or written, by a store that
-        /// keeps no live texts): another writer changes it.
-        /// </summary>
-        public string? Seen;
-
-        public double Amount;
-
-        public bool TryWrite(Span<char> destination, out int written) => Single
-            ? NumberText.TryFormat((float)Amount, destination, out written)
-            : NumberText.TryFormat(Amount, destination, out written);
+        add => Purses.coinsChangedHandler += value;
+        remove => Purses.coinsChangedHandler -= value;
     }
 
-    public static double GetCoin() => CoinPurse().Amount;
-
-    public static void AddCoins(double amount)
+    /// <summary>Raised with the new diamond amount; its text is the one the store gets.</summary>
+    public static event Action<DiamondAmount>? diamondsChangedHandler
     {
-        if (!(amount > 0))
-            return;
-        var purse = CoinPurse();
-        double sum = purse.Amount + amount;
-        if (!double.IsFinite(sum))
-        {
-            Log.Error($"CurrencyManager: adding {NumberText.Format(amount)} coins overflows; the coins stay as they are");
-            return;
-        }
-        ChangeCoins(purse, sum);
+        add => Purses.diamondsChangedHandler += value;
+        remove => Purses.diamondsChangedHandler -= value;
     }
+
+    public static double GetCoin() => Purses.GetCoin();
+
+    public static void AddCoins(double amount) => Purses.AddCoins(amount);
 
     /// <summary>Spends coins if the balance covers them; true when spent (or nothing was asked).</summary>
-    public static bool ConsumeCoins(double amount)
-    {
-        if (amount <= 0)
-            return true;
-        if (double.IsNaN(amount))
-        {
-            Log.Error("CurrencyManager: refusing to spend NaN coins");
-            return false;
-        }
-        var purse = CoinPurse();
-        double left = purse.Amount - amount;
-        if (left < 0)
-        {
-            Log.Info(NotEnoughCoins);
-            return false;
-        }
-        ChangeCoins(purse, left);
-        return true;
-    }
+    public static bool ConsumeCoins(double amount) => Purses.ConsumeCoins(amount);
 
-    public static void ClearCoins() => ChangeCoins(CoinPurse(), 0);
+    public static void ClearCoins() => Purses.ClearCoins();
 
     /// <summary>
     /// True once this pack's coins have been stored at all, whatever is stored: only a pack that
     /// never had a balance gets the starting grant.
     /// </summary>
-    public static bool HasStoredCoins() => PlayerPrefs.HasKey(DataBase.GetCurrentPackKey(PlayerPrefKeys.CoinsAmount));
+    public static bool HasStoredCoins() => Purses.HasStoredCoins();
 
-    public static float GetDiamonds() => (float)DiamondPurse().Amount;
+    public static float GetDiamonds() => Purses.GetDiamonds();
 
-    public static void AddDiamonds(float amount)
-    {
-        if (!(amount > 0))
-            return;
-        var purse = DiamondPurse();
-        float sum = (float)purse.Amount + amount;
-        if (!float.IsFinite(sum))
-        {
-            Log.Error($"CurrencyManager: adding {NumberText.Format(amount)} diamonds overflows; the diamonds stay as they are");
-            return;
-        }
-        ChangeDiamonds(purse, sum);
-    }
+    public static void AddDiamonds(float amount) => Purses.AddDiamonds(amount);
 
     /// <summary>Spends diamonds if the balance covers them; true when spent (or nothing was asked).</summary>
-    public static bool ConsumeDiamonds(int amount)
-    {
-        if (amount <= 0)
-            return true;
-        var purse = DiamondPurse();
-        float left = (float)purse.Amount - amount;
-        if (left < 0)
-        {
-            Log.Info(NotEnoughDiamonds);
-            return false;
-        }
-        ChangeDiamonds(purse, left);
-        return true;
-    }
+    public static bool ConsumeDiamonds(int amount) => Purses.ConsumeDiamonds(amount);
 
     /// <summary>The stored text of a coin balance; made once per balance.</summary>
-    internal static string TextOf(double value)
-    {
-        long bits = BitConverter.DoubleToInt64Bits(value);
-        if (_text == null || bits != _textBits)
-        {
-            _text = NumberText.Format(value);
-            _textBits = bits;
-        }
-        return _text;
-    }
+    internal static string TextOf(double value) => Purses.TextOf(value);
 
     /// <summary>The stored text of a diamond balance; made once per balance.</summary>
-    internal static string TextOf(float value)
-    {
-        int bits = BitConverter.SingleToInt32Bits(value);
-        if (_diamondText == null || bits != _diamondTextBits)
-        {
-            _diamondText = NumberText.Format(value);
-            _diamondTextBits = bits;
-        }
-        return _diamondText;
-    }
-
-    private static void ChangeCoins(Purse purse, double amount)
-    {
-        purse.Amount = amount;
-        Write(purse);
-        coinsChangedHandler?.Invoke(new CoinAmount(amount));
-    }
-
-    private static void ChangeDiamonds(Purse purse, float amount)
-    {
-        purse.Amount = amount;
-        Write(purse);
-        diamondsChangedHandler?.Invoke(new DiamondAmount(amount));
-    }
-
-    private static void Write(Purse purse)
-    {
-        var store = purse.Store!;
-        store.SetString(purse.Key, purse);
-        // A store without live texts stored the text now: remember the string it keeps.
-        purse.Seen = store.HoldsText(purse.Key, purse) ? null : store.GetString(purse.Key, NoText);
-    }
-
-    private static Purse CoinPurse() => CurrentPurse(PlayerPrefKeys.CoinsAmount, single: false);
-
-    private static Purse DiamondPurse() => CurrentPurse(PlayerPrefKeys.DiamondsAmount, single: true);
-
-    /// <summary>The balance under a key in the current pack, read again when the store or its stored text changed under it.</summary>
-    private static Purse CurrentPurse(string logicalKey, bool single)
-    {
-        string key = DataBase.GetCurrentPackKey(logicalKey);
-        if (!Purses.TryGetValue(key, out var purse))
-            Purses.Add(key, purse = new Purse(key, single));
-        var store = PlayerPrefs.Store;
-        if (ReferenceEquals(store, purse.Store) && store.HoldsText(key, purse))
-            return purse; // nobody has written the key since
-        string text = store.GetString(key, NoText);
-        if (!ReferenceEquals(store, purse.Store) || !ReferenceEquals(text, purse.Seen))
-        {
-            // A store left behind keeps the balance it had, not one that goes on changing elsewhere.
-            if (purse.Store is { } left && !ReferenceEquals(left, store) && left.HoldsText(key, purse))
-                left.SetString(key, LiveTexts.Spell(purse));
-            purse.Store = store;
-            purse.Seen = text;
-            purse.Amount = ReadAmount(store, purse, text);
-        }
-        return purse;
-    }
-
-    private static double ReadAmount(IKeyValueStore store, Purse purse, string text)
-    {
-        string key = purse.Key;
-        if (!ReferenceEquals(text, NoText))
-        {
-            if (purse.Single)
-            {
-                if (TryReadAmount(text, out float diamonds))
-                    return diamonds;
-            }
-            else if (TryReadAmount(text, out double coins))
-                return coins;
-            ReportDamage(key, text);
-            return 0;
-        }
-        if (!store.HasKey(key))
-            return 0;
-        // A number kept as another kind (an older save, a hand-edited one) is still the player's
-        // balance: read it, and the next change stores it as text.
-        double number = StoredNumber(store, key);
-        if (purse.Single)
-            number = (float)number;
-        if (double.IsFinite(number))
-        {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                "CurrencyManager: the amount stored under \"{0}\" is a number but not a text ({1}); it is read as the balance and stored as text from the next change", key, number));
-            return number;
-        }
-        ReportDamage(key, NumberText.Format(number));
-        return 0;
-    }
-
-    /// <summary>The value of a key that holds an integer or a float.</summary>
-    private static double StoredNumber(IKeyValueStore store, string key)
-    {
-        float asFloat = store.GetFloat(key, float.NaN);
-        if (!float.IsNaN(asFloat))
-            return asFloat;
-        int a = store.GetInt(key, 0), b = store.GetInt(key, 1);
-        return a == b ? a : double.NaN;
-    }
-
-    private static bool TryReadAmount(string text, out double amount) =>
-        text.Length <= MaxAmountLength && NumberText.TryParse(text, out amount) && double.IsFinite(amount)
-        || Fail(out amount);
-
-    private static bool TryReadAmount(string text, out float amount) =>
-        text.Length <= MaxAmountLength && NumberText.TryParse(text, out amount) && float.IsFinite(amount)
-        || Fail(out amount);
-
-    private static bool Fail<T>(out T value) where T : struct
-    {
-        value = default;
-        return false;
-    }
-
-    private static void ReportDamage(string storedKey, string text)
-    {
-        if (ReportedDamage.TryGetValue(storedKey, out var reported) && reported == text)
-            return;
-        ReportedDamage[storedKey] = text;
-        string shown = text.Length <= MaxAmountLength ? text : text[..MaxAmountLength] + $"... ({text.Length} characters)";
-        Log.Error($"CurrencyManager: the amount stored under \"{storedKey}\" is not a number: \"{shown}\"; using 0 until it is next written");
-    }
-
-    /// <summary>Drops every subscriber, the balances held and the memory of damaged amounts already reported.</summary>
-    internal static void Reset()
-    {
-        coinsChangedHandler = null;
-        diamondsChangedHandler = null;
-        ReportedDamage.Clear();
-        Purses.Clear();
-        _text = null;
-        _diamondText = null;
-    }
+    internal static string TextOf(float value) => Purses.TextOf(value);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Collections.Frozen;
 using Voltkin.Engine;
 
@@ -28,22 +29,22 @@ public static class DataBase
     }.ToFrozenSet(StringComparer.Ordinal);
 
     // The Christmas names are asked for over and over; keep each one instead of joining it anew.
-    private static readonly Dictionary<string, string> ChristmasKeys = new(StringComparer.Ordinal);
+    // Shared by every game in the process: a pure, thread-safe cache of names made from the key alone.
+    private static readonly ConcurrentDictionary<string, string> ChristmasKeys = new(StringComparer.Ordinal);
 
     /// <summary>The key a logical key is really stored under in the current pack.</summary>
     public static string GetCurrentPackKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var pack = PackManager.current;
+        return PackKey(PackManager.current, key);
+    }
+
+    /// <summary>The key a logical key is really stored under in <paramref name="pack"/>.</summary>
+    internal static string PackKey(PackType pack, string key)
+    {
         if (pack == PackType.Main || GlobalKeys.Contains(key))
             return key;
-
-        if (!ChristmasKeys.TryGetValue(key, out var stored))
-        {
-            stored = key + "_" + nameof(PackType.Christmas);
-            ChristmasKeys.Add(key, stored);
-        }
-        return stored;
+        return ChristmasKeys.GetOrAdd(key, static k => k + "_" + nameof(PackType.Christmas));
     }
 
     public static int GetInt(string key, int defaultValue) => PlayerPrefs.GetInt(GetCurrentPackKey(key), defaultValue);

@@ -18,6 +18,7 @@ public static class DoubleExtension
     // The unit count beyond "BZ" written out in full (up to 141 digits), with room for a fraction and the suffix.
     private const int LargeBuffer = 320;
 
+    // Filled once while the type is initialised (by BuildUnits) and only read after that, so every game shares them.
     private static readonly double[] Thresholds = new double[UnitCount];
     private static readonly string[] Suffixes = new string[UnitCount];
 

@@ -118,7 +118,8 @@ public sealed partial class GameManager
         foreach (var stages in _equipmentStages)
             stages.Clear();
         // The stages run up to the first missing row; looking for it is no miss worth a warning.
-        for (int k = 1; TableManager.gEquipmentUpgradeConfigDict.TryGetValue(k, out var row); k++)
+        var upgrades = TableManager.gEquipmentUpgradeConfigDict;
+        for (int k = 1; upgrades.TryGetValue(k, out var row); k++)
             foreach (var kind in EquipmentKinds.All)
                 _equipmentStages[(int)kind.Type].Add(kind.StageGradeColumn(row));
     }
@@ -161,7 +162,8 @@ public sealed partial class GameManager
     private static int ConsecutiveSceneRows()
     {
         int count = 0;
-        while (TableManager.gScenesConfigDict.ContainsKey(count + 1))
+        var scenes = TableManager.gScenesConfigDict;
+        while (scenes.ContainsKey(count + 1))
             count++;
         return count;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Voltkin.Game.Common;
 
 namespace Voltkin.Game.Core;
 
@@ -12,14 +13,11 @@ public static class GameTime
     /// <summary>The calendar time a stamp of 0 stands for.</summary>
     public static readonly DateTime Epoch = new(1970, 1, 1, 8, 0, 0, DateTimeKind.Unspecified);
 
-    private static Func<DateTime>? _localClock;
-    private static Func<DateTime>? _utcClock;
+    /// <summary>The machine's local date and time (or the current game's test clock's).</summary>
+    public static DateTime LocalNow => GameWorld.Current.Clock.LocalNow;
 
-    /// <summary>The machine's local date and time (or the test clock's).</summary>
-    public static DateTime LocalNow => _localClock != null ? _localClock() : DateTime.Now;
-
-    /// <summary>The current UTC date and time (or the test clock's).</summary>
-    public static DateTime UtcNow => _utcClock != null ? _utcClock() : _localClock != null ? _localClock() : DateTime.UtcNow;
+    /// <summary>The current UTC date and time (or the current game's test clock's).</summary>
+    public static DateTime UtcNow => GameWorld.Current.Clock.UtcNow;
 
     /// <summary>The time stamp of now, fractions of a second kept.</summary>
     public static double NowSeconds => ToStamp(LocalNow);
@@ -38,19 +36,9 @@ public static class GameTime
         string.Create(CultureInfo.InvariantCulture, $"{day.Year}+{day.Month}+{day.Day}");
 
     /// <summary>
-    /// Lets tests run the game at a time of their choosing. <paramref name="utcNow"/> defaults to the
-    /// local clock, as if the machine sat in UTC.
+    /// Lets tests run the current game at a time of their choosing. <paramref name="utcNow"/> defaults
+    /// to the local clock, as if the machine sat in UTC.
     /// </summary>
-    internal static void UseClock(Func<DateTime> localNow, Func<DateTime>? utcNow = null)
-    {
-        _localClock = localNow ?? throw new ArgumentNullException(nameof(localNow));
-        _utcClock = utcNow;
-    }
-
-    /// <summary>Back to the machine's clock.</summary>
-    internal static void Reset()
-    {
-        _localClock = null;
-        _utcClock = null;
-    }
+    internal static void UseClock(Func<DateTime> localNow, Func<DateTime>? utcNow = null) =>
+        GameWorld.Current.Clock.Use(localNow, utcNow);
 }

@@ -9,9 +9,10 @@ namespace Voltkin.Game.Core;
 /// <summary>
 /// The fixed sequence of small goals, one active at a time in table order. Missions start once the
 /// player has bought a few grades and end for good after the last is claimed. Their state is shared
-/// by both packs; the panel that shows them is the heads-up display's.
+/// by both packs; the panel that shows them is the heads-up display's. One per game
+/// (<see cref="GameWorld.Missions"/>); <see cref="Instance"/> is the current game's.
 /// </summary>
-public sealed class MissionManager : Singleton<MissionManager>
+public sealed class MissionManager
 {
     // What each mission index counts.
     public const int BuySpeedMission = 1;
@@ -29,6 +30,11 @@ public sealed class MissionManager : Singleton<MissionManager>
 
     public const string DiamondIcon = "Images/diamond_icon";
     public const string CoinIcon = "Images/dollar_icon";
+
+    internal MissionManager() { }
+
+    /// <summary>The missions of the current game.</summary>
+    public static MissionManager Instance => GameWorld.Current.Missions;
 
     /// <summary>
     /// The basic income captured when the panel first shows a coin reward, so the shown amount stays
@@ -160,7 +166,4 @@ public sealed class MissionManager : Singleton<MissionManager>
             icon,
             progress >= required);
     }
-
-    /// <summary>Forgets the instance, so the next use starts afresh (tests).</summary>
-    internal static void Reset() => ClearInstance();
 }

@@ -11,8 +11,11 @@ public static class PackManager
     /// Worked out from the active scene's name on every call and never remembered, so a scene change
     /// can never leave a stale pack behind.
     /// </summary>
-    public static PackType current =>
-        SceneManager.ActiveSceneName.Contains(ChristmasMark, StringComparison.Ordinal)
+    public static PackType current => Of(EngineWorld.Current);
+
+    /// <summary>The pack open in <paramref name="world"/>, for a part that belongs to that world.</summary>
+    public static PackType Of(EngineWorld world) =>
+        world.Scenes.ActiveScene.name.Contains(ChristmasMark, StringComparison.Ordinal)
             ? PackType.Christmas
             : PackType.Main;
 }

@@ -1,4 +1,5 @@
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 
 namespace Voltkin.Game.Tables;
 
@@ -17,11 +18,8 @@ public static class TableResources
     /// <summary>The extension of a built table file.</summary>
     public const string Extension = ".bytes";
 
-    // What the loader must find in each table registered from a folder: the digest, or why there is
-    // none to check against. Tables registered from memory have no entry: their caller made them.
-    private static readonly Dictionary<string, Expected> Expectations = new(StringComparer.Ordinal);
-
-    private readonly record struct Expected(byte[]? Digest, string? Problem);
+    /// <summary>What the loader must find in a table registered from a folder: the digest, or why there is none to check against.</summary>
+    internal readonly record struct Expected(byte[]? Digest, string? Problem);
 
     /// <summary>Where the shipped tables are: content/tables beside the executable.</summary>
     public static string ShippedDirectory => Path.Combine(AppContext.BaseDirectory, "content", "tables");
@@ -33,6 +31,7 @@ public static class TableResources
     public static int Register(string directory)
     {
         var (digests, problem) = ReadManifest(directory);
+        var expectations = GameWorld.Current.Tables.Expectations;
         int found = 0;
         foreach (var table in TableCatalog.All)
         {
@@ -42,7 +41,7 @@ public static class TableResources
                 continue;
             var bytes = File.ReadAllBytes(path);
             Resources.Register(key, () => new TextAsset(bytes));
-            Expectations[key] = problem != null ? new Expected(null, problem)
+            expectations[key] = problem != null ? new Expected(null, problem)
                 : digests!.TryGetValue(key, out var digest) ? new Expected(digest, null)
                 : new Expected(null, $"{TableManifest.FileName} lists no digest for {key}{Extension}");
             found++;
@@ -56,7 +55,7 @@ public static class TableResources
         ArgumentNullException.ThrowIfNull(resourceKey);
         ArgumentNullException.ThrowIfNull(bytes);
         Resources.Register(resourceKey, () => new TextAsset(bytes));
-        Expectations.Remove(resourceKey);
+        GameWorld.Current.Tables.Expectations.Remove(resourceKey);
     }
 
     /// <summary>
@@ -65,7 +64,7 @@ public static class TableResources
     /// </summary>
     internal static void Check(string resourceKey, ReadOnlySpan<byte> bytes)
     {
-        if (!Expectations.TryGetValue(resourceKey, out var expected))
+        if (!GameWorld.Current.Tables.Expectations.TryGetValue(resourceKey, out var expected))
             return;
         if (expected.Problem != null)
             throw new TableLoadException(resourceKey, expected.Problem);
@@ -91,6 +90,4 @@ public static class TableResources
             ? (digests, null)
             : (null, $"{TableManifest.FileName} is damaged: {problem}");
     }
-
-    internal static void Reset() => Expectations.Clear();
 }

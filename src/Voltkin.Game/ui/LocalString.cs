@@ -1,11 +1,12 @@
-using Voltkin.Engine;
+using Voltkin.Game.Common;
 
 namespace Voltkin.Game.Ui;
 
 /// <summary>
 /// Every fixed text on screen, by key, in Chinese and English. The table is read once from the
 /// resource "Text/Localization" when the game manager is created; a key it lacks reads as the empty
-/// text, never as the key or the other language.
+/// text, never as the key or the other language. The static members are the current game's table
+/// (<see cref="LocalStrings"/>).
 /// </summary>
 public sealed class LocalString
 {
@@ -15,97 +16,41 @@ public sealed class LocalString
     public string _cn = "";
     public string _en = "";
 
+    private static LocalStrings Strings => GameWorld.Current.Strings;
+
     /// <summary>The language shown: Chinese when true. Loading sets it to false and nothing else changes it.</summary>
-    public static bool isChinese;
+    public static bool isChinese
+    {
+        get => Strings.isChinese;
+        set => Strings.isChinese = value;
+    }
 
     /// <summary>The loaded table; keys compare exactly.</summary>
-    public static Dictionary<string, LocalString> localStringDictionary = new(StringComparer.Ordinal);
-
-    private static bool _loaded;
-
-    static LocalString() => Common.GameStatics.Register(Reset);
+    public static Dictionary<string, LocalString> localStringDictionary
+    {
+        get => Strings.localStringDictionary;
+        set => Strings.localStringDictionary = value;
+    }
 
     /// <summary>True once <see cref="Config"/> has run.</summary>
-    public static bool IsLoaded => _loaded;
+    public static bool IsLoaded => Strings.IsLoaded;
 
     /// <summary>Loads the table from the resource, replacing any table loaded before.</summary>
-    public static void Config()
-    {
-        isChinese = false;
-        // Reading the resource may wake other objects of the scene being built, and they look texts
-        // up at once: the table counts as loaded only once it is complete, so such a lookup loads it
-        // for itself instead of finding it empty.
-        var table = new Dictionary<string, LocalString>(StringComparer.Ordinal);
-        Load(table);
-        localStringDictionary = table;
-        _loaded = true;
-        if (table.Count > 0)
-            Log.Info("LocalString: " + table.Count + " texts loaded");
-    }
-
-    private static void Load(Dictionary<string, LocalString> table)
-    {
-        TextAsset? asset;
-        try
-        {
-            asset = Resources.Load<TextAsset>(ResourcePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A missing or unreadable file must not stop the game manager's start-up.
-            Log.Error("LocalString: the string table could not be read: " + e.Message);
-            return;
-        }
-        if (asset == null)
-            return; // the loader has logged it; every lookup now answers the empty text
-
-        string[] lines = asset.Text.Split('\n');
-        for (int i = 1; i < lines.Length; i++) // the first line is the header, whatever it holds
-            AddLine(table, lines[i]);
-    }
+    public static void Config() => Strings.Config();
 
     /// <summary>Loads the table unless it has been loaded already (for screens that may come before the game manager).</summary>
-    public static void EnsureLoaded()
-    {
-        if (!_loaded)
-            Config();
-    }
+    public static void EnsureLoaded() => Strings.EnsureLoaded();
 
     /// <summary>Adds one line "key,Chinese,English" of the resource; an empty line or one with fewer than three fields adds nothing.</summary>
-    public static void SetLocalizationDataFields(string csvValues) => AddLine(localStringDictionary, csvValues);
-
-    private static void AddLine(Dictionary<string, LocalString> table, string csvValues)
-    {
-        if (string.IsNullOrEmpty(csvValues))
-            return;
-        string[] fields = csvValues.Split(',');
-        if (fields.Length < 3)
-            return;
-        var entry = new LocalString { _cn = fields[1], _en = fields[2] };
-        if (!table.TryAdd(fields[0], entry))
-            // Keys are meant to be unique; the first one stays so a stray copy cannot change a shipped text.
-            Log.Warning("LocalString: the key \"" + fields[0] + "\" appears twice; the first text is kept");
-    }
+    public static void SetLocalizationDataFields(string csvValues) => Strings.SetLocalizationDataFields(csvValues);
 
     /// <summary>The text of <paramref name="key"/> in the current language.</summary>
-    public static string Get(string key) => Get(key, isChinese ? Region.CN : Region.EN);
+    public static string Get(string key) => Strings.Get(key);
 
     /// <summary>The Chinese text for <see cref="Region.CN"/>, the English one for anything else; "" for an unknown key.</summary>
-    public static string Get(string key, Region region)
-    {
-        if (key == null || !localStringDictionary.TryGetValue(key, out var entry))
-            return "";
-        return region == Region.CN ? entry._cn : entry._en;
-    }
+    public static string Get(string key, Region region) => Strings.Get(key, region);
 
     /// <summary>The text of <paramref name="key"/> with every "%@" replaced by <paramref name="para"/>.</summary>
     public static string Get(string key, string para) =>
-        Get(key).Replace(Placeholder, para ?? "", StringComparison.Ordinal);
-
-    private static void Reset()
-    {
-        isChinese = false;
-        localStringDictionary = new Dictionary<string, LocalString>(StringComparer.Ordinal);
-        _loaded = false;
-    }
+        Strings.Get(key).Replace(Placeholder, para ?? "", StringComparison.Ordinal);
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Voltkin.Engine;
-using Voltkin.Game.Common;
 using Voltkin.Game.Sdk;
 
 namespace Voltkin.Backend.Tests.Support;
@@ -22,7 +21,6 @@ internal sealed class GameScope : IDisposable
     {
         DataDir = Directory.CreateTempSubdirectory("voltkin-game-").FullName;
         Host = new HeadlessHost(durable ? SqliteStore.Open(Path.Combine(DataDir, "player.db")) : new MemoryStore());
-        GameStatics.ResetAll();
         Application.DataPath = DataDir;
         Application.Version = "1.2.3";
         Application.IsDevelopmentBuild = development;
@@ -99,7 +97,6 @@ internal sealed class GameScope : IDisposable
 
     public void Dispose()
     {
-        GameStatics.ResetAll();
         Host.Dispose();
         try
         {

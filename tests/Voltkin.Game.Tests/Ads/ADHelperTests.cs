@@ -3,7 +3,6 @@ using Voltkin.Engine;
 using Voltkin.Game.Ads;
 using Voltkin.Game.Core;
 using Voltkin.Game.Sdk;
-using Voltkin.Game.Tables;
 using Voltkin.Game.Tests.GameCore;
 using Voltkin.Game.Tests.Sdk;
 
@@ -21,17 +20,12 @@ public class ADHelperTests : IDisposable
         SceneManager.Register(3, "ChristmasScene", () => BridgeScope.AddBridge());
         _bridge = BridgeScope.AddBridge();
         // Missions running, the advert mission (11) current, needing two videos.
-        TableManager.Reset();
         FixtureTables.SetMissions(Enumerable.Range(1, 12).Select(_ => (2, 0, 1f)).ToArray());
         PlayerPrefs.SetInt("MissionSystemStart", 1);
         PlayerPrefs.SetInt("CurrentMissionIndex", MissionManager.WatchAdMission);
     }
 
-    public void Dispose()
-    {
-        TableManager.Reset();
-        _scope.Dispose();
-    }
+    public void Dispose() => _scope.Dispose();
 
     private Action Success(string name = "success") => () => _seen.Add($"{name} (mission {MissionManager.Instance.currentMissionProgress})");
 

@@ -17,7 +17,6 @@ public class PlayEffectsTests : IDisposable
 
     public PlayEffectsTests()
     {
-        CurrencyManager.Reset();
         var canvas = GameObject.CreateUi("Overlay Canvas").AddComponent<Canvas>();
         _canvas = canvas.rectTransform!;
         _coinIcon = Icon("Coin Icon", new Vector2(-400, 900));
@@ -33,11 +32,7 @@ public class PlayEffectsTests : IDisposable
         _scope.Host.Step();
     }
 
-    public void Dispose()
-    {
-        CurrencyManager.Reset();
-        _scope.Dispose();
-    }
+    public void Dispose() => _scope.Dispose();
 
     private RectTransform Icon(string name, Vector2 at)
     {

@@ -1,4 +1,5 @@
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 
 namespace Voltkin.Game.Tests.Core;
@@ -248,12 +249,25 @@ public class CurrencyManagerTests : IDisposable
     }
 
     [Fact]
-    public void Reset_drops_every_subscriber()
+    public void A_second_game_in_the_process_has_purses_and_listeners_of_its_own()
     {
-        CurrencyManager.Reset();
+        CurrencyManager.AddCoins(5);
+        CurrencyManager.AddDiamonds(3);
+        _coinEvents.Clear();
+        _diamondEvents.Clear();
+
+        using var second = new PackScenes();
+        second.Enter("MainScene");
         CurrencyManager.AddCoins(1);
         CurrencyManager.AddDiamonds(1);
+
+        Assert.Equal(1, CurrencyManager.GetCoin());
+        Assert.Equal(1, CurrencyManager.GetDiamonds());
         Assert.Empty(_coinEvents);
         Assert.Empty(_diamondEvents);
+        var first = GameWorld.Of(_scenes.Host.World).Purses;
+        Assert.Equal(5, first.GetCoin());
+        Assert.Equal(3, first.GetDiamonds());
+        Assert.Equal("5", _scenes.Host.World.Store.GetString("CoinsAmount", ""));
     }
 }

@@ -1,12 +1,14 @@
+using Voltkin.Engine;
 using Voltkin.Game.Core;
 
 namespace Voltkin.Game.Tests.Core;
 
 public class GameTimeTests : IDisposable
 {
-    public GameTimeTests() => GameTime.Reset();
+    // The clock is a game's own: each test sets it in a world of its own, which needs no frames.
+    private readonly EngineWorld.AmbientScope _world = new EngineWorld().MakeCurrent();
 
-    public void Dispose() => GameTime.Reset();
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData(1970, 1, 1, 8, 0, 0, 0, 0.0)]
@@ -45,7 +47,7 @@ public class GameTimeTests : IDisposable
     }
 
     [Fact]
-    public void A_test_clock_moves_when_the_test_moves_it_and_reset_returns_to_the_machine()
+    public void A_test_clock_moves_when_the_test_moves_it_and_holds_for_its_own_game_only()
     {
         var now = new DateTime(2026, 12, 18, 23, 59, 59);
         GameTime.UseClock(() => now, () => now.AddHours(-8));
@@ -55,11 +57,15 @@ public class GameTimeTests : IDisposable
         Assert.Equal(new DateTime(2026, 12, 19, 1, 29, 59), GameTime.LocalNow);
         Assert.Equal(new DateTime(2026, 12, 18, 17, 29, 59), GameTime.UtcNow);
 
-        GameTime.Reset();
-        double low = (DateTime.Now - GameTime.Epoch).TotalSeconds;
-        double machine = GameTime.NowSeconds;
-        double high = (DateTime.Now - GameTime.Epoch).TotalSeconds;
-        Assert.InRange(machine, low, high);
+        using (new EngineWorld().MakeCurrent())
+        {
+            // Another game in the process reads the machine's clock.
+            double low = (DateTime.Now - GameTime.Epoch).TotalSeconds;
+            double machine = GameTime.NowSeconds;
+            double high = (DateTime.Now - GameTime.Epoch).TotalSeconds;
+            Assert.InRange(machine, low, high);
+        }
+        Assert.Equal(new DateTime(2026, 12, 19, 1, 29, 59), GameTime.LocalNow);
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using Voltkin.Engine;
-using Voltkin.Game.Core;
 
 namespace Voltkin.Game.Tests.Core;
 
@@ -14,8 +13,6 @@ public sealed class PackScenes : IDisposable
     public PackScenes(IKeyValueStore? store = null)
     {
         Host = new HeadlessHost(store);
-        CurrencyManager.Reset();
-        GameTime.Reset();
         for (int i = 0; i < Names.Length; i++)
             SceneManager.Register(i, Names[i], () => new GameObject("Main Camera"));
         Log.Emitted += entry => Logged.Add(entry);
@@ -35,10 +32,5 @@ public sealed class PackScenes : IDisposable
         Assert.Equal(sceneName, SceneManager.ActiveSceneName);
     }
 
-    public void Dispose()
-    {
-        CurrencyManager.Reset();
-        GameTime.Reset();
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

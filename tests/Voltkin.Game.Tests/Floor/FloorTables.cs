@@ -12,7 +12,6 @@ internal static class FloorTables
 {
     public static void Install()
     {
-        TableManager.Reset();
         for (int g = 1; g <= 80; g++)
             SetGrade(g, speed: 1f, price: "1", mouseAmount: g);
         for (int level = 1; level <= 12; level++)

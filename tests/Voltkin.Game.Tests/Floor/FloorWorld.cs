@@ -1,11 +1,9 @@
 using System.Numerics;
 using Voltkin.Engine;
-using Voltkin.Game.Common;
 using Voltkin.Game.Content.Prefabs;
 using Voltkin.Game.Content.Scenes;
 using Voltkin.Game.Core;
 using Voltkin.Game.Floor;
-using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Tests.Floor;
 
@@ -18,9 +16,6 @@ internal sealed class FloorWorld : IDisposable
     public FloorWorld()
     {
         Host = new HeadlessHost(new MemoryStore());
-        GameStatics.ResetAll();
-        CurrencyManager.Reset();
-        MissionManager.Reset();
         // A player past both guides, so that nothing covers the floor; the guide's own tests start fresh.
         DataBase.SetInt(PlayerPrefKeys.NewGuide, 1);
         DataBase.SetInt(PlayerPrefKeys.UpgradeGuide, 1);
@@ -115,10 +110,6 @@ internal sealed class FloorWorld : IDisposable
     public void Dispose()
     {
         Log.Emitted -= Logged.Add;
-        GameStatics.ResetAll();
-        CurrencyManager.Reset();
-        MissionManager.Reset();
-        TableManager.Reset();
         Host.Dispose();
     }
 }

@@ -3,7 +3,6 @@ using Voltkin.Engine;
 using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 using Voltkin.Game.Sdk;
-using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Tests.GameCore;
 
@@ -26,9 +25,6 @@ internal sealed class CoreWorld : IDisposable
     public CoreWorld(FloorLayout layout = FloorLayout.ManagersFirst, bool withHud = true, IKeyValueStore? store = null)
     {
         Host = new HeadlessHost(store ?? new MemoryStore());
-        GameStatics.ResetAll();
-        CurrencyManager.Reset();
-        MissionManager.Reset();
         GameRandom.Seed(1234);
         FixtureTables.Install();
         VestraAppInteraction.Use(Sdk);
@@ -104,10 +100,6 @@ internal sealed class CoreWorld : IDisposable
     public void Dispose()
     {
         VestraAppInteraction.Use(null);
-        GameStatics.ResetAll();
-        CurrencyManager.Reset();
-        MissionManager.Reset();
-        TableManager.Reset();
         Host.Dispose();
     }
 

@@ -13,7 +13,6 @@ internal static class FixtureTables
 {
     public static void Install(int levels = 12, int grades = 30, long targetPower = 1000)
     {
-        TableManager.Reset();
         for (int g = 1; g <= grades; g++)
             SetGrade(g, speed: g, mouseAmount: g + 2);
         for (int level = 1; level <= levels; level++)

@@ -30,8 +30,6 @@ public sealed class HudFixture : IDisposable
 
     public HudFixture(int gradeRows = 200, int levelRows = 12)
     {
-        GameStatics.ResetAll();
-        TableManager.Reset();
         Scenes = new PackScenes();
         Scenes.Enter("MainScene");
         // A player past both guides, so that nothing covers the HUD; the guide's own tests start fresh.
@@ -87,8 +85,6 @@ public sealed class HudFixture : IDisposable
     public void Dispose()
     {
         Scenes.Dispose();
-        TableManager.Reset();
-        GameStatics.ResetAll();
     }
 
     /// <summary>

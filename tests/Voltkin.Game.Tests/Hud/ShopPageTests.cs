@@ -27,7 +27,6 @@ public class ShopPageTests : IDisposable
     public void Dispose()
     {
         VestraAppInteraction.Use(null);
-        GameTime.Reset();
         _f.Dispose();
     }
 

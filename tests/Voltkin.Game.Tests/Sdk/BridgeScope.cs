@@ -1,5 +1,4 @@
 using Voltkin.Engine;
-using Voltkin.Game.Common;
 using Voltkin.Game.Sdk;
 
 namespace Voltkin.Game.Tests.Sdk;
@@ -10,7 +9,6 @@ internal sealed class BridgeScope : IDisposable
     public BridgeScope(bool withSdk = true)
     {
         Host = new HeadlessHost();
-        GameStatics.ResetAll();
         for (int i = 0; i < Scenes.Length; i++)
             SceneManager.Register(i, Scenes[i], () => new GameObject("Main Camera"));
         Log.Emitted += e => Logged.Add(e);
@@ -48,7 +46,6 @@ internal sealed class BridgeScope : IDisposable
 
     public void Dispose()
     {
-        GameStatics.ResetAll();
         Host.Dispose();
     }
 }

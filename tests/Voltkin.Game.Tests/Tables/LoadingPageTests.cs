@@ -56,6 +56,44 @@ public class LoadingPageTests : TableTestBase
         Assert.Null(LoadingPageController.BootFailure);
     }
 
+    [Fact]
+    public void Two_boots_side_by_side_keep_their_own_tables_and_failures()
+    {
+        // This game's tables come from a folder without the manifest that vouches for them; another
+        // game in the process registers the same files from memory, where no manifest speaks for them.
+        var dir = Directory.CreateTempSubdirectory("voltkin-tables-").FullName;
+        foreach (var table in TableCatalog.All)
+            File.WriteAllBytes(Path.Combine(dir, table.ResourceKey + TableResources.Extension), ShippedBytes(table.ResourceKey));
+        Assert.Equal(TableManager.TableCount, TableResources.Register(dir));
+        Directory.Delete(dir, recursive: true);
+        var failing = Host;
+        using var loading = new HeadlessHost();
+        RegisterShippedTables(except: "");
+        LoadingPageController? other = null;
+        SceneManager.Register(0, "LoadScene", () => other = new GameObject("Loading Page").AddComponent<LoadingPageController>());
+        SceneManager.Register(1, "MainScene", () => new GameObject("Main Camera"));
+        SceneManager.LoadScene(0);
+
+        for (int i = 0; i < 5; i++)
+        {
+            failing.Step();
+            loading.Step();
+        }
+
+        Assert.True(_page!.HasFailed);
+        Assert.False(other!.HasFailed);
+        Assert.Equal(TableManager.TableCount, other.FinishedLoads);
+        Assert.Null(LoadingPageController.BootFailure); // the current game is the one that loaded
+        Assert.True(TableManager.ScenesConfigCount() > 0);
+        Assert.Equal("MainScene", SceneManager.ActiveSceneName);
+        using (failing.World.MakeCurrent())
+        {
+            Assert.Equal(_page.ErrorMessage, LoadingPageController.BootFailure);
+            Assert.Equal(0, TableManager.EquipmentGradesConfigCount());
+            Assert.Equal("LoadScene", SceneManager.ActiveSceneName);
+        }
+    }
+
     public static TheoryData<string, byte[]?, string> Failures => new()
     {
         { "ScenesConfig", null, "Loading failed: table ScenesConfig: resource not found" },

@@ -1,5 +1,4 @@
 using Voltkin.Engine;
-using Voltkin.Game.Common;
 using Voltkin.Game.Content;
 using Voltkin.Game.Core;
 using Voltkin.Game.Tables;
@@ -14,7 +13,6 @@ public class ShippedTablesPlayTests : TableTestBase
     [InlineData("ChristmasScene", "_Christmas", 6)] // the pack's six target objects
     public async Task Every_level_of_the_pack_plays_without_a_table_miss(string scene, string suffix, int packLevels)
     {
-        GameStatics.ResetAll();
         GameContent.Register();
         Assert.True(await LoadAll());
         int levels = packLevels > 0 ? packLevels : TableManager.ScenesConfigCount();

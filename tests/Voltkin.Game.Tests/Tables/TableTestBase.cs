@@ -1,37 +1,21 @@
 using System.Buffers.Binary;
 using Google.Protobuf;
 using Voltkin.Engine;
-using Voltkin.Game.Boot;
 using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Tests.Tables;
 
 /// <summary>
-/// A fresh engine and empty tables for every test, with the log captured. The table classes keep
-/// class-wide state for the whole run, so each test starts by clearing it.
+/// A fresh engine, and with it empty tables, for every test, with the log captured.
 /// </summary>
 public abstract class TableTestBase : IDisposable
 {
     protected readonly HeadlessHost Host = new();
     protected readonly List<LogEntry> LogLines = new();
 
-    protected TableTestBase()
-    {
-        ResetTables();
-        Log.Emitted += LogLines.Add;
-    }
+    protected TableTestBase() => Log.Emitted += LogLines.Add;
 
-    public virtual void Dispose()
-    {
-        ResetTables();
-        Host.Dispose();
-    }
-
-    private static void ResetTables()
-    {
-        TableManager.Reset();
-        LoadingPageController.ResetBootState();
-    }
+    public virtual void Dispose() => Host.Dispose();
 
     protected IEnumerable<string> Messages(LogLevel level) =>
         LogLines.Where(e => e.Level == level).Select(e => e.Message);

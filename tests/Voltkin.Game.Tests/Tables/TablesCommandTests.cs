@@ -24,7 +24,7 @@ public class TablesCommandTests : TableTestBase
     }
 
     [Fact]
-    public void Dump_prints_a_header_row_and_one_row_per_record_as_decoded()
+    public async Task Dump_prints_a_header_row_and_one_row_per_record_as_decoded()
     {
         int code = TablesCommand.Run(["tables", "dump", "ScenesConfig"], _out, _err);
 
@@ -32,6 +32,9 @@ public class TablesCommandTests : TableTestBase
         var lines = OutputLines;
         Assert.Equal("ItemID,TargetPower,MaxSpeedGrade,MaxPowerPriceGrade,MaxMouseAmountGrade,IncomeGainsFactor", lines[0]);
         Assert.Equal(RecordsInShippedFile("ScenesConfig") + 1, lines.Length);
+        // The command read the tables in a world of its own; the row to compare with is loaded here.
+        RegisterShippedTables();
+        Assert.True(await LoadAll());
         var level2 = TableManager.GetScenesConfigByID(2)!;
         Assert.Equal($"2,{level2.TargetPower},{level2.MaxSpeedGrade},{level2.MaxPowerPriceGrade},{level2.MaxMouseAmountGrade},{TableNumber.Format(level2.IncomeGainsFactor)}", lines[2]);
     }

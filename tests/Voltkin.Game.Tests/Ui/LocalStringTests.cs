@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Voltkin.Engine;
-using Voltkin.Game.Common;
 using Voltkin.Game.Ui;
 
 namespace Voltkin.Game.Tests.Ui;
@@ -12,13 +11,11 @@ public class LocalStringTests : IDisposable
 
     public LocalStringTests()
     {
-        GameStatics.ResetAll();
         Log.Emitted += e => _log.Add(e);
     }
 
     public void Dispose()
     {
-        GameStatics.ResetAll();
         _host.Dispose();
     }
 

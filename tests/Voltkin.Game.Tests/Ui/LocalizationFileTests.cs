@@ -1,5 +1,4 @@
 using Voltkin.Engine;
-using Voltkin.Game.Common;
 using Voltkin.Game.Ui;
 
 namespace Voltkin.Game.Tests.Ui;
@@ -11,13 +10,11 @@ public class LocalizationFileTests : IDisposable
 
     public LocalizationFileTests()
     {
-        GameStatics.ResetAll();
         LocalizationResource.Register();
     }
 
     public void Dispose()
     {
-        GameStatics.ResetAll();
         _host.Dispose();
     }
 

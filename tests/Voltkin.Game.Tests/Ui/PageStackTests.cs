@@ -58,7 +58,6 @@ public class PageStackTests : IDisposable
     public void Dispose()
     {
         _scenes.Dispose();
-        GameStatics.ResetAll();
     }
 
     private static (DialogPage Dialog, BannerPage Banner, Transform Parent) BuildPages()

@@ -3,7 +3,6 @@ using Voltkin.Autoplay.Record;
 using Voltkin.Autoplay.Strategies;
 using Voltkin.Engine;
 using Voltkin.Game.Boot;
-using Voltkin.Game.Common;
 using Voltkin.Game.Content;
 using Voltkin.Game.Core;
 using Voltkin.Game.Sdk;
@@ -37,7 +36,6 @@ internal static class AutoplayRun
             if (options.Save != null)
                 File.Copy(options.Save, Path.Combine(dataDir, "player.db"));
 
-            ResetGame();
             var host = new HeadlessHost(new HeadlessHostOptions
             {
                 Store = SqliteStore.Open(Path.Combine(dataDir, "player.db")),
@@ -124,15 +122,6 @@ internal static class AutoplayRun
             VestraAppInteraction.Use(null);
             TryDelete(dataDir);
         }
-    }
-
-    /// <summary>Forgets every class-wide piece of the game a run before may have left.</summary>
-    private static void ResetGame()
-    {
-        GameStatics.ResetAll();
-        CurrencyManager.Reset();
-        MissionManager.Reset();
-        LoadingPageController.ResetBootState();
     }
 
     private static void TryDelete(string dir)

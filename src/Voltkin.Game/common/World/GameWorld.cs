@@ -1,6 +1,10 @@
 using Voltkin.Engine;
+using Voltkin.Game.Boot;
+using Voltkin.Game.Core;
 using Voltkin.Game.Sdk;
 using Voltkin.Game.Sdk.Desktop;
+using Voltkin.Game.Tables;
+using Voltkin.Game.Ui;
 
 namespace Voltkin.Game.Common;
 
@@ -48,6 +52,38 @@ public sealed class GameWorld
         }
         return game;
     }
+
+    // ---- core, tables, strings, boot (branch gcore) -----------------------------------------
+    // Each part is made the first time it is asked for.
+
+    private CurrencyPurses? _purses;
+    private GameClock? _clock;
+    private RandomDraws? _random;
+    private MissionManager? _missions;
+    private GameTables? _tables;
+    private LocalStrings? _strings;
+    private BootState? _boot;
+
+    /// <summary>Coins and diamonds, and the events that announce their changes.</summary>
+    public CurrencyPurses Purses => _purses ??= new CurrencyPurses(Engine);
+
+    /// <summary>The calendar clock time stamps are taken from.</summary>
+    public GameClock Clock => _clock ??= new GameClock();
+
+    /// <summary>The game's one random generator.</summary>
+    public RandomDraws Random => _random ??= new RandomDraws();
+
+    /// <summary>The missions and the coin reward their panel last showed.</summary>
+    public MissionManager Missions => _missions ??= new MissionManager();
+
+    /// <summary>The ten configuration tables and what their files must match.</summary>
+    public GameTables Tables => _tables ??= new GameTables();
+
+    /// <summary>The string table and the language shown.</summary>
+    public LocalStrings Strings => _strings ??= new LocalStrings();
+
+    /// <summary>How the boot went.</summary>
+    public BootState Boot => _boot ??= new BootState();
 
     // ---- the SDK bridge (sdk/): backend sign-in, the native SDK, its callbacks, the desktop's stand-ins ----
 
