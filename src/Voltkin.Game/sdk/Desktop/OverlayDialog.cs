@@ -40,11 +40,20 @@ internal sealed class OverlayDialog : IPage
         _stack.Push(this);
     }
 
-    /// <summary>The dialog left the screen: it exits its stack, and what waited for it may come now.</summary>
+    /// <summary>
+    /// The dialog left the screen: it exits its stack, and what waited for it may come now. The overlay
+    /// is drawn over every page, so a page the game pushed while it showed (the first-play guide's next
+    /// step, say) lay under it on screen though above it on the stack: the dialog leaves from under it.
+    /// </summary>
     public void Closed()
     {
         var stack = _stack;
         _stack = null;
-        stack?.Exit(this);
+        if (stack == null)
+            return;
+        if (stack.IsCurrent(this))
+            stack.Exit(this);
+        else
+            stack.ExitCovered(this);
     }
 }

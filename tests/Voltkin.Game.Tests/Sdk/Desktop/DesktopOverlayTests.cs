@@ -1,6 +1,7 @@
 using System.Numerics;
 using Voltkin.Engine;
 using Voltkin.Game.Ads;
+using Voltkin.Game.Common;
 using Voltkin.Game.Sdk;
 using Voltkin.Game.Sdk.Desktop;
 using Voltkin.Game.Ui;
@@ -69,6 +70,37 @@ public class DesktopOverlayTests : IDisposable
 
         Assert.False(overlay.IsAdvertShowing);
         Assert.Equal(new[] { paid ? "paid" : "not watched" }, result);
+    }
+
+    /// <summary>A page the game pushes by itself, as the first-play guide's next step is.</summary>
+    private sealed class PushedPage : IPage
+    {
+        public bool IsOpen => true;
+        public bool KeepsTapsOffFloor => true;
+        public bool IsGuide => true;
+        public bool CanGoBack => false;
+        public void GoBack() { }
+    }
+
+    [Fact]
+    public void An_advert_closed_after_the_game_pushed_a_page_pays_and_leaves_that_page_current()
+    {
+        var result = new List<string>();
+        ADHelper.PlayRv(GameChannel.time_extra, () => result.Add("paid"), () => result.Add("not watched"));
+        Settle();
+        var overlay = DesktopOverlay.Current!;
+        var guide = new PushedPage();
+        Services.Pages.Push(guide); // on the stack above the advert, on screen under the overlay
+
+        _scope.Host.RunSeconds(5.2);
+        Click(overlay.AdvertCloseButton);
+        Settle();
+
+        Assert.Equal(new[] { "paid" }, result);
+        Assert.False(overlay.IsAdvertShowing);
+        Assert.Same(guide, Services.Pages.Top);
+        Services.Pages.Exit(guide);
+        Assert.Null(Services.Pages.Top);
     }
 
     [Fact]
