@@ -1,2 +1,2 @@
-// The engine keeps its world in class-wide state, as the game expects; tests share it, so they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test makes its own host, and with it its own engine and game world: the tests run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

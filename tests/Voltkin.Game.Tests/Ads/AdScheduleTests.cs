@@ -3,6 +3,7 @@ using Voltkin.Game.Core;
 
 namespace Voltkin.Game.Tests.Ads;
 
+[Collection(ByteCountingCollection.Name)]
 public class AdScheduleTests
 {
     // What is on screen right after the start, after the walker's 2 s, and at 19 s, 21 s and 31 s:

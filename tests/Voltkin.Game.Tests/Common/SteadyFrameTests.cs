@@ -5,6 +5,7 @@ using Voltkin.Game.Tests.Sdk;
 
 namespace Voltkin.Game.Tests.Common;
 
+[Collection(ByteCountingCollection.Name)]
 public class SteadyFrameTests : IDisposable
 {
     private readonly BridgeScope _scope = new(withSdk: false);

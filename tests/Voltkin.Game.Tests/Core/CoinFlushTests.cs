@@ -3,6 +3,7 @@ using Voltkin.Game.Core;
 
 namespace Voltkin.Game.Tests.Core;
 
+[Collection(ByteCountingCollection.Name)]
 public class CoinFlushTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("voltkin-coins").FullName;

@@ -4,6 +4,7 @@ using Voltkin.Game.Core;
 namespace Voltkin.Game.Tests.Core;
 
 /// <summary>The short form written into a caller's span must be the very characters of the string form.</summary>
+[Collection(ByteCountingCollection.Name)]
 public class LargeNumberSpanTests
 {
     private static IEnumerable<double> Edges()

@@ -4,6 +4,7 @@ using Voltkin.Game.Core;
 
 namespace Voltkin.Game.Tests.GameCore;
 
+[Collection(ByteCountingCollection.Name)]
 public class ChargingTests
 {
     private static CoreWorld WorldWith(float speed, int hamsters, long targetPower = 1000)

@@ -9,6 +9,7 @@ using static Voltkin.Game.Tests.Rooms.RoomsWorld;
 
 namespace Voltkin.Game.Tests.Rooms;
 
+[Collection(ByteCountingCollection.Name)]
 public class CatPageTests
 {
     /// <summary>
