@@ -56,7 +56,14 @@ public abstract class AdBase : Behaviour
 
     private Coroutine? _countdown;
 
-    protected override void Awake() => rect = Rect.rect;
+    /// <summary>The boosts an offer starts and ends: the floor's, or nothing in a scene without a floor.</summary>
+    protected IFloorBoosts FloorBoosts { get; private set; } = null!;
+
+    protected override void Awake()
+    {
+        rect = Rect.rect;
+        FloorBoosts = IFloorBoosts.Of(world);
+    }
 
     /// <summary>
     /// Counts the effect down a second at a time, showing and storing what is left, then ends it.

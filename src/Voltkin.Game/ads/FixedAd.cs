@@ -132,7 +132,7 @@ public sealed class FixedAd : AdBase
     private void StartRevenueSoon()
     {
         _revenue?.Kill();
-        _revenue = Tweens.DelayedCall(RevenueDelay, () => GameManager.Current?.StartDoubleRevenue());
+        _revenue = Tweens.DelayedCall(RevenueDelay, () => FloorBoosts.StartDoubleRevenue());
     }
 
     private void StartCountdown() => StartCountdown(OneSecond);
@@ -143,7 +143,7 @@ public sealed class FixedAd : AdBase
         SetButtonEnabled(true);
         Log.Info(EndedLine);
         _revenue?.Kill();
-        GameManager.Current?.EndDoubleRevenue();
+        FloorBoosts.EndDoubleRevenue();
     }
 
     private void ShowIdleText()

@@ -146,7 +146,7 @@ public sealed class FloatAd : AdBase
             if (AdController.Current is { } controller)
                 controller.floatAdAnalepticTimer = 0f;
             StartShowCountDown();
-            GameManager.Current?.StartDoubleSpeed();
+            FloorBoosts.StartDoubleSpeed();
         });
     }
 
@@ -166,8 +166,8 @@ public sealed class FloatAd : AdBase
         StartShowCountDown();
         _effect?.Kill();
         _effect = floatAdType == FloatAdType.Analeptic
-            ? Tweens.DelayedCall(EffectDelay, () => GameManager.Current?.StartDoubleSpeed())
-            : Tweens.DelayedCall(EffectDelay + GiantHamsterExtraDelay, () => GameManager.Current?.StartBigMouseHelp());
+            ? Tweens.DelayedCall(EffectDelay, () => FloorBoosts.StartDoubleSpeed())
+            : Tweens.DelayedCall(EffectDelay + GiantHamsterExtraDelay, () => FloorBoosts.StartBigMouseHelp());
     }
 
     /// <summary>Slides back off screen, then hides.</summary>
@@ -203,12 +203,12 @@ public sealed class FloatAd : AdBase
         if (floatAdType == FloatAdType.GiantHamster)
         {
             Log.Info(GiantHamsterEndedLine);
-            GameManager.Current?.EndBigMouseHelp();
+            FloorBoosts.EndBigMouseHelp();
         }
         else
         {
             Log.Info(SpeedEndedLine);
-            GameManager.Current?.EndDoubleSpeed();
+            FloorBoosts.EndDoubleSpeed();
         }
         SetButtonEnabled(true);
     }

@@ -42,6 +42,20 @@ public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehav
     public static T? In(EngineWorld world) => world.Find<T>() is { IsDestroyed: false } found ? found : null;
 
     /// <summary>
+    /// The awake instance of <paramref name="world"/> for a component that cannot work without it:
+    /// a scene built without one is a build fault, so this throws, naming both, where the component
+    /// takes it. The component is switched off first, so that one clear fault is all it reports.
+    /// </summary>
+    public static T Required(EngineWorld world, Behaviour needer)
+    {
+        if (In(world) is { } found)
+            return found;
+        needer.enabled = false;
+        throw new InvalidOperationException(needer.GetType().Name + " on \"" + needer.gameObject.name + "\" needs a "
+            + typeof(T).Name + " in its world; it was built in a scene without one");
+    }
+
+    /// <summary>
     /// Registers <paramref name="component"/> in its world now rather than when it wakes: a builder
     /// that makes it in a batch after objects that look for it when they wake says so here. Throws
     /// when another one is registered already.

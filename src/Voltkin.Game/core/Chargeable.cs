@@ -43,17 +43,22 @@ public class Chargeable : Behaviour
     private IGameHud? _hud;
     private bool _hudLooked;
 
+    // The manager of the level this target stands in, taken when it becomes active. Null by design
+    // for a target shown outside a level (a model looked at on its own): it then neither charges nor
+    // changes its fill.
+    private GameManager? _manager;
+
     protected override void OnEnable()
     {
-        if (GameManager.HasInstance)
-            GameManager.Instance!.RegisterChargeable(this);
+        _manager = GameManager.In(world);
+        _manager?.RegisterChargeable(this);
         UpgradeChargeSpeed(false);
     }
 
     /// <summary>Recomputes the object's charge speed (the argument is not used).</summary>
     public void UpgradeChargeSpeed(bool isInUpgradeSpeed)
     {
-        var manager = GameManager.Current;
+        var manager = _manager;
         if (manager == null || !ChargeSpeed.TryReadInputs(manager, out var inputs))
             return;
         actualChargeSpeed = ChargeSpeed.ForTarget(manager, inputs);
@@ -68,9 +73,8 @@ public class Chargeable : Behaviour
     {
         float dt = Time.deltaTime;
         Hud?.UpdatePowerEnergy(actualChargeSpeed * dt);
-        var manager = GameManager.Current;
-        if (manager != null)
-            UpdateDisplay(manager, dt);
+        if (_manager != null)
+            UpdateDisplay(_manager, dt);
     }
 
     /// <summary>The kind's own display for this frame.</summary>

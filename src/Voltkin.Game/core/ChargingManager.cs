@@ -64,6 +64,12 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
     // The whole number last written to the text, so the text is only rebuilt when it changes.
     private long _shownSurplus = long.MinValue;
 
+    // The charging bar stands on a level's floor with its game manager. Taken on first use: the
+    // manager, woken first, may set the bar up before the bar has woken itself.
+    private GameManager? _manager;
+
+    private GameManager Manager => _manager ??= GameManager.Required(world, this);
+
     protected override void Awake()
     {
         base.Awake();
@@ -80,8 +86,8 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
     /// <summary>Recomputes the charge speed and the time to fill the whole bar (the argument is not used).</summary>
     public void UpgradeChargeSpeed(bool isInUpgradeSpeed)
     {
-        var manager = GameManager.Current;
-        if (manager == null || !ChargeSpeed.TryReadInputs(manager, out var inputs))
+        var manager = Manager;
+        if (!ChargeSpeed.TryReadInputs(manager, out var inputs))
             return;
         actualChargeSpeed = ChargeSpeed.ForBar(manager, inputs);
         intervalTime = inputs.TargetPower / actualChargeSpeed;
@@ -125,8 +131,8 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
     {
         if (!hasGetTable)
             SetStartConfig();
-        var manager = GameManager.Current;
-        if (manager == null || !manager.ifCharging)
+        var manager = Manager;
+        if (!manager.ifCharging)
             return;
 
         float dt = Time.deltaTime;

@@ -79,7 +79,7 @@ public sealed partial class GameManager
             DataBase.SetInt(PlayerPrefKeys.RateStatus, 1);
             VestraAppInteraction.GameOpenAppRate();
         }
-        Services.SceneDressing?.ChangeMaterials();
+        Services.SceneDressing?.ChangeMaterials(currentLevel);
     }
 
     /// <summary>The old target goes; every subscriber recomputes and the buttons hear the new level's caps.</summary>

@@ -9,7 +9,7 @@ namespace Voltkin.Game.Core;
 
 // The three basic grades, the machine and special-hamster grades, cat skills, level perks and the
 // timed boosts. Payment is the caller's business: every operation here runs after the price was paid.
-public sealed partial class GameManager
+public sealed partial class GameManager : IFloorBoosts
 {
     /// <summary>Grades before a bought step that get an analytics event of their own on levels 1 to 6.</summary>
     private static readonly int[] MilestoneGrades = { 1, 5, 10, 20, 40, 100, 200 };

@@ -41,7 +41,14 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
         areaNo = PointNames.LastChar(transform.parent?.gameObject.name);
     }
 
-    protected override void OnEnable() => GameManager.Instance?.RegisterAnimals(this);
+    // Hamster groups stand only on a level's floor, whose builder makes the game manager first.
+    private GameManager _manager = null!;
+
+    protected override void OnEnable()
+    {
+        _manager = GameManager.Required(world, this);
+        _manager.RegisterAnimals(this);
+    }
 
     // ---- placing ----------------------------------------------------------------------------
 
@@ -90,7 +97,7 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
         controller.SetPoint(bubbleObject.name);
         controller.area = placementArea;
         controller.bubbleBatch = bubbles;
-        GameManager.Instance?.RegisterMoneyBubbles(controller);
+        _manager.RegisterMoneyBubbles(controller);
         return controller;
     }
 
@@ -140,9 +147,7 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
 
     public void LoadStoredData()
     {
-        var gm = GameManager.Instance;
-        if (gm == null)
-            return;
+        var gm = _manager;
         if (TableManager.GetGradesConfigByID(gm.mouseAmountGrade) == null)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "-----------mouseAmountGrade: {0}数据不存在", gm.mouseAmountGrade));
@@ -204,8 +209,8 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
 
     public void AddSpeedGainsMouseHandler(PlacementArea area)
     {
-        if (area == placementArea && GameManager.Instance is { } gm)
-            Log.Info("---------AddSpeedGainsMouseHandler---------speedGainsPointName: " + gm.speedGainsPointName);
+        if (area == placementArea)
+            Log.Info("---------AddSpeedGainsMouseHandler---------speedGainsPointName: " + _manager.speedGainsPointName);
         AddGainsMouseHandler(GainsKinds.Speed, area);
     }
 
@@ -222,8 +227,9 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
     /// <summary>A special hamster of <paramref name="kind"/> takes its point, when that point is in this group's area.</summary>
     private void AddGainsMouseHandler(GainsKind kind, PlacementArea area)
     {
-        if (area != placementArea || GameManager.Instance is not { } gm)
+        if (area != placementArea)
             return;
+        var gm = _manager;
         ReplaceWithSpecial(gm.GetGainsPointName(kind.Type), kind.Template, FloorFactors.SpeedFactor(gm, kind) / 100f);
     }
 
@@ -286,9 +292,7 @@ public sealed class AnimalGroup : Behaviour, IAnimalGroupSubscriber
 
     public void UpgradeSpeedHandler(bool isInUpgradeSpeed)
     {
-        var gm = GameManager.Instance;
-        if (gm == null)
-            return;
+        var gm = _manager;
         var boosts = Boosts.Of(gm);
         var grade = TableManager.GetGradesConfigByID(gm.speedGrade);
         if (grade == null)

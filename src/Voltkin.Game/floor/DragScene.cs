@@ -60,6 +60,12 @@ public sealed class DragScene : Behaviour, IBeginDragHandler, IDragHandler, ISce
         set => _timerCounter = value;
     }
 
+    // The overlay belongs to a level's floor, whose builder makes the game manager first; taken when
+    // it wakes, as a tap may come before it starts.
+    private GameManager _manager = null!;
+
+    protected override void Awake() => _manager = GameManager.Required(world, this);
+
     protected override void Start()
     {
         mainCamera ??= GameObject.Find(Camera.MainCameraName)?.GetComponent<Camera>();
@@ -187,13 +193,12 @@ public sealed class DragScene : Behaviour, IBeginDragHandler, IDragHandler, ISce
 
         MissionManager.Instance.AdvanceMission(MissionManager.TapMission);
 
-        var gm = GameManager.Instance;
         string endLine;
         if (!isSpeedUp)
         {
             Log.Info("启动加速");
             isSpeedUp = true;
-            gm?.StartSpeedUpHandler();
+            _manager.StartSpeedUpHandler();
             endLine = "一次点击后，结束加速";
         }
         else
@@ -208,7 +213,7 @@ public sealed class DragScene : Behaviour, IBeginDragHandler, IDragHandler, ISce
     private void EndSpeedUp(string line)
     {
         Log.Info(line);
-        GameManager.Instance?.EndSpeedUpHandler();
+        _manager.EndSpeedUpHandler();
         isSpeedUp = false;
     }
 }

@@ -36,7 +36,17 @@ public abstract class Equipment : Behaviour, IEquipmentSubscriber
     /// <summary>Animation speed of the group.</summary>
     public float rotateSpeed;
 
-    protected override void OnEnable() => GameManager.Instance?.RegisterEquipment(this);
+    // Machine groups stand only on a level's floor, whose builder makes the game manager first.
+    private GameManager _manager = null!;
+
+    /// <summary>The game manager of this group's floor, taken when the group became active.</summary>
+    protected GameManager Manager => _manager;
+
+    protected override void OnEnable()
+    {
+        _manager = GameManager.Required(world, this);
+        _manager.RegisterEquipment(this);
+    }
 
     /// <summary>Belts carry three hamsters each; the other kinds one.</summary>
     protected bool IsBeltArea => placementArea is PlacementArea.B or PlacementArea.E;
@@ -91,9 +101,7 @@ public abstract class Equipment : Behaviour, IEquipmentSubscriber
 
     public void LoadStoredData()
     {
-        var gm = GameManager.Instance;
-        if (gm == null)
-            return;
+        var gm = _manager;
         if (TableManager.GetGradesConfigByID(gm.mouseAmountGrade) == null)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, MissingGradeFormat, gm.mouseAmountGrade));
@@ -117,9 +125,7 @@ public abstract class Equipment : Behaviour, IEquipmentSubscriber
     {
         if (area != placementArea)
             return;
-        var gm = GameManager.Instance;
-        if (gm == null)
-            return;
+        var gm = _manager;
         if (TableManager.GetGradesConfigByID(gm.mouseAmountGrade) == null)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, MissingGradeFormat, gm.mouseAmountGrade));
@@ -174,9 +180,7 @@ public abstract class Equipment : Behaviour, IEquipmentSubscriber
 
     public void ResetEquipmentName(EquipmentType type)
     {
-        var gm = GameManager.Instance;
-        if (gm == null)
-            return;
+        var gm = _manager;
         var (stages, grade) = StagesOf(gm, type);
         // A value outside the three kinds names treadmills, the floor's plainest machine.
         equipmentName = (EquipmentKinds.Of(type) ?? EquipmentKinds.All[(int)EquipmentType.Treadmill]).ModelPrefix + ModelNumber(stages, grade).ToString(CultureInfo.InvariantCulture);
@@ -186,9 +190,7 @@ public abstract class Equipment : Behaviour, IEquipmentSubscriber
     {
         if (type != equipmentType)
             return;
-        var gm = GameManager.Instance;
-        if (gm == null)
-            return;
+        var gm = _manager;
         var (stages, grade) = StagesOf(gm, type);
         if (stages == null || !stages.Contains(grade))
             return;
@@ -215,9 +217,7 @@ public abstract class Equipment : Behaviour, IEquipmentSubscriber
     /// <summary>Recomputes <see cref="speedRate"/>; the kinds then set their <see cref="rotateSpeed"/>.</summary>
     public virtual void UpgradeSpeedHandler(bool isInUpgradeSpeed)
     {
-        var gm = GameManager.Instance;
-        if (gm == null)
-            return;
+        var gm = _manager;
         var grade = TableManager.GetGradesConfigByID(gm.speedGrade);
         var first = TableManager.GetGradesConfigByID(1);
         if (grade != null && first != null)

@@ -22,13 +22,22 @@ public sealed class GainsManager : SingletonBehaviour<GainsManager>
     private readonly double[] _machineFactors = new double[EquipmentKinds.Count];
     private readonly double[] _machineCounts = new double[EquipmentKinds.Count];
 
+    // Made by the floor's builder after the game manager, whose grades it reads every frame.
+    private GameManager _manager = null!;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsRejectedDuplicate)
+            return;
+        _manager = GameManager.Required(world, this);
+    }
+
     protected override void Update() => Recompute();
 
     public void Recompute()
     {
-        var gm = GameManager.Instance;
-        if (gm == null)
-            return;
+        var gm = _manager;
         var speedRow = TableManager.GetGradesConfigByID(gm.speedGrade);
         if (speedRow == null)
             return;

@@ -52,8 +52,12 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
     /// <summary>The point number: the last character of the controller's own name.</summary>
     public string pointNo => _pointNo;
 
+    // A bubble is made only by a hamster group on a level's floor, which has its game manager.
+    private GameManager _manager = null!;
+
     protected override void Awake()
     {
+        _manager = GameManager.Required(world, this);
         moneyBubblePool = MoneyBubblePool.Instance;
         var areaObject = transform.parent?.parent;
         areaNo = PointNames.LastChar(areaObject?.gameObject.name);
@@ -67,9 +71,7 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
 
     protected override void OnDestroy()
     {
-        var gm = GameManager.Instance;
-        if (gm != null)
-            gm.UnRegisterMoneyBubbles(this);
+        _manager.UnRegisterMoneyBubbles(this);
     }
 
     // ---- cat factor -------------------------------------------------------------------------
@@ -90,9 +92,7 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
 
     public void UpgradePowerPriceHandler(bool isInUpgradePrice)
     {
-        var gm = GameManager.Instance;
-        if (gm == null)
-            return;
+        var gm = _manager;
         var grade = TableManager.GetGradesConfigByID(gm.priceGrade);
         if (grade == null || !TableNumber.TryParse(grade.PowerPrice, out double p))
             return;
@@ -108,9 +108,7 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
 
     public void UpgradeSpeedHandler(bool isInUpgradeSpeed)
     {
-        var gm = GameManager.Instance;
-        if (gm == null)
-            return;
+        var gm = _manager;
         var grade = TableManager.GetGradesConfigByID(gm.speedGrade);
         if (grade == null)
         {
@@ -151,8 +149,8 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
     /// <summary>Advances the clocks, pays when an interval is over and shows the amount and the effect.</summary>
     public void ShowBubble(float deltaTime)
     {
-        var gm = GameManager.Instance;
-        if (gm == null || !gm.ifCharging || !(powerPrice >= MinPrice) || isMouseSleep)
+        var gm = _manager;
+        if (!gm.ifCharging || !(powerPrice >= MinPrice) || isMouseSleep)
             return;
 
         showBubbleTime += deltaTime;

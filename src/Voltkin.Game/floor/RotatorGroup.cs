@@ -48,19 +48,16 @@ public sealed class RotatorGroup : Equipment
 
     public override void DoAnimation()
     {
-        var gm = GameManager.Instance;
+        var gm = Manager;
         for (int i = 0; i < equipmentPoints.Count; i++)
         {
             var part = AwakeAnimatedPart(areaNo, i);
             if (part == null)
                 continue;
             float k = 1f;
-            if (gm != null)
-            {
-                int factor = FloorFactors.SpecialSpeedFactorAt(gm, areaNo, FloorFactors.PointNumber(i + 1));
-                if (factor != 0)
-                    k = 1f + factor / 100f;
-            }
+            int factor = FloorFactors.SpecialSpeedFactorAt(gm, areaNo, FloorFactors.PointNumber(i + 1));
+            if (factor != 0)
+                k = 1f + factor / 100f;
             float step = k * rotateSpeed;
             part.Rotate(new Vector3(10f * step * step, 0f, 0f));
         }

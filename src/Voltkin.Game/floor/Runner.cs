@@ -67,8 +67,12 @@ public sealed class Runner : Behaviour
     /// <summary>"Point_" + area digit + "_" + point number of this hamster.</summary>
     public string pointName => _pointName ??= ComputePointName();
 
+    // Hamsters are placed only by a group on a level's floor, which has its game manager.
+    private GameManager _manager = null!;
+
     protected override void Awake()
     {
+        _manager = GameManager.Required(world, this);
         animator ??= GetComponentInChildren<Animator>(includeInactive: true);
     }
 
@@ -230,10 +234,8 @@ public sealed class Runner : Behaviour
 
     private bool CanFallAsleep()
     {
-        var gm = GameManager.Instance;
         int cap = basicConfig?.MaxSleepMouseCount ?? 0;
-        int asleep = gm?.sleepPointNames.Count ?? 0;
-        return asleep < cap;
+        return _manager.sleepPointNames.Count < cap;
     }
 
     public void MakeMouseSleepHandler()
@@ -249,7 +251,7 @@ public sealed class Runner : Behaviour
             animator.speed = SleepAnimationSpeed;
             animator.SetBool(SleepParameter, true);
         }
-        GameManager.Instance?.MakeMouseSleep(pointName);
+        _manager.MakeMouseSleep(pointName);
 
         if (DataBase.GetInt(PlayerPrefKeys.WakeUpGuide, 0) != 1)
         {
@@ -277,7 +279,7 @@ public sealed class Runner : Behaviour
         }
         isSleep = false;
         ResetSleepData();
-        GameManager.Instance?.WakeUpMouse(pointName);
+        _manager.WakeUpMouse(pointName);
         if (wakeupBubble != null)
         {
             Destroy(wakeupBubble);

@@ -36,10 +36,8 @@ public sealed class SceneItemColorManager : SingletonBehaviour<SceneItemColorMan
     /// <summary>The look of a level: 1 to 4 in turn, level 1 the first.</summary>
     public static int VariantOf(int level) => ((level - 1) % Variants + Variants) % Variants + 1;
 
-    public void ChangeMaterials()
+    public void ChangeMaterials(int level)
     {
-        var manager = GameManager.Current;
-        int level = manager != null ? manager.currentLevel : DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1);
         int v = VariantOf(level);
         bool christmas = PackManager.current == PackType.Christmas;
         string inner = christmas ? InnerFloor + ChristmasEnding : InnerFloor;

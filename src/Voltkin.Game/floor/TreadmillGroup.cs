@@ -52,19 +52,16 @@ public sealed class TreadmillGroup : Equipment
     {
         float dt = Time.fixedDeltaTime;
         offset += rotateSpeed * dt;
-        var gm = GameManager.Instance;
+        var gm = Manager;
         for (int i = 0; i < equipmentPoints.Count; i++)
         {
             var part = AwakeAnimatedPart(areaNo, i);
             if (part == null)
                 continue;
             var point = equipmentPoints[i]!;
-            if (gm != null)
-            {
-                int factor = FloorFactors.SpecialSpeedFactorAt(gm, areaNo, PointNames.LastChar(point.gameObject.name));
-                if (factor != 0)
-                    offset += rotateSpeed * (factor / 100f) * dt;
-            }
+            int factor = FloorFactors.SpecialSpeedFactorAt(gm, areaNo, PointNames.LastChar(point.gameObject.name));
+            if (factor != 0)
+                offset += rotateSpeed * (factor / 100f) * dt;
             SetScroll(part, offset);
         }
     }

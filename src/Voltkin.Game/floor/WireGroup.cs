@@ -16,13 +16,18 @@ public sealed class WireGroup : Behaviour, IWireGroupSubscriber
 
     private bool IsBeltArea => placementArea is PlacementArea.B or PlacementArea.E;
 
-    protected override void OnEnable() => GameManager.Instance?.RegisterWires(this);
+    // Wires stand only on a level's floor, whose builder makes the game manager first.
+    private GameManager _manager = null!;
+
+    protected override void OnEnable()
+    {
+        _manager = GameManager.Required(world, this);
+        _manager.RegisterWires(this);
+    }
 
     public void LoadStoredData()
     {
-        var gm = GameManager.Instance;
-        if (gm == null)
-            return;
+        var gm = _manager;
         int n = gm.GetMouseAmountInArea(placementArea);
         if (IsBeltArea)
         {
@@ -42,9 +47,7 @@ public sealed class WireGroup : Behaviour, IWireGroupSubscriber
     {
         if (area != placementArea)
             return;
-        var gm = GameManager.Instance;
-        if (gm == null)
-            return;
+        var gm = _manager;
         if (area == PlacementArea.OutsideHelp)
         {
             Show(chargingWires, 0, gm.hasOutsideHelp);

@@ -28,11 +28,15 @@ public sealed class GiantHamsterPageController : Page<GiantHamsterPageController
 
     public override void GoBack() => OnClickNo();
 
+    // The giant hamster's boost: the floor's, or nothing in a scene without a floor.
+    private IFloorBoosts _boosts = null!;
+
     protected override void Awake()
     {
         base.Awake();
         if (IsRejectedDuplicate)
             return;
+        _boosts = IFloorBoosts.Of(world);
         if (titleText != null)
             titleText.text = Services.Strings.Localize("big_hamster");
         if (messageText != null)
@@ -73,7 +77,7 @@ public sealed class GiantHamsterPageController : Page<GiantHamsterPageController
                 offer.effectState = true;
             }
             Log.Info(FloatAd.GiantHamsterGrantedLine);
-            GameManager.Current?.StartBigMouseHelp();
+            _boosts.StartBigMouseHelp();
             if (offer != null)
             {
                 offer.startShowCountDownAction?.Invoke();

@@ -32,9 +32,12 @@ public sealed partial class ViewManager
             GameManager.Current?.ObtainGainsMouse(type);
     }
 
-    public void AddBigMouseAction() => GameManager.Current?.StartBigMouseHelp();
+    // The developer's boosts: the floor's, or nothing on a HUD without a floor.
+    private IFloorBoosts _boosts = null!;
 
-    public void RemoveBigMouseAction() => GameManager.Current?.EndBigMouseHelp();
+    public void AddBigMouseAction() => _boosts.StartBigMouseHelp();
+
+    public void RemoveBigMouseAction() => _boosts.EndBigMouseHelp();
 
     /// <summary>Fills the target object at once, so that the level completes on the next frames.</summary>
     public void FinishLevelAction()

@@ -72,6 +72,7 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
         base.Awake();
         if (IsRejectedDuplicate)
             return;
+        _boosts = IFloorBoosts.Of(world);
         var panel = levelUpPageController?.transform;
         if (panel != null && panel.childCount >= 3)
         {

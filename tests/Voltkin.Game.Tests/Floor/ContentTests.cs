@@ -94,6 +94,8 @@ public class ContentTests
     public void Every_hamster_runs_sleeps_can_be_tapped_and_specials_look_different()
     {
         using var world = new FloorWorld();
+        // A hamster runs on a level's floor, next to the level's game manager.
+        world.Enter();
         string[] names =
         {
             FloorPaths.NormalMouse, FloorPaths.BigMouse, FloorPaths.LightningMouse, FloorPaths.PowerMouse,
@@ -117,6 +119,7 @@ public class ContentTests
         }
         Assert.Equal(2f, Resources.Instantiate(FloorPaths.MousePrefix + FloorPaths.BigMouse)!.transform.localScale.X);
         Assert.Equal(bodies.Count - 1, bodies.Skip(1).Count(b => b != bodies[0]));
+        Assert.Empty(world.Problems);
     }
 
     [Theory]

@@ -13,5 +13,5 @@ internal sealed class FakeGuideAndDressing : Behaviour, IFirstGuide, ISceneDress
 
     public void ShowUpgradeGuide() => journal.Add("Guide.upgrade");
 
-    public void ChangeMaterials() => journal.Add("Dressing.change");
+    public void ChangeMaterials(int level) => journal.Add("Dressing.change");
 }

@@ -51,11 +51,15 @@ public sealed class SpecialAwardsPageController : Page<SpecialAwardsPageControll
 
     protected override GameObject? View => transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
 
+    // The patrol's boost: the floor's, or nothing in a scene without a floor.
+    private IFloorBoosts _boosts = null!;
+
     protected override void Awake()
     {
         base.Awake();
         if (IsRejectedDuplicate)
             return;
+        _boosts = IFloorBoosts.Of(world);
         // Nothing is offered until the character hands the page its offers.
         SetOffersLive(false);
         if (addMoneyButton != null)
@@ -126,7 +130,7 @@ public sealed class SpecialAwardsPageController : Page<SpecialAwardsPageControll
 
     public void OnClickPlayAdFaster() => Services.Videos.Play(GameChannel.scene_move_time, () =>
     {
-        GameManager.Current?.StartPatrol();
+        _boosts.StartPatrol();
         Close();
         movingAdInScene?.Hide();
         timeCountDown = (int)(speedReward * 60f);
@@ -142,7 +146,7 @@ public sealed class SpecialAwardsPageController : Page<SpecialAwardsPageControll
         if (restTime <= 0)
             return;
         timeCountDown = restTime;
-        GameUtil.Timer.DelayAction(ResumeDelay, () => GameManager.Current?.StartPatrol(), owner: this);
+        GameUtil.Timer.DelayAction(ResumeDelay, () => _boosts.StartPatrol(), owner: this);
         StartCountDown();
     }
 
@@ -159,7 +163,7 @@ public sealed class SpecialAwardsPageController : Page<SpecialAwardsPageControll
         {
             timeCountDown = 0;
             _tick = null;
-            GameManager.Current?.EndPatrol();
+            _boosts.EndPatrol();
             movingAdInScene?.Show();
             return;
         }
