@@ -1,2 +1,2 @@
-// The game keeps its world in class-wide state; a bot run owns it while it plays, so runs go one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every bot run has its own host, and with it its own world: the tests run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -1,2 +1,2 @@
-// The game keeps its engine and SDK state class-wide; the tests share it, so they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test has its own game (its own host and world) and its own server on a free port: the tests run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]
