@@ -9,7 +9,6 @@ namespace Voltkin.Desktop.Tests;
 /// read is kept, what cannot be played is brought into range, the game plays on, and each problem
 /// is written to voltkin.log (past the shipped log filter) once.
 /// </summary>
-[Collection(InProcessGame.Name)]
 public sealed class DamagedSaveTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("voltkin-damaged-").FullName;

@@ -7,7 +7,6 @@ namespace Voltkin.Desktop.Tests;
 /// moves the save, and never ends in silence: the run goes on, says what it could not write, and
 /// exits 3.
 /// </summary>
-[Collection(InProcessGame.Name)]
 public sealed class DataFolderTroubleTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("voltkin-trouble-").FullName;

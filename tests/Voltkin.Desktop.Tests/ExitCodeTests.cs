@@ -3,7 +3,6 @@ using Voltkin.Game.Boot;
 
 namespace Voltkin.Desktop.Tests;
 
-[Collection(InProcessGame.Name)]
 public class ExitCodeTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Voltkin.Engine;
 namespace Voltkin.Desktop.Tests;
 
 /// <summary>Every way out the process can see writes the save, and the exit code tells which way it was.</summary>
-[Collection(InProcessGame.Name)]
 public sealed class ExitWayTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-exit-" + Guid.NewGuid().ToString("N"));

@@ -3,7 +3,6 @@ using Voltkin.Engine;
 
 namespace Voltkin.Desktop.Tests;
 
-[Collection(InProcessGame.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "voltkin-desktop-" + Guid.NewGuid().ToString("N"));

@@ -3,7 +3,6 @@ using Voltkin.Engine;
 
 namespace Voltkin.Desktop.Tests;
 
-[Collection(InProcessGame.Name)]
 public sealed class LogOutputTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-log-" + Guid.NewGuid().ToString("N"));

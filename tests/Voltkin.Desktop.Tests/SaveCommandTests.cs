@@ -4,7 +4,6 @@ using Voltkin.Engine;
 namespace Voltkin.Desktop.Tests;
 
 /// <summary>"voltkin --export FILE" and "voltkin --import FILE" on the data folders of real runs.</summary>
-[Collection(InProcessGame.Name)]
 public sealed class SaveCommandTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("voltkin-savecmd-").FullName;
