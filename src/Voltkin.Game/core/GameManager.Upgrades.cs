@@ -12,7 +12,7 @@ namespace Voltkin.Game.Core;
 public sealed partial class GameManager
 {
     /// <summary>Grades before a bought step that get an analytics event of their own on levels 1 to 6.</summary>
-    private static readonly int[] MilestoneGrades = { 1, 5, 10, 20, 40, 100, 200 };
+    private static ReadOnlySpan<int> MilestoneGrades => [1, 5, 10, 20, 40, 100, 200];
 
     /// <summary>Raises a basic grade by one step (the price was paid, or an advert granted the step).</summary>
     public void UpgradeItem(UpgradeItemType type)
@@ -289,7 +289,7 @@ public sealed partial class GameManager
         if (key.Length == 0)
             return;
         GameLogEvent.Log(key);
-        if (currentLevel <= 6 && Array.IndexOf(MilestoneGrades, grade) >= 0)
+        if (currentLevel <= 6 && MilestoneGrades.Contains(grade))
             GameLogEvent.Log(key + "_" + grade.ToString(CultureInfo.InvariantCulture));
     }
 
