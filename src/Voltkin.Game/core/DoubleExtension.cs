@@ -193,7 +193,7 @@ public static class DoubleExtension
         return low;
     }
 
-    private static ReadOnlySpan<double> PowersOfTen => [1d, 10d, 100d, 1000d];
+    private static readonly ImmutableArray<double> PowersOfTen = [1d, 10d, 100d, 1000d];
 
     /// <summary>
     /// Writes <paramref name="x"/> rounded to <paramref name="places"/> decimals (times ten to the places,

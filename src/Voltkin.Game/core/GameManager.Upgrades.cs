@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Table;
 using Voltkin.Engine;
@@ -12,7 +13,7 @@ namespace Voltkin.Game.Core;
 public sealed partial class GameManager
 {
     /// <summary>Grades before a bought step that get an analytics event of their own on levels 1 to 6.</summary>
-    private static ReadOnlySpan<int> MilestoneGrades => [1, 5, 10, 20, 40, 100, 200];
+    private static readonly ImmutableArray<int> MilestoneGrades = [1, 5, 10, 20, 40, 100, 200];
 
     /// <summary>Raises a basic grade by one step (the price was paid, or an advert granted the step).</summary>
     public void UpgradeItem(UpgradeItemType type)
