@@ -91,7 +91,7 @@ public sealed class TableLoadBench : IBenchmark
 
     private static void RegisterShipped()
     {
-        if (TableResources.Register() != TableCatalog.All.Count)
+        if (TableResources.Register() != TableCatalog.All.Length)
             throw new InvalidOperationException("the shipped tables are not all there");
     }
 

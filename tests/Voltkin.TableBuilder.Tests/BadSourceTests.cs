@@ -57,7 +57,7 @@ public sealed class BadSourceTests : IDisposable
         Assert.Contains(what, line);
         Assert.Contains("nothing was written", _err.ToString());
         Assert.All(Directory.GetFiles(_target), f => Assert.Equal("old", File.ReadAllText(f)));
-        Assert.Equal(TableCatalog.All.Count, Directory.GetFiles(_target).Length);
+        Assert.Equal(TableCatalog.All.Length, Directory.GetFiles(_target).Length);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class ShippedTablesTests
         var result = TableBuild.FromDirectory(TablesFolder);
 
         Assert.True(result.Succeeded, string.Join("\n", result.Errors));
-        Assert.Equal(TableCatalog.All.Count, result.Files.Count);
+        Assert.Equal(TableCatalog.All.Length, result.Files.Count);
         var differing = TableOutput.Differences(TablesFolder, result.Files);
         Assert.True(differing.Count == 0,
             $"{string.Join(", ", differing)} differ from their CSV sources; run: dotnet run --project tools/Voltkin.TableBuilder");

@@ -11,6 +11,9 @@ public sealed class AudioClip
 {
     private readonly Lazy<float[]> _samples;
     private readonly int _sampleCount;
+    // Clips made in code are shared by every world in the process, so two worlds may ask to prepare
+    // one at the same moment: the lock lets only the first start a worker.
+    private readonly Lock _prepareLock = new();
     private Task? _preparing;
 
     public AudioClip(string name, float[] samples, int channels = 1, int frequency = 44100)
@@ -69,13 +72,15 @@ public sealed class AudioClip
 
     /// <summary>
     /// Starts making the samples on a worker thread, if they are not made or being made already, so
-    /// that the first read does not have to wait for them.
+    /// that the first read does not have to wait for them. Callers on any thread get the one worker's
+    /// task (a finished task once the samples exist).
     /// </summary>
-    public void BeginPrepare()
+    public Task BeginPrepare()
     {
-        if (IsReady || _preparing != null)
-            return;
-        _preparing = Task.Run(() => _ = _samples.Value);
+        if (IsReady)
+            return Task.CompletedTask;
+        lock (_prepareLock)
+            return _preparing ??= Task.Run(() => _ = _samples.Value);
     }
 
     /// <summary>The interleaved samples (the clip's own memory: read only). Makes them first if need be.</summary>

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Voltkin.Game.Ads;
 
 /// <summary>
@@ -9,13 +11,13 @@ public readonly record struct WheelLook(bool Free, string Pointer, string Backgr
 {
     public const int MostMultiplier = 4;
 
-    private static readonly WheelLook[] Looks =
-    {
+    private static readonly ImmutableArray<WheelLook> Looks =
+    [
         new(true, "Images/spin_pointer_1", "Images/spin_bg_1", "Images/spin_title_1", null),
         new(false, "Images/spin_pointer_1", "Images/spin_bg_2", "Images/spin_title_2", "Images/spin_reward_2"),
         new(false, "Images/spin_pointer_3", "Images/spin_bg_3", "Images/spin_title_3", "Images/spin_reward_3"),
         new(false, "Images/spin_pointer_4", "Images/spin_bg_4", "Images/spin_title_4", "Images/spin_reward_4"),
-    };
+    ];
 
     /// <summary>The look after <paramref name="spinsToday"/> spins today.</summary>
     public static WheelLook After(int spinsToday) => Looks[Math.Clamp(spinsToday, 0, Looks.Length - 1)];

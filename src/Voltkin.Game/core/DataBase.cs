@@ -11,7 +11,7 @@ namespace Voltkin.Game.Core;
 public static class DataBase
 {
     /// <summary>Keys with one value for both packs.</summary>
-    public static readonly IReadOnlySet<string> GlobalKeys = new[]
+    public static readonly FrozenSet<string> GlobalKeys = new[]
     {
         PlayerPrefKeys.DiamondsAmount,
         PlayerPrefKeys.MusicStatus,

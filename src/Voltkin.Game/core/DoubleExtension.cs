@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Voltkin.Game.Core;
@@ -18,14 +19,14 @@ public static class DoubleExtension
     // The unit count beyond "BZ" written out in full (up to 141 digits), with room for a fraction and the suffix.
     private const int LargeBuffer = 320;
 
-    // Filled once while the type is initialised (by BuildUnits) and only read after that, so every game shares them.
-    private static readonly double[] Thresholds = new double[UnitCount];
-    private static readonly string[] Suffixes = new string[UnitCount];
-
     /// <summary>The units, smallest first: 1e3 "K", 1e6 "M", 1e9 "B", 1e12 "T", 1e15 "AA" ... 1e90 "AZ", 1e93 "BA" ... 1e168 "BZ".</summary>
-    public static readonly IReadOnlyList<KeyValuePair<double, string>> unitDictionary = BuildUnits();
+    public static readonly ImmutableArray<KeyValuePair<double, string>> unitDictionary = BuildUnits();
 
-    private static IReadOnlyList<KeyValuePair<double, string>> BuildUnits()
+    // The two halves of the units, for the formatting below to read by index.
+    private static readonly ImmutableArray<double> Thresholds = ImmutableArray.CreateRange(unitDictionary, static u => u.Key);
+    private static readonly ImmutableArray<string> Suffixes = ImmutableArray.CreateRange(unitDictionary, static u => u.Value);
+
+    private static ImmutableArray<KeyValuePair<double, string>> BuildUnits()
     {
         string[] first = { "K", "M", "B", "T" };
         var units = new KeyValuePair<double, string>[UnitCount];
@@ -36,11 +37,9 @@ public static class DoubleExtension
                 : string.Concat((char)('A' + (i - first.Length) / 26), (char)('A' + (i - first.Length) % 26));
             // Parsed rather than multiplied so that every threshold is the double nearest its power of ten.
             double threshold = double.Parse("1E" + (3 * (i + 1)).ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
-            Thresholds[i] = threshold;
-            Suffixes[i] = suffix;
             units[i] = new KeyValuePair<double, string>(threshold, suffix);
         }
-        return Array.AsReadOnly(units);
+        return [.. units];
     }
 
     /// <summary>Room that <see cref="ConvertToLargeNumber(double, Span{char}, bool)"/> may need for any amount.</summary>
@@ -194,7 +193,7 @@ public static class DoubleExtension
         return low;
     }
 
-    private static readonly double[] PowersOfTen = { 1d, 10d, 100d, 1000d };
+    private static readonly ImmutableArray<double> PowersOfTen = [1d, 10d, 100d, 1000d];
 
     /// <summary>
     /// Writes <paramref name="x"/> rounded to <paramref name="places"/> decimals (times ten to the places,

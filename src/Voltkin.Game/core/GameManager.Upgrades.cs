@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Table;
 using Voltkin.Engine;
@@ -12,7 +13,7 @@ namespace Voltkin.Game.Core;
 public sealed partial class GameManager : IFloorBoosts
 {
     /// <summary>Grades before a bought step that get an analytics event of their own on levels 1 to 6.</summary>
-    private static readonly int[] MilestoneGrades = { 1, 5, 10, 20, 40, 100, 200 };
+    private static readonly ImmutableArray<int> MilestoneGrades = [1, 5, 10, 20, 40, 100, 200];
 
     /// <summary>Raises a basic grade by one step (the price was paid, or an advert granted the step).</summary>
     public void UpgradeItem(UpgradeItemType type)
@@ -289,7 +290,7 @@ public sealed partial class GameManager : IFloorBoosts
         if (key.Length == 0)
             return;
         GameLogEvent.Log(key);
-        if (currentLevel <= 6 && Array.IndexOf(MilestoneGrades, grade) >= 0)
+        if (currentLevel <= 6 && MilestoneGrades.Contains(grade))
             GameLogEvent.Log(key + "_" + grade.ToString(CultureInfo.InvariantCulture));
     }
 

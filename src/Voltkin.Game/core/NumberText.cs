@@ -10,9 +10,11 @@ namespace Voltkin.Game.Core;
 /// </summary>
 public static class NumberText
 {
+    // A culture from GetCultureInfo is the process's cached, read-only one: nothing can set anything on it.
     public static readonly CultureInfo Culture = CultureInfo.GetCultureInfo("en-US");
 
-    private static readonly NumberFormatInfo EnUs = Culture.NumberFormat;
+    // The culture keeps its number format once made; asking again costs a field read.
+    private static NumberFormatInfo EnUs => Culture.NumberFormat;
 
     private const NumberStyles Styles = NumberStyles.Float;
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Voltkin.Engine;
 using Voltkin.Game.Core;
@@ -11,7 +12,7 @@ namespace Voltkin.Game.Floor;
 public sealed class CatController : Behaviour
 {
     /// <summary>The clips by <see cref="randomAnimationIndex"/> 1 to 4.</summary>
-    public static readonly string[] AnimationNames = { "IdleA", "IdleC", "Victory", "Jump" };
+    public static readonly ImmutableArray<string> AnimationNames = ["IdleA", "IdleC", "Victory", "Jump"];
 
     public Animator? animator;
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Voltkin.Game.Core;
 
 namespace Voltkin.Game.Floor;
@@ -53,5 +54,5 @@ public static class FloorFactors
     public static string PointNumber(int oneBased) =>
         oneBased is >= 0 and < 10 ? Digits[oneBased] : oneBased.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static readonly string[] Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
+    private static readonly ImmutableArray<string> Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 }

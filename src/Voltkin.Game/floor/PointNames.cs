@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Voltkin.Game.Floor;
 
 /// <summary>
@@ -8,7 +10,7 @@ public static class PointNames
 {
     public const string Format = "Point_{0}_{1}";
 
-    private static readonly string[] OneCharStrings = BuildOneCharStrings();
+    private static readonly ImmutableArray<string> OneCharStrings = BuildOneCharStrings();
 
     /// <summary>"Point_" + area digit + "_" + point number.</summary>
     public static string Make(string? areaNo, string? pointNo) => "Point_" + areaNo + "_" + pointNo;
@@ -64,11 +66,11 @@ public static class PointNames
         return third.IndexOf('_') < 0;
     }
 
-    private static string[] BuildOneCharStrings()
+    private static ImmutableArray<string> BuildOneCharStrings()
     {
         var table = new string[128];
         for (int i = 0; i < table.Length; i++)
             table[i] = ((char)i).ToString();
-        return table;
+        return [.. table];
     }
 }

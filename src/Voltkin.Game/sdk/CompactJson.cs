@@ -8,8 +8,8 @@ namespace Voltkin.Game.Sdk;
 /// <summary>The small JSON texts the bridge builds itself: compact, keys in the order given.</summary>
 internal static class CompactJson
 {
-    // Allowed static: an immutable value (a struct copied into every writer).
-    private static readonly JsonWriterOptions Options = new()
+    // Made for each writer: the options are a small struct the writer copies anyway.
+    private static JsonWriterOptions Options => new()
     {
         Indented = false,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,

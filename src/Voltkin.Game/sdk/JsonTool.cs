@@ -16,15 +16,22 @@ public static class JsonTool
 {
     private const string DateFormat = "yyyy-MM-dd HH:mm:ss";
 
-    // Allowed static: options are frozen by the serializer at their first use, and these are set up once here.
-    private static readonly JsonSerializerOptions Indented = SetJsonSerializerFormat(true, false, DateFormat);
+    // Allowed static: made read-only here, as the serializer would at their first use, so no game can
+    // change them; their metadata cache is the serializer's own, thread-safe.
+    private static readonly JsonSerializerOptions Indented = ReadOnly(SetJsonSerializerFormat(true, false, DateFormat));
 
     // Allowed static: as above.
-    private static readonly JsonSerializerOptions Reading = new()
+    private static readonly JsonSerializerOptions Reading = ReadOnly(new()
     {
         PropertyNameCaseInsensitive = false,
         NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    };
+    });
+
+    private static JsonSerializerOptions ReadOnly(JsonSerializerOptions options)
+    {
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
 
     public static JsonSerializerOptions SetJsonSerializerFormat(bool isFormatJson, bool isIgnoreNull, string dateFormat)
     {

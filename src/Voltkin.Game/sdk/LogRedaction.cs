@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text.RegularExpressions;
 
 namespace Voltkin.Game.Sdk;
@@ -18,8 +19,7 @@ public static partial class LogRedaction
     [GeneratedRegex("(\"[A-Za-z_]*(?:token|Token|TOKEN|key|Key|KEY|secret|Secret|SECRET|password|Password|PASSWORD)\"\\s*:\\s*)\"(?:[^\"\\\\]|\\\\.)*\"")]
     private static partial Regex SecretMember();
 
-    // Allowed static: constant words, never written.
-    private static readonly string[] SecretWords = { "token", "key", "secret", "password" };
+    private static readonly ImmutableArray<string> SecretWords = ["token", "key", "secret", "password"];
 
     /// <summary>The text with the value of every secret-named JSON string member replaced by <see cref="Mask"/>.</summary>
     public static string RedactJson(string? json)

@@ -79,8 +79,9 @@ public sealed class GameTables
 
     public Task<bool> InitTableCatUpgrade() => LoadTable(gCatUpgradeDict, "CatUpgrade");
 
-    // Finished tasks, immutable once made: every game hands out the same two.
-    private static readonly Task<bool> Loaded = Task.FromResult(true), NotLoaded = Task.FromResult(false);
+    // A load is over when it returns: its answer is a finished task.
+    private static Task<bool> Loaded => Task.FromResult(true);
+    private static Task<bool> NotLoaded => Task.FromResult(false);
 
     /// <summary>
     /// Loads one table into its map, record by record as they are decoded. The file is in memory, so

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Table;
 
 namespace Voltkin.Game.Tables;
@@ -5,7 +6,7 @@ namespace Voltkin.Game.Tables;
 /// <summary>The ten tables in their load order, for the tools that list, dump, build and measure them.</summary>
 public static class TableCatalog
 {
-    public static readonly IReadOnlyList<TableInfo> All =
+    public static readonly ImmutableArray<TableInfo> All =
     [
         new(1, "EquipmentGradesConfig", () => TableEquipmentGradesConfig.Descriptor, TableManager.EquipmentGradesConfigCount, () => TableManager.gEquipmentGradesConfigDict.Values),
         new(2, "GradesConfig", () => TableGradesConfig.Descriptor, TableManager.GradesConfigCount, () => TableManager.gGradesConfigDict.Values),

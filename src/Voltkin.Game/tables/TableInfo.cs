@@ -9,7 +9,6 @@ public sealed class TableInfo
     private readonly Func<int> _count;
     private readonly Func<IEnumerable<IMessage>> _records;
     private readonly Func<MessageDescriptor> _describe;
-    private MessageDescriptor? _descriptor;
 
     internal TableInfo(int loadOrder, string resourceKey, Func<MessageDescriptor> describe, Func<int> count, Func<IEnumerable<IMessage>> records)
     {
@@ -28,9 +27,10 @@ public sealed class TableInfo
 
     /// <summary>
     /// The record type's schema. Protobuf builds the schemas of all ten files together, which costs
-    /// tens of milliseconds, so only the tools that read field names ask; the boot never does.
+    /// tens of milliseconds, so only the tools that read field names ask; the boot never does. The
+    /// record type keeps its schema once built, so asking again is a lookup.
     /// </summary>
-    public MessageDescriptor Descriptor => _descriptor ??= _describe();
+    public MessageDescriptor Descriptor => _describe();
 
     /// <summary>Number of records now in the table's map.</summary>
     public int Count => _count();

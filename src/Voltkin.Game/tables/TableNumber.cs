@@ -1,4 +1,5 @@
 using System.Globalization;
+using Voltkin.Game.Core;
 
 namespace Voltkin.Game.Tables;
 
@@ -10,7 +11,8 @@ namespace Voltkin.Game.Tables;
 /// </summary>
 public static class TableNumber
 {
-    public static readonly CultureInfo Culture = CultureInfo.GetCultureInfo("en-US");
+    /// <summary>en-US, read-only: the same culture the saved numbers use.</summary>
+    public static CultureInfo Culture => NumberText.Culture;
 
     private const NumberStyles Style = NumberStyles.Float;
 

@@ -61,6 +61,39 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public async Task Callers_preparing_a_shared_clip_at_once_start_one_worker_between_them()
+    {
+        // A game's clips are shared by every world in the process, and each world's sound backend
+        // may ask for them at the same moment.
+        int made = 0;
+        using var release = new ManualResetEventSlim();
+        var clip = new AudioClip("Tune", 1000, 1, 1000, () =>
+        {
+            Interlocked.Increment(ref made);
+            release.Wait(TimeSpan.FromSeconds(10));
+            return new float[1000];
+        });
+        const int callers = 8;
+        var work = new Task[callers];
+        using (var together = new Barrier(callers))
+        {
+            var threads = Enumerable.Range(0, callers)
+                .Select(i => new Thread(() => { together.SignalAndWait(); work[i] = clip.BeginPrepare(); }))
+                .ToList();
+            threads.ForEach(t => t.Start());
+            threads.ForEach(t => t.Join());
+        }
+        Assert.False(clip.IsReady);
+        Assert.All(work, w => Assert.Same(work[0], w));
+
+        release.Set();
+        await work[0].WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(clip.IsReady);
+        Assert.Equal(1, made);
+        Assert.Same(Task.CompletedTask, clip.BeginPrepare());
+    }
+
+    [Fact]
     public void Play_and_stop_start_and_end_a_voice_the_backend_can_follow()
     {
         var source = Source(Clip("Click", 2f));

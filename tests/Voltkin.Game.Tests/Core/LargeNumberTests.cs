@@ -130,7 +130,7 @@ public class LargeNumberTests
     {
         var suffixes = Suffixes.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(suffixes, DoubleExtension.unitDictionary.Select(u => u.Value));
-        Assert.Equal(56, DoubleExtension.unitDictionary.Count);
+        Assert.Equal(56, DoubleExtension.unitDictionary.Length);
         for (int i = 0; i < suffixes.Length; i++)
             Assert.Equal(double.Parse("1e" + 3 * (i + 1), CultureInfo.InvariantCulture), DoubleExtension.unitDictionary[i].Key);
     }

@@ -14,7 +14,8 @@ public static class SoundClips
     private const double BgBeat = 0.5, BgBar = 4 * BgBeat, BgLength = 8 * BgBar;
 
     // Allowed statics: a clip is immutable sample data made at most once (its samples sit behind a
-    // thread-safe lazy), and no world changes it; a backend uploads its own copy, keyed by the clip.
+    // thread-safe lazy, and starting to prepare them is locked), and no world changes it; a backend
+    // uploads its own copy, keyed by the clip.
     public static AudioClip Click { get; } = Make("Click", 0.06, MakeClick);
     public static AudioClip LevelUpClick { get; } = Make("LevelUpClick", 0.3, MakeLevelUpClick);
     public static AudioClip Upgrade { get; } = Make("Upgrade", 0.6, MakeUpgrade);

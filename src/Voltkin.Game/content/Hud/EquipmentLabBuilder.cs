@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Voltkin.Engine;
 using Voltkin.Game.Content.Hud.Art;
@@ -29,8 +30,8 @@ internal static class EquipmentLabBuilder
     private static readonly Color PreviewBackground = new(0.55f, 0.72f, 0.86f);
     private static readonly Color Gold = new(1f, 0.78f, 0.2f);
 
-    private static readonly string[] Titles = { "generator_wheel", "conveyor_belt", "treadmill" };
-    private static readonly string[] Models = { "Rotator", "Belt", "Treadmill" };
+    private static readonly ImmutableArray<string> Titles = ["generator_wheel", "conveyor_belt", "treadmill"];
+    private static readonly ImmutableArray<string> Models = ["Rotator", "Belt", "Treadmill"];
 
     public static EquipmentLabPageController Build(Transform root, ViewManager view)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Voltkin.Engine;
 using Voltkin.Game.Content.Hud.Art;
@@ -99,12 +100,12 @@ internal static class HudPages
         return controller;
     }
 
-    private static readonly Color[] FaceColors =
-    {
+    private static readonly ImmutableArray<Color> FaceColors =
+    [
         new(0.6f, 0.9f, 1f), new(1f, 0.85f, 0.4f), new(0.6f, 1f, 0.6f), new(1f, 0.7f, 0.7f), new(1f, 0.95f, 0.55f),
-    };
+    ];
 
-    private static readonly string[] FaceTitles = { "Diamonds", "Price", "Speed", "Cost", "Coins" };
+    private static readonly ImmutableArray<string> FaceTitles = ["Diamonds", "Price", "Speed", "Cost", "Coins"];
 
     /// <summary>One face-down card, placed in the next of three slots.</summary>
     private static Perk MakeCard(Transform parent)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Voltkin.Engine;
 using Voltkin.Game.Floor;
@@ -7,11 +8,11 @@ namespace Voltkin.Game.Content.Models;
 /// <summary>The supervisor cats that watch areas A to F once unlocked: a sitting cat with a cap and a clipboard.</summary>
 internal static class CatModels
 {
-    private static readonly Color[] Coats =
-    {
+    private static readonly ImmutableArray<Color> Coats =
+    [
         Palette.Hex("#9A9AA6"), Palette.Hex("#E89A4A"), Palette.Hex("#3A3A44"),
         Palette.Hex("#F2E6D0"), Palette.Hex("#B4784A"), Palette.Hex("#D8D8E0"),
-    };
+    ];
 
     // This world's cat meshes by coat.
     private static MeshCacheByIndex Meshes => ContentCache.Current.Get("CatModels", static () => new MeshCacheByIndex());

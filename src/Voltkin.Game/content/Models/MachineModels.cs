@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Voltkin.Engine;
 
@@ -23,7 +24,7 @@ internal static class MachineModels
     /// The height a hamster stands at on each kind, by <c>EquipmentType</c>: at the bottom of the
     /// wheel, on the belt, on the treadmill.
     /// </summary>
-    public static readonly float[] HamsterStand = { WheelCentre - WheelRadius + 0.1f, BeltTop, TreadmillTop };
+    public static readonly ImmutableArray<float> HamsterStand = [WheelCentre - WheelRadius + 0.1f, BeltTop, TreadmillTop];
 
     /// <summary>A conveyor belt carries three hamsters this far apart.</summary>
     public const float BeltSpacing = 3.3f;

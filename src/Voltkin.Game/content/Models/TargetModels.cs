@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Voltkin.Engine;
 using Voltkin.Game.Core;
@@ -423,15 +424,15 @@ internal static class TargetModels
 
     // ---- Christmas pack ---------------------------------------------------------------------
 
-    private static readonly (Color Paper, Color Ribbon)[] GiftColours =
-    {
+    private static readonly ImmutableArray<(Color Paper, Color Ribbon)> GiftColours =
+    [
         (Palette.Red, Palette.Gold),
         (Palette.Green, Palette.Red),
         (Palette.Blue, Palette.White),
         (Palette.Purple, Palette.Yellow),
         (Palette.Gold, Palette.Red),
         (Palette.White, Palette.Green),
-    };
+    ];
 
     /// <summary>"box_1".."box_6": wrapped presents, each its own shape, filling with colour and sparkle.</summary>
     public static GameObject Gift(int number)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Voltkin.Engine;
 using Voltkin.Game.Content.Models;
 using Voltkin.Game.Floor;
@@ -8,8 +9,8 @@ namespace Voltkin.Game.Content.Prefabs;
 public static class FloorPrefabs
 {
     /// <summary>The main pack's target objects in level order, with the model of each.</summary>
-    public static readonly (string Name, Func<GameObject> Build)[] MainTargets =
-    {
+    public static readonly ImmutableArray<(string Name, Func<GameObject> Build)> MainTargets =
+    [
         ("iPhone", TargetModels.Phone),
         ("Lamp", TargetModels.Lamp),
         ("Christmas Tree", TargetModels.ChristmasTree),
@@ -22,7 +23,7 @@ public static class FloorPrefabs
         ("SailorMoon", TargetModels.Crescent),
         ("Altman", TargetModels.Lighthouse),
         ("Fighter", TargetModels.Jet),
-    };
+    ];
 
     public const string MainTargetFolder = "Prefabs/Chargeable/";
     public const string ChristmasTargetFolder = "Prefabs/Chargeable_Christmas/";

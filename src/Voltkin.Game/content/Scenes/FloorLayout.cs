@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Voltkin.Game.Core;
 
@@ -54,7 +55,7 @@ public static class FloorLayout
         return new Vector3(column * Across, 0f, (1 - row) * Along);
     }
 
-    private static readonly int[] ColumnOrder = { 0, -1, 1 };
+    private static readonly ImmutableArray<int> ColumnOrder = [0, -1, 1];
 
     /// <summary>The z of the row of point n relative to the area's centre.</summary>
     public static float RowZ(int row) => (1 - row) * Along;

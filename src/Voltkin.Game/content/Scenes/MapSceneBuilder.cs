@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Voltkin.Engine;
@@ -44,16 +45,16 @@ public static class MapSceneBuilder
 
     /// <summary>Where a map's shelves stand and which stage each begins.</summary>
     private sealed record Layout(
-        string[] Targets, float[] ShelfY, int[] StageFirstShelf, float LookY, float HalfHeight, Color Sky, Color Board, Color Shelf, bool Covers);
+        ImmutableArray<string> Targets, ImmutableArray<float> ShelfY, ImmutableArray<int> StageFirstShelf, float LookY, float HalfHeight, Color Sky, Color Board, Color Shelf, bool Covers);
 
     private static readonly Layout MainLayout = new(
-        Array.ConvertAll(FloorPrefabs.MainTargets, t => FloorPrefabs.MainTargetFolder + t.Name),
-        new[] { 0f, 13f, 30f, 43f }, new[] { 0, 2 }, 25.5f, 40.5f,
+        [.. FloorPrefabs.MainTargets.Select(t => FloorPrefabs.MainTargetFolder + t.Name)],
+        [0f, 13f, 30f, 43f], [0, 2], 25.5f, 40.5f,
         Palette.Hex("#7EC4F0"), Palette.Hex("#F3E2C0"), Palette.Hex("#B07A45"), Covers: true);
 
     private static readonly Layout ChristmasLayout = new(
-        Enumerable.Range(1, FloorPrefabs.ChristmasBoxes).Select(n => FloorPrefabs.ChristmasTargetFolder + "box_" + n).ToArray(),
-        new[] { 0f, 13f }, new[] { 0 }, 12f, 34f,
+        [.. Enumerable.Range(1, FloorPrefabs.ChristmasBoxes).Select(n => FloorPrefabs.ChristmasTargetFolder + "box_" + n)],
+        [0f, 13f], [0], 12f, 34f,
         Palette.Hex("#22304E"), Palette.Hex("#E8F0FA"), Palette.Hex("#B03A3A"), Covers: false);
 
     public static MapManager Build() => Build(MainLayout);

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Voltkin.Game.Core;
 
 /// <summary>The seven hamster areas A to G (filled in that order) and the giant hamster's spot.</summary>
@@ -6,8 +8,8 @@ public static class AreaKinds
     /// <summary>Areas A to G.</summary>
     public const int FloorAreas = 7;
 
-    public static readonly AreaKind[] All =
-    {
+    public static readonly ImmutableArray<AreaKind> All =
+    [
         new() { Area = PlacementArea.A, Digit = "1", Machine = EquipmentType.Rotator },
         new() { Area = PlacementArea.B, Digit = "2", Machine = EquipmentType.Belt },
         new() { Area = PlacementArea.C, Digit = "3", Machine = EquipmentType.Treadmill },
@@ -16,7 +18,7 @@ public static class AreaKinds
         new() { Area = PlacementArea.F, Digit = "6", Machine = EquipmentType.Rotator },
         new() { Area = PlacementArea.G, Digit = "7", Machine = EquipmentType.Treadmill },
         new() { Area = PlacementArea.OutsideHelp, Digit = "", Machine = EquipmentType.Treadmill },
-    };
+    ];
 
     /// <summary>The row of an area; null outside the enumeration.</summary>
     public static AreaKind? Of(PlacementArea area) => (uint)area < (uint)All.Length ? All[(int)area] : null;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Voltkin.Game.Floor;
 
 namespace Voltkin.Game.Core;
@@ -7,8 +8,8 @@ public static class EquipmentKinds
 {
     public const int Count = 3;
 
-    public static readonly EquipmentKind[] All =
-    {
+    public static readonly ImmutableArray<EquipmentKind> All =
+    [
         new()
         {
             Type = EquipmentType.Rotator,
@@ -46,7 +47,7 @@ public static class EquipmentKinds
             StageGradeColumn = r => r.TreadmillUpgradeLevel,
             AddGroup = go => go.AddComponent<TreadmillGroup>(),
         },
-    };
+    ];
 
     /// <summary>The row of a kind; null for a value outside the three.</summary>
     public static EquipmentKind? Of(EquipmentType type) => (uint)type < (uint)All.Length ? All[(int)type] : null;

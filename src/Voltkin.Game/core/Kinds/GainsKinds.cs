@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Voltkin.Game.Floor;
 using Voltkin.Game.Tables;
 
@@ -127,13 +128,13 @@ public static class GainsKinds
     };
 
     /// <summary>Speed, Wealth, Power, Iron, Clown, Doctor.</summary>
-    public static readonly GainsKind[] InClaimOrder = { Speed, Wealth, Power, Iron, Clown, Doctor };
+    public static readonly ImmutableArray<GainsKind> InClaimOrder = [Speed, Wealth, Power, Iron, Clown, Doctor];
 
     /// <summary>The kinds that run faster, in claim order: Speed, Iron, Doctor.</summary>
-    public static readonly GainsKind[] Faster = Array.FindAll(InClaimOrder, k => k.RaisesSpeed);
+    public static readonly ImmutableArray<GainsKind> Faster = [.. InClaimOrder.Where(k => k.RaisesSpeed)];
 
     /// <summary>The kinds that pay more, in claim order: Wealth, Power, Iron, Clown.</summary>
-    public static readonly GainsKind[] Richer = Array.FindAll(InClaimOrder, k => k.RaisesPrice);
+    public static readonly ImmutableArray<GainsKind> Richer = [.. InClaimOrder.Where(k => k.RaisesPrice)];
 
     public const int Count = 6;
 
@@ -150,17 +151,17 @@ public static class GainsKinds
         return false;
     }
 
-    private static readonly GainsKind[] ByType = BuildByType();
+    private static readonly ImmutableArray<GainsKind> ByType = BuildByType();
 
     /// <summary>The row of a kind; null for a value outside the six.</summary>
     public static GainsKind? Of(MouseGainsType type) =>
         (uint)type < (uint)ByType.Length ? ByType[(int)type] : null;
 
-    private static GainsKind[] BuildByType()
+    private static ImmutableArray<GainsKind> BuildByType()
     {
         var rows = new GainsKind[Count];
         foreach (var kind in InClaimOrder)
             rows[(int)kind.Type] = kind;
-        return rows;
+        return [.. rows];
     }
 }

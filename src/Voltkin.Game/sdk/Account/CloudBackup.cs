@@ -20,8 +20,7 @@ public sealed class CloudBackup
     public const string ArchiveType = "voltkin_save";
 
     /// <summary>Keys that belong to this device: never in a backup, kept as they are by a restore.</summary>
-    // Allowed static: a frozen set of constant keys.
-    public static readonly IReadOnlySet<string> DeviceKeys = new[]
+    public static readonly FrozenSet<string> DeviceKeys = new[]
     {
         PreferenceKey.DeviceLoginUserInfo,
         PreferenceKey.DeviceUniqueId,

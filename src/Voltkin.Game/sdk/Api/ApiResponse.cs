@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Voltkin.Engine;
 using Voltkin.Game.Common;
 
@@ -7,8 +8,7 @@ namespace Voltkin.Game.Sdk;
 public static class ApiResponse
 {
     // A backend error is recognised by its body naming every member of the error record.
-    // Allowed static: constant texts, never written.
-    private static readonly string[] ErrorTexts = { "errcode", "error_trace", "errmsg", "request_params", "request" };
+    private static readonly ImmutableArray<string> ErrorTexts = ["errcode", "error_trace", "errmsg", "request_params", "request"];
 
     /// <summary>The body is not empty and holds each of the five member names of an error record.</summary>
     public static bool IsApiError(RestResponse response)

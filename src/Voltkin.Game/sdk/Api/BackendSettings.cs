@@ -22,8 +22,8 @@ public sealed class BackendSettings
     /// <summary>A settings file is a few lines; anything bigger is not one.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
-    // Allowed static: settings are only ever set while loading, and this one loads nothing.
-    public static readonly BackendSettings None = new();
+    /// <summary>No URLs and no pairs: a new one each time, since loading writes into a settings object.</summary>
+    public static BackendSettings None => new();
 
     public string VestraUrl { get; private set; } = "";
     public string VestraDebugUrl { get; private set; } = "";

@@ -7,11 +7,11 @@ namespace Voltkin.Game.Sdk;
 // added once per element, in list order. Each completes on the main thread with the raw answer.
 public static partial class VestraApi
 {
-    // Allowed static: short names for the framework's own shared, unchangeable methods.
-    private static readonly HttpMethod Get = HttpMethod.Get;
-    private static readonly HttpMethod Post = HttpMethod.Post;
-    private static readonly HttpMethod Patch = HttpMethod.Patch;
-    private static readonly HttpMethod Delete = HttpMethod.Delete;
+    // Short names for the framework's own shared methods.
+    private static HttpMethod Get => HttpMethod.Get;
+    private static HttpMethod Post => HttpMethod.Post;
+    private static HttpMethod Patch => HttpMethod.Patch;
+    private static HttpMethod Delete => HttpMethod.Delete;
 
     // ---- sign-in and account ------------------------------------------------------------------
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Voltkin.Engine;
 using Voltkin.Game.Common;
@@ -78,9 +79,9 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
 
     protected override GameObject? View => labPage;
 
-    private static readonly EquipmentType[] KindOrder = { EquipmentType.Rotator, EquipmentType.Belt, EquipmentType.Treadmill };
-    private static readonly string[] UpgradeEvents = { "custom_circle_device_update", "custom_line_device_update", "custom_run_device_update" };
-    private static readonly string[] SectionTitles = { "generator_wheel", "conveyor_belt", "treadmill" };
+    private static readonly ImmutableArray<EquipmentType> KindOrder = [EquipmentType.Rotator, EquipmentType.Belt, EquipmentType.Treadmill];
+    private static readonly ImmutableArray<string> UpgradeEvents = ["custom_circle_device_update", "custom_line_device_update", "custom_run_device_update"];
+    private static readonly ImmutableArray<string> SectionTitles = ["generator_wheel", "conveyor_belt", "treadmill"];
 
     private readonly EquipmentGrade?[] _grades = new EquipmentGrade?[Kinds];
     private readonly int[]?[] _thresholds = new int[]?[Kinds];

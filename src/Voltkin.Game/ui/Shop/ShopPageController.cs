@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Voltkin.Engine;
 using Voltkin.Game.Common;
@@ -45,7 +46,7 @@ public sealed class ShopPageController : Page<ShopPageController>
 
     // "00:30" down to "00:01", made once: the countdown changes twice a second, open or not. Two
     // digits always, as a clock reads.
-    private static readonly string[] CountDownTexts = BuildCountDownTexts();
+    private static readonly ImmutableArray<string> CountDownTexts = BuildCountDownTexts();
 
     public bool isOpen => IsOpen;
 
@@ -240,12 +241,12 @@ public sealed class ShopPageController : Page<ShopPageController>
             shopButton.transform.GetChild(0).gameObject.SetActive(ready);
     }
 
-    private static string[] BuildCountDownTexts()
+    private static ImmutableArray<string> BuildCountDownTexts()
     {
         var texts = new string[GiftCooldown.Seconds + 1];
         for (int s = 1; s <= GiftCooldown.Seconds; s++)
             texts[s] = "00:" + s.ToString("00", CultureInfo.InvariantCulture);
         texts[0] = "";
-        return texts;
+        return [.. texts];
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Voltkin.Game.Ui;
 
 /// <summary>
@@ -7,11 +9,11 @@ namespace Voltkin.Game.Ui;
 public readonly record struct TimeWarp(double Minutes, int DiamondPrice, string AnalyticsEvent, int EffectIcons)
 {
     /// <summary>The three warps of the shop, in their order on the page.</summary>
-    public static readonly TimeWarp[] All =
-    {
+    public static readonly ImmutableArray<TimeWarp> All =
+    [
         new(1.5, 5, "shop_diamond_click_1", 10),
         // Twenty minutes over three, as the single-precision number the balance was set with.
         new((double)(20f / 3f), 20, "shop_diamond_click_2", 20),
         new(30, 80, "shop_diamond_click_3", 30),
-    };
+    ];
 }
