@@ -1,4 +1,3 @@
-// Window tests run their games as child processes, each on an X server of its own, so test classes
-// run side by side. Tests that run the game inside the test host share the engine's class-wide
-// state and keep to a collection of their own that runs alone (Support/InProcessGame.cs).
+// Window tests run their games as child processes, each on an X server of its own; tests that run
+// the game inside the test host give it a host, and so a world, of its own. All run side by side.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]
