@@ -44,11 +44,4 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
 
     /// <summary>Set-up of the one instance; runs inside its constructor.</summary>
     protected virtual void Init() { }
-
-    /// <summary>Forgets the current world's instance (if there is a world), so the next use there makes a fresh one.</summary>
-    internal static void ClearInstance()
-    {
-        if (EngineWorld.CurrentOrNull is { } world && world.Find<T>() is { } instance)
-            world.Unregister(instance);
-    }
 }
