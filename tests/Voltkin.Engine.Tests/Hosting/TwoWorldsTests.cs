@@ -127,13 +127,17 @@ public class TwoWorldsTests
     [Fact]
     public void Without_a_host_there_is_no_world_to_fall_back_on()
     {
+        Exception? error = null;
         var t = new Thread(() =>
         {
-            var error = Assert.Throws<InvalidOperationException>(() => Time.deltaTime);
-            Assert.Contains("No engine world", error.Message);
+            try { _ = Time.deltaTime; }
+            catch (Exception e) { error = e; }
         });
         // A thread started without the flow's context has no world, as a platform's own thread would.
         t.UnsafeStart();
         t.Join();
+
+        var refused = Assert.IsType<InvalidOperationException>(error);
+        Assert.Contains("No engine world", refused.Message);
     }
 }
