@@ -16,7 +16,7 @@ public sealed class AudioSource : Behaviour
     private float _pitch = 1f;
 
     // A source plays in the world it was made in for its whole life, so the mixer is looked up once.
-    private AudioMixer Mixer => _mixer ??= EngineWorld.Current.Audio;
+    private AudioMixer Mixer => _mixer ??= world.Audio;
 
     public AudioClip? clip;
 
@@ -159,12 +159,14 @@ public sealed class AudioSource : Behaviour
     {
         if (_main == null && _oneShots.Count == 0)
             return;
-        float dt = Time.unscaledDeltaTime;
-        if (_main != null && !Advance(_main, dt))
+        var clock = world.Time;
+        float dt = clock.unscaledDeltaTime;
+        int frame = clock.frameCount;
+        if (_main != null && !Advance(_main, dt, frame))
             StopMain();
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
-            if (!Advance(_oneShots[i], dt))
+            if (!Advance(_oneShots[i], dt, frame))
             {
                 Mixer.End(_oneShots[i]);
                 _oneShots.RemoveAt(i);
@@ -174,9 +176,9 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Moves a voice on; false once a clip that does not loop has played out.</summary>
-    private static bool Advance(AudioVoice voice, float dt)
+    private static bool Advance(AudioVoice voice, float dt, int frame)
     {
-        if (voice.paused || voice.startFrame == Time.frameCount)
+        if (voice.paused || voice.startFrame == frame)
             return true;
         float length = voice.clip.length;
         voice.time += dt * voice.pitch;

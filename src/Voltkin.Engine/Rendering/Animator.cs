@@ -151,8 +151,9 @@ public sealed class Animator : Behaviour
     // A pose nobody sees (a run without frames) is not worth working out; nothing reads it back.
     protected internal override void Update()
     {
-        if (Application.DrawsFrames)
-            Step(Time.deltaTime);
+        var w = world;
+        if (w.Application.DrawsFrames)
+            Step(w.Time.deltaTime);
     }
 
     /// <summary>Advances the animator by <paramref name="dt"/> seconds of game time.</summary>

@@ -71,7 +71,7 @@ public sealed class Camera : Behaviour
     public float aspect
     {
         get => _aspect ?? (_targetTexture != null ? (float)_targetTexture.Width / _targetTexture.Height
-            : Screen.Height > 0 && Screen.Width > 0 ? (float)Screen.Width / Screen.Height : 1f);
+            : world.Screen is { Width: > 0, Height: > 0 } screen ? (float)screen.Width / screen.Height : 1f);
         set => _aspect = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value));
     }
 
@@ -79,8 +79,8 @@ public sealed class Camera : Behaviour
     public void ResetAspect() => _aspect = null;
 
     /// <summary>The size of what the camera draws into: its target texture, or else the screen.</summary>
-    public int pixelWidth => _targetTexture?.Width ?? Math.Max(1, Screen.Width);
-    public int pixelHeight => _targetTexture?.Height ?? Math.Max(1, Screen.Height);
+    public int pixelWidth => _targetTexture?.Width ?? Math.Max(1, world.Screen.Width);
+    public int pixelHeight => _targetTexture?.Height ?? Math.Max(1, world.Screen.Height);
 
     /// <summary>
     /// World to a right-handed view space looking down -Z (x right, y up), as OpenGL expects;

@@ -134,7 +134,7 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Emits <paramref name="count"/> particles now, as far as the pool has room.</summary>
     public void Emit(int count)
     {
-        if (!isActiveAndEnabled || !Application.DrawsFrames)
+        if (!isActiveAndEnabled || !world.Application.DrawsFrames)
             return;
         EnsurePool();
         var t = transform;
@@ -256,7 +256,7 @@ public sealed class ParticleEffect : Behaviour
         // xorshift32: cheap, allocation-free and repeatable from the seed.
         uint x = _random;
         if (x == 0)
-            x = _seed != 0 ? _seed : EngineWorld.Current.Rendering.NextParticleSeed();
+            x = _seed != 0 ? _seed : world.Rendering.NextParticleSeed();
         x ^= x << 13;
         x ^= x >> 17;
         x ^= x << 5;
@@ -279,7 +279,7 @@ public sealed class ParticleEffect : Behaviour
 
     protected internal override void Update()
     {
-        if (!Application.DrawsFrames)
+        if (!world.Application.DrawsFrames)
         {
             // Nobody sees particles in a run without frames: none are kept, and a one-shot effect ends at once.
             _count = 0;
@@ -293,6 +293,6 @@ public sealed class ParticleEffect : Behaviour
                 _playing = false;
             return;
         }
-        Simulate(Time.deltaTime);
+        Simulate(world.Time.deltaTime);
     }
 }

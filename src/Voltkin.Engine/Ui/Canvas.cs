@@ -27,7 +27,7 @@ public sealed class Canvas : Behaviour
     internal int enableStamp;
 
     /// <summary>Screen pixels per reference unit for the current window size.</summary>
-    public float scaleFactor => ScaleFor(Screen.Width, Screen.Height);
+    public float scaleFactor => ScaleFor(world.Screen.Width, world.Screen.Height);
 
     public RectTransform? rectTransform => transform as RectTransform;
 

@@ -35,6 +35,6 @@ public abstract class Graphic : Behaviour
         // Settle the layout once as soon as the element exists, so that a position the caller
         // gives its transform right after creating it is taken as a move, not overwritten.
         if (transform is RectTransform rt)
-            UiLayout.ForceUpdate(rt);
+            world.Ui.Layout.ForceUpdate(rt);
     }
 }

@@ -96,9 +96,11 @@ public sealed class PointerRouting
 
     internal void Process()
     {
-        var position = Input.mousePosition;
+        var engine = _ui.Engine;
+        var input = engine.Input;
+        var position = input.mousePosition;
         // Without frames to draw nothing hovers: the pointer is only looked up while a button is down.
-        bool looked = Application.DrawsFrames || Input.GetMouseButton(0) || Input.GetMouseButton(1)
+        bool looked = engine.Application.DrawsFrames || input.GetMouseButton(0) || input.GetMouseButton(1)
                       || _pointers[0].Held || _pointers[1].Held;
         var hit = looked ? Raycast(position) : null;
         var hitObject = hit?.gameObject;
@@ -106,7 +108,7 @@ public sealed class PointerRouting
         ObjectUnderPointer = hitObject;
 
         for (int b = 0; b < _pointers.Length; b++)
-            Step(_pointers[b], b, hitObject, position, Input.mouseDelta);
+            Step(_pointers[b], b, hitObject, position, input.mouseDelta);
 
         _layout.SweepNow();
     }
@@ -118,13 +120,14 @@ public sealed class PointerRouting
         data.delta = delta;
         data.pointerCurrentRaycast = hit;
 
-        if (Input.GetMouseButtonDown(button))
+        var input = _ui.Engine.Input;
+        if (input.GetMouseButtonDown(button))
         {
             if (p.Held)
                 Release(p, hit); // a release this loop never saw
             Press(p, hit, position);
         }
-        else if (p.Held && Input.GetMouseButton(button))
+        else if (p.Held && input.GetMouseButton(button))
         {
             if (!data.dragging)
             {
@@ -171,7 +174,7 @@ public sealed class PointerRouting
         p.Clear();
         p.Held = true;
         data.pressPosition = position;
-        data.pressTime = Time.unscaledTime;
+        data.pressTime = _ui.Engine.Time.unscaledTime;
         data.eligibleForClick = true;
         data.pointerPress = hit;
 

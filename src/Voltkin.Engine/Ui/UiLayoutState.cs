@@ -95,7 +95,8 @@ public sealed class UiLayoutState
         var rt = (RectTransform)canvas.transform;
         var node = NodeOf(rt);
         node.Canvas = canvas;
-        int w = Math.Max(1, Screen.Width), h = Math.Max(1, Screen.Height);
+        var screen = _ui.Engine.Screen;
+        int w = Math.Max(1, screen.Width), h = Math.Max(1, screen.Height);
         float s = canvas.scaleFactor;
         var size = new Vector2(w / s, h / s);
 
@@ -114,7 +115,7 @@ public sealed class UiLayoutState
         node.Synced = true;
         node.LastAnchored = rt.anchoredPosition;
         node.LastLocal = new Vector2(local.X, local.Y);
-        node.SeenFrame = Time.frameCount;
+        node.SeenFrame = _ui.Engine.Time.frameCount;
         return node;
     }
 
@@ -134,7 +135,7 @@ public sealed class UiLayoutState
     {
         var node = NodeOf(rt);
         node.Canvas = parent?.Canvas;
-        node.SeenFrame = Time.frameCount;
+        node.SeenFrame = _ui.Engine.Time.frameCount;
 
         Vector2 parentSize = parent?.Size ?? Vector2.Zero;
         Vector2 parentMin = parent == null ? Vector2.Zero : -parent.Rect.pivot * parentSize;
@@ -238,7 +239,7 @@ public sealed class UiLayoutState
     /// <summary>Forgets destroyed elements now and then, so the table does not grow with churn.</summary>
     internal void SweepNow()
     {
-        int frame = Time.frameCount;
+        int frame = _ui.Engine.Time.frameCount;
         if (frame - _lastSweepFrame < 120 && _nodes.Count < 2 * _countAfterSweep + 256)
             return;
         _lastSweepFrame = frame;

@@ -8,6 +8,9 @@ namespace Voltkin.Engine;
 public sealed class UiWorld
 {
     private readonly EngineWorld _world;
+
+    /// <summary>The engine world this UI belongs to, for its clocks, input and screen.</summary>
+    internal EngineWorld Engine => _world;
     private TextMeasurer _measurer = TextMetrics.Estimate;
 
     internal UiWorld(EngineWorld world)

@@ -59,8 +59,8 @@ public sealed class AdController : SingletonBehaviour<AdController>, IAdOffers, 
         base.Awake();
         if (IsRejectedDuplicate)
             return;
-        screenWidth = Screen.Width;
-        screenHeight = Screen.Height;
+        screenWidth = world.Screen.Width;
+        screenHeight = world.Screen.Height;
         CheckAndActivateAdButtonAction = CheckAndActivateAdButton;
         Services.Pages.AddEntrance(this);
         _entranceAdded = true;
@@ -139,7 +139,7 @@ public sealed class AdController : SingletonBehaviour<AdController>, IAdOffers, 
 
     protected override void Update()
     {
-        float dt = Time.deltaTime;
+        float dt = world.Time.deltaTime;
 
         startTimeCount += dt;
         for (int i = 0; i < startControlAdBases.Count; i++)

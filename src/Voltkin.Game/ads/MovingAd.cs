@@ -111,7 +111,7 @@ public sealed class MovingAd : AdBase
             return;
         var at = Rect.anchoredPosition;
         var to = targetPoint - at;
-        float step = Speed * Time.deltaTime;
+        float step = Speed * world.Time.deltaTime;
         float distance = to.Length();
         Rect.anchoredPosition = distance <= step ? targetPoint : at + to / distance * step;
         if (Vector2.Distance(Rect.anchoredPosition, targetPoint) < ReachDistance)

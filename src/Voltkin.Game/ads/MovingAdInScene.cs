@@ -107,7 +107,7 @@ public sealed class MovingAdInScene : SingletonBehaviour<MovingAdInScene>
 
     protected override void Update()
     {
-        float dt = Time.deltaTime;
+        float dt = world.Time.deltaTime;
         refreshTimeCountDown += dt;
         if (refreshTimeCountDown >= refreshInterval)
         {
@@ -160,9 +160,9 @@ public sealed class MovingAdInScene : SingletonBehaviour<MovingAdInScene>
     // A tap is a press and a release on the character, as a button's click is.
     private void Touch()
     {
-        if (Input.GetMouseButtonDown(0))
+        if (world.Input.GetMouseButtonDown(0))
             _pressedOnMe = IsUnderPointer();
-        else if (Input.GetMouseButtonUp(0))
+        else if (world.Input.GetMouseButtonUp(0))
         {
             bool tapped = _pressedOnMe && IsUnderPointer();
             _pressedOnMe = false;
@@ -173,7 +173,7 @@ public sealed class MovingAdInScene : SingletonBehaviour<MovingAdInScene>
 
     private bool IsUnderPointer()
     {
-        var pointer = Input.mousePosition;
+        var pointer = world.Input.mousePosition;
         if (Services.FloorPages.IsTapBlockingPageOpen || (dragScene != null && dragScene.IsTapBlocked(pointer)))
             return false;
         var camera = mainCamera ?? Camera.main;

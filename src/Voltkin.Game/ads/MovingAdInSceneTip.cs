@@ -34,5 +34,5 @@ public sealed class MovingAdInSceneTip : Behaviour
     }
 
     protected override void Update() =>
-        transform.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * Mathf.Deg2Rad * Time.deltaTime);
+        transform.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * Mathf.Deg2Rad * world.Time.deltaTime);
 }

@@ -145,7 +145,7 @@ public sealed class TurnTable : SingletonBehaviour<TurnTable>
     {
         if (!ifTurn)
             return;
-        SetAngle(_angle + rotateSpeed * Time.deltaTime * currentSpinRotate);
+        SetAngle(_angle + rotateSpeed * world.Time.deltaTime * currentSpinRotate);
     }
 
     private void SetAngle(float degrees)

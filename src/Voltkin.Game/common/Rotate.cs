@@ -14,7 +14,7 @@ public sealed class Rotate : Behaviour
     protected override void Update()
     {
         // Kept in our own field: angles read back from the rotation would jump at ±180 degrees.
-        _angles.Y += Time.deltaTime * DegreesPerSecond;
+        _angles.Y += world.Time.deltaTime * DegreesPerSecond;
         transform.eulerAngles = _angles;
     }
 }

@@ -71,7 +71,7 @@ public class Chargeable : Behaviour
 
     protected override void Update()
     {
-        float dt = Time.deltaTime;
+        float dt = world.Time.deltaTime;
         Hud?.UpdatePowerEnergy(actualChargeSpeed * dt);
         if (_manager != null)
             UpdateDisplay(_manager, dt);

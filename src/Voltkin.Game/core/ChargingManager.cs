@@ -135,7 +135,7 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
         if (!manager.ifCharging)
             return;
 
-        float dt = Time.deltaTime;
+        float dt = world.Time.deltaTime;
         if (IsPackFull())
         {
             SetBarClip(ShownFullClip);

@@ -27,7 +27,7 @@ public sealed class BeltGroup : Equipment
     // The belts' scroll is only seen; a run without frames skips it.
     protected override void FixedUpdate()
     {
-        if (Application.DrawsFrames)
+        if (world.Application.DrawsFrames)
             DoAnimation();
     }
 

@@ -55,7 +55,7 @@ public sealed class CatController : Behaviour
 
     protected override void Update()
     {
-        animationInterval -= Time.deltaTime;
+        animationInterval -= world.Time.deltaTime;
         if (animationInterval <= 0f)
             animationShouldChange = true;
     }

@@ -80,7 +80,7 @@ public sealed class MoneyBubble : Behaviour
     {
         if (!_rising)
             return;
-        _elapsed += Time.deltaTime;
+        _elapsed += world.Time.deltaTime;
         float t = Math.Min(1f, _elapsed / _duration);
         float eased = 1f - (1f - t) * (1f - t);
         transform.position = _from + new Vector3(0f, _height * eased, 0f);

@@ -144,7 +144,7 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
 
     // ---- every frame ------------------------------------------------------------------------
 
-    protected override void Update() => ShowBubble(Time.deltaTime);
+    protected override void Update() => ShowBubble(world.Time.deltaTime);
 
     /// <summary>Advances the clocks, pays when an interval is over and shows the amount and the effect.</summary>
     public void ShowBubble(float deltaTime)
@@ -161,7 +161,7 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
 
         // Nobody sees a headless run's floating amounts and bubble effects; the coins above are all
         // that counts there.
-        if (!Application.DrawsFrames)
+        if (!world.Application.DrawsFrames)
             return;
 
         // The group shows one amount at a time, the sum of what its hamsters were paid meanwhile: on

@@ -88,17 +88,17 @@ public sealed class MoneyBubblePool : SingletonBehaviour<MoneyBubblePool>
             return 0f;
         float half = MathF.Abs(camera.WorldToScreenPoint(position + camera.transform.up * (height * 0.5f)).Y - centre.Y);
         float room = Math.Min(_bandTop - (centre.Y + half), centre.Y - half - _bandBottom);
-        float fade = EdgeFadePixels * Screen.Height / 960f;
+        float fade = EdgeFadePixels * world.Screen.Height / 960f;
         return Math.Clamp(room / fade, 0f, 1f);
     }
 
     /// <summary>The floor's part of the screen, once a frame: it moves only when the HUD shows or hides a bar.</summary>
     private void UpdateBand()
     {
-        if (_bandFrame == Time.frameCount)
+        if (_bandFrame == world.Time.frameCount)
             return;
-        _bandFrame = Time.frameCount;
-        _bandTop = Screen.Height;
+        _bandFrame = world.Time.frameCount;
+        _bandTop = world.Screen.Height;
         _bandBottom = 0f;
         for (int i = 0; i < topBar.Count; i++)
             if (Shown(topBar[i]))

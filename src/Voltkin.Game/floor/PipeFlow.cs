@@ -74,9 +74,9 @@ public sealed class PipeFlow : Behaviour
     protected override void Update()
     {
         // The glowing items only show the power's way; a run without frames sends none.
-        if (!flowing || !Application.DrawsFrames)
+        if (!flowing || !world.Application.DrawsFrames)
             return;
-        flowTimeCount += Time.deltaTime;
+        flowTimeCount += world.Time.deltaTime;
         if (flowTimeCount < FlowInterval)
             return;
         flowTimeCount = 0f;

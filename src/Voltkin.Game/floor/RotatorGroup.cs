@@ -42,7 +42,7 @@ public sealed class RotatorGroup : Equipment
     // The wheels' turning is only seen; a run without frames skips it.
     protected override void Update()
     {
-        if (Application.DrawsFrames)
+        if (world.Application.DrawsFrames)
             DoAnimation();
     }
 

@@ -90,7 +90,7 @@ public sealed class Runner : Behaviour
         ResetSleepData();
     }
 
-    protected override void Update() => SleepAndWakeUpHandler(Time.deltaTime);
+    protected override void Update() => SleepAndWakeUpHandler(world.Time.deltaTime);
 
     protected override void OnDisable()
     {

@@ -44,7 +44,7 @@ public sealed class TreadmillGroup : Equipment
     // The treadmills' scroll is only seen; a run without frames skips it.
     protected override void FixedUpdate()
     {
-        if (Application.DrawsFrames)
+        if (world.Application.DrawsFrames)
             DoAnimation();
     }
 

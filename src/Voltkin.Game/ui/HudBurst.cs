@@ -40,7 +40,7 @@ public sealed class HudBurst : Behaviour
     {
         if (_time >= seconds)
             return;
-        _time = MathF.Min(seconds, _time + Time.deltaTime);
+        _time = MathF.Min(seconds, _time + world.Time.deltaTime);
         Place(_time / seconds);
     }
 

@@ -94,7 +94,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
     protected override void Update()
     {
         if (buttonState != ButtonState.Normal)
-            timeCount += Time.deltaTime;
+            timeCount += world.Time.deltaTime;
     }
 
     protected override void OnDestroy()

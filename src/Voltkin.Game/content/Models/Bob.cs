@@ -16,7 +16,7 @@ public sealed class Bob : Behaviour
 
     protected override void Update()
     {
-        _time += Time.deltaTime;
+        _time += world.Time.deltaTime;
         transform.localPosition = _base + new Vector3(0f, height * MathF.Sin(_time * MathF.PI * 2f / period), 0f);
     }
 }

@@ -16,7 +16,7 @@ public sealed class SleepZs : Behaviour
 
     protected override void Update()
     {
-        _time += Time.deltaTime;
+        _time += world.Time.deltaTime;
         int n = letters.Count;
         for (int i = 0; i < n; i++)
         {

@@ -9,5 +9,5 @@ public sealed class Spin : Behaviour
 {
     public Vector3 degreesPerSecond = new(0f, 30f, 0f);
 
-    protected override void Update() => transform.Rotate(degreesPerSecond * Time.deltaTime);
+    protected override void Update() => transform.Rotate(degreesPerSecond * world.Time.deltaTime);
 }

@@ -19,11 +19,11 @@ public sealed class HudKeys : Behaviour
     protected override void Update()
     {
         for (int i = 0; i < bindings.Count; i++)
-            if (Input.GetKeyDown(bindings[i].Key))
+            if (world.Input.GetKeyDown(bindings[i].Key))
                 Press(bindings[i].Button);
-        if (Input.GetKeyDown(Key.Space))
+        if (world.Input.GetKeyDown(Key.Space))
             TapFloor();
-        if ((Input.GetKeyDown(Key.F1) || Input.GetKeyDown(Key.Slash)) && help != null)
+        if ((world.Input.GetKeyDown(Key.F1) || world.Input.GetKeyDown(Key.Slash)) && help != null)
             help.Toggle();
     }
 
