@@ -27,6 +27,8 @@ internal static class FullFloor
     {
         Directory.CreateDirectory(dataDir);
         using var store = SqliteStore.Open(Path.Combine(dataDir, "player.db"));
+        // No game runs here: a world of its own holds the store the grades are written into.
+        using var world = new EngineWorld().MakeCurrent();
         PlayerPrefs.Use(store);
         WriteGrades(allSpecialHamsters: false);
         PlayerPrefs.SetInt(PlayerPrefKeys.NewGuide, 1);
