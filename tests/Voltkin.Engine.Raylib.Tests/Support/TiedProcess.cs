@@ -50,7 +50,10 @@ internal static class TiedProcess
             RedirectStandardError = start.RedirectStandardError,
             WorkingDirectory = start.WorkingDirectory,
         };
-        foreach (var a in new[] { "--pdeathsig", "KILL", "--", start.FileName })
+        // A test host started as a background job of a shell inherits Ctrl+C and Ctrl+\ ignored, and
+        // would pass that on; the games must hear those signals as a player's game does, so coreutils'
+        // env gives them back their default action before it execs the program (same process id).
+        foreach (var a in new[] { "--pdeathsig", "KILL", "--", "env", "--default-signal=INT,QUIT", "--", start.FileName })
             tied.ArgumentList.Add(a);
         foreach (var a in start.ArgumentList)
             tied.ArgumentList.Add(a);
