@@ -17,7 +17,16 @@ namespace Voltkin.Game.Common;
 /// </summary>
 public sealed class GameWorld
 {
-    private GameWorld(EngineWorld engine) => Engine = engine;
+    // Every part is small and does nothing when made, so all are made with the game: no part is
+    // made later on whichever thread first asks for it.
+    private GameWorld(EngineWorld engine)
+    {
+        Engine = engine;
+        Purses = new CurrencyPurses(engine);
+        Backend = new BackendSession(this);
+        Native = new NativeBridge(this);
+        ViewShake = new ViewShake(engine.Time);
+    }
 
     /// <summary>The engine world this game state belongs to.</summary>
     public EngineWorld Engine { get; }
@@ -53,75 +62,52 @@ public sealed class GameWorld
         return game;
     }
 
-    // ---- core, tables, strings, boot (branch gcore) -----------------------------------------
-    // Each part is made the first time it is asked for.
-
-    private CurrencyPurses? _purses;
-    private GameClock? _clock;
-    private RandomDraws? _random;
-    private MissionManager? _missions;
-    private GameTables? _tables;
-    private LocalStrings? _strings;
-    private BootState? _boot;
+    // ---- core, tables, strings, boot ----
 
     /// <summary>Coins and diamonds, and the events that announce their changes.</summary>
-    public CurrencyPurses Purses => _purses ??= new CurrencyPurses(Engine);
+    public CurrencyPurses Purses { get; }
 
     /// <summary>The calendar clock time stamps are taken from.</summary>
-    public GameClock Clock => _clock ??= new GameClock();
+    public GameClock Clock { get; } = new();
 
     /// <summary>The game's one random generator.</summary>
-    public RandomDraws Random => _random ??= new RandomDraws();
+    public RandomDraws Random { get; } = new();
 
     /// <summary>The missions and the coin reward their panel last showed.</summary>
-    public MissionManager Missions => _missions ??= new MissionManager();
+    public MissionManager Missions { get; } = new();
 
     /// <summary>The ten configuration tables and what their files must match.</summary>
-    public GameTables Tables => _tables ??= new GameTables();
+    public GameTables Tables { get; } = new();
 
     /// <summary>The string table and the language shown.</summary>
-    public LocalStrings Strings => _strings ??= new LocalStrings();
+    public LocalStrings Strings { get; } = new();
 
     /// <summary>How the boot went.</summary>
-    public BootState Boot => _boot ??= new BootState();
+    public BootState Boot { get; } = new();
 
     // ---- the SDK bridge (sdk/): backend sign-in, the native SDK, its callbacks, the desktop's stand-ins ----
 
-    private BackendSession? _backend;
-    private NativeBridge? _native;
-    private BridgeCallbacks? _bridgeCallbacks;
-    private UserWallet? _userWallet;
-    private PolicyLinks? _policyLinks;
-    private ScreenCaptureSource? _screenCapture;
-    private DesktopSdkEvents? _desktopSdk;
-    private ViewShake? _viewShake;
-
     /// <summary>The backend client's settings, timeout and sign-in credentials.</summary>
-    public BackendSession Backend => SdkPart(ref _backend, static g => new BackendSession(g));
+    public BackendSession Backend { get; }
 
     /// <summary>The native SDK the bridge posts to, and whether the game told it it is up.</summary>
-    public NativeBridge Native => SdkPart(ref _native, static g => new NativeBridge(g));
+    public NativeBridge Native { get; }
 
     /// <summary>The subscribers of what the native side and the backend client report.</summary>
-    public BridgeCallbacks BridgeCallbacks => SdkPart(ref _bridgeCallbacks, static _ => new BridgeCallbacks());
+    public BridgeCallbacks BridgeCallbacks { get; } = new();
 
     /// <summary>The SDK wallet's balance announcements.</summary>
-    public UserWallet UserWallet => SdkPart(ref _userWallet, static _ => new UserWallet());
+    public UserWallet UserWallet { get; } = new();
 
     /// <summary>The privacy-policy and terms-of-service pages of this build.</summary>
-    public PolicyLinks PolicyLinks => SdkPart(ref _policyLinks, static _ => new PolicyLinks());
+    public PolicyLinks PolicyLinks { get; } = new();
 
     /// <summary>How the window backend reads the screen, if it can.</summary>
-    public ScreenCaptureSource ScreenCapture => SdkPart(ref _screenCapture, static _ => new ScreenCaptureSource());
+    public ScreenCaptureSource ScreenCapture { get; } = new();
 
     /// <summary>The desktop SDK's settings and what it asks the window to show.</summary>
-    public DesktopSdkEvents DesktopSdk => SdkPart(ref _desktopSdk, static _ => new DesktopSdkEvents());
+    public DesktopSdkEvents DesktopSdk { get; } = new();
 
     /// <summary>The desktop's stand-in for vibration: a shake of the view.</summary>
-    public ViewShake ViewShake => SdkPart(ref _viewShake, static g => new ViewShake(g.Engine.Time));
-
-    // Made on first use; the SDK's threads reach a part only through one captured on the game's
-    // thread, but should two threads still race here, both get the same part.
-    private T SdkPart<T>(ref T? slot, Func<GameWorld, T> make) where T : class =>
-        Volatile.Read(ref slot) ?? Interlocked.CompareExchange(ref slot, make(this), null) ?? slot!;
+    public ViewShake ViewShake { get; }
 }
