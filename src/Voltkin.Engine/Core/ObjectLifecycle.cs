@@ -72,7 +72,7 @@ public sealed class ObjectLifecycle
         _time.BeginFrame(realDelta);
         w.MainThread.RunPending();
         w.Input.BeginFrame();
-        PointerRouter.Process();
+        w.Ui.Pointer.Process();
         w.Scenes.RunPendingLoad();
         RunStarts();
         RunFixedSteps();

@@ -62,5 +62,4 @@ public static class PointerRouter
     /// <summary>The topmost raycast target at a screen point (pixels, bottom-left origin), or null.</summary>
     public static Graphic? Raycast(Vector2 screenPoint) => EngineWorld.Current.Ui.Pointer.Raycast(screenPoint);
 
-    internal static void Process() => EngineWorld.Current.Ui.Pointer.Process();
 }
