@@ -32,7 +32,7 @@ public sealed class ResourceStore
         }
 
         object made;
-        using (World.BeginBuild())
+        using (_world.Objects.BeginBuild())
             made = factory();
 
         if (made is T typed)
@@ -53,7 +53,7 @@ public sealed class ResourceStore
         }
 
         GameObject? made;
-        using (World.BeginBuild())
+        using (_world.Objects.BeginBuild())
         {
             made = factory() as GameObject;
             if (made != null && parent != null)

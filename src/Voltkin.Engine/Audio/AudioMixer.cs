@@ -39,7 +39,7 @@ public sealed class AudioMixer
         voice.oneShot = oneShot;
         voice.paused = false;
         voice.volumeScale = volumeScale;
-        voice.startFrame = Time.frameCount;
+        voice.startFrame = _world.Time.frameCount;
         _active.Add(voice);
         return voice;
     }

@@ -36,8 +36,8 @@ public sealed class EngineWorld
         Coroutines = new CoroutineRunner(this);
         Tweens = new TweenRunner(this);
         Ui = new UiWorld(this);
-        Physics = new PhysicsWorld(this);
-        Rendering = new RenderRegistry(this);
+        Physics = new PhysicsWorld();
+        Rendering = new RenderRegistry();
         Audio = new AudioMixer(this);
         Resources = new ResourceStore(this);
     }

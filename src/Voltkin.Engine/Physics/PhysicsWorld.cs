@@ -7,13 +7,11 @@ namespace Voltkin.Engine;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly EngineWorld _world;
     private readonly List<RaycastHit> _scratch = new();
     private readonly string?[] _layerNames = new string?[32];
 
-    internal PhysicsWorld(EngineWorld world)
+    internal PhysicsWorld()
     {
-        _world = world;
         _layerNames[0] = "Default";
         _layerNames[1] = "TransparentFX";
         _layerNames[2] = "Ignore Raycast";

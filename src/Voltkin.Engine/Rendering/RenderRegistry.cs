@@ -13,10 +13,9 @@ public sealed class RenderRegistry
     // The first effect of a world draws from this seed, so every run of the same scene shows the same particles.
     private const uint FirstParticleSeed = 0x9E3779B9u;
 
-    private readonly EngineWorld _world;
     private uint _particleSeed = FirstParticleSeed;
 
-    internal RenderRegistry(EngineWorld world) => _world = world;
+    internal RenderRegistry() { }
 
     public Registry<Camera> Cameras { get; } = new();
     public Registry<Light> Lights { get; } = new();
