@@ -10,6 +10,7 @@ internal sealed class AccountEndpoints(BackendStore _store, BackendOptions _opti
 {
     private const int MaxExternalId = 256;
     private const int MaxProfileText = 256;
+    private const int MaxProfileDepth = 8; // the members are flat; a little room so a nested value is named, not a parse error
 
     public void MapBasic(RouteGroupBuilder basic) => basic.MapPost("/tokens/device", DeviceLogin);
 
@@ -73,32 +74,26 @@ internal sealed class AccountEndpoints(BackendStore _store, BackendOptions _opti
     {
         if (c.Caller().Uid != uid)
             return ApiError.Forbid(c, "a user can only change its own profile");
-        JsonObject? body;
-        try
-        {
-            body = JsonNode.Parse(await c.BodyText()) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            body = null;
-        }
-        if (body == null)
-            return ApiError.BadRequest(c, "the body is not a JSON object");
+        using var body = JsonInput.Parse(await c.BodyText(), MaxProfileDepth, out string? problem);
+        if (body == null || body.RootElement.ValueKind != JsonValueKind.Object)
+            return ApiError.BadRequest(c, "the body is not a JSON object" + (problem != null ? ": " + problem : ""));
 
         var changes = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (var (name, value) in body)
+        foreach (var member in body.RootElement.EnumerateObject())
         {
+            string name = member.Name;
+            var value = member.Value;
             if (!BackendStore.ProfileColumns.Contains(name))
                 return ApiError.BadRequest(c, "\"" + name + "\" is not a profile member");
             if (name == "gender")
             {
-                if (value is not JsonValue g || !g.TryGetValue(out int gender))
+                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int gender))
                     return ApiError.BadRequest(c, "gender is not an integer");
                 changes[name] = gender;
             }
             else
             {
-                if (value is not JsonValue t || !t.TryGetValue(out string? text) || text.Length > MaxProfileText)
+                if (value.ValueKind != JsonValueKind.String || value.GetString() is not { } text || text.Length > MaxProfileText)
                     return ApiError.BadRequest(c, name + " is not a text of at most " + MaxProfileText + " characters");
                 changes[name] = text;
             }

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Text;
 using System.Text.Json.Nodes;
 using Voltkin.Backend.Store;
 
@@ -10,6 +10,11 @@ internal sealed class DataEndpoints(BackendStore _store, TimeProvider _clock)
     private const int MaxRegId = 512;
     private const int MaxArchiveType = 64;
     private const int MaxListedUids = 100;
+
+    // One user's props go out inside everyone's lists, two levels down (the list, the entry): kept small,
+    // and shallow enough to stay well inside the depth of 64 the answer's writer takes.
+    private const int MaxPropsBytes = 64 * 1024;
+    private const int MaxPropsDepth = 32;
 
     public void Map(RouteGroupBuilder signed)
     {
@@ -76,14 +81,10 @@ internal sealed class DataEndpoints(BackendStore _store, TimeProvider _clock)
     private async Task<IResult> UploadProps(HttpContext c)
     {
         string body = await c.BodyText();
-        try
-        {
-            using var _ = JsonDocument.Parse(body);
-        }
-        catch (JsonException)
-        {
-            return ApiError.BadRequest(c, "the props are not JSON");
-        }
+        if (Encoding.UTF8.GetByteCount(body) > MaxPropsBytes)
+            return ApiError.BadRequest(c, "the props are larger than " + MaxPropsBytes + " bytes");
+        if (!JsonInput.IsValid(body, MaxPropsDepth, out string? problem))
+            return ApiError.BadRequest(c, "the props are not usable JSON: " + problem);
         _store.SetProps(c.Caller().Uid, body, _clock.GetUtcNow().ToUnixTimeSeconds());
         return UserJson.Answer(new JsonObject());
     }
@@ -101,8 +102,17 @@ internal sealed class DataEndpoints(BackendStore _store, TimeProvider _clock)
         {
             if (!long.TryParse(text, out long uid))
                 return ApiError.BadRequest(c, "uids[] holds something that is not a uid");
-            if (_store.Props(uid) is { } props)
-                list.Add(new JsonObject { ["uid"] = uid, ["props"] = JsonNode.Parse(props) });
+            if (_store.Props(uid) is not { } props)
+                continue;
+            // Props kept before they were checked on the way in may still be unusable; one such user
+            // must not cost everyone else their list, so that user is left out and the log says why.
+            if (!JsonInput.IsValid(props, MaxPropsDepth, out string? problem))
+            {
+                c.RequestServices.GetRequiredService<ILogger<DataEndpoints>>()
+                    .LogWarning("props of user {Uid} left out of a list: {Problem}", uid, problem);
+                continue;
+            }
+            list.Add(new JsonObject { ["uid"] = uid, ["props"] = JsonNode.Parse(props) });
         }
         return UserJson.Answer(list);
     }

@@ -8,9 +8,28 @@ internal static class Requests
 {
     public static Caller Caller(this HttpContext c) => (Caller)c.Items[RequestVerifier.CallerItem]!;
 
-    /// <summary>The form fields; none when the body is not a form.</summary>
-    public static async Task<IFormCollection> Form(this HttpContext c) =>
-        c.Request.HasFormContentType ? await c.Request.ReadFormAsync(c.RequestAborted) : FormCollection.Empty;
+    /// <summary>
+    /// The form fields; none when the body is not a form. A form the reader will not take (a NUL in a
+    /// key or value, more than 1,024 fields, a key over 2,048 characters, a multipart body without its
+    /// boundary or cut short) is the caller's fault: it leaves as a bad request (400), not a failure.
+    /// </summary>
+    public static async Task<IFormCollection> Form(this HttpContext c)
+    {
+        if (!c.Request.HasFormContentType)
+            return FormCollection.Empty;
+        try
+        {
+            return await c.Request.ReadFormAsync(c.RequestAborted);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new BadHttpRequestException("the form cannot be read: " + e.Message, StatusCodes.Status400BadRequest, e);
+        }
+        catch (IOException e) when (e is not BadHttpRequestException && !c.RequestAborted.IsCancellationRequested)
+        {
+            throw new BadHttpRequestException("the form ends before it is complete", StatusCodes.Status400BadRequest, e);
+        }
+    }
 
     public static async Task<string> BodyText(this HttpContext c)
     {
