@@ -62,11 +62,11 @@ public sealed class BackendServer : IAsyncDisposable
                 }
                 catch (Exception e) when (!c.Response.HasStarted && e is not OperationCanceledException)
                 {
-                    log.LogError("{Method} {Path}: {Error}", c.Request.Method, ApiError.LoggedPath(c.Request.Path.Value), e.Message);
+                    log.LogError("{Method} {Path}: {Error}", c.Request.Method, LogMask.Path(c.Request.Path.Value), LogMask.Text(c, e.Message));
                     await ApiError.Write(c, 500, ApiError.ServerFault, "the server failed", e.GetType().Name);
                 }
             }
-            log.LogInformation("{Method} {Path} {Status}", c.Request.Method, ApiError.LoggedPath(c.Request.Path.Value), c.Response.StatusCode);
+            log.LogInformation("{Method} {Path} {Status}", c.Request.Method, LogMask.Path(c.Request.Path.Value), c.Response.StatusCode);
         });
 
         var verifier = new RequestVerifier(store, options, clock);

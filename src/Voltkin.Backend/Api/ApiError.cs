@@ -1,12 +1,13 @@
 using System.Text.Json.Nodes;
+using Voltkin.Backend.Security;
 
 namespace Voltkin.Backend.Api;
 
 /// <summary>
 /// Errors in the backend's one form: a JSON object with "errcode", "errmsg", "error_trace", "request"
 /// and "request_params", with an HTTP status to match. Codes from 1000 up are the backend's own, so a
-/// client tells them from transport statuses. Credentials never appear in an error: the sign-out
-/// path's token and secret-named query values are masked.
+/// client tells them from transport statuses. Credentials never appear in an error: the path and
+/// query are shown as <see cref="LogMask"/> masks them.
 /// </summary>
 public static class ApiError
 {
@@ -47,28 +48,7 @@ public static class ApiError
         ["errcode"] = code,
         ["errmsg"] = message,
         ["error_trace"] = trace,
-        ["request"] = LoggedPath(c.Request.Path.Value),
-        ["request_params"] = LoggedQuery(c.Request.Query),
+        ["request"] = LogMask.Path(c.Request.Path.Value),
+        ["request_params"] = LogMask.Query(c.Request.Query),
     });
-
-    /// <summary>The path as it may be shown: "/tokens/" and a token becomes "/tokens/***".</summary>
-    public static string LoggedPath(string? path)
-    {
-        path ??= "";
-        const string prefix = "/tokens/";
-        return path.StartsWith(prefix, StringComparison.Ordinal) && path != "/tokens/device" ? prefix + "***" : path;
-    }
-
-    private static string LoggedQuery(IQueryCollection query)
-    {
-        var parts = new List<string>();
-        foreach (var (name, values) in query)
-            foreach (var value in values)
-                parts.Add(name + "=" + (IsSecretName(name) ? "***" : value));
-        return string.Join("&", parts);
-    }
-
-    private static bool IsSecretName(string name) =>
-        name.EndsWith("token", StringComparison.OrdinalIgnoreCase) || name.EndsWith("key", StringComparison.OrdinalIgnoreCase)
-        || name.EndsWith("secret", StringComparison.OrdinalIgnoreCase) || name.EndsWith("password", StringComparison.OrdinalIgnoreCase);
 }
