@@ -1,6 +1,5 @@
 using System.Net;
 using System.Text;
-using System.Text.Json;
 using Voltkin.Backend.Tests.Support;
 using Voltkin.Game.Sdk;
 
@@ -20,14 +19,7 @@ public class ServerRefusalTests : IDisposable
         _server.Dispose();
     }
 
-    private static async Task<int> ErrorCode(HttpResponseMessage answer, HttpStatusCode status)
-    {
-        Assert.Equal(status, answer.StatusCode);
-        using var doc = JsonDocument.Parse(await answer.Content.ReadAsStringAsync());
-        foreach (var member in new[] { "errcode", "errmsg", "error_trace", "request", "request_params" })
-            Assert.True(doc.RootElement.TryGetProperty(member, out _), member);
-        return doc.RootElement.GetProperty("errcode").GetInt32();
-    }
+    private static Task<int> ErrorCode(HttpResponseMessage answer, HttpStatusCode status) => ErrorRecord.Code(answer, status);
 
     public static TheoryData<string, long, bool, HttpStatusCode> Signatures => new()
     {

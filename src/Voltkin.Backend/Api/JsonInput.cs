@@ -25,6 +25,12 @@ internal static class JsonInput
             problem = e.Message;
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // Looking for a member named twice reads the names, and a name with a lone surrogate cannot be read.
+            problem = "a member's name holds a lone surrogate";
+            return null;
+        }
         if (!TextsAreValid(doc.RootElement))
         {
             doc.Dispose();
