@@ -18,6 +18,9 @@ public sealed class BackendOptions
     /// </summary>
     public bool Development { get; init; }
 
+    /// <summary>How many device sign-ins (and so new accounts) each address and device id gets.</summary>
+    public Limits.SignInLimits SignInLimits { get; init; } = new();
+
     /// <summary>The Basic-authentication pairs the device sign-in accepts (the game's debug and release pairs).</summary>
     public required IReadOnlyList<BasicPair> BasicAuthPairs { get; init; }
 

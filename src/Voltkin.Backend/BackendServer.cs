@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Voltkin.Backend.Api;
+using Voltkin.Backend.Limits;
 using Voltkin.Backend.Security;
 using Voltkin.Backend.Store;
 
@@ -40,6 +41,7 @@ public sealed class BackendServer : IAsyncDisposable
         // The framework's request lines quote whole URLs, tokens included: only its warnings are kept.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         logging?.Invoke(builder.Logging);
+        builder.Services.AddSignInLimiter(options.SignInLimits);
         var app = builder.Build();
 
         var log = app.Logger;
@@ -68,6 +70,8 @@ public sealed class BackendServer : IAsyncDisposable
             }
             log.LogInformation("{Method} {Path} {Status}", c.Request.Method, LogMask.Path(c.Request.Path.Value), c.Response.StatusCode);
         });
+
+        app.UseRateLimiter();
 
         var verifier = new RequestVerifier(store, options, clock);
         var basic = app.MapGroup("").AddEndpointFilter((ctx, next) => Verified(verifier, ctx, next, Signing.Basic));

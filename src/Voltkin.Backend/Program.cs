@@ -15,6 +15,7 @@ if (line.Help)
 string dataDir = Path.GetFullPath(line.DataDir ?? "backend-data");
 var problems = new List<string>();
 var pairs = ServerSettings.BasicPairs(dataDir, Environment.GetEnvironmentVariable, problems);
+var signInLimits = Voltkin.Backend.Limits.SignInLimits.FromEnvironment(Environment.GetEnvironmentVariable, problems);
 foreach (var problem in problems)
     Console.Error.WriteLine("voltkin-backend: " + problem);
 if (pairs.Count == 0)
@@ -29,6 +30,7 @@ var options = new BackendOptions
     Urls = line.Urls.Count > 0 ? line.Urls : new[] { BackendOptions.DefaultUrl },
     DataDir = dataDir,
     Development = line.Development,
+    SignInLimits = signInLimits,
     BasicAuthPairs = pairs,
 };
 await using var server = BackendServer.Create(options);

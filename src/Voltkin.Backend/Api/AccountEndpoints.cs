@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Voltkin.Backend.Limits;
 using Voltkin.Backend.Security;
 using Voltkin.Backend.Store;
 
@@ -12,7 +13,7 @@ internal sealed class AccountEndpoints(BackendStore _store, BackendOptions _opti
     private const int MaxProfileText = 256;
     private const int MaxProfileDepth = 8; // the members are flat; a little room so a nested value is named, not a parse error
 
-    public void MapBasic(RouteGroupBuilder basic) => basic.MapPost("/tokens/device", DeviceLogin);
+    public void MapBasic(RouteGroupBuilder basic) => basic.MapPost("/tokens/device", DeviceLogin).LimitedAsSignIn();
 
     public void MapSigned(RouteGroupBuilder signed)
     {

@@ -19,6 +19,7 @@ public static class ApiError
     public const int Conflict = 1005;
     public const int TooLarge = 1006;
     public const int NotSupported = 1007;
+    public const int TooMany = 1008;
 
     public static IResult BadRequest(HttpContext c, string message) => Of(c, 400, BadParameters, message);
 

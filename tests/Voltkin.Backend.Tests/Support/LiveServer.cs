@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Voltkin.Backend.Limits;
 using Voltkin.Backend.Security;
 
 namespace Voltkin.Backend.Tests.Support;
@@ -8,7 +9,7 @@ internal sealed class LiveServer : IDisposable
 {
     private readonly CapturedLog _log = new();
 
-    public LiveServer(bool development = true)
+    public LiveServer(bool development = true, SignInLimits? signInLimits = null)
     {
         DataDir = Directory.CreateTempSubdirectory("voltkin-backend-").FullName;
         Server = BackendServer.Create(new BackendOptions
@@ -16,6 +17,7 @@ internal sealed class LiveServer : IDisposable
             Urls = new[] { "http://127.0.0.1:0" },
             DataDir = DataDir,
             Development = development,
+            SignInLimits = signInLimits ?? new SignInLimits(),
             BasicAuthPairs = new[] { new BasicPair(GameScope.BasicUser, GameScope.BasicPassword) },
         }, logging: b => b.AddProvider(_log));
         Server.StartAsync().GetAwaiter().GetResult();

@@ -1,4 +1,6 @@
+using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 
@@ -8,9 +10,9 @@ namespace Voltkin.Backend.Tests.Support;
 /// Signed requests made by hand, so a test can send what the game never would: an old time stamp,
 /// a wrong MAC, a random string twice, a body too large.
 /// </summary>
-internal sealed class RawClient(string baseUrl) : IDisposable
+internal sealed class RawClient(string baseUrl, IPAddress? from = null) : IDisposable
 {
-    private readonly HttpClient _http = new() { BaseAddress = new Uri(baseUrl) };
+    private readonly HttpClient _http = new(Handler(from)) { BaseAddress = new Uri(baseUrl) };
 
     public sealed record SignIn(long Uid, string Token, string MacKey);
 
@@ -21,6 +23,9 @@ internal sealed class RawClient(string baseUrl) : IDisposable
         public string? Mac { get; init; }
         public string DeviceId { get; init; } = "raw-device";
         public HttpContent? Content { get; init; }
+
+        /// <summary>The Basic pair as "user:password"; the game's when null.</summary>
+        public string? BasicAuth { get; init; }
     }
 
     public Task<HttpResponseMessage> Basic(HttpMethod method, string path, Options? o = null) => Send(method, path, null, o ?? new Options());
@@ -48,8 +53,34 @@ internal sealed class RawClient(string baseUrl) : IDisposable
         var message = new HttpRequestMessage(method, path + (path.Contains('?') ? "&" : "?") + query) { Content = o.Content };
         if (signIn == null)
             message.Headers.Authorization = new AuthenticationHeaderValue("Basic",
-                Convert.ToBase64String(Encoding.UTF8.GetBytes(GameScope.BasicUser + ":" + GameScope.BasicPassword)));
+                Convert.ToBase64String(Encoding.UTF8.GetBytes(o.BasicAuth ?? GameScope.BasicUser + ":" + GameScope.BasicPassword)));
         return _http.SendAsync(message);
+    }
+
+    /// <summary>
+    /// Connections from <paramref name="from"/> (another loopback address, 127.0.0.2 ...) so a test
+    /// can be a second client address to the server; the system's choice when null.
+    /// </summary>
+    private static SocketsHttpHandler Handler(IPAddress? from)
+    {
+        var handler = new SocketsHttpHandler();
+        if (from != null)
+            handler.ConnectCallback = async (context, cancel) =>
+            {
+                var socket = new Socket(from.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+                try
+                {
+                    socket.Bind(new IPEndPoint(from, 0));
+                    await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                    return new NetworkStream(socket, ownsSocket: true);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+            };
+        return handler;
     }
 
     public void Dispose() => _http.Dispose();
