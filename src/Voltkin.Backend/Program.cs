@@ -13,6 +13,11 @@ if (line.Help)
 }
 
 string dataDir = Path.GetFullPath(line.DataDir ?? "backend-data");
+if (ServerSettings.ExposedFile(dataDir) is { } exposed)
+{
+    Console.Error.WriteLine("voltkin-backend: " + exposed);
+    return 2;
+}
 var problems = new List<string>();
 var pairs = ServerSettings.BasicPairs(dataDir, Environment.GetEnvironmentVariable, problems);
 var signInLimits = Voltkin.Backend.Limits.SignInLimits.FromEnvironment(Environment.GetEnvironmentVariable, problems);

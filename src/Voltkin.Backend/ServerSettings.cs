@@ -41,6 +41,25 @@ public static class ServerSettings
         return pairs;
     }
 
+    /// <summary>
+    /// Why the server must not start with this folder's backend.json, or null. The file holds the
+    /// Basic pair, which lets anyone make accounts: a file the group or others may read (on Unix) is
+    /// refused rather than used, with the command that mends it.
+    /// </summary>
+    public static string? ExposedFile(string dataDir)
+    {
+        if (OperatingSystem.IsWindows())
+            return null;
+        string path = Path.Combine(Path.GetFullPath(dataDir), FileName);
+        if (!File.Exists(path))
+            return null;
+        var mode = File.GetUnixFileMode(path);
+        if ((mode & (UnixFileMode.GroupRead | UnixFileMode.OtherRead)) == 0)
+            return null;
+        string octal = Convert.ToString((int)mode & 0x1FF, 8);
+        return path + " can be read by others (mode " + octal + ") and holds the Basic pair; not started. Run: chmod 600 " + path;
+    }
+
     private static void Add(List<BasicPair> pairs, BasicPair? pair, string source, List<string> problems)
     {
         if (pair == null)

@@ -58,4 +58,23 @@ public class ServerProcessTests : IDisposable
         Assert.Equal(2, server.ExitCode);
         Assert.Contains("VOLTKIN_BASIC_AUTH=user:password", error);
     }
+
+    [Fact]
+    public async Task A_backend_json_others_may_read_stops_the_server_even_with_the_pair_in_the_environment()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string file = Path.Combine(_dir, "backend.json");
+        File.WriteAllText(file, """{"basic_auth": "file_user:file_password"}""");
+        File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        using var server = Start(GameScope.BasicUser + ":" + GameScope.BasicPassword, "--urls", "http://127.0.0.1:0", "--data-dir", _dir);
+        string error = await server.StandardError.ReadToEndAsync();
+        await server.WaitForExitAsync();
+
+        Assert.Equal(2, server.ExitCode);
+        Assert.Contains(file, error);
+        Assert.Contains("chmod 600", error);
+        Assert.False(File.Exists(Path.Combine(_dir, "backend.db"))); // stopped before anything was opened
+    }
 }
