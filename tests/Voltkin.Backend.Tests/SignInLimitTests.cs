@@ -91,13 +91,13 @@ public class SignInLimitTests
         using var raw = new RawClient(server.Url);
         var defaults = new SignInLimits();
 
+        var clock = Stopwatch.StartNew();
         var player = new List<HttpStatusCode>();
         for (int start = 0; start < 5; start++) // five starts of the game in a row
         {
             using var answer = await SignIn(raw, "player");
             player.Add(answer.StatusCode);
         }
-        var clock = Stopwatch.StartNew();
         var run = await Task.WhenAll(Enumerable.Range(0, 200).Select(async i =>
         {
             using var answer = await SignIn(raw, "farm-" + i);
@@ -106,11 +106,27 @@ public class SignInLimitTests
         clock.Stop();
 
         Assert.All(player, s => Assert.Equal(HttpStatusCode.OK, s));
-        // The bucket holds a minute's worth; what came back while the run lasted may be taken as well.
+        // The bucket holds a minute's worth; what came back meanwhile may be taken as well.
         double refilled = clock.Elapsed.TotalMinutes * defaults.PerAddressPerMinute;
         int made = run.Count(s => s == HttpStatusCode.OK);
         Assert.InRange(made, 1, defaults.PerAddressPerMinute - player.Count + (int)Math.Ceiling(refilled) + 1);
         Assert.All(run, s => Assert.True(s is HttpStatusCode.OK or HttpStatusCode.TooManyRequests, s.ToString()));
+    }
+
+    public static TheoryData<string, string, bool> Addresses => new()
+    {
+        { "192.0.2.7", "192.0.2.7", true },
+        { "::ffff:192.0.2.7", "192.0.2.7", true }, // an IPv4 client on a dual-stack socket
+        { "192.0.2.7", "192.0.2.8", false },
+        { "2001:db8:1:2:3:4:5:6", "2001:db8:1:2:ffff::1", true }, // one subscriber's /64
+        { "2001:db8:1:2::1", "2001:db8:1:3::1", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Addresses))]
+    public void Addresses_share_a_limit_when_they_are_one_IPv4_address_or_one_IPv6_64(string a, string b, bool shared)
+    {
+        Assert.Equal(shared, SignInLimiter.AddressKey(IPAddress.Parse(a)) == SignInLimiter.AddressKey(IPAddress.Parse(b)));
     }
 
     public static TheoryData<string?, int, bool> Settings => new()
