@@ -184,7 +184,7 @@ public sealed class OfflinePageController : Page<OfflinePageController>
     public void OnClickPlayAd()
     {
         Services.Sounds.Play(Sound.Click);
-        Services.Videos.Play("offline_double", () =>
+        Video.Ask("offline_double", () =>
         {
             Log.Info(AdWatchedLine);
             Hide();
