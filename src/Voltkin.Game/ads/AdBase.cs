@@ -34,6 +34,9 @@ public abstract class AdBase : Behaviour
 
     public bool IsShown => gameObject.activeSelf;
 
+    /// <summary>The offer's rewarded-video request, dropped when the offer leaves the screen.</summary>
+    protected VideoRequest Video { get; } = new();
+
     /// <summary>The offer's button, on its first child.</summary>
     public Button? Button => transform.childCount > 0 ? transform.GetChild(0).gameObject.GetComponent<Button>() : null;
 
@@ -125,7 +128,12 @@ public abstract class AdBase : Behaviour
             DataBase.SetInt(key, timeCountDown);
     }
 
-    protected override void OnDisable() => SaveRestTime();
+    protected override void OnDisable()
+    {
+        // An answer that comes after the offer has gone pays nothing: its showing is over.
+        Video.Drop();
+        SaveRestTime();
+    }
 
     protected override void OnApplicationPause(bool paused)
     {

@@ -30,7 +30,6 @@ public sealed class FixedAd : AdBase
     /// <summary>A small banner beside the offer, shown after a use while further uses still add time.</summary>
     public GameObject? tip;
 
-    private readonly VideoRequest _video = new();
     private static readonly WaitForSecondsRealtime OneSecond = new(1f);
     private Tween? _revenue;
 
@@ -63,7 +62,7 @@ public sealed class FixedAd : AdBase
     {
         if (effectState)
             return;
-        _video.Ask(GameChannel.time_extra, () =>
+        Video.Ask(GameChannel.time_extra, () =>
         {
             SetButtonEnabled(false);
             if (DataBase.GetInt(PlayerPrefKeys.FixedAdGrade, 0) < MostUses)

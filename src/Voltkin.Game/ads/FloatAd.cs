@@ -49,7 +49,6 @@ public sealed class FloatAd : AdBase
     public Sequence? adSq;
 
     private static readonly WaitForSeconds OneSecond = new(1f);
-    private readonly VideoRequest _video = new();
     private Vector2 _home;
     private Tween? _effect;
 
@@ -134,7 +133,7 @@ public sealed class FloatAd : AdBase
         if (effectState)
             return;
         Services.Sounds.Play(Sound.Click);
-        _video.Ask(GameChannel.doping, () =>
+        Video.Ask(GameChannel.doping, () =>
         {
             adSq?.Kill();
             StopPulse(snap: false);

@@ -43,7 +43,6 @@ public sealed class MovingAd : AdBase
     /// <summary>The wobble of the flight; stopped when hidden and played again on the next trip.</summary>
     public Sequence? movingAdSq;
 
-    private readonly VideoRequest _video = new();
     // The start call and the wobble are kept from trip to trip, so a trip makes no garbage.
     private Tween? _start;
 
@@ -126,7 +125,7 @@ public sealed class MovingAd : AdBase
 
     public void OnClick()
     {
-        _video.Ask(GameChannel.fly_time_extra, () =>
+        Video.Ask(GameChannel.fly_time_extra, () =>
         {
             Services.RewardFlyIn.Play(transform.position, CoinIcons, dollarAmount, diamonds: false);
             Hide();

@@ -73,7 +73,6 @@ public sealed class TurnTable : SingletonBehaviour<TurnTable>
     public List<double> dollarRewards = new() { 0, 0, 0 };
     public List<int> diamondRewards = new() { 0, 0, 0 };
 
-    private readonly VideoRequest _video = new();
     private float _angle;
 
     public bool isOpen => pageController != null && pageController.IsOpen;
@@ -184,7 +183,8 @@ public sealed class TurnTable : SingletonBehaviour<TurnTable>
             Spin();
             return;
         }
-        _video.Ask(GameChannel.wheel, () =>
+        // Asked through the page, so an answer that comes after the page was left spins nothing.
+        pageController?.Video.Ask(GameChannel.wheel, () =>
         {
             if (ifTurn)
                 return;

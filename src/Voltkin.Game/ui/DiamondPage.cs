@@ -112,7 +112,7 @@ public abstract class DiamondPage<T> : Page<T> where T : DiamondPage<T>
     }
 
     public void OnClickPlayAdGetDiamond() =>
-        DiamondPageParts.PlayAdGetDiamond(DiamondPlacement, getDiamondButton != null ? getDiamondButton.transform : transform);
+        DiamondPageParts.PlayAdGetDiamond(Video, DiamondPlacement, getDiamondButton != null ? getDiamondButton.transform : transform);
 
     /// <summary>Shows the entry button when the stored amount grade allows; it never hides it.</summary>
     protected void ShowEntryButtonWhen(bool allowed)

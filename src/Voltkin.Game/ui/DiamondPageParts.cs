@@ -1,4 +1,5 @@
 using Voltkin.Engine;
+using Voltkin.Game.Ads;
 using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 
@@ -19,11 +20,14 @@ public static class DiamondPageParts
 
     public const string NotEnoughDiamondsKey = "not_enough_diamonds";
 
-    /// <summary>A rewarded advert at <paramref name="placement"/>; watched, 30 diamonds fly from <paramref name="from"/> and are credited.</summary>
-    public static void PlayAdGetDiamond(string placement, Transform? from)
+    /// <summary>
+    /// A rewarded advert at <paramref name="placement"/>, asked through the page's <paramref name="video"/>;
+    /// watched, 30 diamonds fly from <paramref name="from"/> and are credited.
+    /// </summary>
+    public static void PlayAdGetDiamond(VideoRequest video, string placement, Transform? from)
     {
         Services.Sounds.Play(Sound.Click);
-        Services.Videos.Play(placement, () =>
+        video.Ask(placement, () =>
             Services.RewardFlyIn.Play(from != null ? from.position : System.Numerics.Vector3.Zero, FreeDiamondIcons, FreeDiamonds, diamonds: true));
     }
 

@@ -16,8 +16,6 @@ public sealed class GiantHamsterPageController : Page<GiantHamsterPageController
     public Text? titleText, messageText, noText, videoText;
     public Button? noButton, videoButton;
 
-    private readonly VideoRequest _video = new();
-
     public bool isOpen => IsOpen;
 
     protected override GameObject? View => transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
@@ -25,6 +23,8 @@ public sealed class GiantHamsterPageController : Page<GiantHamsterPageController
     public override bool CanGoBack => true;
 
     public override bool ClosesAtLevelFinish => true;
+
+    protected override float VideoRetrySeconds => VideoRequest.RetrySeconds;
 
     public override void GoBack() => OnClickNo();
 
@@ -67,7 +67,7 @@ public sealed class GiantHamsterPageController : Page<GiantHamsterPageController
     public void OnClickYes()
     {
         Services.Sounds.Play(Sound.Click);
-        _video.Ask(GameChannel.huge_mouse, () =>
+        Video.Ask(GameChannel.huge_mouse, () =>
         {
             var offer = floatAdGiantHamster;
             if (offer != null)

@@ -115,7 +115,7 @@ public sealed class LevelUpPageController : Page<LevelUpPageController>
     public void OnClickPlayAdButton()
     {
         Services.Sounds.Play(Sound.Click);
-        Services.Videos.Play("level_upgrade_double", () => Close(reward * RewardMultiplier));
+        Video.Ask("level_upgrade_double", () => Close(reward * RewardMultiplier));
     }
 
     public void OnClickConsumeDiamondButton()

@@ -108,8 +108,21 @@ public sealed class OfflinePageController : Page<OfflinePageController>
         SaveRestTime();
     }
 
-    public static void SaveRestTime() =>
-        DataBase.SetString(PlayerPrefKeys.lastOffline, GameTime.NowSeconds.ToString(MomentFormat, CultureInfo.InvariantCulture));
+    /// <summary>
+    /// Stores now as the moment of leaving, unless a later moment is stored: a clock set back must not
+    /// move the moment back, or setting it right again would pay the difference as time away.
+    /// </summary>
+    public static void SaveRestTime()
+    {
+        double now = GameTime.NowSeconds;
+        if (TryReadMoment(out double stored) && stored > now)
+            return;
+        DataBase.SetString(PlayerPrefKeys.lastOffline, now.ToString(MomentFormat, CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The stored moment of leaving; false when there is none or it is not a finite number.</summary>
+    internal static bool TryReadMoment(out double moment) =>
+        NumberText.TryParse(DataBase.GetString(PlayerPrefKeys.lastOffline, "0"), out moment) && double.IsFinite(moment);
 
     /// <summary>Writes a moment as <see cref="SaveRestTime"/> stores it, without making a string.</summary>
     internal static bool TryFormatMoment(double seconds, Span<char> destination, out int written) =>
@@ -131,7 +144,7 @@ public sealed class OfflinePageController : Page<OfflinePageController>
         var basic = TableManager.GetBasicConfigByID(1);
         float cap = (basic?.MaxOfflineIncome ?? 0f) * 3600f + ExtraOfflineSeconds;
         double away = now - last;
-        // A clock turned back gives no negative income.
+        // A clock turned back gives no income; the later moment stays stored (see SaveRestTime).
         if (away < 0)
             return 0;
         return away <= cap ? away : cap;
@@ -184,7 +197,7 @@ public sealed class OfflinePageController : Page<OfflinePageController>
     public void OnClickPlayAd()
     {
         Services.Sounds.Play(Sound.Click);
-        Services.Videos.Play("offline_double", () =>
+        Video.Ask("offline_double", () =>
         {
             Log.Info(AdWatchedLine);
             Hide();

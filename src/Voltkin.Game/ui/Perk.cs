@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Voltkin.Engine;
+using Voltkin.Game.Ads;
 using Voltkin.Game.Common;
 
 namespace Voltkin.Game.Ui;
@@ -42,6 +43,9 @@ public sealed class Perk : Behaviour, IPointerClickHandler
     /// <summary>True once the card shows its face.</summary>
     public bool isTurned { get; private set; }
 
+    // The card's offer: dropped when the card goes with its page, so a late answer grants nothing.
+    private readonly VideoRequest _video = new(0f);
+
     private static readonly Vector3 FaceDown = new(-1f, 1f, 1f);
     private static readonly Vector3 Breath = new(-0.9f, 0.9f, 0.9f);
     private static readonly Vector3 Enlarged = new(-1.1f, 1.1f, 1.1f);
@@ -68,6 +72,7 @@ public sealed class Perk : Behaviour, IPointerClickHandler
 
     protected override void OnDisable()
     {
+        _video.Drop();
         perkSq?.Kill();
         adButtonSq?.Kill();
         Tweens.Kill(transform);
@@ -170,7 +175,7 @@ public sealed class Perk : Behaviour, IPointerClickHandler
     {
         if (adButton == null || !adButton.gameObject.activeSelf)
             return;
-        Services.Videos.Play("poker", OnAdWatched);
+        _video.Ask("poker", OnAdWatched);
     }
 
     private void OnAdWatched()

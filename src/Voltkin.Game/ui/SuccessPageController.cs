@@ -107,7 +107,7 @@ public sealed class SuccessPageController : Page<SuccessPageController>
     public void OnClickGetMoreReward()
     {
         Services.Sounds.Play(Sound.Click);
-        Services.Videos.Play("level_finish_double", () =>
+        Video.Ask("level_finish_double", () =>
         {
             PayReward(AdvertRewardMultiplier);
             EnterNextLevel();

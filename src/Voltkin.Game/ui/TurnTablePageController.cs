@@ -22,6 +22,8 @@ public sealed class TurnTablePageController : Page<TurnTablePageController>
 
     public override bool ClosesAtLevelFinish => true;
 
+    protected override float VideoRetrySeconds => VideoRequest.RetrySeconds;
+
     public override void GoBack()
     {
         if (turnTable != null)

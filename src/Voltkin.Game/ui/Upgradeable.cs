@@ -1,4 +1,5 @@
 using Voltkin.Engine;
+using Voltkin.Game.Ads;
 using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 using Voltkin.Game.Tables;
@@ -57,6 +58,9 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
     private Action? _upgradeAfterPayment;
     private double _lastCost;
 
+    // The button's advert offer: dropped when the buttons leave the screen (a level's finish).
+    private readonly VideoRequest _video = new(0f);
+
     /// <summary>Stored "SpeedGrade" + "PriceGrade" + "MouseAmountGrade" − 3: the grades bought in all.</summary>
     public static int gradesSum =>
         DataBase.GetInt(PlayerPrefKeys.SpeedGrade, 1) + DataBase.GetInt(PlayerPrefKeys.PriceGrade, 1)
@@ -96,6 +100,8 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
         if (buttonState != ButtonState.Normal)
             timeCount += world.Time.deltaTime;
     }
+
+    protected override void OnDisable() => _video.Drop();
 
     protected override void OnDestroy()
     {
@@ -204,7 +210,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
             UpgradeItemType.Price => "price_update",
             _ => "count_update",
         };
-        Services.Videos.Play(placement, OnAdWatched);
+        _video.Ask(placement, OnAdWatched);
     }
 
     public void ShowAdButton()

@@ -28,9 +28,10 @@ public sealed class HudFixture : IDisposable
     /// <summary>The services the HUD reaches; the level flow goes to <see cref="Game"/> unless a test says otherwise.</summary>
     public readonly ServiceDouble Services = new();
 
-    public HudFixture(int gradeRows = 200, int levelRows = 12)
+    /// <param name="store">The player's store; a store in memory when null.</param>
+    public HudFixture(int gradeRows = 200, int levelRows = 12, IKeyValueStore? store = null)
     {
-        Scenes = new PackScenes();
+        Scenes = new PackScenes(store);
         Scenes.Enter("MainScene");
         // A player past both guides, so that nothing covers the HUD; the guide's own tests start fresh.
         DataBase.SetInt(PlayerPrefKeys.NewGuide, 1);

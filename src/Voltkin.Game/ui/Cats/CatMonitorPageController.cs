@@ -115,7 +115,7 @@ public sealed class CatMonitorPageController : DiamondPage<CatMonitorPageControl
         {
             int price = CatManager.GetCatUnlockRequired(areaIndex);
             if (price == 0)
-                Services.Videos.Play(UnlockPlacement, () =>
+                Video.Ask(UnlockPlacement, () =>
                 {
                     GetGains(areaIndex);
                     UpdateAllButtons();
@@ -138,7 +138,7 @@ public sealed class CatMonitorPageController : DiamondPage<CatMonitorPageControl
                 int cost = CatManager.GetCatSkillCost(areaIndex, grade);
                 // A step the table prices at nothing is offered for an advert, as its button shows.
                 if (cost == 0)
-                    Services.Videos.Play(UnlockPlacement, () =>
+                    Video.Ask(UnlockPlacement, () =>
                     {
                         RaiseGrade(areaIndex, grade);
                         UpdateAllButtons();

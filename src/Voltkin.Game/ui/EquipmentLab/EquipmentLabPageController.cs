@@ -350,7 +350,7 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
         Services.Sounds.Play(Sound.Click);
         double amount = dollarAmount;
         var from = getDollarAmountText != null ? getDollarAmountText.transform.position : transform.position;
-        Services.Videos.Play("device_upgrade", () => Services.RewardFlyIn.Play(from, GiftIcons, amount, false));
+        Video.Ask("device_upgrade", () => Services.RewardFlyIn.Play(from, GiftIcons, amount, false));
     }
 
     // ---- helpers -------------------------------------------------------------------------------

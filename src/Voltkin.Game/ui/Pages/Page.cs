@@ -1,4 +1,5 @@
 using Voltkin.Engine;
+using Voltkin.Game.Ads;
 using Voltkin.Game.Common;
 
 namespace Voltkin.Game.Ui;
@@ -17,6 +18,7 @@ public abstract class Page<T> : SingletonBehaviour<T>, IPage, IEntranceCheck whe
 {
     private PageStack? _stack;
     private bool _entranceAdded;
+    private VideoRequest? _video;
 
     /// <summary>The page is on the stack (pushed and not yet exited).</summary>
     public bool IsOpen { get; private set; }
@@ -40,6 +42,15 @@ public abstract class Page<T> : SingletonBehaviour<T>, IPage, IEntranceCheck whe
     /// <summary>What opening shows and closing hides: the page's own object unless a page says otherwise.</summary>
     protected virtual GameObject? View => gameObject;
 
+    /// <summary>
+    /// The page's rewarded-video request. It is dropped when the page exits, so an answer that comes
+    /// after the player has moved on pays nothing, and a showing takes one answer per request.
+    /// </summary>
+    public VideoRequest Video => _video ??= new VideoRequest(VideoRetrySeconds);
+
+    /// <summary>Real seconds after a video request during which further presses ask for nothing.</summary>
+    protected virtual float VideoRetrySeconds => 0f;
+
     /// <summary>The stack of the scene the page lives in.</summary>
     protected PageStack Stack => _stack ??= Services.Pages;
 
@@ -57,6 +68,7 @@ public abstract class Page<T> : SingletonBehaviour<T>, IPage, IEntranceCheck whe
 
     protected override void OnDestroy()
     {
+        _video?.Drop();
         if (_stack != null)
         {
             _stack.Destroyed(this);
@@ -99,6 +111,7 @@ public abstract class Page<T> : SingletonBehaviour<T>, IPage, IEntranceCheck whe
     void IPage.OnExiting(IPage? next)
     {
         IsOpen = false;
+        _video?.Drop();
         View?.SetActive(false);
         OnExiting(next);
     }

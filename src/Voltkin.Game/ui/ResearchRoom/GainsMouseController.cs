@@ -129,7 +129,7 @@ public sealed class GainsMouseController : DiamondPage<GainsMouseController>
             // the press does what the button shows.
             int price = kind.UnlockPrice();
             if (price == 0)
-                Services.Videos.Play(UnlockPlacement, () =>
+                Video.Ask(UnlockPlacement, () =>
                 {
                     GetGains(kind.Type);
                     SetButtonStates();

@@ -194,7 +194,7 @@ public sealed class ShopPageController : Page<ShopPageController>
         Services.Sounds.Play(Sound.Click);
         if (!IsRewardADEnable())
             return; // a second press while the first video plays, or one that slipped past the rest
-        Services.Videos.Play(Ads.GameChannel.shop_get_diamond, OnGiftWatched);
+        Video.Ask(Ads.GameChannel.shop_get_diamond, OnGiftWatched);
     }
 
     private void OnGiftWatched()

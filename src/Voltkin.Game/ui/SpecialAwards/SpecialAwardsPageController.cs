@@ -122,13 +122,13 @@ public sealed class SpecialAwardsPageController : Page<SpecialAwardsPageControll
             speedRewardText.text = string.Format(CultureInfo.InvariantCulture, "{0}min", speedTime);
     }
 
-    public void OnClickPlayAdGetMoreDollar() => Services.Videos.Play(GameChannel.scene_move_money, () =>
+    public void OnClickPlayAdGetMoreDollar() => Video.Ask(GameChannel.scene_move_money, () =>
     {
         Services.RewardFlyIn.Play(EffectOrigin, RewardIcons, dollarReward, diamonds: false);
         Close();
     });
 
-    public void OnClickPlayAdFaster() => Services.Videos.Play(GameChannel.scene_move_time, () =>
+    public void OnClickPlayAdFaster() => Video.Ask(GameChannel.scene_move_time, () =>
     {
         _boosts.StartPatrol();
         Close();
