@@ -181,9 +181,11 @@ public sealed partial class OffersEndToEndTests : IClassFixture<DisplayFixture>,
     {
         Directory.CreateDirectory(data);
         using var store = SqliteStore.Open(Path.Combine(data, "player.db"));
-        // 11 + 8 + 6 grades bought beyond the first of each: 25.
-        store.SetInt("SpeedGrade", 12);
-        store.SetInt("PriceGrade", 9);
+        // 3 + 16 + 6 grades bought beyond the first of each: 25, which brings every offer. Most are
+        // price grades, which charge nothing, so the level is far from full when the test spins the
+        // wheel (the level's end would close it).
+        store.SetInt("SpeedGrade", 4);
+        store.SetInt("PriceGrade", 17);
         store.SetInt("MouseAmountGrade", 7);
         store.SetInt("MissionSystemStart", 1);
         store.SetInt("CurrentMissionIndex", 4);

@@ -37,6 +37,7 @@ public sealed class DesktopOverlay : Behaviour
     private Action<bool>? _advertAnswer;
     private float _advertLeft;
     private int _shownSecond = -1;
+    private float _timeScaleBeforeAdvert = 1f;
 
     // The prompt and the advert take part in the scene's page stack: Esc closes them first, taps do
     // not reach the floor under them, and the prompt waits for any page that is already up.
@@ -149,6 +150,13 @@ public sealed class DesktopOverlay : Behaviour
         _advertAnswer = null;
         earlier?.Invoke(false); // a new advert replaces one still showing; that one was not watched
 
+        // A phone's advert covers the app and the game stands still behind it; so does this one,
+        // or an offer could leave, or a level end, while the player is still watching.
+        if (!_advert.activeSelf)
+        {
+            _timeScaleBeforeAdvert = world.Time.timeScale;
+            world.Time.timeScale = 0f;
+        }
         _advertAnswer = answer;
         _advertLeft = AdvertSeconds;
         _shownSecond = -1;
@@ -193,6 +201,7 @@ public sealed class DesktopOverlay : Behaviour
             return;
         _advert.SetActive(false);
         _advertDialog.Closed();
+        world.Time.timeScale = _timeScaleBeforeAdvert;
         var answer = _advertAnswer;
         _advertAnswer = null;
         answer?.Invoke(_advertLeft <= 0f);
@@ -201,6 +210,8 @@ public sealed class DesktopOverlay : Behaviour
     protected override void OnDestroy()
     {
         world.Unregister(this);
+        if (_advert.activeSelf)
+            world.Time.timeScale = _timeScaleBeforeAdvert;
         var answer = _advertAnswer;
         _advertAnswer = null;
         answer?.Invoke(false);

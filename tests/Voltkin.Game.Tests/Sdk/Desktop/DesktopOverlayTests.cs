@@ -61,8 +61,11 @@ public class DesktopOverlayTests : IDisposable
         Assert.True(overlay.IsAdvertShowing);
         Assert.Equal("Reward in 5 s", overlay.AdvertCountdownText);
 
-        _scope.Host.RunSeconds(watchFor);
+        // The game stands still behind the advert; its countdown runs on real time.
+        double gameTimeBefore = _scope.Host.World.Time.time;
+        _scope.Host.Step((int)Math.Round(watchFor * 60));
         Assert.Equal(paid ? "Reward earned!" : $"Reward in {5 - (int)watchFor} s", overlay.AdvertCountdownText);
+        Assert.Equal(gameTimeBefore, _scope.Host.World.Time.time);
         Assert.Empty(result);
 
         Click(overlay.AdvertCloseButton);
@@ -70,6 +73,7 @@ public class DesktopOverlayTests : IDisposable
 
         Assert.False(overlay.IsAdvertShowing);
         Assert.Equal(new[] { paid ? "paid" : "not watched" }, result);
+        Assert.Equal(1f, _scope.Host.World.Time.timeScale);
     }
 
     /// <summary>A page the game pushes by itself, as the first-play guide's next step is.</summary>
@@ -92,7 +96,7 @@ public class DesktopOverlayTests : IDisposable
         var guide = new PushedPage();
         Services.Pages.Push(guide); // on the stack above the advert, on screen under the overlay
 
-        _scope.Host.RunSeconds(5.2);
+        _scope.Host.Step(5 * 60 + 12); // real time: the game stands still behind the advert
         Click(overlay.AdvertCloseButton);
         Settle();
 
