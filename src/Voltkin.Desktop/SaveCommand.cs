@@ -31,6 +31,11 @@ internal static class SaveCommand
             stdout.WriteLine($"voltkin: exported {count} entries of {save} to {file}");
             return ExitCodes.Ok;
         }
+        catch (ExportOntoSaveException e)
+        {
+            stderr.WriteLine($"voltkin: cannot export: {e.Message}; the save is unchanged");
+            return ExitCodes.Usage;
+        }
         catch (IOException e)
         {
             stderr.WriteLine("voltkin: " + e.Message);
