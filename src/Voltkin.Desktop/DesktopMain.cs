@@ -6,6 +6,7 @@ using Voltkin.Game.Common;
 using Voltkin.Game.Content;
 using Voltkin.Game.Sdk;
 using Voltkin.Game.Sdk.Desktop;
+using Voltkin.Game.Ui;
 
 namespace Voltkin.Desktop;
 
@@ -210,6 +211,7 @@ internal static class DesktopMain
     {
         stderr.WriteLine(FolderClaim.Refusal(dataDir, "this copy writes nothing there; close its window"));
         using var log = LogOutput.ConsoleOnly(options.Verbose, stdout, stderr, earlier);
+        LocalizationResource.Register(); // the notice's caption is in the game's strings; nothing else of the game starts
         DesktopOverlay.Of(host.World).ShowNotice(FolderClaim.AlreadyRunning, host.RequestQuit);
         Log.Info("Notice shown: " + FolderClaim.AlreadyRunning);
         host.Run();
