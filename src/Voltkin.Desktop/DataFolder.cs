@@ -7,6 +7,9 @@ internal static class DataFolder
     public const string LogFileName = "voltkin.log";
     public const string PreviousLogFileName = "voltkin-prev.log";
 
+    /// <summary>Held locked by the copy of the game that owns the folder, for as long as it runs.</summary>
+    public const string LockFileName = "voltkin.lock";
+
     /// <summary>
     /// The XDG data home's "voltkin" folder on Linux (~/.local/share/voltkin when XDG_DATA_HOME is
     /// unset or not absolute), Application Support on macOS, the local application data folder on Windows.

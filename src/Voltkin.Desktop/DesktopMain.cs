@@ -6,6 +6,7 @@ using Voltkin.Game.Common;
 using Voltkin.Game.Content;
 using Voltkin.Game.Sdk;
 using Voltkin.Game.Sdk.Desktop;
+using Voltkin.Game.Ui;
 
 namespace Voltkin.Desktop;
 
@@ -99,6 +100,13 @@ internal static class DesktopMain
         });
         if (!PrepareDataFolder(options, getEnv, stderr, out string dataDir, out int failed))
             return Closed(host, failed);
+        // Held until the last file of the run is closed, after the return below has ended the session.
+        using var claim = FolderClaim.TryClaim(dataDir);
+        if (claim == null)
+        {
+            stderr.WriteLine(FolderClaim.Refusal(dataDir, "this copy wrote nothing there and stops"));
+            return Closed(host, ExitCodes.AlreadyRunning);
+        }
         var ending = new RunEnding(host.RequestQuit);
         // From the start: a signal that comes while the run sets up still ends it through the game's quit.
         using var signals = new QuitSignals(ending.Signal);
@@ -107,6 +115,7 @@ internal static class DesktopMain
         try
         {
             session = GameSession.Start(options, dataDir, getEnv, stdout, stderr);
+            WarnUnlocked(claim);
             using var crashes = new CrashGuard(session, ending);
             sessionStarted?.Invoke();
             host.FrameRun += () =>
@@ -145,6 +154,7 @@ internal static class DesktopMain
         // From the start: a signal that comes while the run sets up still ends it through the game's quit.
         using var signals = new QuitSignals(ending.Signal);
         GameSession? session = null;
+        FolderClaim? claim = null;
         int code;
         try
         {
@@ -158,7 +168,11 @@ internal static class DesktopMain
             host.Open();
             if (!PrepareDataFolder(options, getEnv, stderr, out string dataDir, out int failed))
                 return Closed(host, failed);
+            claim = FolderClaim.TryClaim(dataDir);
+            if (claim == null)
+                return AlreadyRunningInWindow(host, options, dataDir, stdout, stderr, earlier.Take());
             session = GameSession.Start(options, dataDir, getEnv, stdout, stderr, earlier.Take(), inWindow: true);
+            WarnUnlocked(claim);
             using var crashes = new CrashGuard(session, ending);
             sessionStarted?.Invoke();
             code = host.Run();
@@ -182,7 +196,34 @@ internal static class DesktopMain
         {
             XErrorGuard.Release();
         }
-        return session?.End(host, code) ?? Closed(host, code);
+        // The folder stays claimed until the session has closed its last file.
+        using (claim)
+            return session?.End(host, code) ?? Closed(host, code);
+    }
+
+    /// <summary>
+    /// A window on a data folder that another copy of the game holds: the message on the console and
+    /// in the window, until the player closes it or presses Close. The log goes to the console
+    /// only; nothing is written to the folder.
+    /// </summary>
+    private static int AlreadyRunningInWindow(RaylibHost host, DesktopOptions options, string dataDir, TextWriter stdout, TextWriter stderr,
+        IReadOnlyList<LogEntry> earlier)
+    {
+        stderr.WriteLine(FolderClaim.Refusal(dataDir, "this copy writes nothing there; close its window"));
+        using var log = LogOutput.ConsoleOnly(options.Verbose, stdout, stderr, earlier);
+        LocalizationResource.Register(); // the notice's caption is in the game's strings; nothing else of the game starts
+        DesktopOverlay.Of(host.World).ShowNotice(FolderClaim.AlreadyRunning, host.RequestQuit);
+        Log.Info("Notice shown: " + FolderClaim.AlreadyRunning);
+        host.Run();
+        Log.Info("Quit");
+        return Closed(host, ExitCodes.AlreadyRunning);
+    }
+
+    /// <summary>A run that goes on without the folder's lock says so where the player's other warnings go.</summary>
+    private static void WarnUnlocked(FolderClaim claim)
+    {
+        if (claim.Problem is { } problem)
+            Log.DataWarning(problem);
     }
 
     /// <summary>A host closed before any session started: nothing of the player's to write.</summary>

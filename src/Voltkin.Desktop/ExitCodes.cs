@@ -22,6 +22,12 @@ internal static class ExitCodes
     /// <summary>The window system ended the window from outside (an X error: the window destroyed, the display gone); progress was saved.</summary>
     public const int DisplayLost = 4;
 
+    /// <summary>
+    /// Another copy of the game (or an --import or --export) holds the data folder: this one wrote
+    /// nothing there, not even its log, and left the save to the copy that had it first.
+    /// </summary>
+    public const int AlreadyRunning = 5;
+
     /// <summary>Ended by a signal, saved: 128 plus the signal's number, as shells report it.</summary>
     public const int HungUp = 128 + 1;
     public const int Interrupted = 128 + 2;

@@ -31,8 +31,16 @@ internal sealed class LogOutput : IDisposable
     public static LogOutput Start(string dataDir, bool verbose, TextWriter stdout, TextWriter stderr, IReadOnlyList<LogEntry>? earlier = null)
     {
         string path = Path.Combine(dataDir, DataFolder.LogFileName);
-        var output = new LogOutput(verbose, verbose ? stdout : stderr, OpenFile(dataDir, path, stderr));
-        Log.Verbose = verbose;
+        return Listen(new LogOutput(verbose, verbose ? stdout : stderr, OpenFile(dataDir, path, stderr)), earlier);
+    }
+
+    /// <summary>The log on the console alone, for a run that may write nothing to its data folder.</summary>
+    public static LogOutput ConsoleOnly(bool verbose, TextWriter stdout, TextWriter stderr, IReadOnlyList<LogEntry>? earlier = null) =>
+        Listen(new LogOutput(verbose, verbose ? stdout : stderr, null), earlier);
+
+    private static LogOutput Listen(LogOutput output, IReadOnlyList<LogEntry>? earlier)
+    {
+        Log.Verbose = output._verbose;
         if (earlier != null)
         {
             foreach (var entry in earlier)

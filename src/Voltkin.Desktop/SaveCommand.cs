@@ -5,7 +5,8 @@ namespace Voltkin.Desktop;
 /// <summary>
 /// "--export FILE" and "--import FILE": the whole save of the data folder to one checked JSON text,
 /// and back. An import reads and checks the file completely before the save is touched, keeps the
-/// save it replaces as player.db.before-import-TIME, and replaces it in one transaction.
+/// save it replaces as player.db.before-import-TIME, and replaces it in one transaction. Both claim
+/// the data folder first, so neither runs against a game that plays on the same save.
 /// </summary>
 internal static class SaveCommand
 {
@@ -17,6 +18,11 @@ internal static class SaveCommand
             stderr.WriteLine($"voltkin: there is no save to export in {dataDir}");
             return ExitCodes.Failure;
         }
+        // A command runs no game, but the store and its warnings need a world to log in.
+        using var world = new EngineWorld().MakeCurrent();
+        using var claim = Claim(dataDir, "the export was not made", stderr);
+        if (claim == null)
+            return ExitCodes.AlreadyRunning;
         using var problems = new ProblemLines(stderr);
         using var store = SqliteStore.Open(save);
         try
@@ -24,6 +30,11 @@ internal static class SaveCommand
             int count = SaveTransfer.Export(store, file, DesktopMain.Version, DateTimeOffset.Now);
             stdout.WriteLine($"voltkin: exported {count} entries of {save} to {file}");
             return ExitCodes.Ok;
+        }
+        catch (ExportOntoSaveException e)
+        {
+            stderr.WriteLine($"voltkin: cannot export: {e.Message}; the save is unchanged");
+            return ExitCodes.Usage;
         }
         catch (IOException e)
         {
@@ -34,6 +45,10 @@ internal static class SaveCommand
 
     public static int Import(string dataDir, string file, TextWriter stdout, TextWriter stderr)
     {
+        using var world = new EngineWorld().MakeCurrent();
+        using var claim = Claim(dataDir, "the import was refused and the save is unchanged", stderr);
+        if (claim == null)
+            return ExitCodes.AlreadyRunning;
         Dictionary<string, StoredValue> entries;
         try
         {
@@ -63,6 +78,17 @@ internal static class SaveCommand
             stderr.WriteLine($"voltkin: cannot import {file}: {e.Message}");
             return ExitCodes.NotSaved;
         }
+    }
+
+    /// <summary>The data folder claimed for the command; null (said on the console) when a game or another command holds it.</summary>
+    private static FolderClaim? Claim(string dataDir, string refused, TextWriter stderr)
+    {
+        var claim = FolderClaim.TryClaim(dataDir);
+        if (claim == null)
+            stderr.WriteLine(FolderClaim.Refusal(dataDir, refused));
+        else if (claim.Problem != null)
+            stderr.WriteLine("voltkin: " + claim.Problem);
+        return claim;
     }
 
     /// <summary>The store's own warnings (a damaged save read out, a file it cannot write) go to the console while a command runs.</summary>

@@ -99,4 +99,24 @@ public sealed class SaveCommandTests : IDisposable
         Assert.Equal(7, store.GetInt("SpeedGrade"));
         Assert.Empty(Directory.GetFiles(Folder("new"), "player.db.before-import-*"));
     }
+
+    [Theory]
+    [InlineData("player.db")]
+    [InlineData("player.db-journal")]
+    [InlineData("../home/./player.db-wal")]
+    public void Exporting_onto_the_save_or_its_journal_is_refused_with_exit_2_and_the_save_stays_byte_for_byte(string target)
+    {
+        PlayAndSet(Folder("home"), s => s.SetInt("CurrentLevel", 12));
+        string save = Path.Combine(Folder("home"), "player.db");
+        byte[] before = File.ReadAllBytes(save);
+        var listing = Directory.GetFileSystemEntries(Folder("home")).Order(StringComparer.Ordinal).ToArray();
+
+        var (code, _, err) = Voltkin("--export", Path.Combine(Folder("home"), target), "--data-dir", Folder("home"));
+
+        Assert.Equal(2, code);
+        Assert.Contains("is the save itself or its journal", err);
+        Assert.Contains("the save is unchanged", err);
+        Assert.Equal(before, File.ReadAllBytes(save));
+        Assert.Equal(listing, Directory.GetFileSystemEntries(Folder("home")).Order(StringComparer.Ordinal).ToArray());
+    }
 }

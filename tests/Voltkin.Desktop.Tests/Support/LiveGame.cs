@@ -30,7 +30,12 @@ internal sealed class LiveGame : IDisposable
 
     public int Id => _process.Id;
 
-    public static LiveGame Start(string display, params string[] args)
+    public bool HasExited => _process.HasExited;
+
+    public static LiveGame Start(string display, params string[] args) => StartWith(display, null, args);
+
+    /// <summary>Starts the game with <paramref name="environment"/> added to the test's own (no display for a null one).</summary>
+    public static LiveGame StartWith(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo(GameProcess.DotnetHost())
         {
@@ -41,7 +46,12 @@ internal sealed class LiveGame : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "voltkin.dll"));
         foreach (var a in args)
             start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
+        if (display == null)
+            start.Environment.Remove("DISPLAY");
+        else
+            start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         return new LiveGame(TiedProcess.Start(start));
     }
 
@@ -63,6 +73,23 @@ internal sealed class LiveGame : IDisposable
     }
 
     public void Terminate() => kill(_process.Id, 15);
+
+    /// <summary>Freezes the game where it is (SIGSTOP): it holds what it holds and writes nothing until <see cref="Resume"/>.</summary>
+    public void Pause()
+    {
+        kill(_process.Id, 19);
+        // The signal is delivered on its own time: wait until the process is seen stopped ("T").
+        string stat = $"/proc/{_process.Id}/stat";
+        for (var until = DateTime.UtcNow.AddSeconds(10); DateTime.UtcNow < until; Thread.Sleep(20))
+        {
+            string text = File.ReadAllText(stat);
+            if (text[(text.LastIndexOf(')') + 2)..].StartsWith('T'))
+                return;
+        }
+        Assert.Fail($"the game (process {_process.Id}) did not stop");
+    }
+
+    public void Resume() => kill(_process.Id, 18);
 
     /// <summary>Ends the game as a crash or a power cut would: SIGKILL, no chance to save.</summary>
     public void KillHard() => kill(_process.Id, 9);

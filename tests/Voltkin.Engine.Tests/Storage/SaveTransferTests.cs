@@ -129,6 +129,86 @@ public sealed class SaveTransferTests : IDisposable
         Assert.Equal(Contents(source), SaveTransfer.Read(ExportPath));
     }
 
+    /// <summary>Ways to name the save or the journal files beside it: spellings, a link to it, a link to its folder.</summary>
+    public static TheoryData<string> OntoTheSave => new()
+    {
+        "player.db",
+        "./player.db",
+        "elsewhere/../player.db",
+        "player.db-journal",
+        "player.db-wal",
+        "player.db-shm",
+        "link-to-save.json",
+        "link-to-folder/player.db",
+        "link-to-folder/player.db-wal",
+        "link-to-folder/../link-to-folder/./player.db",
+    };
+
+    [UnixTheory]
+    [MemberData(nameof(OntoTheSave))]
+    public void An_export_onto_the_save_or_its_journal_is_refused_and_the_save_stays_byte_for_byte(string target)
+    {
+        using var store = SqliteStore.Open(_folder.StorePath);
+        store.SetInt("CurrentLevel", 12);
+        store.Save();
+        Directory.CreateDirectory(Path.Combine(_folder.Root, "elsewhere"));
+        File.CreateSymbolicLink(Path.Combine(_folder.Root, "link-to-save.json"), _folder.StorePath);
+        Directory.CreateSymbolicLink(Path.Combine(_folder.Root, "link-to-folder"), _folder.Root);
+        byte[] before = File.ReadAllBytes(_folder.StorePath);
+        var entries = _folder.Entries();
+
+        var e = Assert.Throws<ExportOntoSaveException>(() => SaveTransfer.Export(store, Path.Combine(_folder.Root, target), "1.2.3", When));
+
+        Assert.Contains("is the save itself or its journal", e.Message);
+        Assert.Equal(before, File.ReadAllBytes(_folder.StorePath));
+        Assert.Equal(entries, _folder.Entries()); // no temporary file, no journal made by hand
+        Assert.Equal(12L, StoreFile.Rows(_folder.StorePath)["CurrentLevel"].Value);
+    }
+
+    [UnixTheory]
+    [InlineData(".partial")] // the temporary file's name
+    [InlineData("")]         // the target itself: the rename replaces the link
+    public void A_link_planted_at_the_export_or_its_temporary_name_is_never_followed(string suffix)
+    {
+        var store = new MemoryStore();
+        store.SetInt("SpeedGrade", 4);
+        string victim = Path.Combine(_folder.Root, "victim.txt");
+        File.WriteAllText(victim, "not yours");
+        string planted = ExportPath + suffix;
+        File.CreateSymbolicLink(planted, victim);
+
+        SaveTransfer.Export(store, ExportPath, "1.2.3", When);
+
+        Assert.Equal("not yours", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(ExportPath).LinkTarget);
+        Assert.Equal(Contents(store), SaveTransfer.Read(ExportPath));
+        // Nothing of the temporary file is left; a link at its name stays as it was.
+        Assert.Equal(suffix == "" ? ["save.json", "victim.txt"] : new[] { "save.json", "save.json.partial", "victim.txt" }, _folder.Entries());
+        if (suffix != "")
+            Assert.Equal(victim, new FileInfo(planted).LinkTarget);
+    }
+
+    [UnixFact]
+    public void An_export_onto_a_hard_link_of_the_save_replaces_the_link_and_leaves_the_save_as_it_was()
+    {
+        using var store = SqliteStore.Open(_folder.StorePath);
+        store.SetInt("CurrentLevel", 12);
+        store.Save();
+        string hardLink = Path.Combine(_folder.Root, "same-file.json");
+        using (var ln = System.Diagnostics.Process.Start("ln", [_folder.StorePath, hardLink]))
+        {
+            ln.WaitForExit();
+            Assert.Equal(0, ln.ExitCode);
+        }
+        byte[] before = File.ReadAllBytes(_folder.StorePath);
+
+        SaveTransfer.Export(store, hardLink, "1.2.3", When);
+
+        // The export renames its file over the name: the save's own file is never opened for writing.
+        Assert.Equal(before, File.ReadAllBytes(_folder.StorePath));
+        Assert.Equal(Contents(store), SaveTransfer.Read(hardLink));
+    }
+
     [Fact]
     public void An_import_that_cannot_be_written_leaves_the_store_as_it_was()
     {

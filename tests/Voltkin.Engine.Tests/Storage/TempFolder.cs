@@ -33,8 +33,14 @@ internal sealed class TempFolder : IDisposable
     {
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         foreach (var file in Directory.GetFiles(folder))
-            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        {
+            if (new FileInfo(file).LinkTarget == null)
+                File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
         foreach (var sub in Directory.GetDirectories(folder))
-            Unlock(sub);
+        {
+            if (new DirectoryInfo(sub).LinkTarget == null) // a link to a folder is removed as a link, not walked
+                Unlock(sub);
+        }
     }
 }

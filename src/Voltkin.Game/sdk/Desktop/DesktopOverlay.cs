@@ -31,6 +31,10 @@ public sealed class DesktopOverlay : Behaviour
     private GameObject _saveProblem = null!;
     private Text _saveProblemText = null!;
 
+    private GameObject? _notice;
+    private Text? _noticeText;
+    private Action? _noticeClose;
+
     private GameObject _advert = null!;
     private Text _advertPlacement = null!;
     private Text _advertCountdown = null!;
@@ -121,6 +125,31 @@ public sealed class DesktopOverlay : Behaviour
         _saveProblemText.text = Localised("save_problem", "Progress cannot be saved: %@", problem);
         _saveProblem.SetActive(true);
         _saveProblem.transform.SetAsLastSibling();
+    }
+
+    public bool IsNoticeShowing => _notice?.activeSelf == true;
+
+    /// <summary>The notice's close button once a notice was shown, for scripted runs.</summary>
+    public Button? NoticeCloseButton { get; private set; }
+
+    /// <summary>
+    /// Covers the whole window with <paramref name="message"/> and a Close button that calls
+    /// <paramref name="close"/>: what a window shows for a run that cannot go on (another copy of
+    /// the game plays on the same save). Built on first use; normal runs never build it.
+    /// </summary>
+    public void ShowNotice(string message, Action close)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        ArgumentNullException.ThrowIfNull(close);
+        if (_notice == null)
+        {
+            using (World.BeginBuild())
+                BuildNotice(transform);
+        }
+        _noticeText!.text = message;
+        _noticeClose = close;
+        _notice!.SetActive(true);
+        _notice.transform.SetAsLastSibling();
     }
 
     /// <summary>Shows the app-rating prompt, or, while another dialog is up, once that one has closed.</summary>
@@ -294,6 +323,17 @@ public sealed class DesktopOverlay : Behaviour
         _advert.SetActive(false);
         // Closing the advert before its countdown ends, by Esc as by its button, means "not watched".
         _advertDialog = new OverlayDialog(_advert, CloseAdvert);
+    }
+
+    private void BuildNotice(Transform parent)
+    {
+        _notice = Blocker("Notice", parent, new Color(0.08f, 0.12f, 0.22f, 1f));
+        var panel = Element("Panel", _notice.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 560));
+        panel.gameObject.AddComponent<Image>().color = Panel;
+        _noticeText = Label("Message", panel, "", 52, Ink);
+        _noticeText.bold = true;
+        Place(_noticeText.rectTransform!, new Vector2(0, 90), new Vector2(820, 260));
+        NoticeCloseButton = NewButton("Close", panel, new Vector2(0, -170), Localised("close", "Close"), () => _noticeClose?.Invoke());
     }
 
     private static GameObject Blocker(string name, Transform parent, Color color)
