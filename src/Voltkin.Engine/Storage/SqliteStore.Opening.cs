@@ -102,7 +102,13 @@ public sealed partial class SqliteStore
     {
         var lost = new List<string>();
         if (found.Unreadable > 0)
-            lost.Add($"{found.Unreadable} damaged entries could not be read");
+        {
+            lost.Add(found.LostKeys.Count == 0
+                ? $"{found.Unreadable} damaged entries could not be read"
+                : $"{found.Unreadable} damaged entries could not be read (among them {Sample(found.LostKeys)})");
+        }
+        if (found.CutShort > 0)
+            lost.Add($"the file ends {found.CutShort} bytes short of the end of its last page");
         if (found.MissingPages > 0)
             lost.Add($"{found.MissingPages} pages at the end of the file are missing");
         if (found.Conflicting > 0)
