@@ -24,6 +24,13 @@ public interface IKeyValueStore : IDisposable
     bool HoldsText(string key, ILiveText source) => false;
 
     bool HasKey(string key);
+
+    /// <summary>
+    /// True when the save holds a row for <paramref name="key"/> whose value could not be read (a
+    /// damaged row, one of a kind this store does not know): the key reads as absent, but something
+    /// was stored under it. Any write, delete or replacement of the key ends it.
+    /// </summary>
+    bool IsUnreadable(string key) => false;
     void DeleteKey(string key);
     void DeleteAll();
 

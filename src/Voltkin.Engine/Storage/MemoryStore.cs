@@ -8,6 +8,9 @@ public class MemoryStore : IKeyValueStore
     /// <summary>The keys whose text a live source spells (see <see cref="SetString(string, ILiveText)"/>).</summary>
     protected readonly Dictionary<string, ILiveText> Live = new(StringComparer.Ordinal);
 
+    /// <summary>Keys the save holds rows for that could not be read (see <see cref="IsUnreadable"/>).</summary>
+    protected readonly HashSet<string> Unreadable = new(StringComparer.Ordinal);
+
     // The text a live key holds until it is first read after a change: told apart by reference.
     private static readonly string Unspelled = new('\0', 1);
 
@@ -46,6 +49,8 @@ public class MemoryStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(source);
         Live[key] = source;
+        if (Unreadable.Count > 0)
+            Unreadable.Remove(key);
         var value = new StoredValue(StoredKind.String, 0, 0f, Unspelled);
         Values[key] = value;
         Changed(key, value);
@@ -56,9 +61,12 @@ public class MemoryStore : IKeyValueStore
 
     public bool HasKey(string key) => Values.ContainsKey(key);
 
+    public bool IsUnreadable(string key) => Unreadable.Count > 0 && Unreadable.Contains(key);
+
     public void DeleteKey(string key)
     {
         Live.Remove(key);
+        Unreadable.Remove(key);
         if (Values.Remove(key))
             Changed(key, null);
     }
@@ -66,6 +74,7 @@ public class MemoryStore : IKeyValueStore
     public void DeleteAll()
     {
         Live.Clear();
+        Unreadable.Clear();
         Values.Clear();
         ClearedAll();
     }
@@ -92,6 +101,7 @@ public class MemoryStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(entries);
         Live.Clear();
+        Unreadable.Clear();
         Values.Clear();
         foreach (var (key, value) in entries)
             Values[key] = value;
@@ -124,6 +134,8 @@ public class MemoryStore : IKeyValueStore
         // A live key's held text is only a stand-in, so any other write goes through.
         if (!Live.Remove(key) && Values.TryGetValue(key, out var old) && old == value)
             return;
+        if (Unreadable.Count > 0)
+            Unreadable.Remove(key);
         Values[key] = value;
         Changed(key, value);
     }

@@ -92,6 +92,12 @@ public sealed partial class SqliteStore
             Values[key] = value;
             _dirty.Add(key);
         }
+        // What was lost is not in the new file, but the game still hears that it had been stored.
+        foreach (var key in found.LostKeys)
+        {
+            if (!Values.ContainsKey(key))
+                Unreadable.Add(key);
+        }
         if (_dirty.Count == 0)
             return;
         MarkPending();
@@ -162,13 +168,18 @@ public sealed partial class SqliteStore
             connection = new SqliteConnection(ConnectionString(Path));
             connection.Open();
             var loaded = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-            int skipped = ReadFile(connection, loaded);
+            var unreadable = new List<string>();
+            int skipped = ReadFile(connection, loaded, unreadable);
             // Written to only once it has been read in full: a file found unreadable goes aside as it was.
             PrepareForWrites(connection);
             foreach (var (key, value) in loaded)
                 Values[key] = value;
+            Unreadable.UnionWith(unreadable);
             if (skipped > 0)
-                Log.DataWarning($"The player store \"{Path}\" holds {skipped} entries that cannot be read; they were skipped.");
+            {
+                string named = unreadable.Count > 0 ? " (" + Sample(unreadable) + ")" : "";
+                Log.DataWarning($"The player store \"{Path}\" holds {skipped} entries that cannot be read{named}; they were skipped.");
+            }
             UseConnection(connection);
             connection = null;
             created = false;
@@ -215,7 +226,7 @@ public sealed partial class SqliteStore
     }.ToString();
 
     /// <summary>Checks the file and reads every entry into <paramref name="into"/>; the count of entries skipped.</summary>
-    private static int ReadFile(SqliteConnection connection, Dictionary<string, StoredValue> into)
+    private static int ReadFile(SqliteConnection connection, Dictionary<string, StoredValue> into, List<string> unreadable)
     {
         // A rollback journal (not WAL): the file is complete after every commit, and SQLite gives the
         // journal the database file's owner-only mode.
@@ -227,7 +238,7 @@ public sealed partial class SqliteStore
         if (version > FormatVersion)
             throw new InvalidDataException($"it was written in a newer format ({version})");
         bool hasTable = Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") is long n && n > 0;
-        return hasTable ? Load(connection, into) : 0;
+        return hasTable ? Load(connection, into, unreadable) : 0;
     }
 
     private static void PrepareForWrites(SqliteConnection connection)
@@ -238,7 +249,8 @@ public sealed partial class SqliteStore
             Execute(connection, "PRAGMA user_version = " + FormatVersion);
     }
 
-    private static int Load(SqliteConnection connection, Dictionary<string, StoredValue> into)
+    /// <summary>Reads every row into <paramref name="into"/>; the count of rows that could not be read, whose keys (where readable) go to <paramref name="unreadable"/>.</summary>
+    private static int Load(SqliteConnection connection, Dictionary<string, StoredValue> into, List<string> unreadable)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, kind, value FROM prefs";
@@ -248,9 +260,13 @@ public sealed partial class SqliteStore
         {
             string? key = StoredText.FromColumn(reader.GetValue(0));
             if (key != null && TryReadValue(reader.GetValue(1), reader.GetValue(2), out var value))
+            {
                 into[key] = value;
-            else
-                skipped++;
+                continue;
+            }
+            skipped++;
+            if (key != null)
+                unreadable.Add(key);
         }
         return skipped;
     }

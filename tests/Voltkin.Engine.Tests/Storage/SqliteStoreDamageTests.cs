@@ -178,8 +178,18 @@ public sealed class SqliteStoreDamageTests : IDisposable
         Assert.False(store.HasKey("TooBigForInt"));
         Assert.False(store.HasKey("FloatAsReal"));
         string warning = Assert.Single(_log.Warnings());
-        Assert.Contains("4 entries", warning);
+        Assert.Contains("4 entries that cannot be read (FloatAsReal, IntAsText, TooBigForInt, UnknownKind)", warning);
         Assert.Empty(BrokenCopies());
+
+        // Each was stored all the same (a game that pays once per stored key must not pay again),
+        // until it is written anew.
+        Assert.All(new[] { "UnknownKind", "IntAsText", "TooBigForInt", "FloatAsReal" }, key => Assert.True(store.IsUnreadable(key), key));
+        Assert.False(store.IsUnreadable("CurrentLevel"));
+        store.SetString("IntAsText", "7");
+        store.DeleteKey("UnknownKind");
+        Assert.False(store.IsUnreadable("IntAsText"));
+        Assert.False(store.IsUnreadable("UnknownKind"));
+        Assert.True(store.IsUnreadable("TooBigForInt"));
     }
 
     [Fact]

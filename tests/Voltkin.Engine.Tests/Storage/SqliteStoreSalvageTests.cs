@@ -154,6 +154,10 @@ public sealed class SqliteStoreSalvageTests : IDisposable
         Assert.Contains($"Lost: {written.Count - recovered.Count} damaged entries could not be read", warning);
         Assert.Contains($"the file ends {8192 - length} bytes short of the end of its last page", warning);
         Assert.True(_log.Entries.Single(e => e.Level == LogLevel.Warning).PassesFilter, "a shipped run's log must say it");
+        // A row the cut reached whose key is left still counts as stored, though its value is gone.
+        var lost = written.Keys.Where(k => !recovered.ContainsKey(k)).ToList();
+        Assert.Contains(lost, salvaged.IsUnreadable);
+        Assert.All(lost.Where(salvaged.IsUnreadable), key => Assert.Contains(key, warning));
     }
 
     [Fact]
