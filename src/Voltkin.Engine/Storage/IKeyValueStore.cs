@@ -34,6 +34,23 @@ public interface IKeyValueStore : IDisposable
     void DeleteKey(string key);
     void DeleteAll();
 
+    /// <summary>
+    /// Deletes every key <paramref name="unwanted"/> picks, rows that could not be read included;
+    /// returns the keys deleted, sorted (ordinal).
+    /// </summary>
+    IReadOnlyList<string> DeleteKeys(Func<string, bool> unwanted)
+    {
+        var keys = new List<string>();
+        foreach (var (key, _) in Snapshot())
+        {
+            if (unwanted(key))
+                keys.Add(key);
+        }
+        foreach (var key in keys)
+            DeleteKey(key);
+        return keys;
+    }
+
     /// <summary>Writes every pending change to durable storage.</summary>
     void Save();
 

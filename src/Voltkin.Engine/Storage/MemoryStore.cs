@@ -66,9 +66,32 @@ public class MemoryStore : IKeyValueStore
     public void DeleteKey(string key)
     {
         Live.Remove(key);
-        Unreadable.Remove(key);
-        if (Values.Remove(key))
+        // A row that could not be read is deleted like any other.
+        bool unreadable = Unreadable.Remove(key);
+        if (Values.Remove(key) || unreadable)
             Changed(key, null);
+    }
+
+    public IReadOnlyList<string> DeleteKeys(Func<string, bool> unwanted)
+    {
+        ArgumentNullException.ThrowIfNull(unwanted);
+        var keys = new List<string>();
+        foreach (var key in Values.Keys)
+        {
+            if (unwanted(key))
+                keys.Add(key);
+        }
+        foreach (var key in Unreadable)
+        {
+            if (!Values.ContainsKey(key) && unwanted(key))
+                keys.Add(key);
+        }
+        foreach (var key in keys)
+            DeleteKey(key);
+        if (keys.Count > 0)
+            Values.TrimExcess(); // a save that held many such keys gives its memory back
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
     }
 
     public void DeleteAll()

@@ -36,8 +36,12 @@ public static class SaveArchive
     public const string FormatName = "voltkin-save";
     public const int CurrentVersion = 1;
 
-    /// <summary>No save comes near this; a bigger file is refused before it is parsed.</summary>
-    public const long MaxBytes = 64L * 1024 * 1024;
+    /// <summary>
+    /// No save comes near this (a played one is a few kilobytes); a bigger file is refused before it
+    /// is read, which bounds the memory an import takes: the text, its parse and its entries are
+    /// each a small multiple of it.
+    /// </summary>
+    public const long MaxBytes = 8L * 1024 * 1024;
 
     private static JsonWriterOptions Indented => new() { Indented = true };
 
@@ -69,6 +73,9 @@ public static class SaveArchive
     public static Dictionary<string, StoredValue> Read(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        // A character is at least one byte of the file it came from.
+        if (text.Length > MaxBytes)
+            throw new SaveArchiveException("it is far too large to be a save export");
         JsonDocument document;
         try
         {

@@ -110,6 +110,7 @@ public sealed class SaveTransferTests : IDisposable
         { "format version 99999999999 is not a whole number", root => { root["version"] = 99999999999L; return root.ToJsonString(); } },
         { "format version 0 is not a whole number", root => { root["version"] = 0; return root.ToJsonString(); } },
         { "format version -1 is not a whole number", root => { root["version"] = -1; return root.ToJsonString(); } },
+        { "far too large to be a save export", root => { root["pad"] = new string(' ', (int)SaveArchive.MaxBytes); return root.ToJsonString(); } },
         { "lone surrogate", root => root.ToJsonString().Replace("\"CoinsAmount\"", "\"\\ud800\"") },
     };
 
