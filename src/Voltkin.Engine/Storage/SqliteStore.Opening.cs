@@ -281,8 +281,8 @@ public sealed partial class SqliteStore
     /// <summary>No value the game writes comes near this many bytes; a bigger one is not read into memory.</summary>
     internal const int MaxValueBytes = 1024 * 1024;
 
-    private static readonly string KeyTooLong = $"length(CAST(key AS BLOB)) > {MaxKeyBytes}";
-    private static readonly string ValueTooLong = $"typeof(value) IN ('text', 'blob') AND length(CAST(value AS BLOB)) > {MaxValueBytes}";
+    private static readonly string KeyTooLong = $"octet_length(key) > {MaxKeyBytes}";
+    private static readonly string ValueTooLong = $"typeof(value) IN ('text', 'blob') AND octet_length(value) > {MaxValueBytes}";
 
     /// <summary>
     /// Reads every row into <paramref name="into"/>; the count of rows that could not be read, whose
