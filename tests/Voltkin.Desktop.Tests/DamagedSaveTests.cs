@@ -64,12 +64,14 @@ public sealed class DamagedSaveTests : IDisposable
                 Edit(path, s =>
                 {
                     s.SetInt("SpeedGrade", 3);
-                    for (int i = 0; i < 300; i++)
-                        s.SetString("Note" + i.ToString("D3", CultureInfo.InvariantCulture), new string('n', 100));
+                    // Spin counters of past days: keys the game keeps, enough of them for many pages.
+                    for (int i = 1; i <= 300; i++)
+                        s.SetInt("FreeSpin2025" + i.ToString(CultureInfo.InvariantCulture), 100000 + i);
+                    s.SetString("UnlockAreaList", "{\"1\":true," + new string(' ', 6000) + "\"2\":true}");
                 });
                 Damage(path, b => b[..8192]);
             },
-            (store, _) => Assert.Contains(store.Snapshot(), e => e.Key.StartsWith("Note", StringComparison.Ordinal)),
+            (store, _) => Assert.Contains(store.Snapshot(), e => e.Key.StartsWith("FreeSpin2025", StringComparison.Ordinal)),
             "pages at the end of the file are missing"),
         new Case("a speed grade of 2147483647",
             path => Edit(path, s => s.SetInt("SpeedGrade", int.MaxValue)),
@@ -95,6 +97,50 @@ public sealed class DamagedSaveTests : IDisposable
                 Assert.InRange(store.GetFloat("CurrentLevelPower", 0f), 1e-6f, 0.99f); // the level charges
             },
             "CurrentLevel 999999 is outside the ScenesConfig table"),
+        new Case("coins of -5e20",
+            path => Edit(path, s => s.SetString("CoinsAmount", "-5e20")),
+            (store, _) => Assert.InRange(Coins(store), 0, 1e6),
+            "\"CoinsAmount\" \"-5E+20\" is below 0; it is set to 0"),
+        new Case("1e308 diamonds",
+            path => Edit(path, s => s.SetString("DiamondsAmount", "1e308")),
+            (store, _) => Assert.Equal("3.4028235E+38", store.GetString("DiamondsAmount", "")),
+            "\"DiamondsAmount\" \"1E+308\" is more than a balance can hold; it is set to 3.4028235E+38"),
+        new Case("coins in a row the store cannot read",
+            path =>
+            {
+                Edit(path, s => { s.SetString("DiamondsAmount", "77"); s.DeleteKey("CoinsAmount"); });
+                using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Pooling=False");
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText = "INSERT INTO prefs VALUES ('CoinsAmount', 2, 5000)"; // an integer in a text row
+                command.ExecuteNonQuery();
+            },
+            (store, _) =>
+            {
+                Assert.Equal("77", store.GetString("DiamondsAmount", "")); // no second starting grant
+                Assert.InRange(Coins(store), 0, 1e6);
+            },
+            "\"CoinsAmount\" cannot be read; it is set to 0"),
+        new Case("300,000 keys the game does not keep and a 50 MB value",
+            path =>
+            {
+                Edit(path, s => s.SetInt("MouseAmountGrade", 5));
+                using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Pooling=False");
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText =
+                    "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 300000) " +
+                    "INSERT INTO prefs SELECT 'Junk' || i, 0, i FROM n;" +
+                    "INSERT INTO prefs VALUES ('JunkText', 2, hex(zeroblob(25000000)));";
+                command.ExecuteNonQuery();
+            },
+            (store, _) =>
+            {
+                Assert.Equal(5, store.GetInt("MouseAmountGrade"));
+                Assert.DoesNotContain(store.Snapshot(), e => e.Key.StartsWith("Junk", StringComparison.Ordinal));
+                Assert.False(store.IsUnreadable("JunkText"));
+            },
+            "The save holds 300001 entries the game does not keep"),
         new Case("a charge that is no number",
             path => Edit(path, s => s.SetFloat("CurrentLevelPower", float.NaN)),
             (store, _) => Assert.InRange(store.GetFloat("CurrentLevelPower", float.NaN), 1e-6f, 0.99f),
@@ -115,6 +161,8 @@ public sealed class DamagedSaveTests : IDisposable
 
         using var store = SqliteStore.Open(SavePath);
         fixture.Check(store, coinsBefore);
+        // What the game wrote as it played is all its own: the next start drops no key of it.
+        Assert.All(store.Snapshot(), e => Assert.True(Game.Core.StoredKeys.IsKnown(e.Key), e.Key + " is not a key the game keeps"));
         string log = File.ReadAllText(Path.Combine(Data, "voltkin.log"));
         Assert.Equal(1, Occurrences(log, fixture.Logged)); // a shipped run writes it, once
     }

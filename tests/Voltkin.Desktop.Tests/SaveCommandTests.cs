@@ -73,6 +73,40 @@ public sealed class SaveCommandTests : IDisposable
         Assert.Empty(Directory.GetFiles(Folder("home"), "player.db.before-import-*"));
     }
 
+    public static TheoryData<string, string> BadVersions => new()
+    {
+        { "\"1\"", "its format version is not a number (it is a text)" },
+        { "true", "its format version is not a number (it is true or false)" },
+        { "null", "its format version is not a number (it is null)" },
+        { "1.5", "its format version 1.5 is not a whole number" },
+        { "1e999", "its format version 1e999 is not a whole number" },
+        { "", "it has no format version" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadVersions))]
+    public void An_export_whose_version_is_no_whole_number_is_refused_by_name_and_the_save_stays_as_it_was(string version, string named)
+    {
+        PlayAndSet(Folder("home"), s => s.SetInt("MouseAmountGrade", 5));
+        string file = Folder("save.json");
+        Assert.Equal(0, Voltkin("--export", file, "--data-dir", Folder("home")).Code);
+        var root = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        root.Remove("version");
+        string text = root.ToJsonString();
+        if (version.Length > 0)
+            text = "{\"version\":" + version + "," + text[1..];
+        File.WriteAllText(file, text);
+        byte[] save = File.ReadAllBytes(Path.Combine(Folder("home"), "player.db"));
+
+        var (code, _, err) = Voltkin("--import", file, "--data-dir", Folder("home"));
+
+        Assert.Equal(1, code);
+        Assert.Contains(named, err);
+        Assert.Contains("the save is unchanged", err);
+        Assert.Equal(save, File.ReadAllBytes(Path.Combine(Folder("home"), "player.db")));
+        Assert.Empty(Directory.GetFiles(Folder("home"), "player.db.before-import-*"));
+    }
+
     [Fact]
     public void Exporting_where_there_is_no_save_says_so_and_makes_no_folder()
     {

@@ -24,8 +24,32 @@ public interface IKeyValueStore : IDisposable
     bool HoldsText(string key, ILiveText source) => false;
 
     bool HasKey(string key);
+
+    /// <summary>
+    /// True when the save holds a row for <paramref name="key"/> whose value could not be read (a
+    /// damaged row, one of a kind this store does not know): the key reads as absent, but something
+    /// was stored under it. Any write, delete or replacement of the key ends it.
+    /// </summary>
+    bool IsUnreadable(string key) => false;
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>
+    /// Deletes every key <paramref name="unwanted"/> picks, rows that could not be read included;
+    /// returns the keys deleted, sorted (ordinal).
+    /// </summary>
+    IReadOnlyList<string> DeleteKeys(Func<string, bool> unwanted)
+    {
+        var keys = new List<string>();
+        foreach (var (key, _) in Snapshot())
+        {
+            if (unwanted(key))
+                keys.Add(key);
+        }
+        foreach (var key in keys)
+            DeleteKey(key);
+        return keys;
+    }
 
     /// <summary>Writes every pending change to durable storage.</summary>
     void Save();

@@ -8,6 +8,9 @@ public class MemoryStore : IKeyValueStore
     /// <summary>The keys whose text a live source spells (see <see cref="SetString(string, ILiveText)"/>).</summary>
     protected readonly Dictionary<string, ILiveText> Live = new(StringComparer.Ordinal);
 
+    /// <summary>Keys the save holds rows for that could not be read (see <see cref="IsUnreadable"/>).</summary>
+    protected readonly HashSet<string> Unreadable = new(StringComparer.Ordinal);
+
     // The text a live key holds until it is first read after a change: told apart by reference.
     private static readonly string Unspelled = new('\0', 1);
 
@@ -46,6 +49,8 @@ public class MemoryStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(source);
         Live[key] = source;
+        if (Unreadable.Count > 0)
+            Unreadable.Remove(key);
         var value = new StoredValue(StoredKind.String, 0, 0f, Unspelled);
         Values[key] = value;
         Changed(key, value);
@@ -56,16 +61,43 @@ public class MemoryStore : IKeyValueStore
 
     public bool HasKey(string key) => Values.ContainsKey(key);
 
+    public bool IsUnreadable(string key) => Unreadable.Count > 0 && Unreadable.Contains(key);
+
     public void DeleteKey(string key)
     {
         Live.Remove(key);
-        if (Values.Remove(key))
+        // A row that could not be read is deleted like any other.
+        bool unreadable = Unreadable.Remove(key);
+        if (Values.Remove(key) || unreadable)
             Changed(key, null);
+    }
+
+    public IReadOnlyList<string> DeleteKeys(Func<string, bool> unwanted)
+    {
+        ArgumentNullException.ThrowIfNull(unwanted);
+        var keys = new List<string>();
+        foreach (var key in Values.Keys)
+        {
+            if (unwanted(key))
+                keys.Add(key);
+        }
+        foreach (var key in Unreadable)
+        {
+            if (!Values.ContainsKey(key) && unwanted(key))
+                keys.Add(key);
+        }
+        foreach (var key in keys)
+            DeleteKey(key);
+        if (keys.Count > 0)
+            Values.TrimExcess(); // a save that held many such keys gives its memory back
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
     }
 
     public void DeleteAll()
     {
         Live.Clear();
+        Unreadable.Clear();
         Values.Clear();
         ClearedAll();
     }
@@ -92,6 +124,7 @@ public class MemoryStore : IKeyValueStore
     {
         ArgumentNullException.ThrowIfNull(entries);
         Live.Clear();
+        Unreadable.Clear();
         Values.Clear();
         foreach (var (key, value) in entries)
             Values[key] = value;
@@ -124,6 +157,8 @@ public class MemoryStore : IKeyValueStore
         // A live key's held text is only a stand-in, so any other write goes through.
         if (!Live.Remove(key) && Values.TryGetValue(key, out var old) && old == value)
             return;
+        if (Unreadable.Count > 0)
+            Unreadable.Remove(key);
         Values[key] = value;
         Changed(key, value);
     }

@@ -36,8 +36,12 @@ public static class SaveArchive
     public const string FormatName = "voltkin-save";
     public const int CurrentVersion = 1;
 
-    /// <summary>No save comes near this; a bigger file is refused before it is parsed.</summary>
-    public const long MaxBytes = 64L * 1024 * 1024;
+    /// <summary>
+    /// No save comes near this (a played one is a few kilobytes); a bigger file is refused before it
+    /// is read, which bounds the memory an import takes: the text, its parse and its entries are
+    /// each a small multiple of it.
+    /// </summary>
+    public const long MaxBytes = 8L * 1024 * 1024;
 
     private static JsonWriterOptions Indented => new() { Indented = true };
 
@@ -69,6 +73,9 @@ public static class SaveArchive
     public static Dictionary<string, StoredValue> Read(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        // A character is at least one byte of the file it came from.
+        if (text.Length > MaxBytes)
+            throw new SaveArchiveException("it is far too large to be a save export");
         JsonDocument document;
         try
         {
@@ -83,10 +90,9 @@ public static class SaveArchive
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
-                || format.GetString() != FormatName)
+                || !format.ValueEquals(FormatName))
                 throw new SaveArchiveException("it is not a Voltkin save export");
-            if (!root.TryGetProperty("version", out var versionElement) || !versionElement.TryGetInt32(out int version) || version < 1)
-                throw new SaveArchiveException("it has no valid format version");
+            int version = ReadVersion(root);
             if (version > CurrentVersion)
                 throw new SaveArchiveException($"it was written by a newer version of the game (format {version}; this one reads {CurrentVersion})");
             if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Array)
@@ -110,6 +116,30 @@ public static class SaveArchive
             return entries;
         }
     }
+
+    /// <summary>The format version: a whole number from 1; anything else is refused by name.</summary>
+    private static int ReadVersion(JsonElement root)
+    {
+        if (!root.TryGetProperty("version", out var element))
+            throw new SaveArchiveException("it has no format version");
+        if (element.ValueKind != JsonValueKind.Number)
+            throw new SaveArchiveException($"its format version is not a number (it is {Describe(element.ValueKind)})");
+        if (!element.TryGetInt32(out int version) || version < 1)
+            throw new SaveArchiveException($"its format version {Shorten(element.GetRawText())} is not a whole number from 1 to {int.MaxValue}");
+        return version;
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.String => "a text",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "an object",
+        _ => kind.ToString(),
+    };
+
+    private static string Shorten(string raw) => raw.Length <= 24 ? raw : raw[..24] + "...";
 
     private static (string Key, StoredValue Value) ReadEntry(JsonElement item, int index)
     {
@@ -142,7 +172,19 @@ public static class SaveArchive
     private static string? ReadText(JsonElement item, string name, string where)
     {
         if (item.TryGetProperty(name, out var plain))
-            return plain.ValueKind == JsonValueKind.String ? plain.GetString() : null;
+        {
+            if (plain.ValueKind != JsonValueKind.String)
+                return null;
+            try
+            {
+                return plain.GetString();
+            }
+            catch (InvalidOperationException)
+            {
+                // An escaped lone surrogate: this game writes such a text as base64 under name_utf16.
+                throw new SaveArchiveException($"it is damaged: {where} has a {name} with a lone surrogate");
+            }
+        }
         if (!item.TryGetProperty(name + "_utf16", out var units) || units.ValueKind != JsonValueKind.String)
             return null;
         byte[] bytes;

@@ -92,6 +92,12 @@ public sealed partial class SqliteStore
             Values[key] = value;
             _dirty.Add(key);
         }
+        // What was lost is not in the new file, but the game still hears that it had been stored.
+        foreach (var key in found.LostKeys)
+        {
+            if (!Values.ContainsKey(key))
+                Unreadable.Add(key);
+        }
         if (_dirty.Count == 0)
             return;
         MarkPending();
@@ -102,7 +108,13 @@ public sealed partial class SqliteStore
     {
         var lost = new List<string>();
         if (found.Unreadable > 0)
-            lost.Add($"{found.Unreadable} damaged entries could not be read");
+        {
+            lost.Add(found.LostKeys.Count == 0
+                ? $"{found.Unreadable} damaged entries could not be read"
+                : $"{found.Unreadable} damaged entries could not be read (among them {Sample(found.LostKeys)})");
+        }
+        if (found.CutShort > 0)
+            lost.Add($"the file ends {found.CutShort} bytes short of the end of its last page");
         if (found.MissingPages > 0)
             lost.Add($"{found.MissingPages} pages at the end of the file are missing");
         if (found.Conflicting > 0)
@@ -156,13 +168,21 @@ public sealed partial class SqliteStore
             connection = new SqliteConnection(ConnectionString(Path));
             connection.Open();
             var loaded = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-            int skipped = ReadFile(connection, loaded);
+            var unreadable = new List<string>();
+            var (skipped, oversized) = ReadFile(connection, loaded, unreadable);
             // Written to only once it has been read in full: a file found unreadable goes aside as it was.
             PrepareForWrites(connection);
+            if (oversized > 0)
+                DeleteOversizedKeys(connection);
             foreach (var (key, value) in loaded)
                 Values[key] = value;
+            Unreadable.UnionWith(unreadable);
             if (skipped > 0)
-                Log.DataWarning($"The player store \"{Path}\" holds {skipped} entries that cannot be read; they were skipped.");
+            {
+                string named = unreadable.Count > 0 ? " (" + Sample(unreadable) + ")" : "";
+                string large = oversized > 0 ? $", {oversized} of them far larger than any the game keeps (a value over {MaxValueBytes} bytes or a key over {MaxKeyBytes})" : "";
+                Log.DataWarning($"The player store \"{Path}\" holds {skipped} entries that cannot be read{named}{large}; they were skipped.");
+            }
             UseConnection(connection);
             connection = null;
             created = false;
@@ -209,7 +229,7 @@ public sealed partial class SqliteStore
     }.ToString();
 
     /// <summary>Checks the file and reads every entry into <paramref name="into"/>; the count of entries skipped.</summary>
-    private static int ReadFile(SqliteConnection connection, Dictionary<string, StoredValue> into)
+    private static (int Skipped, int Oversized) ReadFile(SqliteConnection connection, Dictionary<string, StoredValue> into, List<string> unreadable)
     {
         // A rollback journal (not WAL): the file is complete after every commit, and SQLite gives the
         // journal the database file's owner-only mode.
@@ -221,8 +241,31 @@ public sealed partial class SqliteStore
         if (version > FormatVersion)
             throw new InvalidDataException($"it was written in a newer format ({version})");
         bool hasTable = Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") is long n && n > 0;
-        return hasTable ? Load(connection, into) : 0;
+        return hasTable ? Load(connection, into, unreadable) : (0, 0);
     }
+
+    /// <summary>The count of rows too big to read; the keys of those whose key is not too big.</summary>
+    private static int CountOversized(SqliteConnection connection, List<string> unreadable)
+    {
+        int count = 0;
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = $"SELECT key FROM prefs WHERE NOT ({KeyTooLong}) AND ({ValueTooLong})";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                count++;
+                if (StoredText.FromColumn(reader.GetValue(0)) is { } key)
+                    unreadable.Add(key);
+            }
+        }
+        long longKeys = Scalar(connection, $"SELECT count(*) FROM prefs WHERE {KeyTooLong}") is long n ? n : 0;
+        return count + (int)Math.Min(longKeys, int.MaxValue);
+    }
+
+    /// <summary>Rows whose key no game writes are deleted once the file has been read in full.</summary>
+    private static void DeleteOversizedKeys(SqliteConnection connection) =>
+        Execute(connection, $"DELETE FROM prefs WHERE {KeyTooLong}");
 
     private static void PrepareForWrites(SqliteConnection connection)
     {
@@ -232,21 +275,42 @@ public sealed partial class SqliteStore
             Execute(connection, "PRAGMA user_version = " + FormatVersion);
     }
 
-    private static int Load(SqliteConnection connection, Dictionary<string, StoredValue> into)
+    /// <summary>No key the game writes comes near this many bytes (UTF-8, or UTF-16 for a key kept as a blob).</summary>
+    internal const int MaxKeyBytes = 1024;
+
+    /// <summary>No value the game writes comes near this many bytes; a bigger one is not read into memory.</summary>
+    internal const int MaxValueBytes = 1024 * 1024;
+
+    private static readonly string KeyTooLong = $"octet_length(key) > {MaxKeyBytes}";
+    private static readonly string ValueTooLong = $"typeof(value) IN ('text', 'blob') AND octet_length(value) > {MaxValueBytes}";
+
+    /// <summary>
+    /// Reads every row into <paramref name="into"/>; the count of rows that could not be read, whose
+    /// keys (where readable) go to <paramref name="unreadable"/>. A row far bigger than any the game
+    /// writes (a damaged or hostile save) is never read into memory: one with an oversized key is
+    /// deleted once read (it cannot be one of the game's), one with an oversized value is skipped like any
+    /// unreadable row, so its key still counts as stored until it is written anew.
+    /// </summary>
+    private static (int Skipped, int Oversized) Load(SqliteConnection connection, Dictionary<string, StoredValue> into, List<string> unreadable)
     {
+        int oversized = CountOversized(connection, unreadable);
+        int skipped = oversized;
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM prefs";
+        command.CommandText = $"SELECT key, kind, value FROM prefs WHERE NOT ({KeyTooLong}) AND NOT ({ValueTooLong})";
         using var reader = command.ExecuteReader();
-        int skipped = 0;
         while (reader.Read())
         {
             string? key = StoredText.FromColumn(reader.GetValue(0));
             if (key != null && TryReadValue(reader.GetValue(1), reader.GetValue(2), out var value))
+            {
                 into[key] = value;
-            else
-                skipped++;
+                continue;
+            }
+            skipped++;
+            if (key != null)
+                unreadable.Add(key);
         }
-        return skipped;
+        return (skipped, oversized);
     }
 
     // Floats are kept as their 32 bits in an integer column: a REAL column would hold them exactly

@@ -16,6 +16,12 @@ internal sealed class SalvageResult
 
     /// <summary>Keys found twice with different values: a stale copy on a freed page; the first was kept.</summary>
     public int Conflicting { get; set; }
+
+    /// <summary>Bytes missing from the end of the last page, when the file was cut inside a page.</summary>
+    public int CutShort { get; set; }
+
+    /// <summary>The keys of rows that could not be read whose key itself could still be read.</summary>
+    public List<string> LostKeys { get; } = new();
 }
 
 /// <summary>
@@ -38,7 +44,18 @@ internal static class StoreSalvage
         var header = ReadHeader(file);
         int pageSize = header.PageSize > 0 ? header.PageSize : GuessPageSize(file);
         int usable = pageSize - header.Reserved;
-        int pages = file.Length / pageSize;
+        // A file cut inside a page still holds the rows before the cut: the last page is read as
+        // far as it goes (padded with zeros, as SQLite itself reads a short page), and only the
+        // cells that reach past the cut are lost.
+        int pages = (file.Length + pageSize - 1) / pageSize;
+        result.CutShort = pages * pageSize - file.Length;
+        if (result.CutShort > 0)
+        {
+            var padded = new byte[pages * pageSize];
+            file.CopyTo(padded);
+            file = padded;
+        }
+        var pagesFile = new PagedFile(pageSize, usable, pages, pages * pageSize - result.CutShort);
         if (header.PageCount > pages)
             result.MissingPages = header.PageCount - pages;
         // The free list is worth reading whenever the page size it was written with is known: the
@@ -50,12 +67,16 @@ internal static class StoreSalvage
         {
             if (freed.Contains(number))
                 continue;
-            var page = file.Slice((number - 1) * pageSize, pageSize);
+            int start = (number - 1) * pageSize;
+            var page = file.Slice(start, pageSize);
             if (page[0] is IndexLeaf or IndexInterior)
-                ReadPage(file, page, pageSize, usable, result);
+                ReadPage(file, pagesFile, start, result);
         }
         return result;
     }
+
+    /// <summary>The shape of the file being read: its page size, the usable part of a page, its pages and how many of its bytes are really there.</summary>
+    private readonly record struct PagedFile(int PageSize, int Usable, int Pages, int Length);
 
     private readonly record struct Header(int PageSize, int Reserved, int PageCount, int FreelistTrunk);
 
@@ -121,8 +142,9 @@ internal static class StoreSalvage
         return freed;
     }
 
-    private static void ReadPage(ReadOnlySpan<byte> file, ReadOnlySpan<byte> page, int pageSize, int usable, SalvageResult result)
+    private static void ReadPage(ReadOnlySpan<byte> file, PagedFile shape, int start, SalvageResult result)
     {
+        var page = file.Slice(start, shape.PageSize);
         bool interior = page[0] == IndexInterior;
         int headerSize = interior ? 12 : 8;
         int cells = BinaryPrimitives.ReadUInt16BigEndian(page[3..]);
@@ -131,16 +153,22 @@ internal static class StoreSalvage
         for (int i = 0; i < cells; i++)
         {
             int offset = BinaryPrimitives.ReadUInt16BigEndian(page[(headerSize + i * 2)..]);
-            if (!TryReadCell(file, page, pageSize, usable, offset + (interior ? 4 : 0), out var row))
+            if (!TryReadCell(file, shape, start, offset + (interior ? 4 : 0), out var row, out string? lostKey))
             {
                 result.Unreadable++;
+                if (lostKey != null)
+                    result.LostKeys.Add(lostKey);
                 continue;
             }
             if (row.Key == null || !SqliteStore.TryReadValue(row.Kind, row.Value, out var value))
             {
                 // Not a row of the store's table (another index), or a row of a kind it does not know.
                 if (row.Columns == 3)
+                {
                     result.Unreadable++;
+                    if (row.Key != null)
+                        result.LostKeys.Add(row.Key);
+                }
                 continue;
             }
             if (!result.Entries.TryAdd(row.Key, value) && result.Entries[row.Key] != value)
@@ -150,23 +178,52 @@ internal static class StoreSalvage
 
     private readonly record struct Row(int Columns, string? Key, object Kind, object Value);
 
-    private static bool TryReadCell(ReadOnlySpan<byte> file, ReadOnlySpan<byte> page, int pageSize, int usable, int offset, out Row row)
+    /// <summary>
+    /// The row in the cell at <paramref name="offset"/> of the page at <paramref name="start"/>. A cell
+    /// that reaches past the end of the file is not read (its last bytes would be the padding's
+    /// zeros, a different value); <paramref name="lostKey"/> then names its key if that much is there.
+    /// </summary>
+    private static bool TryReadCell(ReadOnlySpan<byte> file, PagedFile shape, int start, int offset, out Row row, out string? lostKey)
     {
         row = default;
-        if (offset < 8 || offset >= page.Length)
+        lostKey = null;
+        if (offset < 8 || offset >= shape.PageSize)
             return false;
-        var cell = page[offset..];
+        int at = start + offset;
+        var cell = file[at..(start + shape.PageSize)];
         if (!TryVarint(cell, out long payloadSize, out int used) || payloadSize <= 0 || payloadSize > 1 << 28)
             return false;
         cell = cell[used..];
-        int local = LocalPayload((int)payloadSize, usable);
+        int local = LocalPayload((int)payloadSize, shape.Usable);
         if (local > cell.Length)
             return false;
+        int end = at + used + local + (local < payloadSize ? 4 : 0);
+        if (end > shape.Length)
+        {
+            int there = Math.Max(0, shape.Length - at - used);
+            lostKey = KeyOf(cell[..Math.Min(there, local)]);
+            return false;
+        }
         byte[] payload = new byte[payloadSize];
         cell[..local].CopyTo(payload);
-        if (local < payloadSize && !ReadOverflow(file, pageSize, usable, cell[local..], payload, local))
+        if (local < payloadSize && !ReadOverflow(file, shape, cell[local..], payload, local))
+        {
+            lostKey = KeyOf(payload.AsSpan(0, local));
             return false;
+        }
         return TryDecodeRecord(payload, out row);
+    }
+
+    /// <summary>The key at the start of a record of which only <paramref name="partial"/> is left, or null.</summary>
+    private static string? KeyOf(ReadOnlySpan<byte> partial)
+    {
+        if (!TryVarint(partial, out long headerSize, out int used) || headerSize < used || headerSize > partial.Length)
+            return null;
+        if (!TryVarint(partial[used..], out long type, out _) || type < 13 || type % 2 == 0)
+            return null; // a key held as text, the only way the store writes a well-formed one
+        int size = (int)Math.Min((type - 13) / 2, int.MaxValue);
+        int body = (int)headerSize;
+        return body + size <= partial.Length ? Utf8.GetString(partial.Slice(body, size)) : null;
     }
 
     // SQLite keeps this much of an index cell's payload on its page; the rest goes to overflow pages.
@@ -180,21 +237,22 @@ internal static class StoreSalvage
         return local <= max ? local : min;
     }
 
-    private static bool ReadOverflow(ReadOnlySpan<byte> file, int pageSize, int usable, ReadOnlySpan<byte> pointer, byte[] payload, int filled)
+    private static bool ReadOverflow(ReadOnlySpan<byte> file, PagedFile shape, ReadOnlySpan<byte> pointer, byte[] payload, int filled)
     {
         if (pointer.Length < 4)
             return false;
         long next = BinaryPrimitives.ReadUInt32BigEndian(pointer);
-        int pages = file.Length / pageSize;
         for (int guard = 0; filled < payload.Length; guard++)
         {
-            if (next < 2 || next > pages || guard > pages)
+            if (next < 2 || next > shape.Pages || guard > shape.Pages)
                 return false; // the chain leads out of the file: the rest of the value is lost
-            var page = file.Slice((int)(next - 1) * pageSize, pageSize);
-            int take = Math.Min(usable - 4, payload.Length - filled);
-            page.Slice(4, take).CopyTo(payload.AsSpan(filled));
+            int start = (int)(next - 1) * shape.PageSize;
+            int take = Math.Min(shape.Usable - 4, payload.Length - filled);
+            if (start + 4 + take > shape.Length)
+                return false; // this part of the value was cut off with the end of the file
+            file.Slice(start + 4, take).CopyTo(payload.AsSpan(filled));
             filled += take;
-            next = BinaryPrimitives.ReadUInt32BigEndian(page);
+            next = BinaryPrimitives.ReadUInt32BigEndian(file[start..]);
         }
         return true;
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Voltkin.Engine;
 using Voltkin.Game.Common;
+using Voltkin.Game.Core;
 using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Boot;
@@ -71,6 +72,9 @@ public sealed class LoadingPageController : Behaviour
     {
         _finishedLoads = 0;
         GameWorld.Of(world).Boot.Begin();
+        // Every start (and every save put in place, which restarts through here) plays only the
+        // game's own keys; what else a save holds is dropped before anything reads it.
+        StoredKeys.DropUnknown(world.Store);
         var init = GameWorld.Of(world).Tables.InitTable();
         while (!init.IsCompleted)
             yield return null;

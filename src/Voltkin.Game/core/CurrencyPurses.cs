@@ -114,7 +114,13 @@ public sealed class CurrencyPurses
     /// True once this pack's coins have been stored at all, whatever is stored: only a pack that
     /// never had a balance gets the starting grant.
     /// </summary>
-    public bool HasStoredCoins() => _engine.Store.HasKey(PackKey(PlayerPrefKeys.CoinsAmount));
+    public bool HasStoredCoins()
+    {
+        var store = _engine.Store;
+        string key = PackKey(PlayerPrefKeys.CoinsAmount);
+        // A row the store could not read was still stored coins: paying the grant again would pay it twice.
+        return store.HasKey(key) || store.IsUnreadable(key);
+    }
 
     public float GetDiamonds() => (float)DiamondPurse().Amount;
 
@@ -222,36 +228,59 @@ public sealed class CurrencyPurses
         return purse;
     }
 
+    /// <summary>
+    /// The balance the store holds under the purse's key, kept to what a balance can be: a finite
+    /// amount from 0 to the largest its number type holds. A stored amount outside that (a damaged
+    /// or edited save) is brought to the nearest amount inside it and written back; a text that is
+    /// no number counts as 0 and is left for the next write to replace; a row the store could not
+    /// read counts as 0, written at once, so the save says the pack had coins (no second grant).
+    /// Each is said once, in every build's log.
+    /// </summary>
     private double ReadAmount(IKeyValueStore store, Purse purse, string text)
     {
         string key = purse.Key;
+        double amount;
         if (!ReferenceEquals(text, NoText))
         {
-            if (purse.Single)
-            {
-                if (TryReadAmount(text, out float diamonds))
-                    return diamonds;
-            }
-            else if (TryReadAmount(text, out double coins))
-                return coins;
-            ReportDamage(key, text);
-            return 0;
+            if (!TryReadAmount(text, purse.Single, out amount))
+                return Reset(purse, 0, text, "is not a number", writeBack: false);
         }
-        if (!store.HasKey(key))
-            return 0;
-        // A number kept as another kind (an older save, a hand-edited one) is still the player's
-        // balance: read it, and the next change stores it as text.
-        double number = StoredNumber(store, key);
-        if (purse.Single)
-            number = (float)number;
-        if (double.IsFinite(number))
+        else if (store.HasKey(key))
         {
+            // A number kept as another kind (an older save, a hand-edited one) is still the player's
+            // balance: read it, and the next change stores it as text.
+            amount = StoredNumber(store, key);
+            if (purse.Single)
+                amount = (float)amount;
+            if (!double.IsFinite(amount))
+                return Reset(purse, 0, NumberText.Format(amount), "is not a number", writeBack: false);
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                "CurrencyManager: the amount stored under \"{0}\" is a number but not a text ({1}); it is read as the balance and stored as text from the next change", key, number));
-            return number;
+                "CurrencyManager: the amount stored under \"{0}\" is a number but not a text ({1}); it is read as the balance and stored as text from the next change", key, amount));
         }
-        ReportDamage(key, NumberText.Format(number));
-        return 0;
+        else if (store.IsUnreadable(key))
+        {
+            return Reset(purse, 0, null, "cannot be read", writeBack: true);
+        }
+        else
+        {
+            return 0;
+        }
+        if (amount < 0)
+            return Reset(purse, 0, NumberText.Format(amount), "is below 0", writeBack: true);
+        double largest = purse.Single ? float.MaxValue : double.MaxValue;
+        if (amount > largest)
+            return Reset(purse, largest, NumberText.Format(amount), "is more than a balance can hold", writeBack: true);
+        return amount;
+    }
+
+    /// <summary>Says once that the stored amount could not be played as it was; <paramref name="kept"/> is played (and stored, with <paramref name="writeBack"/>).</summary>
+    private double Reset(Purse purse, double kept, string? stored, string problem, bool writeBack)
+    {
+        ReportDamage(purse.Key, stored ?? "", problem, kept, purse.Single, writeBack);
+        purse.Amount = kept;
+        if (writeBack)
+            Write(purse);
+        return kept;
     }
 
     /// <summary>The value of a key that holds an integer or a float.</summary>
@@ -264,13 +293,20 @@ public sealed class CurrencyPurses
         return a == b ? a : double.NaN;
     }
 
-    private static bool TryReadAmount(string text, out double amount) =>
-        text.Length <= MaxAmountLength && NumberText.TryParse(text, out amount) && double.IsFinite(amount)
-        || Fail(out amount);
-
-    private static bool TryReadAmount(string text, out float amount) =>
-        text.Length <= MaxAmountLength && NumberText.TryParse(text, out amount) && float.IsFinite(amount)
-        || Fail(out amount);
+    /// <summary>
+    /// The amount a stored text spells. A diamond text is read as the float it was written from; one
+    /// beyond a float's range still counts as the (finite) number it spells, to be brought into range.
+    /// </summary>
+    private static bool TryReadAmount(string text, bool single, out double amount)
+    {
+        if (text.Length > MaxAmountLength || !NumberText.TryParse(text, out double number) || double.IsNaN(number))
+            return Fail(out amount);
+        if (single && NumberText.TryParse(text, out float diamonds) && float.IsFinite(diamonds))
+            number = diamonds;
+        amount = number;
+        // Below any balance is brought to 0; a text beyond every number (1e999) is no amount at all.
+        return !double.IsPositiveInfinity(number);
+    }
 
     private static bool Fail<T>(out T value) where T : struct
     {
@@ -278,12 +314,15 @@ public sealed class CurrencyPurses
         return false;
     }
 
-    private void ReportDamage(string storedKey, string text)
+    private void ReportDamage(string storedKey, string text, string problem, double kept, bool single, bool written)
     {
         if (_reportedDamage.TryGetValue(storedKey, out var reported) && reported == text)
             return;
         _reportedDamage[storedKey] = text;
         string shown = text.Length <= MaxAmountLength ? text : text[..MaxAmountLength] + $"... ({text.Length} characters)";
-        Log.Error($"CurrencyManager: the amount stored under \"{storedKey}\" is not a number: \"{shown}\"; using 0 until it is next written");
+        string keptText = single ? NumberText.Format((float)kept) : NumberText.Format(kept);
+        string what = problem == "cannot be read" ? "" : $" \"{shown}\"";
+        string outcome = written ? "it is set to " + keptText : "using " + keptText + " until it is next written";
+        Log.DataWarning($"CurrencyManager: the amount stored under \"{storedKey}\"{what} {problem}; {outcome}");
     }
 }

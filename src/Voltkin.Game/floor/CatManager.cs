@@ -51,20 +51,12 @@ public static class CatManager
     }
 
     /// <summary>
-    /// The stored grade of a cat (absent: 1), kept to the cat-upgrade table: a damaged save's grade
-    /// past the last row counts as the last row, below 1 as 1, with a warning; the save is left as it is.
+    /// The stored grade of a cat (absent: 1), kept to the cat-upgrade table like every other grade:
+    /// a damaged save's grade past the last row is played and written back as the last row, below 1
+    /// as 1, said once in every build's log.
     /// </summary>
-    public static int GetCatGrade(int index)
-    {
-        if (CatKinds.Of(index) is not { } cat)
-            return 1;
-        int stored = DataBase.GetInt(cat.GradeKey, 1);
-        int max = MaxGrade();
-        int grade = stored < 1 ? 1 : max >= 1 && stored > max ? max : stored;
-        if (grade != stored && GameWorld.Current.CatGradeReports.FirstTime(index, stored))
-            Log.Warning($"{cat.GradeKey} {stored} is outside the cat-upgrade table; it counts as {grade}");
-        return grade;
-    }
+    public static int GetCatGrade(int index) =>
+        CatKinds.Of(index) is { } cat ? StoredRange.Read(cat.GradeKey, 1, MaxGrade(), "CatUpgrade") : 1;
 
     public static void MarkUnlock(int index)
     {

@@ -100,6 +100,18 @@ public sealed class SaveTransferTests : IDisposable
         { "twice", root => { root["entries"]!.AsArray().Add(root["entries"]![0]!.DeepClone()); return root.ToJsonString(); } },
         { "unknown kind \"bool\"", root => { root["entries"]![1]!["kind"] = "bool"; return root.ToJsonString(); } },
         { "not a valid int", root => { root["entries"]![1]!["value"] = 4.5; return root.ToJsonString(); } },
+        { "format version is not a number (it is a text)", root => { root["version"] = "1"; return root.ToJsonString(); } },
+        { "format version is not a number (it is true or false)", root => { root["version"] = true; return root.ToJsonString(); } },
+        { "format version is not a number (it is null)", root => { root["version"] = null; return root.ToJsonString(); } },
+        { "format version is not a number (it is a list)", root => { root["version"] = new JsonArray(1); return root.ToJsonString(); } },
+        { "it has no format version", root => { root.AsObject().Remove("version"); return root.ToJsonString(); } },
+        { "format version 1.5 is not a whole number", root => { root["version"] = 1.5; return root.ToJsonString(); } },
+        { "format version 1E+300 is not a whole number", root => { root["version"] = 1e300; return root.ToJsonString(); } },
+        { "format version 99999999999 is not a whole number", root => { root["version"] = 99999999999L; return root.ToJsonString(); } },
+        { "format version 0 is not a whole number", root => { root["version"] = 0; return root.ToJsonString(); } },
+        { "format version -1 is not a whole number", root => { root["version"] = -1; return root.ToJsonString(); } },
+        { "far too large to be a save export", root => { root["pad"] = new string(' ', (int)SaveArchive.MaxBytes); return root.ToJsonString(); } },
+        { "lone surrogate", root => root.ToJsonString().Replace("\"CoinsAmount\"", "\"\\ud800\"") },
     };
 
     [Theory]

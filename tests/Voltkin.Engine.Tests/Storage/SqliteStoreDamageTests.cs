@@ -178,8 +178,46 @@ public sealed class SqliteStoreDamageTests : IDisposable
         Assert.False(store.HasKey("TooBigForInt"));
         Assert.False(store.HasKey("FloatAsReal"));
         string warning = Assert.Single(_log.Warnings());
-        Assert.Contains("4 entries", warning);
+        Assert.Contains("4 entries that cannot be read (FloatAsReal, IntAsText, TooBigForInt, UnknownKind)", warning);
         Assert.Empty(BrokenCopies());
+
+        // Each was stored all the same (a game that pays once per stored key must not pay again),
+        // until it is written anew.
+        Assert.All(new[] { "UnknownKind", "IntAsText", "TooBigForInt", "FloatAsReal" }, key => Assert.True(store.IsUnreadable(key), key));
+        Assert.False(store.IsUnreadable("CurrentLevel"));
+        store.SetString("IntAsText", "7");
+        store.DeleteKey("UnknownKind");
+        Assert.False(store.IsUnreadable("IntAsText"));
+        Assert.False(store.IsUnreadable("UnknownKind"));
+        Assert.True(store.IsUnreadable("TooBigForInt"));
+    }
+
+    [Fact]
+    public void Rows_far_larger_than_any_the_game_writes_are_never_read_into_memory()
+    {
+        WriteValidStore();
+        StoreFile.Execute(StorePath,
+            "INSERT INTO prefs VALUES ('HugeText', 2, hex(zeroblob(5000000)));" + // 10 MB of text
+            "INSERT INTO prefs VALUES ('HugeBlob', 2, zeroblob(2000000));" +
+            "INSERT INTO prefs VALUES (hex(zeroblob(600)), 0, 1);" + // a key of 1200 characters
+            "INSERT INTO prefs VALUES ('JustFits', 2, hex(zeroblob(524288)));"); // 1 MB exactly
+
+        using (var store = OpenForGame())
+        {
+            Assert.Equal(9, store.GetInt("CurrentLevel"));
+            Assert.Equal(1 << 20, store.GetString("JustFits").Length);
+            Assert.False(store.HasKey("HugeText"));
+            Assert.True(store.IsUnreadable("HugeText"));
+            Assert.True(store.IsUnreadable("HugeBlob"));
+            string warning = Assert.Single(_log.Warnings());
+            Assert.Contains("3 entries that cannot be read (HugeBlob, HugeText), 3 of them far larger than any the game keeps", warning);
+
+            // Dropping them deletes their rows like any other key's.
+            Assert.Equal(new[] { "HugeBlob", "HugeText" }, store.DeleteKeys(key => key.StartsWith("Huge", StringComparison.Ordinal)));
+            Assert.False(store.IsUnreadable("HugeText"));
+        }
+        var rows = StoreFile.Rows(StorePath);
+        Assert.Equal(new[] { "CurrentLevel", "JustFits", "Key0" }, rows.Keys.Order(StringComparer.Ordinal));
     }
 
     [Fact]

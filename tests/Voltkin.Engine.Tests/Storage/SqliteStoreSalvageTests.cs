@@ -104,6 +104,62 @@ public sealed class SqliteStoreSalvageTests : IDisposable
         Assert.Single(_log.Warnings());
     }
 
+    /// <summary>
+    /// The rows SQLite itself still reads, with the value they were written with, out of a file cut
+    /// short (SQLite reads a short last page as if zeros followed, as the sqlite3 shell shows).
+    /// </summary>
+    private static Dictionary<string, string> RowsSqliteStillReads(string path, IReadOnlyDictionary<string, string> written)
+    {
+        var rows = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var connection = StoreFile.Connect(path, Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, value FROM prefs";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.GetValue(0) is string key && reader.GetValue(1) is string value
+                && written.TryGetValue(key, out var original) && original == value)
+                rows[key] = value;
+        }
+        return rows;
+    }
+
+    [Theory]
+    [InlineData(8100)]
+    [InlineData(8000)]
+    [InlineData(7500)]
+    public void A_file_cut_inside_its_last_page_gives_back_every_row_sqlite_still_reads(int length)
+    {
+        // 21 rows on one page after the schema's: the file is two pages, 8192 bytes.
+        var written = Enumerable.Range(1, 21).ToDictionary(i => "Key" + i.ToString("D2"), i => new string('v', i * 7), StringComparer.Ordinal);
+        using (var store = SqliteStore.Open(StorePath))
+        {
+            foreach (var (key, value) in written)
+                store.SetString(key, value);
+        }
+        Assert.Equal(8192, new FileInfo(StorePath).Length);
+        byte[] bytes = File.ReadAllBytes(StorePath);
+        File.WriteAllBytes(StorePath, bytes[..length]);
+        string copy = Path.Combine(_folder.Root, "cut-copy.db");
+        File.Copy(StorePath, copy);
+        var readable = RowsSqliteStillReads(copy, written);
+        Assert.InRange(readable.Count, 1, written.Count - 1); // the cut took some rows and left others
+
+        using var salvaged = SqliteStore.Open(StorePath);
+
+        var recovered = salvaged.Snapshot().ToDictionary(e => e.Key, e => e.Value.Text!, StringComparer.Ordinal);
+        Assert.Equal(readable.OrderBy(e => e.Key), recovered.OrderBy(e => e.Key));
+        string warning = Assert.Single(_log.Warnings());
+        Assert.Contains($"{recovered.Count} entries were read out of it into a new store", warning);
+        Assert.Contains($"Lost: {written.Count - recovered.Count} damaged entries could not be read", warning);
+        Assert.Contains($"the file ends {8192 - length} bytes short of the end of its last page", warning);
+        Assert.True(_log.Entries.Single(e => e.Level == LogLevel.Warning).PassesFilter, "a shipped run's log must say it");
+        // A row the cut reached whose key is left still counts as stored, though its value is gone.
+        var lost = written.Keys.Where(k => !recovered.ContainsKey(k)).ToList();
+        Assert.Contains(lost, salvaged.IsUnreadable);
+        Assert.All(lost.Where(salvaged.IsUnreadable), key => Assert.Contains(key, warning));
+    }
+
     [Fact]
     public void Garbage_gives_back_nothing_and_says_so()
     {

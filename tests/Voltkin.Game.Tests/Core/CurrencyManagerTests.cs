@@ -195,7 +195,7 @@ public class CurrencyManagerTests : IDisposable
 
         Assert.Equal(0, coins ? CurrencyManager.GetCoin() : CurrencyManager.GetDiamonds());
         Assert.Equal(0, coins ? CurrencyManager.GetCoin() : CurrencyManager.GetDiamonds());
-        var error = Assert.Single(_scenes.Errors);
+        var error = Assert.Single(_scenes.DataWarnings); // a shipped build's log says it too
         Assert.Contains("\"" + key + "\"", error);
         Assert.Contains("\"" + damaged[..Math.Min(damaged.Length, CurrencyManager.MaxAmountLength)], error);
         Assert.True(error.Length < 400, "the log line quotes only the start of a long text");
@@ -208,7 +208,45 @@ public class CurrencyManagerTests : IDisposable
         else
             CurrencyManager.AddDiamonds(3);
         Assert.Equal("3", PlayerPrefs.GetString(key));
-        Assert.Single(_scenes.Errors);
+        Assert.Single(_scenes.DataWarnings);
+    }
+
+    public static TheoryData<string, Action, double, string, string> AmountsOutOfRange => new()
+    {
+        { "CoinsAmount", () => PlayerPrefs.SetString("CoinsAmount", "-5e20"), 0, "0", "\"-5E+20\" is below 0; it is set to 0" },
+        { "CoinsAmount", () => PlayerPrefs.SetString("CoinsAmount", "-1e999"), 0, "0", "is below 0; it is set to 0" },
+        { "CoinsAmount", () => PlayerPrefs.SetInt("CoinsAmount", -7), 0, "0", "\"-7\" is below 0; it is set to 0" },
+        { "DiamondsAmount", () => PlayerPrefs.SetString("DiamondsAmount", "-0.5"), 0, "0", "\"-0.5\" is below 0; it is set to 0" },
+        { "DiamondsAmount", () => PlayerPrefs.SetFloat("DiamondsAmount", -20f), 0, "0", "\"-20\" is below 0; it is set to 0" },
+        { "DiamondsAmount", () => PlayerPrefs.SetString("DiamondsAmount", "1e308"), float.MaxValue, "3.4028235E+38",
+            "\"1E+308\" is more than a balance can hold; it is set to 3.4028235E+38" },
+        { "DiamondsAmount", () => PlayerPrefs.SetString("DiamondsAmount", "3.5e38"), float.MaxValue, "3.4028235E+38",
+            "is more than a balance can hold; it is set to 3.4028235E+38" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AmountsOutOfRange))]
+    public void An_amount_outside_what_a_balance_can_be_is_brought_to_the_nearest_one_said_once_and_written_back(
+        string key, Action store, double played, string written, string said)
+    {
+        store();
+        bool coins = key == "CoinsAmount";
+
+        Assert.Equal(played, coins ? CurrencyManager.GetCoin() : CurrencyManager.GetDiamonds());
+        Assert.Equal(played, coins ? CurrencyManager.GetCoin() : CurrencyManager.GetDiamonds());
+
+        Assert.Equal(written, PlayerPrefs.GetString(key));
+        string warning = Assert.Single(_scenes.DataWarnings);
+        Assert.Contains("\"" + key + "\"", warning);
+        Assert.Contains(said, warning);
+        // The balance plays on from there: spending and earning work.
+        Assert.True(coins ? CurrencyManager.ConsumeCoins(0) : CurrencyManager.ConsumeDiamonds(0));
+        if (coins)
+            CurrencyManager.AddCoins(3);
+        else
+            CurrencyManager.AddDiamonds(3);
+        Assert.True(double.IsFinite(coins ? CurrencyManager.GetCoin() : CurrencyManager.GetDiamonds()));
+        Assert.Single(_scenes.DataWarnings);
     }
 
     [Fact]
@@ -233,7 +271,7 @@ public class CurrencyManagerTests : IDisposable
         _scenes.Enter("ChristmasScene");
         PlayerPrefs.SetString("CoinsAmount_Christmas", "9e9e9");
         Assert.Equal(0, CurrencyManager.GetCoin());
-        Assert.Contains("\"CoinsAmount_Christmas\"", Assert.Single(_scenes.Errors));
+        Assert.Contains("\"CoinsAmount_Christmas\"", Assert.Single(_scenes.DataWarnings));
     }
 
     [Fact]

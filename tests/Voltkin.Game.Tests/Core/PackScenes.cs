@@ -24,6 +24,9 @@ public sealed class PackScenes : IDisposable
 
     public IEnumerable<string> Errors => Logged.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
 
+    /// <summary>Warnings about the save that a shipped build's log writes too.</summary>
+    public IEnumerable<string> DataWarnings => Logged.Where(e => e.Level == LogLevel.Warning && e.PassesFilter).Select(e => e.Message);
+
     /// <summary>Opens the scene and runs the frame that loads it.</summary>
     public void Enter(string sceneName)
     {

@@ -122,6 +122,51 @@ public class StartupTests
     }
 
     [Theory]
+    [InlineData("a row of a kind the store does not know", "INSERT INTO prefs VALUES ('CoinsAmount', 7, 5000)")]
+    [InlineData("an integer in a text row", "INSERT INTO prefs VALUES ('CoinsAmount', 2, 5000)")]
+    [InlineData("a real number in a text row", "INSERT INTO prefs VALUES ('CoinsAmount', 2, 5000.5)")]
+    [InlineData("an odd number of bytes in a text row", "INSERT INTO prefs VALUES ('CoinsAmount', 2, x'414243')")]
+    public void A_coin_row_that_cannot_be_read_gets_no_second_grant_and_is_set_to_zero_with_a_warning(string what, string row)
+    {
+        string folder = Directory.CreateTempSubdirectory("voltkin-grant-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "player.db");
+            using (var seed = SqliteStore.Open(path))
+                seed.SetString("DiamondsAmount", "500");
+            using (var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Pooling=False"))
+            {
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText = row;
+                command.ExecuteNonQuery();
+            }
+
+            var store = SqliteStore.Open(path);
+            using (var world = new CoreWorld(FloorLayout.None, store: store))
+            {
+                world.Enter("MainScene");
+
+                Assert.Equal(0, CurrencyManager.GetCoin());
+                Assert.True(500 == CurrencyManager.GetDiamonds(), what + ": the starting diamonds were paid again");
+                var said = world.Logged.Where(e => e.Level == LogLevel.Warning && e.PassesFilter && e.Message.Contains("\"CoinsAmount\"")).ToList();
+                Assert.Contains("\"CoinsAmount\" cannot be read; it is set to 0", Assert.Single(said).Message);
+                // A second start finds a sound balance and pays nothing either.
+                world.Enter("MainScene");
+                Assert.Equal(0, CurrencyManager.GetCoin());
+                Assert.True(500 == CurrencyManager.GetDiamonds());
+            }
+            using var reopened = SqliteStore.Open(path);
+            Assert.Equal("0", reopened.GetString("CoinsAmount", "(none)"));
+            Assert.Equal("500", reopened.GetString("DiamondsAmount", "(none)"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 }, 12)]
     [InlineData(new[] { 1, 2, 4 }, 2)]
     [InlineData(new[] { 2, 3 }, 0)]

@@ -64,6 +64,32 @@ public class SaveSectionTests : IDisposable
         Assert.Equal(4, DataBase.GetInt(PlayerPrefKeys.SpeedGrade, 0));
     }
 
+    [Theory]
+    [InlineData("\"1\"", "Import refused: its format version is not a number (it is a text)")]
+    [InlineData("true", "Import refused: its format version is not a number (it is true or false)")]
+    [InlineData("null", "Import refused: its format version is not a number (it is null)")]
+    [InlineData("2.5", "Import refused: its format version 2.5 is not a whole number")]
+    public void An_export_whose_version_is_no_whole_number_is_refused_on_the_status_line(string version, string said)
+    {
+        DataBase.SetInt(PlayerPrefKeys.SpeedGrade, 7);
+        _section.OnClickExport();
+        string file = Assert.Single(Directory.GetFiles(SaveSection.ExportFolder, "*.json"));
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"version\": 1,", "\"version\": " + version + ","));
+        DataBase.SetInt(PlayerPrefKeys.SpeedGrade, 9);
+        var before = Progress();
+
+        _section.OnClickImport();
+        _f.Step(3);
+
+        Assert.StartsWith(said, _section.statusText!.text);
+        Assert.False(ConfirmPageController.Instance!.IsOpen);
+        Assert.Equal(before, Progress());
+    }
+
+    /// <summary>The store's entries but the moment of leaving, which the running game keeps writing.</summary>
+    private static List<KeyValuePair<string, StoredValue>> Progress() =>
+        PlayerPrefs.Store.Snapshot().Where(e => e.Key != PlayerPrefKeys.lastOffline).ToList();
+
     [Fact]
     public void Without_a_backend_the_cloud_buttons_are_off_and_the_account_line_says_offline()
     {

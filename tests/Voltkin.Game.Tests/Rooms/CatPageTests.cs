@@ -130,6 +130,29 @@ public class CatPageTests
     }
 
     [Theory]
+    [InlineData(99, 3, "Income up 30%")]
+    [InlineData(int.MaxValue, 3, "Income up 30%")]
+    [InlineData(0, 1, "Income up 10%")]
+    [InlineData(-5, 1, "Income up 10%")]
+    public void A_stored_cat_grade_outside_the_table_is_played_as_the_nearest_row_said_once_and_written_back(int stored, int played, string shown)
+    {
+        using var world = World();
+        var warnings = new List<LogEntry>();
+        Log.Emitted += warnings.Add;
+        FloorWorld.Store(PlayerPrefKeys.CatCStatus, 1);
+        FloorWorld.Store(PlayerPrefKeys.CatCGrade, stored);
+        world.Enter(amountGrade: 27, diamonds: 200);
+        world.Press(world.Cats.openCarMonitorPageButton);
+        world.Floor.Step(1f);
+
+        Assert.Equal(shown, world.Cats.upgradeIntroductionTexts[2]!.text);
+        Assert.Equal(played, PlayerPrefs.GetInt(PlayerPrefKeys.CatCGrade, 0));
+        var said = Assert.Single(warnings, e => e.Level == LogLevel.Warning && e.Message.Contains(PlayerPrefKeys.CatCGrade));
+        Assert.True(said.PassesFilter, "a shipped build's log says it");
+        Assert.Contains($"CatCGrade {stored} is outside the CatUpgrade table (1 to 3); it is played as {played}", said.Message);
+    }
+
+    [Theory]
     [InlineData(29, true)]
     [InlineData(30, false)]
     public void A_cat_stays_masked_while_the_hamsters_are_fewer_than_it_asks_for(int hamsters, bool masked)

@@ -42,6 +42,29 @@ public class LoadingPageTests : TableTestBase
     }
 
     [Fact]
+    public void The_boot_drops_every_key_the_game_does_not_keep_with_one_warning_before_the_main_scene()
+    {
+        RegisterShippedTables();
+        var store = PlayerPrefs.Store;
+        store.SetInt("SpeedGrade_Christmas", 4);
+        store.SetString("CoinsAmount", "12");
+        store.SetInt("FreeSpin2026352", 2);
+        store.SetString("DeviceLoginUserInfo", "{}");
+        for (int i = 0; i < 5000; i++)
+            store.SetInt("Junk" + i.ToString("D4", System.Globalization.CultureInfo.InvariantCulture), i);
+        store.SetString("SpeedGrade_Easter", "x");
+
+        Host.Step(3);
+
+        Assert.Equal("MainScene", SceneManager.ActiveSceneName);
+        Assert.Equal(new[] { "CoinsAmount", "DeviceLoginUserInfo", "FreeSpin2026352", "SpeedGrade_Christmas" },
+            store.Snapshot().Select(e => e.Key));
+        string warning = Assert.Single(Messages(LogLevel.Warning), m => m.Contains("does not keep"));
+        Assert.StartsWith("The save holds 5001 entries the game does not keep (\"Junk0000\", \"Junk0001\"", warning);
+        Assert.Contains("and 4996 more); they were dropped.", warning);
+    }
+
+    [Fact]
     public void A_short_table_stays_empty_and_the_boot_goes_on()
     {
         Log.Filter = entry => entry.Level == LogLevel.Exception; // as a shipped run writes: the error still gets through

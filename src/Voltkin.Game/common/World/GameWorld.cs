@@ -39,9 +39,6 @@ public sealed class GameWorld
     /// <summary>The collaborators the active scene installed (<see cref="Services"/>).</summary>
     public SceneServices SceneServices { get; } = new();
 
-    /// <summary>The damaged stored cat grades already warned about.</summary>
-    public Floor.CatGradeReports CatGradeReports { get; } = new();
-
     // ---- content: meshes, materials and sprites made once per world ----
 
     /// <summary>The primitives, shared materials, model meshes and HUD sprites this world has made.</summary>
