@@ -71,6 +71,6 @@ public class SaveSectionTests : IDisposable
         _f.Step();
         Assert.False(_section.backUpButton!.interactable);
         Assert.False(_section.restoreButton!.interactable);
-        Assert.Equal("Offline: no backend is set up", _section.gameObject.GetComponent<AccountSection>()!.accountText!.text);
+        Assert.Equal("Account and backup off: no backend is set up", _section.gameObject.GetComponent<AccountSection>()!.accountText!.text);
     }
 }

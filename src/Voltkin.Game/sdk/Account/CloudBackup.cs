@@ -27,6 +27,11 @@ public sealed class CloudBackup
         PreferenceKey.DeviceUniqueId,
     }.ToFrozenSet(StringComparer.Ordinal);
 
+    private const string Offline = "Offline: no backend is set up";
+
+    /// <summary>The account line without a backend: says why the account's and the backup's buttons are off.</summary>
+    public const string OfflineText = "Account and backup off: no backend is set up";
+
     private readonly Action? _reloadMainScene;
 
     /// <param name="reloadMainScene">
@@ -46,21 +51,24 @@ public sealed class CloudBackup
     {
         switch (State)
         {
-            case AccountState.Offline: return "Offline: no backend is set up";
+            case AccountState.Offline: return OfflineText;
             case AccountState.SignedOut: return "Not signed in (Sign in or Back up signs in)";
             default:
                 var self = UserManager.SelfInfo()!;
-                string who = string.IsNullOrEmpty(self.username) ? "player " + self.uid.ToString(CultureInfo.InvariantCulture) : self.username;
-                return "Signed in as " + who + (!string.IsNullOrEmpty(self.facebookId) ? ", Facebook bound" : "");
+                return "Signed in as " + Who(self) + (!string.IsNullOrEmpty(self.facebookId) ? ", Facebook bound" : "");
         }
     }
+
+    /// <summary>The player as the account line names them: their name, else their number.</summary>
+    internal static string Who(Self self) =>
+        string.IsNullOrEmpty(self.username) ? "player " + self.uid.ToString(CultureInfo.InvariantCulture) : self.username;
 
     /// <summary>Uploads the save as it is now.</summary>
     public async Task<BackupOutcome> BackUp()
     {
         var game = GameWorld.Current;
         if (!VestraApi.IsConfigured)
-            return Failed(game, "Offline: no backend is set up");
+            return Failed(game, Offline);
         try
         {
             var (self, problem) = await SignIn().ConfigureAwait(false);
@@ -98,7 +106,7 @@ public sealed class CloudBackup
     private async Task<RestorePlan> Fetch()
     {
         if (!VestraApi.IsConfigured)
-            return RestorePlan.Refused("Offline: no backend is set up");
+            return RestorePlan.Refused(Offline);
         try
         {
             var (self, problem) = await SignIn().ConfigureAwait(false);

@@ -2,6 +2,7 @@ using Voltkin.Engine;
 using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 using Voltkin.Game.Sdk;
+using Voltkin.Game.Sdk.Desktop;
 
 namespace Voltkin.Game.Ui;
 
@@ -17,6 +18,9 @@ public sealed class AccountSection : Behaviour
 {
     /// <summary>Written after each account action, with what it came to.</summary>
     public const string OutcomeLine = "Account: {0}";
+
+    /// <summary>Added to the account line where Bind is off because there is no external sign-in.</summary>
+    public const string NoBindingNote = " (no external sign-in here to bind)";
 
     public Button? signInButton, bindButton, signOutButton;
     public Text? accountText, statusText;
@@ -67,11 +71,13 @@ public sealed class AccountSection : Behaviour
     public void Refresh()
     {
         var state = CloudBackup.State;
+        // The desktop has no external accounts; only a development build stands in for one.
+        bool canBind = GameWorld.Of(world).Native.Sdk is not DesktopNativeSdk { OffersExternalSignIn: false };
         if (accountText != null)
-            accountText.text = CloudBackup.StatusText();
+            accountText.text = CloudBackup.StatusText() + (state == AccountState.SignedIn && !canBind ? NoBindingNote : "");
         bool bound = state == AccountState.SignedIn && !string.IsNullOrEmpty(UserManager.SelfInfo()?.facebookId);
         SetInteractable(signInButton, !_busy && state == AccountState.SignedOut);
-        SetInteractable(bindButton, !_busy && state == AccountState.SignedIn && !bound);
+        SetInteractable(bindButton, !_busy && state == AccountState.SignedIn && canBind && !bound);
         SetInteractable(signOutButton, !_busy && state == AccountState.SignedIn);
     }
 
@@ -112,8 +118,8 @@ public sealed class AccountSection : Behaviour
             return;
         }
         End(self.uid == _bindingFrom
-            ? "Bound: the account is this player's now"
-            : "Switched to the account's player: it was theirs already");
+            ? "Bound to " + CloudBackup.Who(self)
+            : "Switched to " + CloudBackup.Who(self) + ", whose account it was");
     }
 
     private void OnBindFailed(string reason)
