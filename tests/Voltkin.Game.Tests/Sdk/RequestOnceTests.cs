@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Voltkin.Backend.Tests.Support;
 using Voltkin.Engine;
 using Voltkin.Game.Sdk;
 
@@ -20,14 +21,7 @@ public class RequestOnceTests : IDisposable
 
     public RequestOnceTests()
     {
-        var env = new Dictionary<string, string>
-        {
-            [BackendSettings.UrlVariable] = _server.Url,
-            [BackendSettings.BasicAuthVariable] = "basic_user_q7x:basic_pw_z3k9w",
-        };
-        var problems = new List<string>();
-        VestraApi.UseSettings(BackendSettings.Load(null, name => env.GetValueOrDefault(name), null, problems));
-        Assert.Empty(problems);
+        GameScope.PointAt(_server.Url);
         // A signed-in record, so token-signed requests are made and sent.
         PlayerPrefs.SetString(PreferenceKey.DeviceLoginUserInfo, """{"uid":7,"token":"tok","mac_key":"key"}""");
         VestraSystem.RequestErrorCallback += _errors.Add;
