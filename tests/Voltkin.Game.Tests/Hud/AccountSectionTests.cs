@@ -105,11 +105,9 @@ public class AccountSectionTests : IDisposable
         Assert.Empty(_errors);
     }
 
-    [Fact]
-    public void Binding_an_account_another_player_has_switches_to_that_player()
+    /// <summary>Another device's player takes the stand-in account; this device signs in and binds it, and so becomes that player.</summary>
+    private (Self Owner, long Mine) SwitchToTheAccountsPlayer()
     {
-        Open();
-        // Another device's player took the desktop's stand-in account first.
         var owner = Run(UserManager.DeviceLoginInfo())!;
         Assert.False(ApiResponse.IsError(Run(VestraApi.BindFacebook(owner.uid, DesktopNativeSdk.DevelopmentSignInToken("facebook")))));
         VestraApi.Reset();
@@ -119,12 +117,34 @@ public class AccountSectionTests : IDisposable
         Press(_account.signInButton!, "Signed in");
         long mine = UserManager.SelfInfo()!.uid;
         Assert.NotEqual(owner.uid, mine);
-
         Assert.Equal("Switched to player " + owner.uid + ", whose account it was", Press(_account.bindButton!, "Switched"));
+        return (owner, mine);
+    }
+
+    [Fact]
+    public void Binding_an_account_another_player_has_switches_to_that_player()
+    {
+        Open();
+        var (owner, _) = SwitchToTheAccountsPlayer();
+
         var now = UserManager.SelfInfo()!;
         Assert.Equal(owner.uid, now.uid);
         Assert.Equal(now.token, VestraApi.TOKEN);
         Assert.Equal("Signed in as player " + owner.uid + ", Facebook bound", Line);
+    }
+
+    [Fact]
+    public void When_a_switched_accounts_sign_in_ends_the_device_signs_in_as_itself_and_the_refused_backup_is_not_sent_as_it()
+    {
+        Open();
+        var (owner, mine) = SwitchToTheAccountsPlayer();
+        Assert.False(ApiResponse.IsError(Run(VestraApi.Logout(UserManager.SelfInfo()!.token!))));
+
+        Assert.StartsWith("Backup failed: ", Press(Save.backUpButton!, "Backup failed"));
+
+        Assert.Equal("Signed in as player " + mine, Line);
+        Assert.Null(_server.Server.Store.Archive(owner.uid, CloudBackup.ArchiveType));
+        Assert.Null(_server.Server.Store.Archive(mine, CloudBackup.ArchiveType));
     }
 
     [Fact]
