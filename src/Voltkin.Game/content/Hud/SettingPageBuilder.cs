@@ -86,7 +86,7 @@ internal static class SettingPageBuilder
         (save.exportButton, save.importButton) = RightPair(files, "Export Button", "export_save", "Import Button", "import_save", Blue);
 
         var line = Node("Account Row", dialog, Top, new Vector2(0, y - AccountLineHeight / 2), new Vector2(Width - 80, AccountLineHeight)).transform;
-        account.accountText = Label("Account", line, Middle, Vector2.Zero, new Vector2(Width - 100, AccountLineHeight), "", 34, Ink);
+        account.accountText = Label("Account", line, Middle, Vector2.Zero, new Vector2(Width - 100, AccountLineHeight), "", 30, Ink);
         y -= AccountLineHeight;
 
         var buttons = SectionRow("Account Buttons", dialog, ref y);

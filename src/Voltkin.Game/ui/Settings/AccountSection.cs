@@ -20,7 +20,7 @@ public sealed class AccountSection : Behaviour
     public const string OutcomeLine = "Account: {0}";
 
     /// <summary>Added to the account line where Bind is off because there is no external sign-in.</summary>
-    public const string NoBindingNote = " (no external sign-in here to bind)";
+    public const string NoBindingNote = " (no Facebook sign-in here)";
 
     public Button? signInButton, bindButton, signOutButton;
     public Text? accountText, statusText;
