@@ -105,7 +105,7 @@ public class CloudBackupTests : IDisposable
         var outcome = _game.Run(_backup.BackUp());
 
         Assert.Equal(AccountState.Offline, CloudBackup.State);
-        Assert.Equal("Offline: no backend is set up", CloudBackup.StatusText());
+        Assert.Equal("Account and backup off: no backend is set up", CloudBackup.StatusText());
         Assert.False(outcome.Succeeded);
         Assert.DoesNotContain("POST", _server.LogText());
     }

@@ -42,7 +42,10 @@ internal sealed class GameScope : IDisposable
     /// <summary>Every error the client reported, in order.</summary>
     public List<ErrorData> Errors { get; } = new();
 
-    public void UseBackend(string baseUrl)
+    public void UseBackend(string baseUrl) => PointAt(baseUrl);
+
+    /// <summary>Points the current game's backend client at <paramref name="baseUrl"/> through the environment variables a player would set.</summary>
+    public static void PointAt(string baseUrl)
     {
         var problems = new List<string>();
         var env = new Dictionary<string, string>

@@ -97,6 +97,6 @@ public class SaveSectionTests : IDisposable
         _f.Step();
         Assert.False(_section.backUpButton!.interactable);
         Assert.False(_section.restoreButton!.interactable);
-        Assert.False(string.IsNullOrEmpty(_section.accountText!.text));
+        Assert.Equal("Account and backup off: no backend is set up", _section.gameObject.GetComponent<AccountSection>()!.accountText!.text);
     }
 }

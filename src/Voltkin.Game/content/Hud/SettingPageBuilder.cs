@@ -71,30 +71,55 @@ internal static class SettingPageBuilder
     }
 
     /// <summary>
-    /// The save and backup section: exporting and importing the save, and the cloud backup, put their
-    /// buttons here, one row of <see cref="RowHeight"/> each, moving <paramref name="y"/> down past them.
+    /// The save and account section: exporting and importing the save, the account line with its
+    /// sign-in, binding and sign-out, and the cloud backup, one row of <see cref="SectionRowHeight"/>
+    /// each, then the status line they share, moving <paramref name="y"/> down past them.
     /// </summary>
     private static void BuildSaveSection(Transform dialog, ref float y, ConfirmPageController confirm)
     {
         var section = Node("Save Section", dialog, Top, new Vector2(0, y), new Vector2(Width - 80, 0));
         var save = new SaveSection { confirm = confirm };
+        var account = new AccountSection();
 
-        var files = Node("Save Row", dialog, Top, new Vector2(0, y - RowHeight / 2), new Vector2(Width - 80, RowHeight)).transform;
+        var files = SectionRow("Save Row", dialog, ref y);
         Caption("Label", files, Left, new Vector2(150, 0), new Vector2(280, 90), "save_section", 56, Ink, TextAnchor.MiddleLeft);
-        save.exportButton = CaptionButton("Export Button", files, Right, new Vector2(-370, 0), new Vector2(220, 100), "export_save", Blue, 40);
-        save.importButton = CaptionButton("Import Button", files, Right, new Vector2(-125, 0), new Vector2(220, 100), "import_save", Blue, 40);
-        y -= RowHeight;
+        (save.exportButton, save.importButton) = RightPair(files, "Export Button", "export_save", "Import Button", "import_save", Blue);
 
-        var cloud = Node("Cloud Row", dialog, Top, new Vector2(0, y - RowHeight / 2), new Vector2(Width - 80, RowHeight)).transform;
-        save.accountText = Label("Account", cloud, Left, new Vector2(170, 0), new Vector2(320, 120), "", 30, Ink, TextAnchor.MiddleLeft);
-        save.backUpButton = CaptionButton("Back Up Button", cloud, Right, new Vector2(-370, 0), new Vector2(220, 100), "cloud_backup", Green, 40);
-        save.restoreButton = CaptionButton("Restore Button", cloud, Right, new Vector2(-125, 0), new Vector2(220, 100), "cloud_restore", Green, 40);
-        y -= RowHeight;
+        var line = Node("Account Row", dialog, Top, new Vector2(0, y - AccountLineHeight / 2), new Vector2(Width - 80, AccountLineHeight)).transform;
+        account.accountText = Label("Account", line, Middle, Vector2.Zero, new Vector2(Width - 100, AccountLineHeight), "", 30, Ink);
+        y -= AccountLineHeight;
 
-        save.statusText = Label("Status", dialog, Top, new Vector2(0, y - 40), new Vector2(Width - 100, 80), "", 30, Ink);
+        var buttons = SectionRow("Account Buttons", dialog, ref y);
+        account.signInButton = CaptionButton("Sign In Button", buttons, Middle, new Vector2(-270, 0), new Vector2(250, 100), "account_sign_in", Purple, 40);
+        account.bindButton = CaptionButton("Bind Button", buttons, Middle, new Vector2(0, 0), new Vector2(250, 100), "account_bind", Purple, 40);
+        account.signOutButton = CaptionButton("Sign Out Button", buttons, Middle, new Vector2(270, 0), new Vector2(250, 100), "account_sign_out", Purple, 40);
+        // The stand-in for a phone's Facebook sign-in: the desktop SDK answers it (a development build only).
+        var binder = Node("Facebook Sign-in", buttons, Middle, Vector2.Zero, Vector2.Zero);
+        account.binder = binder.AddComponent(new Sdk.AuthLoginButton { authType = Sdk.AuthType.Facebook, permissions = new List<string> { "public_profile" } });
+
+        var cloud = SectionRow("Cloud Row", dialog, ref y);
+        Caption("Label", cloud, Left, new Vector2(150, 0), new Vector2(280, 90), "cloud_section", 56, Ink, TextAnchor.MiddleLeft);
+        (save.backUpButton, save.restoreButton) = RightPair(cloud, "Back Up Button", "cloud_backup", "Restore Button", "cloud_restore", Green);
+
+        save.statusText = account.statusText = Label("Status", dialog, Top, new Vector2(0, y - 40), new Vector2(Width - 100, 80), "", 30, Ink);
         y -= 80;
         section.AddComponent(save);
+        section.AddComponent(account);
     }
+
+    private const float SectionRowHeight = 120f;
+    private const float AccountLineHeight = 60f;
+
+    private static Transform SectionRow(string name, Transform dialog, ref float y)
+    {
+        var row = Node(name, dialog, Top, new Vector2(0, y - SectionRowHeight / 2), new Vector2(Width - 80, SectionRowHeight)).transform;
+        y -= SectionRowHeight;
+        return row;
+    }
+
+    private static (Button Left, Button Right) RightPair(Transform row, string leftName, string leftKey, string rightName, string rightKey, Color color) =>
+        (CaptionButton(leftName, row, Right, new Vector2(-370, 0), new Vector2(220, 100), leftKey, color, 40),
+         CaptionButton(rightName, row, Right, new Vector2(-125, 0), new Vector2(220, 100), rightKey, color, 40));
 
     /// <summary>The question asked before the save is replaced: a modal page of its own, above the settings.</summary>
     private static ConfirmPageController BuildConfirm(Transform root)

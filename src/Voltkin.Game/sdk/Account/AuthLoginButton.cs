@@ -19,6 +19,9 @@ public sealed class AuthLoginButton : Behaviour
     /// <summary>Raised with the backend's raw answer to the binding.</summary>
     public event Action<RestResponse>? loginResult;
 
+    /// <summary>Raised, with the reason, when this button's sign-in ends without anything sent for binding.</summary>
+    public event Action<string>? loginFailed;
+
     private Button? _button;
 
     private string AuthTypeName => authType.ToString().ToLowerInvariant();
@@ -71,9 +74,10 @@ public sealed class AuthLoginButton : Behaviour
             if (authData.errorCode != 0 || string.IsNullOrEmpty(authData.token))
             {
                 Log.Warning("AuthLoginButton: the " + AuthTypeName + " sign-in did not succeed (" + authData.errorCode + " " + authData.errorMessage + "); nothing is bound");
+                loginFailed?.Invoke(string.IsNullOrEmpty(authData.errorMessage) ? "the " + AuthTypeName + " sign-in did not succeed" : authData.errorMessage);
                 return;
             }
-            var record = UserManager.SelfInfo() ?? throw new InvalidOperationException("Not signed in: there is no stored sign-in record to bind to");
+            var record = UserManager.SelfInfo() ?? throw new InvalidOperationException("Not signed in: there is no sign-in to bind to");
             var response = authType == AuthType.Apple
                 ? await VestraApi.BindApple(record.uid, authData.token).ConfigureAwait(false)
                 : await VestraApi.BindFacebook(record.uid, authData.token).ConfigureAwait(false);
@@ -82,6 +86,7 @@ public sealed class AuthLoginButton : Behaviour
         catch (Exception e)
         {
             Log.Exception(e);
+            loginFailed?.Invoke(e.Message);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json;
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 
 namespace Voltkin.Game.Sdk;
@@ -26,6 +27,11 @@ public sealed class CloudBackup
         PreferenceKey.DeviceUniqueId,
     }.ToFrozenSet(StringComparer.Ordinal);
 
+    private const string Offline = "Offline: no backend is set up";
+
+    /// <summary>The account line without a backend: says why the account's and the backup's buttons are off.</summary>
+    public const string OfflineText = "Account and backup off: no backend is set up";
+
     private readonly Action? _reloadMainScene;
 
     /// <param name="reloadMainScene">
@@ -45,42 +51,62 @@ public sealed class CloudBackup
     {
         switch (State)
         {
-            case AccountState.Offline: return "Offline: no backend is set up";
-            case AccountState.SignedOut: return "Not signed in (Back up signs in)";
+            case AccountState.Offline: return OfflineText;
+            case AccountState.SignedOut: return "Not signed in (Sign in or Back up signs in)";
             default:
                 var self = UserManager.SelfInfo()!;
-                return "Signed in as " + (string.IsNullOrEmpty(self.username) ? "player " + self.uid.ToString(CultureInfo.InvariantCulture) : self.username);
+                return "Signed in as " + Who(self) + (!string.IsNullOrEmpty(self.facebookId) ? ", Facebook bound" : "");
         }
     }
+
+    /// <summary>The player as the account line names them: their name, else their number.</summary>
+    internal static string Who(Self self) =>
+        string.IsNullOrEmpty(self.username) ? "player " + self.uid.ToString(CultureInfo.InvariantCulture) : self.username;
 
     /// <summary>Uploads the save as it is now.</summary>
     public async Task<BackupOutcome> BackUp()
     {
+        var game = GameWorld.Current;
         if (!VestraApi.IsConfigured)
-            return BackupOutcome.Failed("Offline: no backend is set up");
+            return Failed(game, Offline);
         try
         {
             var (self, problem) = await SignIn().ConfigureAwait(false);
             if (self == null)
-                return BackupOutcome.Failed(problem!);
+                return Failed(game, problem!);
             var entries = PlayerPrefs.Store.Snapshot().Where(e => !DeviceKeys.Contains(e.Key)).ToList();
             string archive = SaveArchive.Write(entries, Application.Version, DateTimeOffset.Now);
             var response = await VestraApi.UploadArchive(archive, ArchiveType).ConfigureAwait(false);
             if (ApiResponse.IsError(response))
-                return BackupOutcome.Failed("Backup failed: " + Reason(response));
+                return Failed(game, "Backup failed: " + Reason(response));
+            // Only an answer that names what was stored says it was: a proxy's page or a stray 200 does not.
+            if (!NamesStoredArchive(response.Content, self.uid))
+            {
+                ApiResponse.ReportUnreadable(game, response, "the stored backup's record");
+                return Failed(game, "Backup failed: the backend's answer does not say the backup was stored");
+            }
             return BackupOutcome.Done(string.Format(CultureInfo.InvariantCulture, "Backed up ({0} entries)", entries.Count));
         }
         catch (Exception e) when (e is InvalidOperationException or JsonException)
         {
-            return BackupOutcome.Failed("Backup failed: " + e.Message);
+            return Failed(game, "Backup failed: " + e.Message);
         }
     }
 
     /// <summary>Fetches the backup and checks every entry; nothing is replaced yet.</summary>
     public async Task<RestorePlan> PrepareRestore()
     {
+        var game = GameWorld.Current;
+        var plan = await Fetch().ConfigureAwait(false);
+        if (!plan.CanRestore)
+            LogFailure(game, plan.Message);
+        return plan;
+    }
+
+    private async Task<RestorePlan> Fetch()
+    {
         if (!VestraApi.IsConfigured)
-            return RestorePlan.Refused("Offline: no backend is set up");
+            return RestorePlan.Refused(Offline);
         try
         {
             var (self, problem) = await SignIn().ConfigureAwait(false);
@@ -146,14 +172,46 @@ public sealed class CloudBackup
         }
         catch (IOException e)
         {
-            return BackupOutcome.Failed("Restore failed: " + e.Message);
+            return Failed(GameWorld.Current, "Restore failed: " + e.Message);
         }
         Log.Info("CloudBackup: restored " + plan.KeyCount + " entries" + (aside != null ? "; the save before is in " + aside : ""));
         _reloadMainScene();
         return BackupOutcome.Done("Restored");
     }
 
-    private static async Task<(Self? Self, string? Problem)> SignIn()
+    /// <summary>
+    /// A failed backup or restore is worth a line in every log, shipped builds included: the player
+    /// may ask later why their save is not on the backend. What others said is quoted with the
+    /// credentials masked.
+    /// </summary>
+    private static BackupOutcome Failed(GameWorld game, string message)
+    {
+        LogFailure(game, message);
+        return BackupOutcome.Failed(message);
+    }
+
+    private static void LogFailure(GameWorld game, string message) =>
+        Log.DataWarning("Cloud backup: " + game.Backend.MaskCredentials(message));
+
+    /// <summary>True for the answer to an upload that names the archive type and the user it was stored for.</summary>
+    private static bool NamesStoredArchive(string body, long uid)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(body);
+            var root = doc.RootElement;
+            return root.ValueKind == JsonValueKind.Object
+                   && root.TryGetProperty("archive_type", out var type) && type.ValueKind == JsonValueKind.String && type.GetString() == ArchiveType
+                   && root.TryGetProperty("uid", out var owner) && owner.TryGetInt64(out long stored) && stored == uid;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The stored sign-in, else a device sign-in; the problem, said for the player, when neither gives one.</summary>
+    internal static async Task<(Self? Self, string? Problem)> SignIn()
     {
         if (UserManager.SelfInfo() is { token.Length: > 0 } stored)
             return (stored, null);
@@ -162,7 +220,8 @@ public sealed class CloudBackup
         return self is { token.Length: > 0 } ? (self, null) : (null, "Sign-in failed: " + Reason(response));
     }
 
-    private static string Reason(RestResponse response)
+    /// <summary>Why a request failed, in the backend's words when it gave any.</summary>
+    internal static string Reason(RestResponse response)
     {
         if (!ApiResponse.IsError(response))
             return "the backend's answer could not be read";

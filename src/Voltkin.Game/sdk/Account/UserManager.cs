@@ -89,10 +89,11 @@ public static class UserManager
     /// <summary>
     /// Signs out: with <paramref name="safeLogout"/> the push registration and the sign-in end on the
     /// backend first, one after the other; then the record and the device identifier are emptied and
-    /// the external account (Facebook before Apple) is signed out in the native SDK. Fails, changing
-    /// nothing, when no record is stored.
+    /// the external account (Facebook before Apple) is signed out in the native SDK. Completes with
+    /// the backend's answer to ending the sign-in (null when it was not asked), whatever it was: this
+    /// device is signed out either way. Fails, changing nothing, when no record is stored.
     /// </summary>
-    public static async Task Logout(bool safeLogout)
+    public static async Task<RestResponse?> Logout(bool safeLogout)
     {
         // The sign-in that ends is the one of the game this started in, whatever runs after the awaits.
         var game = GameWorld.Current;
@@ -100,10 +101,13 @@ public static class UserManager
         string? authType = !string.IsNullOrEmpty(record.facebookId) ? "facebook"
             : !string.IsNullOrEmpty(record.appleId) ? "apple"
             : null;
+        RestResponse? ended = null;
         if (safeLogout)
         {
             await VestraApi.DeletePushToken().ConfigureAwait(false);
-            await VestraApi.Logout(record.token ?? "").ConfigureAwait(false);
+            // An expired sign-in is renewed by the first request; the one to end is whichever is stored now.
+            string token = JsonTool.JsonToObject<Self>(game.Engine.Store.GetString(PreferenceKey.DeviceLoginUserInfo, ""))?.token ?? record.token ?? "";
+            ended = await VestraApi.Logout(token).ConfigureAwait(false);
         }
         game.Engine.Store.SetString(PreferenceKey.DeviceLoginUserInfo, "");
         game.Engine.Store.SetString(PreferenceKey.DeviceUniqueId, "");
@@ -111,5 +115,6 @@ public static class UserManager
         game.Backend.ForgetCredentials();
         if (authType != null)
             VestraAppInteraction.GameAuthLogout(authType);
+        return ended;
     }
 }

@@ -25,6 +25,9 @@ public sealed class BackendSession
 
     public BackendSettings Settings { get; private set; } = BackendSettings.None;
 
+    /// <summary>Raised on the game's thread after the stored sign-in changes: signed in, bound, switched, renamed or signed out.</summary>
+    public event Action? SignInChanged;
+
     /// <summary>How long a request may take, answer included.</summary>
     public TimeSpan Timeout { get; set; } = RestClient.DefaultTimeout;
 
@@ -88,7 +91,40 @@ public sealed class BackendSession
     /// post-processing. With no backend set up nothing is sent and the answer is a local failure.
     /// A client that cannot be made (a token-signed request while signed out) fails the task.
     /// </summary>
+    /// <remarks>
+    /// A token-signed request refused with 401 (the sign-in has expired or was ended elsewhere) signs
+    /// in again as this device's user, once, and then sends the request once more: a new request with
+    /// its own time stamp, random string and signature, never the refused one again. It is not sent
+    /// again when the new sign-in is another user than the one the request was made for (the account
+    /// came from a binding), nor for a request that says so (<see cref="RestRequest.SignsInAgainWhenRefused"/>).
+    /// </remarks>
     public Task<RestResponse> SendRequest(RestRequest request, bool useBasicAuth)
+    {
+        var first = SendOnce(request, useBasicAuth);
+        return useBasicAuth || !request.SignsInAgainWhenRefused ? first : AgainAfterSignIn(request, first);
+    }
+
+    private async Task<RestResponse> AgainAfterSignIn(RestRequest request, Task<RestResponse> first)
+    {
+        var refused = await first.ConfigureAwait(false);
+        if (refused.StatusCode != 401)
+            return refused;
+        long? uid = StoredUid();
+        Log.Warning("Backend: " + LogRedaction.ResourcePath(request.Resource) + " was refused (401): signing in again");
+        var signIn = await DeviceLogin().ConfigureAwait(false);
+        if (ApiResponse.IsError(signIn) || Token.Length == 0)
+            return refused;
+        if (StoredUid() != uid)
+        {
+            Log.DataWarning("Backend: the account's sign-in has ended; this device is signed in as its own user again (bind again to return to the account)");
+            return refused;
+        }
+        return await SendOnce(request, false).ConfigureAwait(false);
+    }
+
+    private long? StoredUid() => JsonTool.JsonToObject<Self>(Store.GetString(PreferenceKey.DeviceLoginUserInfo, ""))?.uid;
+
+    private Task<RestResponse> SendOnce(RestRequest request, bool useBasicAuth)
     {
         ArgumentNullException.ThrowIfNull(request);
         if (!IsConfigured)
@@ -130,6 +166,29 @@ public sealed class BackendSession
     {
         Token = "";
         MacKey = "";
+        RaiseSignInChanged();
+    }
+
+    private void RaiseSignInChanged()
+    {
+        try
+        {
+            SignInChanged?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    /// <summary>The text with this session's token, signing key and Basic pair masked, for lines that quote what others said.</summary>
+    internal string MaskCredentials(string text)
+    {
+        var pair = Settings.BasicAuth(IsDevelopmentBuild);
+        foreach (string secret in new[] { Token, MacKey, pair?.User ?? "", pair?.Password ?? "" })
+            if (secret.Length > 0)
+                text = text.Replace(secret, LogRedaction.Mask, StringComparison.Ordinal);
+        return text;
     }
 
     // ---- the requests that change the sign-in ----------------------------------------------------
@@ -148,6 +207,7 @@ public sealed class BackendSession
         }
         Store.SetString(PreferenceKey.DeviceLoginUserInfo, response.Content);
         InitializeTokenAndMacKey(response.Content);
+        RaiseSignInChanged();
         return response;
     }
 
@@ -166,6 +226,7 @@ public sealed class BackendSession
         }
         stored.PatchUser(user);
         Store.SetString(PreferenceKey.DeviceLoginUserInfo, JsonTool.ObjectToJson(stored));
+        RaiseSignInChanged();
         return response;
     }
 
@@ -195,6 +256,7 @@ public sealed class BackendSession
             Store.SetString(PreferenceKey.DeviceLoginUserInfo, response.Content);
             InitializeTokenAndMacKey(response.Content);
         }
+        RaiseSignInChanged();
         return response;
     }
 

@@ -1,4 +1,5 @@
 using System.Net.Http.Headers;
+using System.Net.Sockets;
 using System.Text;
 
 namespace Voltkin.Game.Sdk;
@@ -9,6 +10,13 @@ namespace Voltkin.Game.Sdk;
 /// connection, and the client never retries or follows a redirect: a request is sent once, to the
 /// backend that was configured, or fails.
 /// </summary>
+/// <remarks>
+/// The platform's handler sends a request without a body (a GET, a DELETE) again, up to three more
+/// times, when the connection closes before any answer, even on a connection it has just opened;
+/// there is no switch for it. Each copy would reuse the random string and earn a 401 that hides the
+/// real fault. A copy needs a connection of its own, so the handler of a request may open one
+/// connection only: a second is refused and the request fails as the backend having hung up.
+/// </remarks>
 public sealed class RestClient
 {
     // Allowed static: an immutable value.
@@ -74,9 +82,10 @@ public sealed class RestClient
     private async Task<RestResponse> Execute(RestRequest request)
     {
         using var timeout = new CancellationTokenSource(Timeout);
+        var connection = new SingleConnection();
         try
         {
-            using var handler = new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false };
+            using var handler = new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false, ConnectCallback = connection.Open };
             using var http = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
             using var message = BuildMessage(request);
             using var answer = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
@@ -89,9 +98,44 @@ public sealed class RestClient
             return new RestResponse(request, 0, "", "no answer within " + Timeout.TotalSeconds + " s",
                 new TimeoutException("The backend did not answer within " + Timeout.TotalSeconds + " s", e));
         }
+        catch (HttpRequestException e) when (connection.RefusedAnother)
+        {
+            const string message = "the backend closed the connection without answering";
+            return new RestResponse(request, 0, "", message, new IOException(message + " (the request was not sent again)", e));
+        }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException or InvalidOperationException)
         {
             return new RestResponse(request, 0, "", e.Message, e);
+        }
+    }
+
+    /// <summary>Opens the one connection a request may have; asked for another, it refuses and remembers it.</summary>
+    private sealed class SingleConnection
+    {
+        private int _opened;
+        private volatile bool _refusedAnother;
+
+        public bool RefusedAnother => _refusedAnother;
+
+        public async ValueTask<Stream> Open(SocketsHttpConnectionContext context, CancellationToken cancel)
+        {
+            if (Interlocked.Exchange(ref _opened, 1) == 1)
+            {
+                _refusedAnother = true;
+                throw new IOException("A second connection for one request is refused: the request is not sent again");
+            }
+            // As the handler connects by itself: one socket for both address families, no Nagle delay.
+            var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            try
+            {
+                await socket.ConnectAsync(context.DnsEndPoint, cancel).ConfigureAwait(false);
+                return new NetworkStream(socket, ownsSocket: true);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
         }
     }
 

@@ -20,6 +20,12 @@ public sealed class RestRequest
 
     public IReadOnlyList<RestParameter> Parameters => _parameters;
 
+    /// <summary>
+    /// A token-signed request refused with 401 signs in again and is sent once more, unless this is
+    /// false: ending a sign-in that has already ended would only make a new one to end.
+    /// </summary>
+    public bool SignsInAgainWhenRefused { get; init; } = true;
+
     /// <summary>Sent as it is with the content type application/json; null for none.</summary>
     public string? JsonBody { get; private set; }
 

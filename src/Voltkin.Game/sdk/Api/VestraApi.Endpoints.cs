@@ -35,7 +35,7 @@ public static partial class VestraApi
 
     /// <summary>Ends the sign-in of <paramref name="token"/> on the backend.</summary>
     public static Task<RestResponse> Logout(string token) =>
-        SendRequest("/tokens/" + Uri.EscapeDataString(token ?? ""), Delete, null, false);
+        SendRequest(new RestRequest("/tokens/" + Uri.EscapeDataString(token ?? ""), Delete) { SignsInAgainWhenRefused = false }, false);
 
     // ---- archives and props -------------------------------------------------------------------
 

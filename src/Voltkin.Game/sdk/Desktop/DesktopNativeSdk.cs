@@ -268,6 +268,9 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
             w.WriteEndObject();
         }));
 
+    /// <summary>True where a sign-in with an external account gets a token: the development build's stand-in.</summary>
+    public bool OffersExternalSignIn => _game.Engine.Application.IsDevelopmentBuild;
+
     /// <summary>
     /// External accounts do not exist on the desktop. A development build answers with a stand-in
     /// token of the desktop user instead, which a backend in development mode takes for an account,
@@ -276,7 +279,7 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
     private void AnswerSignIn(string request)
     {
         string authType = ReadString(request, "authType") ?? "";
-        bool standIn = _game.Engine.Application.IsDevelopmentBuild && authType.Length > 0;
+        bool standIn = OffersExternalSignIn && authType.Length > 0;
         NativeMessageBus.Send(_mainThread, _receiver, "NativeAuthLogin", CompactJson.Write(w =>
         {
             w.WriteStartObject();

@@ -8,7 +8,8 @@ namespace Voltkin.Game.Ui;
 
 /// <summary>
 /// The settings page's save section: the save exported to a file in the data folder and the newest
-/// such file imported again, and the cloud backup of the signed-in account. Replacing the save asks
+/// such file imported again, and the cloud backup of the signed-in account (the account itself is
+/// <see cref="AccountSection"/>'s, on the same status line). Replacing the save asks
 /// first and then starts the game again on the new save; every outcome is said on the status line.
 /// </summary>
 public sealed class SaveSection : Behaviour
@@ -17,7 +18,7 @@ public sealed class SaveSection : Behaviour
     public const string ExportFolderName = "exports";
 
     public Button? exportButton, importButton, backUpButton, restoreButton;
-    public Text? accountText, statusText;
+    public Text? statusText;
 
     /// <summary>Asks before the save is replaced.</summary>
     public ConfirmPageController? confirm;
@@ -41,8 +42,6 @@ public sealed class SaveSection : Behaviour
 
     protected override void OnEnable()
     {
-        if (accountText != null)
-            accountText.text = CloudBackup.StatusText();
         bool online = CloudBackup.State != AccountState.Offline;
         if (backUpButton != null)
             backUpButton.interactable = online;

@@ -1,0 +1,78 @@
+using Voltkin.Backend.Tests.Support;
+using Voltkin.Engine.Raylib.Tests;
+
+namespace Voltkin.Desktop.Tests;
+
+/// <summary>
+/// The settings page's account in a real window, against the project's backend server on a loopback
+/// port, in a development build (whose desktop SDK stands in for the external sign-in): Back up signs
+/// in and the page shows it at once, Bind binds, Sign out signs out. Clicks go through xdotool; the
+/// verbose log says what happened and the buttons' colours show which can act now. With
+/// VOLTKIN_SHOTS set to a folder the pictures are kept there.
+/// </summary>
+public sealed class AccountEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    // Window pixels (top-left origin, the 1080 x 1920 layout at half size) of the settings page with
+    // the development area: the left edge of each account button, and the Back up button.
+    private static readonly (int X, int Y) SignIn = (80, 470), Bind = (220, 470), SignOut = (355, 470), BackUp = (290, 530);
+
+    private readonly DisplayFixture _fixture;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-account-" + Guid.NewGuid().ToString("N"));
+
+    public AccountEndToEndTests(DisplayFixture fixture) => _fixture = fixture;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+            Directory.Delete(_dir, recursive: true);
+    }
+
+    [SkippableFact]
+    public void Back_up_signs_in_and_the_page_shows_it_at_once_then_bind_and_sign_out_do_what_they_say()
+    {
+        using var display = _fixture.StartDriven();
+        using var server = new LiveServer();
+        string data = Path.Combine(_dir, "data");
+        SavedGames.PastTheGuides(data);
+        string settings = Path.Combine(data, "backend.json");
+        File.WriteAllText(settings, "{\"url\": \"" + server.Url + "\", \"basic_auth_debug\": \"" + GameScope.BasicUser + ":" + GameScope.BasicPassword + "\"}");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(settings, UnixFileMode.UserRead | UnixFileMode.UserWrite); // it holds the sign-in pair
+
+        using var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev");
+        Expect(game, "HUD built", 40, "the HUD");
+        var window = GameWindow.FindWindow(display);
+        GameWindow.Click(display, window, 270, 600); // the pointer over the window, where the keys go
+        GameWindow.Key(display, "o");
+        // Signed out: only Sign in can act.
+        GameWindow.Keep(GameWindow.When(display, window, p => IsLit(p.At(SignIn.X, SignIn.Y)) && IsDimmed(p.At(Bind.X, Bind.Y)) && IsDimmed(p.At(SignOut.X, SignOut.Y)),
+            "the account signed out"), "settings-account-signed-out");
+
+        GameWindow.Click(display, window, BackUp.X, BackUp.Y);
+        Expect(game, "Request: /corvel/archives", 15, "the backup");
+        // Signed in by the backup, on the page that stayed open: Bind and Sign out can act now.
+        GameWindow.When(display, window, p => IsDimmed(p.At(SignIn.X, SignIn.Y)) && IsLit(p.At(Bind.X, Bind.Y)) && IsLit(p.At(SignOut.X, SignOut.Y)),
+            "the account signed in by the backup");
+
+        GameWindow.Click(display, window, Bind.X + 50, Bind.Y);
+        Expect(game, "Account: Bound to player", 15, "the binding");
+        GameWindow.Keep(GameWindow.When(display, window, p => IsDimmed(p.At(Bind.X, Bind.Y)) && IsLit(p.At(SignOut.X, SignOut.Y)), "the account bound"),
+            "settings-account-bound");
+
+        GameWindow.Click(display, window, SignOut.X + 50, SignOut.Y);
+        Expect(game, "Account: Signed out", 15, "the sign-out");
+        GameWindow.When(display, window, p => IsLit(p.At(SignIn.X, SignIn.Y)) && IsDimmed(p.At(SignOut.X, SignOut.Y)), "the account signed out again");
+
+        game.Terminate();
+        var (code, errors) = game.WaitForExit(30);
+        Assert.True(code == 143, $"exit {code}: {errors}");
+    }
+
+    private static string Expect(LiveGame game, string text, double seconds, string what) =>
+        game.WaitFor(text, seconds) ?? throw new Xunit.Sdk.XunitException($"No sign of {what} (\"{text}\") within {seconds} s:\n{game.Output}");
+
+    // The account buttons' purple, as it is while a button can act and dimmed while it cannot.
+    private static bool IsLit((byte R, byte G, byte B) c) => c.B > 215 && c.R is > 135 and < 185 && c.G < 130;
+
+    private static bool IsDimmed((byte R, byte G, byte B) c) => c.B is > 150 and < 205 && c.R is > 100 and < 140 && c.G < 100;
+}
