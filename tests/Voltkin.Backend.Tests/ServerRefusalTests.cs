@@ -122,7 +122,7 @@ public class ServerRefusalTests : IDisposable
 
         foreach (var answer in new[] { archive, profile, bind, signOut })
             Assert.Equal(1003, await ErrorCode(answer, HttpStatusCode.Forbidden));
-        Assert.NotNull(_server.Server.Store.Token(theirs.Token));
+        Assert.NotNull(await _server.Server.Store.SignInAsync(theirs.Token));
     }
 
     [Fact]
