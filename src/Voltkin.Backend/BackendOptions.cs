@@ -4,7 +4,7 @@ using Voltkin.Backend.Store;
 namespace Voltkin.Backend;
 
 /// <summary>How one server runs: where it listens, where its data lives and whom it lets sign in.</summary>
-public sealed class BackendOptions
+public sealed record BackendOptions
 {
     public const string DefaultUrl = "http://127.0.0.1:5080";
 

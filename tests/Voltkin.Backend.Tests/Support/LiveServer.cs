@@ -7,17 +7,28 @@ namespace Voltkin.Backend.Tests.Support;
 internal sealed class LiveServer : IDisposable
 {
     private readonly CapturedLog _log = new();
+    private readonly bool _ownsDataDir;
 
-    public LiveServer(bool development = true)
+    public LiveServer(bool development = true) : this(null, o => o with { Development = development })
     {
-        DataDir = Directory.CreateTempSubdirectory("voltkin-backend-").FullName;
-        Server = BackendServer.Create(new BackendOptions
+    }
+
+    /// <param name="database">Where the data is; without one, a folder of the server's own (SQLite).</param>
+    /// <param name="options">Changes to the options the tests' servers run with.</param>
+    /// <param name="clock">The server's clock, for tests that move it.</param>
+    public LiveServer(TestDatabase? database, Func<BackendOptions, BackendOptions>? options = null, TimeProvider? clock = null)
+    {
+        _ownsDataDir = database == null;
+        DataDir = database?.DataDir ?? Directory.CreateTempSubdirectory("voltkin-backend-").FullName;
+        var settings = new BackendOptions
         {
             Urls = new[] { "http://127.0.0.1:0" },
             DataDir = DataDir,
-            Development = development,
+            Database = database?.Database,
+            Development = true,
             BasicAuthPairs = new[] { new BasicPair(GameScope.BasicUser, GameScope.BasicPassword) },
-        }, logging: b => b.AddProvider(_log));
+        };
+        Server = BackendServer.Create(options?.Invoke(settings) ?? settings, clock, logging: b => b.AddProvider(_log));
         Server.StartAsync().GetAwaiter().GetResult();
         Url = Server.Addresses.Single();
     }
@@ -33,6 +44,8 @@ internal sealed class LiveServer : IDisposable
     public void Dispose()
     {
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (!_ownsDataDir)
+            return;
         try
         {
             Directory.Delete(DataDir, true);
