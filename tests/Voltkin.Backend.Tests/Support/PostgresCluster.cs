@@ -63,7 +63,7 @@ internal sealed class PostgresCluster
             using var cmd = new NpgsqlCommand("CREATE SCHEMA " + schema, c);
             cmd.ExecuteNonQuery();
         }
-        var builder = new NpgsqlConnectionStringBuilder(_adminConnection) { SearchPath = schema, MaxPoolSize = 20 };
+        var builder = new NpgsqlConnectionStringBuilder(_adminConnection) { SearchPath = schema, MaxPoolSize = 100 };
         return (builder.ConnectionString, schema);
     }
 
