@@ -8,14 +8,7 @@ namespace Voltkin.Backend.Tests;
 /// <summary>The server over either engine: two servers on one database, health, metrics, expiry, bounds and load.</summary>
 public class ServerOperationsTests
 {
-    private static async Task<int> ErrorCode(HttpResponseMessage answer, HttpStatusCode status)
-    {
-        Assert.Equal(status, answer.StatusCode);
-        using var doc = JsonDocument.Parse(await answer.Content.ReadAsStringAsync());
-        foreach (var member in new[] { "errcode", "errmsg", "error_trace", "request", "request_params" })
-            Assert.True(doc.RootElement.TryGetProperty(member, out _), member);
-        return doc.RootElement.GetProperty("errcode").GetInt32();
-    }
+    private static Task<int> ErrorCode(HttpResponseMessage answer, HttpStatusCode status) => ServerRefusalTests.ErrorCode(answer, status);
 
     [SkippableFact]
     public async Task Two_servers_on_one_database_take_each_others_tokens_and_refuse_each_others_random_strings()

@@ -20,7 +20,7 @@ public class ServerRefusalTests : IDisposable
         _server.Dispose();
     }
 
-    private static async Task<int> ErrorCode(HttpResponseMessage answer, HttpStatusCode status)
+    internal static async Task<int> ErrorCode(HttpResponseMessage answer, HttpStatusCode status)
     {
         Assert.Equal(status, answer.StatusCode);
         using var doc = JsonDocument.Parse(await answer.Content.ReadAsStringAsync());
