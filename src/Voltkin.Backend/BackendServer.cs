@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Prometheus;
 using Voltkin.Backend.Api;
 using Voltkin.Backend.Limits;
 using Voltkin.Backend.Security;
@@ -9,7 +10,8 @@ namespace Voltkin.Backend;
 
 /// <summary>
 /// The game's backend: a Kestrel server with the endpoints the game can use, its data in one SQLite
-/// file. Every route but the unknown ones checks the request's signature first.
+/// file or in a PostgreSQL database that several servers share. Every route but the unknown ones,
+/// /healthz and /metrics checks the request's signature first.
 /// </summary>
 public sealed class BackendServer : IAsyncDisposable
 {
@@ -33,7 +35,7 @@ public sealed class BackendServer : IAsyncDisposable
         if (options.BasicAuthPairs.Count == 0)
             throw new ArgumentException("At least one Basic-authentication pair is needed for the device sign-in", nameof(options));
         clock ??= TimeProvider.System;
-        var store = BackendStore.Open(options.DataDir);
+        var store = BackendStore.Open(options.DataDir, options.Database, options.ArchiveLimits);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>() });
         builder.WebHost.UseUrls(options.Urls.ToArray());
@@ -43,6 +45,12 @@ public sealed class BackendServer : IAsyncDisposable
         logging?.Invoke(builder.Logging);
         builder.Services.AddSignInLimiter(options.SignInLimits);
         var app = builder.Build();
+        app.Lifetime.ApplicationStopped.Register(store.Dispose);
+
+        // Requests, errors and time taken by endpoint, in a registry of this server's own (a process can run several).
+        var metrics = Metrics.NewCustomRegistry();
+        app.UseRouting();
+        app.UseHttpMetrics(o => o.SetMetricFactory(Metrics.WithCustomRegistry(metrics)));
 
         var log = app.Logger;
         app.Use(async (c, next) =>
@@ -82,12 +90,56 @@ public sealed class BackendServer : IAsyncDisposable
         new DataEndpoints(store, clock).Map(signed);
         UnsupportedEndpoints.Map(signed);
         app.MapFallback((HttpContext c) => ApiError.Missing(c, "no such endpoint"));
+        app.MapGet("/healthz", (CancellationToken aborted) => Health(store, aborted));
+        app.MapMetrics("/metrics", metrics);
+        Sweep(app, store, options, clock);
 
         return new BackendServer(app, store);
     }
 
     private static async ValueTask<object?> Verified(RequestVerifier verifier, EndpointFilterInvocationContext ctx, EndpointFilterDelegate next, Signing signing) =>
-        verifier.Verify(ctx.HttpContext, signing) ?? await next(ctx);
+        await verifier.VerifyAsync(ctx.HttpContext, signing) ?? await next(ctx);
+
+    /// <summary>200 while the database answers within a few seconds, else 503: for a load balancer to route by.</summary>
+    private static async Task<IResult> Health(BackendStore store, CancellationToken aborted)
+    {
+        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(aborted);
+        cancel.CancelAfter(TimeSpan.FromSeconds(3));
+        return await store.AnswersAsync(cancel.Token)
+            ? Results.Text("ok\n", "text/plain")
+            : Results.Text("the database does not answer\n", "text/plain", statusCode: 503);
+    }
+
+    /// <summary>
+    /// Drops expired random strings and sign-ins now and then, in small batches, so no request pays
+    /// for the cleaning. Every server on a shared database sweeps; a row goes once whoever gets to it.
+    /// </summary>
+    private static void Sweep(WebApplication app, BackendStore store, BackendOptions options, TimeProvider clock)
+    {
+        var stopping = app.Lifetime.ApplicationStopping;
+        app.Lifetime.ApplicationStarted.Register(() => _ = Task.Run(async () =>
+        {
+            using var timer = new PeriodicTimer(options.SweepInterval, clock);
+            try
+            {
+                while (await timer.WaitForNextTickAsync(stopping))
+                {
+                    long now = clock.GetUtcNow().ToUnixTimeSeconds();
+                    try
+                    {
+                        store.ForgetExpired(now, now - (long)options.TokenLifetime.TotalSeconds);
+                    }
+                    catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
+                    {
+                        app.Logger.LogWarning("sweeping expired rows failed: {Error}", e.Message);
+                    }
+                }
+            }
+            catch (OperationCanceledException)
+            {
+            }
+        }));
+    }
 
     public Task StartAsync(CancellationToken cancel = default) => _app.StartAsync(cancel);
 

@@ -103,7 +103,7 @@ public class AccountFlowTests : IDisposable
 
         // A safe sign-out ends the sign-in on the server and the Facebook sign-in in the SDK.
         _game.Run(UserManager.Logout(true));
-        Assert.Null(_server.Server.Store.Token(switched.token!));
+        Assert.Null(_game.Run(_server.Server.Store.SignInAsync(switched.token!)));
         Assert.Null(UserManager.SelfInfo());
         Assert.True(_sdk.WaitUntilIdle(TimeSpan.FromSeconds(5)));
         _game.Host.Step(2);

@@ -32,7 +32,7 @@ public class LogMaskTests : IDisposable
         using var other = await _raw.Signed(HttpMethod.Delete, prefix + theirs.Token, mine);
 
         Assert.Equal(HttpStatusCode.OK, own.StatusCode); // the route takes any case, so the mask must
-        Assert.Null(_server.Server.Store.Token(spare.Token));
+        Assert.Null(await _server.Server.Store.SignInAsync(spare.Token));
         Assert.Equal(1003, await ErrorRecord.Code(other, HttpStatusCode.Forbidden));
         string record = await other.Content.ReadAsStringAsync();
         Assert.Contains("\"request\":\"" + prefix + "***\"", record);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Voltkin.Backend.Store;
 using Voltkin.Backend.Tests.Support;
 
 namespace Voltkin.Backend.Tests;
@@ -18,6 +19,7 @@ public class ServerProcessTests : IDisposable
         foreach (var a in args)
             info.ArgumentList.Add(a);
         info.Environment.Remove("VOLTKIN_BASIC_AUTH");
+        info.Environment.Remove("VOLTKIN_BACKEND_DATABASE"); // a developer's own database is never the tests'
         if (basicAuth != null)
             info.Environment["VOLTKIN_BASIC_AUTH"] = basicAuth;
         return Process.Start(info)!;
@@ -46,6 +48,40 @@ public class ServerProcessTests : IDisposable
             server.Kill();
             await server.WaitForExitAsync();
         }
+    }
+
+    private static async Task<(int Code, string Out, string Error)> Finish(Process p)
+    {
+        var output = p.StandardOutput.ReadToEndAsync();
+        string error = await p.StandardError.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        return (p.ExitCode, await output, error);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(TestDatabase.Engines), MemberType = typeof(TestDatabase))]
+    public async Task The_server_refuses_an_older_schema_until_migrate_has_run_and_refuses_a_newer_one_for_good(string engine)
+    {
+        using var db = new TestDatabase(engine);
+        using (var old = db.Connect())
+            old.MigrateTo(1);
+        string pair = GameScope.BasicUser + ":" + GameScope.BasicPassword;
+        var where = db.Database == null ? new[] { "--data-dir", db.DataDir } : new[] { "--data-dir", db.DataDir, "--database", db.Database };
+
+        using var onOld = Start(pair, new[] { "--urls", "http://127.0.0.1:0" }.Concat(where).ToArray());
+        var refusedOld = await Finish(onOld);
+        using var migrate = Start(null, new[] { "migrate" }.Concat(where).ToArray());
+        var migrated = await Finish(migrate);
+        db.Execute("UPDATE schema_version SET version = " + (BackendStore.SchemaVersion + 1));
+        using var onNewer = Start(pair, new[] { "--urls", "http://127.0.0.1:0" }.Concat(where).ToArray());
+        var refusedNewer = await Finish(onNewer);
+
+        Assert.Equal(3, refusedOld.Code);
+        Assert.Contains("schema is at version 1 and this server needs version " + BackendStore.SchemaVersion + ": run \"Voltkin.Backend migrate\"", refusedOld.Error);
+        Assert.Equal(0, migrated.Code);
+        Assert.Contains("schema version 1 -> " + BackendStore.SchemaVersion, migrated.Out);
+        Assert.Equal(3, refusedNewer.Code);
+        Assert.Contains("newer than this server knows", refusedNewer.Error);
     }
 
     [Fact]

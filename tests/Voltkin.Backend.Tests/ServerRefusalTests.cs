@@ -19,7 +19,7 @@ public class ServerRefusalTests : IDisposable
         _server.Dispose();
     }
 
-    private static Task<int> ErrorCode(HttpResponseMessage answer, HttpStatusCode status) => ErrorRecord.Code(answer, status);
+    internal static Task<int> ErrorCode(HttpResponseMessage answer, HttpStatusCode status) => ErrorRecord.Code(answer, status);
 
     public static TheoryData<string, long, bool, HttpStatusCode> Signatures => new()
     {
@@ -114,7 +114,7 @@ public class ServerRefusalTests : IDisposable
 
         foreach (var answer in new[] { archive, profile, bind, signOut })
             Assert.Equal(1003, await ErrorCode(answer, HttpStatusCode.Forbidden));
-        Assert.NotNull(_server.Server.Store.Token(theirs.Token));
+        Assert.NotNull(await _server.Server.Store.SignInAsync(theirs.Token));
     }
 
     [Fact]

@@ -55,9 +55,17 @@ internal sealed class DataEndpoints(BackendStore _store, TimeProvider _clock)
         if (string.IsNullOrEmpty(type) || archive == null)
             return ApiError.BadRequest(c, "archive_type and archive_string are needed, once each");
         var row = new ArchiveRow(c.Caller().Uid, type, archive, _clock.GetUtcNow().ToUnixTimeSeconds());
-        _store.SetArchive(row);
+        if (_store.SetArchive(row) is not ArchiveVerdict.Stored and var refused)
+            return ArchiveRefusal(c, refused, _store.Limits);
         return UserJson.Answer(new JsonObject { ["uid"] = row.Uid, ["archive_type"] = row.ArchiveType, ["updated_at"] = row.UpdatedAt });
     }
+
+    private static IResult ArchiveRefusal(HttpContext c, ArchiveVerdict verdict, ArchiveLimits limits) => verdict switch
+    {
+        ArchiveVerdict.TooManyTypes => ApiError.Clash(c, "this user keeps " + limits.MaxTypes + " archive types already, the most it may"),
+        ArchiveVerdict.TooLarge => ApiError.Of(c, 413, ApiError.TooLarge, "an archive may take at most " + limits.MaxBytes + " bytes"),
+        _ => ApiError.Of(c, 413, ApiError.TooLarge, "a user's archives may take at most " + limits.MaxTotalBytes + " bytes in all"),
+    };
 
     private IResult FetchArchive(HttpContext c, long uid)
     {

@@ -10,14 +10,17 @@ namespace Voltkin.Backend.Security;
 /// Checks the signature every request carries: the credential (Basic pair or sign-in token), a time
 /// stamp within the window, a MAC over token, time stamp, random string and key, and a random string
 /// never seen before. The MAC is checked before the random string is recorded, so a forged request
-/// cannot use up someone else's.
+/// cannot use up someone else's, and a refused request writes nothing: a request costs one read of
+/// its sign-in and one insert of its random string. Both live in the database, so every server on
+/// it takes the same tokens and refuses a random string any of them has seen.
 /// </summary>
 public sealed class RequestVerifier(BackendStore _store, BackendOptions _options, TimeProvider _clock)
 {
     public const string CallerItem = "voltkin.caller";
+    private const long RandomStringSlack = 60;
 
     /// <summary>Null when the request may go on (its <see cref="Caller"/> is then in the context's items), else the refusal.</summary>
-    public IResult? Verify(HttpContext context, Signing signing)
+    public async ValueTask<IResult?> VerifyAsync(HttpContext context, Signing signing)
     {
         var q = context.Request.Query;
         string timestamp = q["timestamp"].ToString(), randomStr = q["random_str"].ToString(), mac = q["mac"].ToString();
@@ -26,6 +29,11 @@ public sealed class RequestVerifier(BackendStore _store, BackendOptions _options
             return ApiError.Unauthorized(context, "the request is not signed (timestamp, random_str and mac are needed)");
         if (randomStr.Length > 64 || deviceId.Length > 128)
             return ApiError.BadRequest(context, "random_str or device_id is too long");
+
+        long now = _clock.GetUtcNow().ToUnixTimeSeconds();
+        long window = (long)_options.TimestampWindow.TotalSeconds;
+        if (!long.TryParse(timestamp, NumberStyles.None, CultureInfo.InvariantCulture, out long sent) || Math.Abs(now - sent) > window)
+            return ApiError.Unauthorized(context, "the time stamp is more than " + window + " s from the server's clock");
 
         string macKey, tokenPart, token = "";
         long uid = 0;
@@ -40,22 +48,21 @@ public sealed class RequestVerifier(BackendStore _store, BackendOptions _options
         else
         {
             token = q["token"].ToString();
-            var signedIn = token.Length == 0 ? null : _store.Token(token);
+            var signedIn = token.Length == 0 ? null : await _store.SignInAsync(token, context.RequestAborted);
             if (signedIn == null)
                 return ApiError.Unauthorized(context, "the token is unknown or signed out");
-            (uid, macKey) = signedIn.Value;
+            if (signedIn.CreatedAt + (long)_options.TokenLifetime.TotalSeconds < now)
+                return ApiError.Unauthorized(context, "the sign-in has expired: sign in again");
+            (uid, macKey) = (signedIn.Uid, signedIn.MacKey);
             tokenPart = "token=" + token;
         }
-
-        long now = _clock.GetUtcNow().ToUnixTimeSeconds();
-        long window = (long)_options.TimestampWindow.TotalSeconds;
-        if (!long.TryParse(timestamp, NumberStyles.None, CultureInfo.InvariantCulture, out long sent) || Math.Abs(now - sent) > window)
-            return ApiError.Unauthorized(context, "the time stamp is more than " + window + " s from the server's clock");
 
         string expected = Sha1Hex.Of(tokenPart + "timestamp=" + timestamp + "random_str=" + randomStr + "mac_key=" + macKey);
         if (!Sha1Hex.SameText(expected, mac))
             return ApiError.Unauthorized(context, "the mac does not match");
-        if (!_store.UseRandomString(randomStr, now, now - 2 * window))
+        // Kept until no server could take the time stamp any more, with a minute to spare for servers
+        // whose clocks differ a little.
+        if (!await _store.UseRandomStringAsync(randomStr, sent + window + RandomStringSlack))
             return ApiError.Unauthorized(context, "the random string was used before");
 
         context.Items[CallerItem] = new Caller(uid, token, deviceId);

@@ -5,21 +5,34 @@ using Voltkin.Backend.Security;
 namespace Voltkin.Backend.Tests.Support;
 
 /// <summary>The real backend server on a free loopback port, its data in a folder of its own, every log line kept.</summary>
-internal sealed class LiveServer : IDisposable
+internal sealed partial class LiveServer : IDisposable
 {
     private readonly CapturedLog _log = new();
+    private readonly bool _ownsDataDir;
 
     public LiveServer(bool development = true, SignInLimits? signInLimits = null)
+        : this(null, null, o => o with { Development = development, SignInLimits = signInLimits ?? new SignInLimits() })
     {
-        DataDir = Directory.CreateTempSubdirectory("voltkin-backend-").FullName;
-        Server = BackendServer.Create(new BackendOptions
+    }
+
+    /// <param name="dataDir">The server's folder; without one, a folder of its own, removed with it.</param>
+    /// <param name="database">A PostgreSQL connection string; without one the data is in SQLite in the folder.</param>
+    /// <param name="options">Changes to the options the tests' servers run with.</param>
+    /// <param name="clock">The server's clock, for tests that move it.</param>
+    public LiveServer(string? dataDir, string? database, Func<BackendOptions, BackendOptions>? options = null, TimeProvider? clock = null)
+    {
+        _ownsDataDir = dataDir == null;
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("voltkin-backend-").FullName;
+        var settings = new BackendOptions
         {
             Urls = new[] { "http://127.0.0.1:0" },
             DataDir = DataDir,
-            Development = development,
-            SignInLimits = signInLimits ?? new SignInLimits(),
+            Database = database,
+            Development = true,
+            SignInLimits = new SignInLimits(),
             BasicAuthPairs = new[] { new BasicPair(GameScope.BasicUser, GameScope.BasicPassword) },
-        }, logging: b => b.AddProvider(_log));
+        };
+        Server = BackendServer.Create(options?.Invoke(settings) ?? settings, clock, logging: b => b.AddProvider(_log));
         Server.StartAsync().GetAwaiter().GetResult();
         Url = Server.Addresses.Single();
     }
@@ -35,6 +48,8 @@ internal sealed class LiveServer : IDisposable
     public void Dispose()
     {
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (!_ownsDataDir)
+            return;
         try
         {
             Directory.Delete(DataDir, true);

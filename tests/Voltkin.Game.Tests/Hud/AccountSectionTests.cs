@@ -69,6 +69,9 @@ public class AccountSectionTests : IDisposable
         return Status;
     }
 
+    /// <summary>Whether the server still takes <paramref name="token"/> as a sign-in.</summary>
+    private bool ServerKnows(string token) => _server.Server.Store.SignInAsync(token).GetAwaiter().GetResult() != null;
+
     /// <summary>Which of Sign in, Bind and Sign out can be pressed.</summary>
     private (bool SignIn, bool Bind, bool SignOut) Pressable =>
         (_account.signInButton!.interactable, _account.bindButton!.interactable, _account.signOutButton!.interactable);
@@ -93,7 +96,7 @@ public class AccountSectionTests : IDisposable
 
         // Signing out ends the sign-in on the server too.
         Assert.Equal("Signed out", Press(_account.signOutButton!, "Signed out"));
-        Assert.Null(_server.Server.Store.Token(first.token!));
+        Assert.False(ServerKnows(first.token!));
         Assert.StartsWith("Not signed in", Line);
         Assert.Equal((true, false, false), Pressable);
 
