@@ -55,6 +55,15 @@ public sealed class BackendServer : IAsyncDisposable
         var log = app.Logger;
         app.Use(async (c, next) =>
         {
+            // The answer's line is written as its headers go out, so whoever reads the log after the
+            // answer arrived finds it there; an answer that never started is logged at the end.
+            bool logged = false;
+            c.Response.OnStarting(() =>
+            {
+                logged = true;
+                log.LogInformation("{Method} {Path} {Status}", c.Request.Method, LogMask.Path(c.Request.Path.Value), c.Response.StatusCode);
+                return Task.CompletedTask;
+            });
             if (c.Request.ContentLength > options.MaxBodyBytes)
             {
                 await ApiError.Write(c, 413, ApiError.TooLarge, "the body is larger than " + options.MaxBodyBytes + " bytes");
@@ -76,7 +85,8 @@ public sealed class BackendServer : IAsyncDisposable
                     await ApiError.Write(c, 500, ApiError.ServerFault, "the server failed", e.GetType().Name);
                 }
             }
-            log.LogInformation("{Method} {Path} {Status}", c.Request.Method, LogMask.Path(c.Request.Path.Value), c.Response.StatusCode);
+            if (!logged)
+                log.LogInformation("{Method} {Path} {Status}", c.Request.Method, LogMask.Path(c.Request.Path.Value), c.Response.StatusCode);
         });
 
         app.UseRateLimiter();

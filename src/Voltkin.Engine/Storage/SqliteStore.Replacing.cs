@@ -32,6 +32,7 @@ public sealed partial class SqliteStore
             throw new IOException("the save could not be replaced (" + e.Message + "); it is as it was", e);
         }
         Live.Clear();
+        Unreadable.Clear();
         Values.Clear();
         foreach (var (key, value) in entries)
             Values[key] = value;

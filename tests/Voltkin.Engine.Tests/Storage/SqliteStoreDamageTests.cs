@@ -190,6 +190,11 @@ public sealed class SqliteStoreDamageTests : IDisposable
         Assert.False(store.IsUnreadable("IntAsText"));
         Assert.False(store.IsUnreadable("UnknownKind"));
         Assert.True(store.IsUnreadable("TooBigForInt"));
+
+        // An imported save replaces every row, the unreadable ones too.
+        store.ReplaceAll(new Dictionary<string, StoredValue> { ["CurrentLevel"] = StoredValue.Of(3) }, DateTime.Now);
+        Assert.False(store.IsUnreadable("TooBigForInt"));
+        Assert.False(store.IsUnreadable("FloatAsReal"));
     }
 
     [Fact]
