@@ -203,7 +203,9 @@ internal sealed class Recorder : IDisposable
                 double paid = good.Currency == Goods.Coins ? _spentThisFrame : _diamondsSpentThisFrame;
                 // An advert grants its steps without payment; a bought step is paid for in the same frame.
                 string currency = paid > 0 ? good.Currency : Goods.Advert;
-                for (int g = _grades[i] + 1; g <= grade; g++)
+                // An unlock (from 0, locked) is one purchase, whatever grade the kind starts at.
+                int first = _grades[i] == 0 ? grade : _grades[i] + 1;
+                for (int g = first; g <= grade; g++)
                     Purchases.Add(new PurchaseRow(t, level, good.Kind, g, currency, g == grade ? paid : 0));
                 if (good.Currency == Goods.Diamonds)
                     _diamondsSpentThisFrame = 0;

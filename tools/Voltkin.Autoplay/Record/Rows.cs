@@ -21,7 +21,7 @@ internal sealed record LevelRow(int Level, string Pack, double Seconds, double C
 }
 
 /// <summary>
-/// Something bought: a grade step (or an unlock, grade 1) of an upgrade, a machine, a special hamster
+/// Something bought: a grade step (or an unlock, at the grade the kind starts at) of an upgrade, a machine, a special hamster
 /// or a cat, paid in <see cref="Currency"/> ("coins", "diamonds", or "advert" when an advert granted
 /// it); or diamonds spent on nothing that lasts (a time warp, a reward's multiple), which has no grade.
 /// </summary>
