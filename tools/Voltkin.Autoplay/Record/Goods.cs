@@ -25,15 +25,6 @@ internal static class Goods
 
     public static readonly ImmutableArray<Good> All = Make();
 
-    /// <summary>True for the kinds of the three upgrade buttons.</summary>
-    public static bool IsUpgradeButton(string kind)
-    {
-        for (int i = 0; i < UpgradeButtons; i++)
-            if (All[i].Kind == kind)
-                return true;
-        return false;
-    }
-
     private static readonly ImmutableArray<(EquipmentType Kind, int CoverAboveAmountGrade)> Machines =
     [
         (EquipmentType.Rotator, 0),

@@ -33,7 +33,7 @@ internal sealed class Recorder : IDisposable
     private double _lastPurchase;
     private double? _waitFrom;
     private int _waitLevel;
-    private readonly List<double> _awaitingAffordable = new();
+    private readonly List<double> _awaitingAffordable = new(), _awaitingUpgrade = new();
     private double _lastDiamonds = double.NaN;
     private double _diamondsSpentThisFrame;
     private int _nextMinute = 1;
@@ -56,8 +56,11 @@ internal sealed class Recorder : IDisposable
     public List<WaitSpan> Waits { get; } = new();
     public List<AwayRow> Absences { get; } = new();
 
-    /// <summary>(purchase time, seconds until something was affordable again).</summary>
+    /// <summary>(purchase time, seconds until something for sale was affordable again).</summary>
     public List<(double At, double Seconds)> WaitsForNextPurchase { get; } = new();
+
+    /// <summary>(time of an upgrade button's purchase, seconds until an upgrade button was affordable again).</summary>
+    public List<(double At, double Seconds)> WaitsForNextUpgrade { get; } = new();
 
     public double CoinsEarned { get; private set; }
     public double DiamondsEarned { get; private set; }
@@ -192,7 +195,7 @@ internal sealed class Recorder : IDisposable
                 _grades[i] = goods[i].Grade(gm);
             return;
         }
-        bool stepped = false, reset = false;
+        bool stepped = false, reset = false, upgraded = false;
         for (int i = 0; i < goods.Length; i++)
         {
             int grade = goods[i].Grade(gm);
@@ -210,6 +213,7 @@ internal sealed class Recorder : IDisposable
                 if (good.Currency == Goods.Diamonds)
                     _diamondsSpentThisFrame = 0;
                 stepped = true;
+                upgraded |= i < Goods.UpgradeButtons;
             }
             _grades[i] = grade;
         }
@@ -226,6 +230,8 @@ internal sealed class Recorder : IDisposable
             _lastPurchase = t;
             _awaitingAffordable.Add(t);
         }
+        if (upgraded)
+            _awaitingUpgrade.Add(t);
     }
 
     private void TrackDiamonds()
@@ -246,13 +252,12 @@ internal sealed class Recorder : IDisposable
 
     private void TrackWaits(GameManager gm, double t, int level)
     {
-        bool affordable = Goods.AnyAffordable(_bot.View, gm);
-        if (affordable && _awaitingAffordable.Count > 0)
-        {
-            foreach (double at in _awaitingAffordable)
-                WaitsForNextPurchase.Add((at, t - at));
-            _awaitingAffordable.Clear();
-        }
+        bool upgrade = _bot.View.UpgradeAffordable(_bot.View.Coins);
+        bool affordable = upgrade || Goods.AnyAffordable(_bot.View, gm);
+        if (affordable)
+            Resolve(_awaitingAffordable, WaitsForNextPurchase, t);
+        if (upgrade)
+            Resolve(_awaitingUpgrade, WaitsForNextUpgrade, t);
         if (!affordable)
         {
             if (_waitFrom == null)
@@ -263,6 +268,13 @@ internal sealed class Recorder : IDisposable
         }
         else
             CloseWait();
+    }
+
+    private static void Resolve(List<double> awaiting, List<(double At, double Seconds)> waits, double t)
+    {
+        foreach (double at in awaiting)
+            waits.Add((at, t - at));
+        awaiting.Clear();
     }
 
     // After a return: what the welcome-back page offered, and how the player took it.

@@ -29,8 +29,7 @@ internal sealed class Findings
         var later = run.WaitsForNextPurchase.Where(w => w.At >= SettleSeconds).ToList();
         MedianWaitForNextPurchase = Median(later.Select(w => w.Seconds));
         PurchasesCounted = later.Count;
-        var upgradeMoments = run.Purchases.Where(p => Goods.IsUpgradeButton(p.Kind)).Select(p => p.At).ToHashSet();
-        var afterUpgrades = later.Where(w => upgradeMoments.Contains(w.At)).ToList();
+        var afterUpgrades = run.WaitsForNextUpgrade.Where(w => w.At >= SettleSeconds).ToList();
         MedianWaitAfterUpgrade = Median(afterUpgrades.Select(w => w.Seconds));
         UpgradesCounted = afterUpgrades.Count;
         Stage1Seconds = StageSeconds(run.Levels, 1, 6);
@@ -65,9 +64,9 @@ internal sealed class Findings
     public int PurchasesCounted { get; }
 
     /// <summary>
-    /// The same median over the upgrade buttons' purchases alone (still waiting for anything
-    /// affordable): the figure the first balance goals were set on, before the lab and the diamond
-    /// purchases were counted.
+    /// Median seconds from an upgrade button's purchase (after the first two minutes) to the moment
+    /// an upgrade button was affordable again: the figure the first balance goals were set on, before
+    /// the lab and the diamond purchases were counted.
     /// </summary>
     public double? MedianWaitAfterUpgrade { get; }
 

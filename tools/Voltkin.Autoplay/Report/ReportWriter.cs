@@ -83,7 +83,7 @@ internal static class ReportWriter
             md.Append(CultureInfo.InvariantCulture,
                 $"- After the first two minutes, the median wait from a purchase (of any kind) to the next affordable one was {median:0.0} s (over {f.PurchasesCounted} purchases)");
             if (f.MedianWaitAfterUpgrade is { } up)
-                md.Append(CultureInfo.InvariantCulture, $"; after the upgrade buttons' purchases alone, {up:0.0} s (over {f.UpgradesCounted})");
+                md.Append(CultureInfo.InvariantCulture, $"; from an upgrade button's purchase to the next affordable upgrade button, {up:0.0} s (over {f.UpgradesCounted})");
             md.Append(".\n");
         }
         md.Append(CultureInfo.InvariantCulture, $"- Adverts: {run.VideoTimes.Count} watched, {f.AdvertsPerHour:0.0} an hour of play");

@@ -143,6 +143,7 @@ internal static class AutoplayRun
                 Purchases = recorder.Purchases,
                 Waits = recorder.Waits,
                 WaitsForNextPurchase = recorder.WaitsForNextPurchase,
+                WaitsForNextUpgrade = recorder.WaitsForNextUpgrade,
                 Presses = bot.Presses,
                 Journal = bot.Journal,
                 Videos = sdk.Videos,

@@ -22,6 +22,7 @@ internal sealed class RunResult
     public required IReadOnlyList<PurchaseRow> Purchases { get; init; }
     public required IReadOnlyList<WaitSpan> Waits { get; init; }
     public required IReadOnlyList<(double At, double Seconds)> WaitsForNextPurchase { get; init; }
+    public required IReadOnlyList<(double At, double Seconds)> WaitsForNextUpgrade { get; init; }
     public required IReadOnlyDictionary<string, int> Presses { get; init; }
 
     /// <summary>Every press, in order, with the game seconds it was made at.</summary>
