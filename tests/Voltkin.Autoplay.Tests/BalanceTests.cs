@@ -18,17 +18,22 @@ public class BalanceTests
         return new Findings(run, PacingBands.Read(PacingBands.DefaultPath));
     }
 
+    // The bands were set on the frames played, before an advert took its 30 s; the levels' times with
+    // the adverts are the report's, which the tables are being tuned to. Here the frames played are
+    // held to the bands, so a table change that slows the play itself still fails.
     [Fact]
-    public void A_balanced_player_takes_the_first_two_levels_inside_their_bands_and_waits_a_little_for_each_purchase()
+    public void A_balanced_player_plays_the_first_two_levels_inside_their_bands_and_waits_a_little_after_each_upgrade()
     {
         var f = Play("balanced", levels: 2);
 
         Assert.Equal(2, f.Run.Levels.Count);
-        Assert.Empty(f.OutsideBand);
+        foreach (var (level, band) in f.Levels)
+            Assert.InRange(level.PlayedSeconds, band!.Value.MinSeconds, band.Value.MaxSeconds);
         Assert.InRange(f.SecondsOf(1)!.Value, 3 * 60, 5 * 60);
-        // Coins neither run far ahead of every price nor leave the player idle.
-        Assert.NotNull(f.MedianWaitForNextPurchase);
-        Assert.InRange(f.MedianWaitForNextPurchase!.Value, 10, 60);
+        // Coins neither run far ahead of every price nor leave the player idle. The upgrade buttons'
+        // purchases, as these goals were set on; the median over every kind is in the report.
+        Assert.NotNull(f.MedianWaitAfterUpgrade);
+        Assert.InRange(f.MedianWaitAfterUpgrade!.Value, 10, 60);
         Assert.True(f.LongestWait == null || f.LongestWait.Seconds < 10 * 60, f.LongestWait?.ToString());
         Assert.Equal(0, f.Run.MissedPresses);
     }

@@ -8,7 +8,9 @@ public class CommandLineTests
     [InlineData(new[] { "--hours", "-2", "--strategy", "idle", "--out", "r" }, "--hours: -2 is not more than 0")]
     [InlineData(new[] { "--hours", "soon", "--strategy", "idle", "--out", "r" }, "--hours: \"soon\" is not a number")]
     [InlineData(new[] { "--hours", "NaN", "--strategy", "idle", "--out", "r" }, "is not a number")]
-    [InlineData(new[] { "--hours", "1", "--strategy", "lazy", "--out", "r" }, "\"lazy\" is not a strategy (cheapest, balanced, idle)")]
+    [InlineData(new[] { "--hours", "1", "--strategy", "lazy", "--out", "r" }, "\"lazy\" is not a strategy (cheapest, balanced, idle, noads, casual)")]
+    [InlineData(new[] { "--hours", "1", "--strategy", "idle", "--out", "r", "--away", "0" }, "--away: 0 is not more than 0")]
+    [InlineData(new[] { "--hours", "1", "--strategy", "idle", "--out", "r", "--every", "2" }, "--every needs --away")]
     [InlineData(new[] { "--hours", "1", "--strategy", "idle" }, "--out is missing")]
     [InlineData(new[] { "--hours", "1", "--strategy", "idle", "--out", "r", "--seed", "x" }, "--seed: \"x\" is not a whole number")]
     [InlineData(new[] { "--hours", "1", "--strategy", "idle", "--out", "r", "--step", "2" }, "--step: 2 is more than 1")]
@@ -34,9 +36,10 @@ public class CommandLineTests
         var (o, error) = AutoplayOptions.Parse(new[]
         {
             "--hours", "2.5", "--strategy", "balanced", "--out", "rep", "--seed", "7", "--levels", "3", "--step", "0.1",
+            "--away", "8", "--every", "1.5",
         });
 
         Assert.Null(error);
-        Assert.Equal((2.5, "balanced", "rep", 7, 3, 0.1f), (o!.Hours, o.Strategy, o.OutDir, o.Seed, o.Levels, o.Step));
+        Assert.Equal((2.5, "balanced", "rep", 7, 3, 0.1f, 8.0, 1.5), (o!.Hours, o.Strategy, o.OutDir, o.Seed, o.Levels, o.Step, o.Away, o.Every));
     }
 }

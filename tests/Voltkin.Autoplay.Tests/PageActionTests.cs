@@ -19,7 +19,7 @@ public sealed class PageActionTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private RunResult Play(int amountGrade, int diamonds, Func<bool> done, bool researchRoomBought = false)
+    private RunResult Play(int amountGrade, int diamonds, Func<bool> done, bool researchRoomBought = false, double coins = 0)
     {
         string save = _dir.File("player.db");
         using (var store = SqliteStore.Open(save))
@@ -35,6 +35,8 @@ public sealed class PageActionTests : IDisposable
             store.SetInt("MapLevel", 3);
             store.SetInt("MouseAmountGrade", amountGrade);
             store.SetString("DiamondsAmount", diamonds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (coins > 0)
+                store.SetString("CoinsAmount", coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
             store.Save();
         }
         var options = new AutoplayOptions { Hours = 0.1, Strategy = "balanced", OutDir = "unused", Seed = 1, Save = save };
@@ -112,5 +114,20 @@ public sealed class PageActionTests : IDisposable
         Assert.True(shown > 0);
         // The warp's coins, and at most a frame's income beside them.
         Assert.InRange(paid, shown, shown * 1.01);
+    }
+
+    [Fact]
+    public void The_rooms_unlocks_and_the_labs_grades_are_purchases_with_the_currency_they_took()
+    {
+        var iron = GainsKinds.Iron;
+        var run = Play(amountGrade: 8, diamonds: 1000, coins: 1e7, done: () =>
+            GameManager.IsGainsMouseUnlocked(iron.Type) && EquipmentGrades.GradeOf(EquipmentType.Rotator) > 1);
+
+        Assert.Equal("stopped by a signal", run.StoppedEarly);
+        var unlock = run.Purchases.First(p => p.Kind == "research room " + iron);
+        Assert.Equal(("diamonds", (double)iron.UnlockPrice()), (unlock.Currency, unlock.Price));
+        var wheel = Assert.Single(run.Purchases, p => p.Kind == "wheel" && p.Grade == 2);
+        Assert.Equal("coins", wheel.Currency);
+        Assert.Equal(EquipmentGrades.Read(EquipmentType.Rotator, 1).Cost, wheel.Price);
     }
 }

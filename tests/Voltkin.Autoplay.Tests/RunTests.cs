@@ -13,18 +13,23 @@ public sealed class RunTests : IDisposable
     private int Play(string outDir, params string[] more)
     {
         var stderr = new StringWriter();
-        var args = new List<string> { "--hours", "0.1", "--strategy", "balanced", "--out", outDir };
+        var args = new List<string> { "--strategy", "balanced", "--out", outDir };
+        if (!more.Contains("--hours"))
+            args.AddRange(new[] { "--hours", "0.1" });
         args.AddRange(more);
         int code = AutoplayMain.Run(args, new StringWriter(), stderr, showProgress: false);
         Assert.True(code == 0, stderr.ToString());
         return code;
     }
 
-    [Fact]
-    public void The_same_seed_gives_the_same_report_twice()
+    [Theory]
+    [InlineData("")]
+    [InlineData("--away 2 --every 0.05")]
+    public void The_same_seed_gives_the_same_report_twice(string options)
     {
-        Play(_dir.File("a"), "--seed", "5");
-        Play(_dir.File("b"), "--seed", "5");
+        var more = options.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Play(_dir.File("a"), ["--seed", "5", .. more]);
+        Play(_dir.File("b"), ["--seed", "5", .. more]);
 
         var names = Directory.GetFiles(_dir.File("a")).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(new[] { "coins.png", "diamonds.png", "grades.png", "levels.csv", "levels.png", "purchases.csv", "report.md", "timeline.csv" }, names);
@@ -32,7 +37,7 @@ public sealed class RunTests : IDisposable
             Assert.True(File.ReadAllBytes(Path.Combine(_dir.File("a"), name)).SequenceEqual(File.ReadAllBytes(Path.Combine(_dir.File("b"), name))),
                 name + " differs between two runs of one seed");
         var timeline = File.ReadAllLines(Path.Combine(_dir.File("a"), "timeline.csv"));
-        Assert.Equal("minute,level,pack,coins,income_per_minute,charge,speed_grade,price_grade,amount_grade,hamsters,diamonds,missions_done,since_purchase", timeline[0]);
+        Assert.Equal("minute,level,pack,coins,income_per_minute,charge,speed_grade,price_grade,amount_grade,hamsters,diamonds,missions_done,since_purchase,diamonds_earned,diamonds_spent,adverts", timeline[0]);
         Assert.Equal(7, timeline.Length); // six game minutes
         Assert.Contains("level 1", File.ReadAllText(Path.Combine(_dir.File("a"), "report.md")), StringComparison.OrdinalIgnoreCase);
     }
@@ -43,11 +48,11 @@ public sealed class RunTests : IDisposable
         Play(_dir.File("a"), "--seed", "2");
 
         var lines = File.ReadAllLines(Path.Combine(_dir.File("a"), "purchases.csv"));
-        Assert.Equal("at,level,kind,grade,price,advert,wait_s", lines[0]);
-        // One wait per grade kind stepped in a frame, after the opening two minutes.
+        Assert.Equal("at,level,kind,grade,currency,price,wait_s", lines[0]);
+        // One wait per frame in which something was bought, after the opening two minutes.
         var waits = lines.Skip(1).Select(l => l.Split(','))
             .Where(c => c[6].Length > 0 && double.Parse(c[0], CultureInfo.InvariantCulture) >= 120)
-            .DistinctBy(c => (c[0], c[2]))
+            .DistinctBy(c => c[0])
             .Select(c => double.Parse(c[6], CultureInfo.InvariantCulture)).Order().ToList();
         Assert.NotEmpty(waits);
         double median = waits.Count % 2 == 1 ? waits[waits.Count / 2] : (waits[waits.Count / 2 - 1] + waits[waits.Count / 2]) / 2;
@@ -84,12 +89,27 @@ public sealed class RunTests : IDisposable
             store.Save();
         }
 
-        Play(_dir.File("report"), "--save", save, "--levels", "1");
+        // The run's hours hold the adverts' time too; it stops at the level's end.
+        Play(_dir.File("report"), "--save", save, "--levels", "1", "--hours", "0.5");
 
         var levels = File.ReadAllLines(Path.Combine(_dir.File("report"), "levels.csv"));
         Assert.Equal(2, levels.Length);
         Assert.StartsWith("3,Main,", levels[1]);
         Assert.Contains("| 3 | Main |", File.ReadAllText(Path.Combine(_dir.File("report"), "report.md")));
         Assert.Contains("(resumed)", File.ReadAllText(Path.Combine(_dir.File("report"), "report.md")));
+    }
+
+    [Fact]
+    public void A_levels_end_with_nothing_for_sale_is_a_wait_however_many_pages_and_adverts_it_shows()
+    {
+        var options = new AutoplayOptions { Hours = 1, Strategy = "balanced", OutDir = "unused", Seed = 1, Levels = 2 };
+        var run = Session.AutoplayRun.Play(options);
+
+        // Level 1's end: the bar glows, the cards, the reward pages and their adverts come; nothing is for sale.
+        double end = run.Levels[0].CompletedAt;
+        var wait = Assert.Single(run.Waits, w => w.From <= end && w.To > end);
+        Assert.Contains(run.VideoTimes, t => t > wait.From && t < wait.To);
+        var f = new Report.Findings(run, Report.PacingBands.Read(Report.PacingBands.DefaultPath));
+        Assert.True(f.LongestWait!.Seconds >= wait.Seconds);
     }
 }

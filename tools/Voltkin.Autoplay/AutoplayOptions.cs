@@ -7,7 +7,10 @@ namespace Voltkin.Autoplay;
 internal sealed class AutoplayOptions
 {
     public const string Usage =
-        "usage: voltkin-autoplay --hours H --strategy NAME --out DIR [--seed N] [--save FILE] [--levels N] [--step S] [--bands FILE]";
+        "usage: voltkin-autoplay --hours H --strategy NAME --out DIR [--seed N] [--save FILE] [--levels N] [--step S] [--bands FILE] [--away H [--every H]]";
+
+    /// <summary>Game hours of play between two absences when only <c>--away</c> is given.</summary>
+    public const double DefaultEvery = 1;
 
     /// <summary>Game hours to play.</summary>
     public double Hours { get; set; }
@@ -32,13 +35,19 @@ internal sealed class AutoplayOptions
     /// <summary>The pacing bands (content/tables/PacingBands.csv beside the tool unless given).</summary>
     public string? Bands { get; set; }
 
+    /// <summary>Game hours each absence lasts (the game closed); null: the player never leaves.</summary>
+    public double? Away { get; set; }
+
+    /// <summary>Game hours of play (time with the game) before each absence.</summary>
+    public double Every { get; set; } = DefaultEvery;
+
     public bool Help { get; set; }
 
     /// <summary>The options, or the one line that says what is wrong.</summary>
     public static (AutoplayOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         var o = new AutoplayOptions();
-        bool hours = false, strategy = false, outDir = false;
+        bool hours = false, strategy = false, outDir = false, every = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
@@ -73,6 +82,8 @@ internal sealed class AutoplayOptions
                     : $"\"{value}\" is not a whole number above 0",
                 "--step" => Positive(value, out double s) ?? (s > 1 ? $"{value} is more than 1" : Set(() => o.Step = (float)s)),
                 "--bands" => File.Exists(value) ? Set(() => o.Bands = value) : $"no file \"{value}\"",
+                "--away" => Positive(value, out double away) ?? Set(() => o.Away = away),
+                "--every" => Positive(value, out double e) ?? Set(() => { o.Every = e; every = true; }),
                 _ => "unknown option",
             };
             if (error != null)
@@ -86,6 +97,8 @@ internal sealed class AutoplayOptions
             return (null, "--strategy is missing");
         if (!outDir)
             return (null, "--out is missing");
+        if (every && o.Away == null)
+            return (null, "--every needs --away");
         return (o, null);
     }
 

@@ -25,15 +25,12 @@ internal sealed class Bot
         new WakeAction(), new BuyAction(), new LabAction(), new ResearchRoomAction(), new CatPageAction(), new ShopAction(),
         new SpinWheelAction(), new TimedOfferAction(), new TapFloorAction(),
     };
-    private readonly Finger _finger;
+    private Finger _finger = null!;
     private double _nextLook;
     private bool _justLetGo;
+    private bool _looking;
 
-    public Bot(GameView view, ScriptedInput input)
-    {
-        View = view;
-        _finger = new Finger(input);
-    }
+    public Bot(GameView view) => View = view;
 
     public GameView View { get; }
 
@@ -42,8 +39,21 @@ internal sealed class Bot
     /// <summary>Every press made, by what it was for.</summary>
     public Dictionary<string, int> Presses { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Every press made, in order: when (the bot's clock) and what for.</summary>
+    public List<(double At, string What)> Journal { get; } = new();
+
     /// <summary>What the last press was for (the recorder ties a grade that went up to it).</summary>
     public Press? LastPress { get; private set; }
+
+    /// <summary>
+    /// A start of the game: the finger works its input from now on. What the player remembers (when
+    /// it last looked, what it has pressed) carries on.
+    /// </summary>
+    public void Use(ScriptedInput input)
+    {
+        _finger = new Finger(input, _finger);
+        _justLetGo = false;
+    }
 
     /// <summary>After each frame: let go, then look if it is time.</summary>
     public void AfterFrame()
@@ -60,32 +70,31 @@ internal sealed class Bot
             _justLetGo = false; // the release must be seen for a frame before the next press
             return;
         }
-        if (Time.time < _nextLook)
+        if (View.Now < _nextLook)
             return;
-        var press = NextPress(includeChores: true);
+        if (!_looking)
+        {
+            _looking = true;
+            View.BeginLook();
+        }
+        var press = NextPress();
         if (press is { } p)
         {
             _finger.Down(p);
             LastPress = p;
             Presses[p.What] = Presses.GetValueOrDefault(p.What) + 1;
+            Journal.Add((View.Now, p.What));
             return;
         }
-        _nextLook = Time.time + View.Strategy.LookSeconds;
+        _looking = false;
+        _nextLook = View.Now + View.Strategy.LookSeconds;
     }
 
-    /// <summary>
-    /// True when the player has something to do besides tapping and waking: a page to answer, an
-    /// upgrade it can afford or one offered for an advert.
-    /// </summary>
-    public bool HasSomethingToDo() => NextPress(includeChores: false) != null || View.CanAffordSomething() || View.OffersAdvert();
-
-    private Press? NextPress(bool includeChores)
+    private Press? NextPress()
     {
         foreach (var action in _pages)
             if (action.Next(View) is { } p)
                 return p;
-        if (!includeChores)
-            return null;
         foreach (var action in _chores)
             if (action.Next(View) is { } p)
                 return p;

@@ -12,7 +12,13 @@ internal sealed class Finger
     private readonly ScriptedInput _input;
     private Press? _down;
 
-    public Finger(ScriptedInput input) => _input = input;
+    /// <param name="before">The finger of the game's last start, whose missed presses still count.</param>
+    public Finger(ScriptedInput input, Finger? before = null)
+    {
+        _input = input;
+        Missed = before?.Missed ?? 0;
+        LastMiss = before?.LastMiss;
+    }
 
     /// <summary>True from a press until the frame that lets go.</summary>
     public bool IsDown => _down != null;

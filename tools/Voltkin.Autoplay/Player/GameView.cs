@@ -1,4 +1,5 @@
 using System.Numerics;
+using Voltkin.Autoplay.Session;
 using Voltkin.Autoplay.Strategies;
 using Voltkin.Engine;
 using Voltkin.Game.Core;
@@ -19,13 +20,30 @@ internal sealed class GameView
     private DragScene? _drag;
     private Vector2? _floorPoint;
 
-    public GameView(IStrategy strategy, Random random)
+    public GameView(IStrategy strategy, Random random, BotClock clock)
     {
         Strategy = strategy;
         Random = random;
+        Clock = clock;
     }
 
     public IStrategy Strategy { get; }
+
+    /// <summary>The bot's clock: what the player's own watch says, across adverts and starts of the game.</summary>
+    public BotClock Clock { get; }
+
+    /// <summary>Seconds the player has spent with the game (<see cref="BotClock.AtGame"/>).</summary>
+    public double Now => Clock.AtGame;
+
+    /// <summary>Counts the player's looks at the game; a new number is a new look.</summary>
+    public int Look { get; private set; }
+
+    /// <summary>A look at the game begins.</summary>
+    public void BeginLook()
+    {
+        Look++;
+        Strategy.LookBegins();
+    }
 
     /// <summary>The bot's own choices (which card to pick); seeded with the run.</summary>
     public Random Random { get; }
@@ -90,23 +108,13 @@ internal sealed class GameView
     {
         _offers.Clear();
         var gm = Game;
-        var row = Hud?.upgradeables;
-        if (gm == null || row == null || !row.gameObject.activeInHierarchy)
+        if (gm == null || !UpgradeRow())
             return _offers;
-        if (_buttons.Count == 0)
-            for (int i = 0; i < row.childCount; i++)
-                if (row.GetChild(i).gameObject.GetComponent<Upgradeable>() is { } u)
-                    _buttons.Add(u);
         foreach (var u in _buttons)
         {
             if (u == null || !u.canUpgrade || u.buttonState == ButtonState.MAX)
                 continue;
-            var (kind, grade, cost) = u.upgradeItemType switch
-            {
-                UpgradeItemType.Speed => ("speed", gm.speedGrade, gm.upgradeSpeedCost),
-                UpgradeItemType.Price => ("price", gm.priceGrade, gm.upgradePriceCost),
-                _ => ("hamster", gm.mouseAmountGrade, gm.upgradeMouseAmountCost),
-            };
+            var (kind, grade, cost) = Item(gm, u);
             if (u.isAdButtonShown)
             {
                 if (Strategy.WatchesAdverts && Shows(u.adButton))
@@ -119,24 +127,41 @@ internal sealed class GameView
         return _offers;
     }
 
-    /// <summary>True when some upgrade can be paid for with the coins at hand.</summary>
-    public bool CanAffordSomething()
+    /// <summary>
+    /// True when the coins cover an upgrade button's price while the row shows, whether or not a page
+    /// lies over it: the game has something to sell, which is what the waits measure.
+    /// </summary>
+    public bool UpgradeAffordable(double coins)
     {
-        double coins = Coins;
-        foreach (var o in Offers())
-            if (!o.IsAdvert && o.AffordableWith(coins))
+        var gm = Game;
+        if (gm == null || !UpgradeRow())
+            return false;
+        foreach (var u in _buttons)
+            if (u != null && u.canUpgrade && u.buttonState != ButtonState.MAX && !u.isAdButtonShown
+                && coins >= Item(gm, u).Cost * gm.upgradeCostPerkRate)
                 return true;
         return false;
     }
 
-    /// <summary>True when an upgrade is offered for an advert (only offered to a strategy that watches them).</summary>
-    public bool OffersAdvert()
+    // The upgrade row's buttons, gathered once a scene; false while the row is hidden.
+    private bool UpgradeRow()
     {
-        foreach (var o in Offers())
-            if (o.IsAdvert)
-                return true;
-        return false;
+        var row = Hud?.upgradeables;
+        if (row == null || !row.gameObject.activeInHierarchy)
+            return false;
+        if (_buttons.Count == 0)
+            for (int i = 0; i < row.childCount; i++)
+                if (row.GetChild(i).gameObject.GetComponent<Upgradeable>() is { } u)
+                    _buttons.Add(u);
+        return true;
     }
+
+    private static (string Kind, int Grade, double Cost) Item(GameManager gm, Upgradeable u) => u.upgradeItemType switch
+    {
+        UpgradeItemType.Speed => ("speed", gm.speedGrade, gm.upgradeSpeedCost),
+        UpgradeItemType.Price => ("price", gm.priceGrade, gm.upgradePriceCost),
+        _ => ("hamster", gm.mouseAmountGrade, gm.upgradeMouseAmountCost),
+    };
 
     /// <summary>A point of the screen with floor under it and no HUD element over it, or null.</summary>
     public Vector2? FloorPoint()

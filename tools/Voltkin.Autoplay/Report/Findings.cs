@@ -26,12 +26,24 @@ internal sealed class Findings
                 OutsideBand.Add((level, b));
         }
         LongestWait = run.Waits.Count == 0 ? null : run.Waits.MaxBy(w => w.Seconds);
-        var later = run.WaitsForNextPurchase.Where(w => w.At >= SettleSeconds).Select(w => w.Seconds).Order().ToList();
-        MedianWaitForNextPurchase = later.Count == 0 ? null : Median(later);
+        var later = run.WaitsForNextPurchase.Where(w => w.At >= SettleSeconds).ToList();
+        MedianWaitForNextPurchase = Median(later.Select(w => w.Seconds));
         PurchasesCounted = later.Count;
+        var afterUpgrades = run.WaitsForNextUpgrade.Where(w => w.At >= SettleSeconds).ToList();
+        MedianWaitAfterUpgrade = Median(afterUpgrades.Select(w => w.Seconds));
+        UpgradesCounted = afterUpgrades.Count;
         Stage1Seconds = StageSeconds(run.Levels, 1, 6);
         DiamondPile = LongestPile(run.Timeline);
+        AdvertsPerHour = run.GameSeconds > 0 ? run.VideoTimes.Count / (run.GameSeconds / 3600) : 0;
+        BusiestAdvertHour = run.VideoTimes.GroupBy(t => (int)(t / 3600)).Select(g => (Hour: g.Key, Count: g.Count()))
+            .OrderByDescending(h => h.Count).ThenBy(h => h.Hour).FirstOrDefault();
     }
+
+    /// <summary>Adverts watched an hour of the time with the game.</summary>
+    public double AdvertsPerHour { get; }
+
+    /// <summary>The hour of play (from 0) with the most adverts, and how many.</summary>
+    public (int Hour, int Count) BusiestAdvertHour { get; }
 
     public RunResult Run { get; }
 
@@ -43,13 +55,22 @@ internal sealed class Findings
     /// <summary>Levels played again after the game started over.</summary>
     public List<LevelRow> Replays { get; } = new();
 
-    /// <summary>The longest stretch with nothing affordable and nothing else to do.</summary>
+    /// <summary>The longest stretch in which the money at hand covered nothing for sale.</summary>
     public WaitSpan? LongestWait { get; }
 
-    /// <summary>Median seconds from a purchase (after the first two minutes) to the next affordable one.</summary>
+    /// <summary>Median seconds from a purchase of any kind (after the first two minutes) to the next affordable one.</summary>
     public double? MedianWaitForNextPurchase { get; }
 
     public int PurchasesCounted { get; }
+
+    /// <summary>
+    /// Median seconds from an upgrade button's purchase (after the first two minutes) to the moment
+    /// an upgrade button was affordable again: the figure the first balance goals were set on, before
+    /// the lab and the diamond purchases were counted.
+    /// </summary>
+    public double? MedianWaitAfterUpgrade { get; }
+
+    public int UpgradesCounted { get; }
 
     /// <summary>Game seconds of main-pack levels 1 to 6 when all of them were played whole here, else null.</summary>
     public double? Stage1Seconds { get; }
@@ -92,6 +113,11 @@ internal sealed class Findings
         return best;
     }
 
-    private static double Median(List<double> sorted) =>
-        sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    private static double? Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        if (sorted.Count == 0)
+            return null;
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    }
 }

@@ -3,7 +3,10 @@ using ScottPlot;
 
 namespace Voltkin.Autoplay.Report;
 
-/// <summary>The report's pictures: coins and income on a log scale, time per level against its band, grades and diamonds over time.</summary>
+/// <summary>
+/// The report's pictures: coins and income on a log scale, time per level against its band, grades,
+/// and the diamonds held, earned and spent over time.
+/// </summary>
 internal static class Plots
 {
     private const int Width = 1000, Height = 560;
@@ -28,21 +31,33 @@ internal static class Plots
         {
             var (level, band) = f.Levels[i];
             double x = i + 1;
+            // The band is wider than the bar and its edges are drawn over it, so a bar never hides it.
+            levels.Add.Bar(new Bar
+            {
+                Position = x,
+                Value = level.Seconds / 60,
+                Size = 0.5,
+                FillColor = band is { } bb && (level.Seconds < bb.MinSeconds || level.Seconds > bb.MaxSeconds) ? Colors.OrangeRed : Colors.SteelBlue,
+            });
             if (band is { } b)
             {
                 var r = levels.Add.Rectangle(x - 0.42, x + 0.42, b.MinSeconds / 60, b.MaxSeconds / 60);
-                r.FillStyle.Color = Colors.Green.WithAlpha(0.25);
+                r.FillStyle.Color = Colors.Green.WithAlpha(0.2);
                 r.LineStyle.Width = 0;
+                foreach (double edge in new[] { b.MinSeconds / 60, b.MaxSeconds / 60 })
+                {
+                    var line = levels.Add.Line(x - 0.42, edge, x + 0.42, edge);
+                    line.Color = Colors.DarkGreen;
+                    line.LineWidth = 2;
+                }
             }
-            var bar = levels.Add.Bar(position: x, value: level.Seconds / 60);
-            bar.Color = band is { } bb && (level.Seconds < bb.MinSeconds || level.Seconds > bb.MaxSeconds) ? Colors.OrangeRed : Colors.SteelBlue;
             positions.Add(x);
             labels.Add(level.Level.ToString(CultureInfo.InvariantCulture) + (level.Pack == "Main" ? "" : " " + level.Pack));
         }
         if (positions.Count > 0)
             levels.Axes.Bottom.SetTicks(positions.ToArray(), labels.ToArray());
         levels.Axes.Margins(bottom: 0);
-        Finish(levels, "Time per level (bars) against its band (green)", "level", "game minutes");
+        Finish(levels, "Time per level (bars) against its band (green, edges dark)", "level", "game minutes");
         levels.SavePng(Path.Combine(dir, "levels.png"), Width, Height);
 
         var grades = new Plot();
@@ -55,7 +70,9 @@ internal static class Plots
 
         var diamonds = new Plot();
         AddLine(diamonds, minutes, t.Select(r => r.Diamonds).ToArray(), "diamonds held");
-        Finish(diamonds, "Diamonds held", "game minutes", "diamonds");
+        AddLine(diamonds, minutes, t.Select(r => r.DiamondsEarned).ToArray(), "diamonds earned (all so far)");
+        AddLine(diamonds, minutes, t.Select(r => r.DiamondsSpent).ToArray(), "diamonds spent (all so far)");
+        Finish(diamonds, "Diamonds held, earned and spent", "game minutes", "diamonds");
         MarkLevels(diamonds, f);
         diamonds.SavePng(Path.Combine(dir, "diamonds.png"), Width, Height);
     }

@@ -10,6 +10,7 @@ internal sealed class RunResult
     public required int Seed { get; init; }
     public required float Step { get; init; }
     public required double HoursAsked { get; init; }
+    /// <summary>Game seconds with the game: the frames played and the adverts watched, not the hours away.</summary>
     public required double GameSeconds { get; init; }
     public required bool FromSave { get; init; }
 
@@ -21,8 +22,21 @@ internal sealed class RunResult
     public required IReadOnlyList<PurchaseRow> Purchases { get; init; }
     public required IReadOnlyList<WaitSpan> Waits { get; init; }
     public required IReadOnlyList<(double At, double Seconds)> WaitsForNextPurchase { get; init; }
+    public required IReadOnlyList<(double At, double Seconds)> WaitsForNextUpgrade { get; init; }
     public required IReadOnlyDictionary<string, int> Presses { get; init; }
+
+    /// <summary>Every press, in order, with the game seconds it was made at.</summary>
+    public required IReadOnlyList<(double At, string What)> Journal { get; init; }
     public required IReadOnlyDictionary<string, int> Videos { get; init; }
+
+    /// <summary>When each advert was watched (game seconds with the game).</summary>
+    public required IReadOnlyList<double> VideoTimes { get; init; }
+
+    /// <summary>Game seconds spent watching adverts (the game stood still meanwhile).</summary>
+    public required double AdvertSeconds { get; init; }
+
+    /// <summary>Each time the player closed the game and came back.</summary>
+    public required IReadOnlyList<AwayRow> Absences { get; init; }
     public required int MissedPresses { get; init; }
     public string? LastMissedPress { get; init; }
     public required double CoinsEarned { get; init; }

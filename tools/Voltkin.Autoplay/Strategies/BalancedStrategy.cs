@@ -15,29 +15,34 @@ internal sealed class BalancedStrategy : IStrategy
     private double _lastAdvert = double.NegativeInfinity;
 
     public string Name => "balanced";
-    public string Description => "saves for the lowest of its grades (the cheaper of equals), taps the floor, wakes sleepers, watches the reward adverts and one offered advert (upgrade, timed offer, wheel) at most every 5 minutes, spends diamonds";
+    public string Description => "saves for the lowest of its grades (the cheaper of equals), taps the floor every 6 s, wakes sleepers, watches the reward adverts and one offered advert (upgrade, timed offer, wheel) at most every 5 minutes, spends diamonds";
     public bool Taps => true;
     public bool WatchesAdverts => true;
     public bool SpendsDiamonds => true;
     public double LookSeconds => 0.5;
 
-    public bool TakesOfferedAdvert()
+    public bool TakesOfferedAdvert(double now)
     {
-        double now = Voltkin.Engine.Time.time;
         if (now - _lastAdvert < AdvertPause)
             return false;
         _lastAdvert = now;
         return true;
     }
 
-    public UpgradeOffer? Choose(IReadOnlyList<UpgradeOffer> offers, double coins)
+    public UpgradeOffer? Choose(IReadOnlyList<UpgradeOffer> offers, double coins, double now) => KeepLevel(this, offers, coins, now);
+
+    /// <summary>
+    /// The lowest grade among the coin offers (the cheaper of equals) once the coins cover it, or an
+    /// advert offer the strategy takes now.
+    /// </summary>
+    public static UpgradeOffer? KeepLevel(IStrategy strategy, IReadOnlyList<UpgradeOffer> offers, double coins, double now)
     {
         UpgradeOffer? target = null;
         foreach (var o in offers)
         {
             if (o.IsAdvert)
             {
-                if (TakesOfferedAdvert())
+                if (strategy.TakesOfferedAdvert(now))
                     return o;
                 continue;
             }

@@ -4,15 +4,15 @@ namespace Voltkin.Autoplay.Strategies;
 internal sealed class CheapestStrategy : IStrategy
 {
     public string Name => "cheapest";
-    public string Description => "buys the cheapest affordable upgrade at once, taps the floor, wakes sleepers, watches adverts";
+    public string Description => "buys the cheapest affordable upgrade at once, taps the floor every 6 s, wakes sleepers, watches adverts";
     public bool Taps => true;
     public bool WatchesAdverts => true;
     public bool SpendsDiamonds => true;
     public double LookSeconds => 0.5;
 
-    public bool TakesOfferedAdvert() => true;
+    public bool TakesOfferedAdvert(double now) => true;
 
-    public UpgradeOffer? Choose(IReadOnlyList<UpgradeOffer> offers, double coins) => Cheapest(offers, coins);
+    public UpgradeOffer? Choose(IReadOnlyList<UpgradeOffer> offers, double coins, double now) => Cheapest(offers, coins);
 
     /// <summary>The cheapest affordable offer (an advert counts as free), or null.</summary>
     public static UpgradeOffer? Cheapest(IReadOnlyList<UpgradeOffer> offers, double coins)

@@ -14,7 +14,7 @@ internal sealed class IdleStrategy : IStrategy
     public bool SpendsDiamonds => false;
     public double LookSeconds => 30;
 
-    public bool TakesOfferedAdvert() => false;
+    public bool TakesOfferedAdvert(double now) => false;
 
-    public UpgradeOffer? Choose(IReadOnlyList<UpgradeOffer> offers, double coins) => CheapestStrategy.Cheapest(offers, coins);
+    public UpgradeOffer? Choose(IReadOnlyList<UpgradeOffer> offers, double coins, double now) => CheapestStrategy.Cheapest(offers, coins);
 }

@@ -8,6 +8,8 @@ internal static class StrategyCatalog
         () => new CheapestStrategy(),
         () => new BalancedStrategy(),
         () => new IdleStrategy(),
+        () => new NoAdsStrategy(),
+        () => new CasualStrategy(),
     };
 
     public static IEnumerable<string> Names => Makers.Select(m => m().Name);

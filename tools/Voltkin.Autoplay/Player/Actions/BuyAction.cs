@@ -5,7 +5,7 @@ internal sealed class BuyAction : IPlayerAction
 {
     public Press? Next(GameView view)
     {
-        var offer = view.Strategy.Choose(view.Offers(), view.Coins);
+        var offer = view.Strategy.Choose(view.Offers(), view.Coins, view.Now);
         if (offer == null)
             return null;
         return Press.On(offer.IsAdvert ? offer.Kind + " (advert)" : offer.Kind, offer.Button);

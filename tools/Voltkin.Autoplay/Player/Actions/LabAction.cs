@@ -35,7 +35,7 @@ internal sealed class LabAction : IPlayerAction
                 if (grade.ForSale && button != null && IsUncovered(button))
                     _offers.Add(new UpgradeOffer(Kinds[i].Name, grade.Grade, grade.Cost, button));
             }
-            var pick = view.Strategy.Choose(_offers, view.Coins);
+            var pick = view.Strategy.Choose(_offers, view.Coins, view.Now);
             if (pick != null && GameView.Shows(pick.Button))
                 return Press.On(pick.Kind, pick.Button);
             return GameView.Shows(lab.closeButton) ? Press.On("leave the lab", lab.closeButton!) : null;

@@ -40,7 +40,7 @@ internal sealed class ResearchRoomAction : DiamondPageAction<GainsMouseControlle
     }
 
     /// <summary>The diamonds of a kind's next step (0 for an advert), whether it is the unlock; null when it is at its last grade.</summary>
-    private static int? NextStep(GameManager? gm, GainsKind kind, out bool unlock)
+    public static int? NextStep(GameManager? gm, GainsKind kind, out bool unlock)
     {
         unlock = !GameManager.IsGainsMouseUnlocked(kind.Type);
         if (unlock)

@@ -21,7 +21,7 @@ internal sealed class ShopAction : IPlayerAction
             return null;
         if (shop.isOpen)
         {
-            if (view.Strategy.WatchesAdverts && GiftButton(shop) is { } gift && GameView.Shows(gift) && view.Strategy.TakesOfferedAdvert())
+            if (view.Strategy.WatchesAdverts && GiftButton(shop) is { } gift && GameView.Shows(gift) && view.Strategy.TakesOfferedAdvert(view.Now))
                 return Press.On("shop gift (advert)", gift);
             if (view.Strategy.SpendsDiamonds && Warp(shop, view.Diamonds - ResearchRoomAction.CheapestStepAhead(view.Game)) is { } warp)
                 return warp;

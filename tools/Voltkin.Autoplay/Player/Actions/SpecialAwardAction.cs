@@ -13,7 +13,7 @@ internal sealed class SpecialAwardAction : IPlayerAction
         var page = SpecialAwardsPageController.Current;
         if (page == null || !page.isOpen)
             return null;
-        if (view.Strategy.WatchesAdverts && GameView.Shows(page.addMoneyButton) && view.Strategy.TakesOfferedAdvert())
+        if (view.Strategy.WatchesAdverts && GameView.Shows(page.addMoneyButton) && view.Strategy.TakesOfferedAdvert(view.Now))
             return Press.On("special award coins (advert)", page.addMoneyButton!);
         return GameView.Shows(page.closeButton) ? Press.On("special award, no thanks", page.closeButton!) : null;
     }

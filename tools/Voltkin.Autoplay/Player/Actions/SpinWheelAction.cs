@@ -31,7 +31,7 @@ internal sealed class SpinWheelAction : IPlayerAction
         if (!GameView.Shows(entry))
             return null;
         bool free = TurnTable.SpinsToday == 0;
-        if (!free && !(view.Strategy.WatchesAdverts && view.Strategy.TakesOfferedAdvert()))
+        if (!free && !(view.Strategy.WatchesAdverts && view.Strategy.TakesOfferedAdvert(view.Now)))
             return null;
         _spinDue = true;
         return Press.On("open the wheel", entry!);

@@ -21,7 +21,7 @@ internal sealed class TimedOfferAction : IPlayerAction
         {
             if (offer.effectState || !offer.IsShown || offer.Button is not { } button || !GameView.Shows(button))
                 continue;
-            if (!view.Strategy.TakesOfferedAdvert())
+            if (!view.Strategy.TakesOfferedAdvert(view.Now))
                 return null;
             return Press.On("offer " + offer.GetType().Name, button);
         }
