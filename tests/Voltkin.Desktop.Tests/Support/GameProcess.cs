@@ -19,7 +19,10 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts "dotnet voltkin.dll ARGS" from the test's output folder, where the build put the game.</summary>
-    public static GameProcess Start(string? display, params string[] args)
+    public static GameProcess Start(string? display, params string[] args) => StartWith(display, [], args);
+
+    /// <summary>As <see cref="Start"/>, with these environment variables set for the game.</summary>
+    public static GameProcess StartWith(string? display, IEnumerable<KeyValuePair<string, string>> environment, params string[] args)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "voltkin.dll");
         var start = new ProcessStartInfo(DotnetHost())
@@ -35,6 +38,8 @@ internal sealed class GameProcess : IDisposable
             start.Environment.Remove("DISPLAY");
         else
             start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         return new GameProcess(TiedProcess.Start(start));
     }
 
