@@ -22,9 +22,13 @@ internal sealed class GameProcess : IDisposable
     public static GameProcess Start(string? display, params string[] args) => StartWith(display, [], args);
 
     /// <summary>As <see cref="Start"/>, with these environment variables set for the game.</summary>
-    public static GameProcess StartWith(string? display, IEnumerable<KeyValuePair<string, string>> environment, params string[] args)
+    public static GameProcess StartWith(string? display, IEnumerable<KeyValuePair<string, string>> environment, params string[] args) =>
+        StartFrom(AppContext.BaseDirectory, display, environment, args);
+
+    /// <summary>Starts "dotnet FOLDER/voltkin.dll ARGS": a game folder of the test's own making.</summary>
+    public static GameProcess StartFrom(string folder, string? display, IEnumerable<KeyValuePair<string, string>> environment, params string[] args)
     {
-        string game = Path.Combine(AppContext.BaseDirectory, "voltkin.dll");
+        string game = Path.Combine(folder, "voltkin.dll");
         var start = new ProcessStartInfo(DotnetHost())
         {
             UseShellExecute = false,
