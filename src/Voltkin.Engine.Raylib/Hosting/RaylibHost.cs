@@ -71,6 +71,7 @@ public sealed class RaylibHost : GameHost
         try
         {
             _opening = true;
+            _deviceUp = false;
             RL.InitWindow(Options.Width, Options.Height, Options.Title);
             _opening = false;
             if (!RL.IsWindowReady())
@@ -105,10 +106,11 @@ public sealed class RaylibHost : GameHost
     }
 
     /// <summary>
-    /// A line of raylib's, heard while this process may be opening a window. What it says while the
-    /// window opens is kept for the message; once it says the start failed, raylib cannot return
-    /// from InitWindow alive (see <see cref="RaylibLog.ReadStartLine"/>), so the process ends here,
-    /// with the reason said, instead of with a silent SIGSEGV a moment later.
+    /// A line of raylib's, heard while this process may be opening a window. Once raylib says the
+    /// start failed, it cannot return from InitWindow alive (see <see cref="RaylibLog.ReadStartLine"/>),
+    /// so the process ends here, with raylib's line in the message, instead of with a silent SIGSEGV
+    /// a moment later. Nothing of the player's is open yet: the data folder is not touched before
+    /// the window is up.
     /// </summary>
     internal static void HeardWhileOpening(string line)
     {
