@@ -69,6 +69,36 @@ public class BackendSettingsTests : IDisposable
         Assert.Equal(3, problems.Count);
     }
 
+    /// <summary>Files with a string that is no text, whether the string is a setting or beside one.</summary>
+    public static TheoryData<string, byte[], bool> BadTexts => new()
+    {
+        { "invalid UTF-8 in the url", Bytes("{\"url\": \"https://a.example.org/", 0xFF, "\"}"), false },
+        { "a lone surrogate escape in the pair", Bytes("{\"url\": \"https://a.example.org\", \"basic_auth\": \"user:\\ud800\"}"), true },
+        { "invalid UTF-8 in another key", Bytes("{\"", 0xC3, 0x28, "\": 1, \"url\": \"https://a.example.org\"}"), true },
+        { "a lone surrogate escape in another key", Bytes("{\"\\udc00\": 1, \"url\": \"https://a.example.org\"}"), true },
+    };
+
+    private static byte[] Bytes(params object[] parts) =>
+        parts.SelectMany(p => p is string text ? System.Text.Encoding.UTF8.GetBytes(text) : new[] { Convert.ToByte(p) }).ToArray();
+
+    [Theory]
+    [MemberData(nameof(BadTexts))]
+    public void A_string_that_is_no_text_is_left_unset_and_said_and_the_rest_is_used(string kind, byte[] file, bool urlKept)
+    {
+        File.WriteAllBytes(Path.Combine(_dir, BackendSettings.FileName), file);
+        var problems = new List<string>();
+
+        var settings = BackendSettings.Load(_dir, _ => null, null, problems);
+
+        Assert.True(urlKept == settings.HasAnyUrl, kind);
+        Assert.Null(settings.BasicAuth(false));
+        if (urlKept && !kind.Contains("pair", StringComparison.Ordinal))
+            Assert.Empty(problems); // a key nobody asks for is never read
+        else
+            Assert.Contains(problems, p => p.StartsWith(BackendSettings.FileName + " ", StringComparison.Ordinal) && p.Contains("is not valid text", StringComparison.Ordinal));
+        Assert.DoesNotContain(problems, p => p.Contains("user:", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task A_pipe_in_place_of_the_file_is_never_opened()
     {

@@ -175,10 +175,20 @@ public sealed class BackendSettings
 
     private static string? Text(JsonElement root, string name, List<string> problems)
     {
-        if (!root.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null)
+        try
+        {
+            if (!root.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null)
+                return null;
+            if (v.ValueKind == JsonValueKind.String)
+                return v.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            // JSON's grammar lets a string hold bytes that are no UTF-8, or a "\ud800" that is half
+            // a character; reading one throws ("Cannot transcode invalid UTF-8 JSON text").
+            problems.Add(FileName + " " + name + " is not valid text (invalid UTF-8 or a lone surrogate escape)");
             return null;
-        if (v.ValueKind == JsonValueKind.String)
-            return v.GetString();
+        }
         problems.Add(FileName + " " + name + " is not a text");
         return null;
     }
