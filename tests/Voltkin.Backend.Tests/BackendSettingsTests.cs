@@ -8,10 +8,19 @@ public class BackendSettingsTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
+    /// <summary>Writes backend.json as a file holding a secret is kept: readable by its owner only.</summary>
+    private void WriteOwnerOnly(byte[] content)
+    {
+        string path = Path.Combine(_dir, BackendSettings.FileName);
+        File.WriteAllBytes(path, content);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+    }
+
     private BackendSettings Load(string? file, Dictionary<string, string>? env, string? commandLine, List<string> problems)
     {
         if (file != null)
-            File.WriteAllText(Path.Combine(_dir, BackendSettings.FileName), file);
+            WriteOwnerOnly(System.Text.Encoding.UTF8.GetBytes(file));
         return BackendSettings.Load(_dir, n => env?.GetValueOrDefault(n), commandLine, problems);
     }
 
@@ -39,6 +48,26 @@ public class BackendSettingsTests : IDisposable
         var fromLine = Load(null, env, "http://localhost:5080", problems);
         Assert.Equal("http://localhost:5080", fromLine.BaseUrl(VestraApiType.VESTRA, false));
         Assert.Empty(problems);
+    }
+
+    [SkippableFact]
+    public void A_pair_in_a_file_others_may_read_is_not_used_and_said_with_the_remedy()
+    {
+        if (OperatingSystem.IsWindows())
+            throw new SkipException("file modes are a Unix matter");
+        var problems = new List<string>();
+        string path = Path.Combine(_dir, BackendSettings.FileName);
+        File.WriteAllText(path, """{"url": "https://all.example.org", "basic_auth": "user:secret-pw"}""");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        var settings = BackendSettings.Load(_dir, _ => null, null, problems);
+
+        Assert.Equal("https://all.example.org", settings.BaseUrl(VestraApiType.VESTRA, false)); // where it is is no secret
+        Assert.Null(settings.BasicAuth(false));
+        string said = Assert.Single(problems);
+        Assert.Contains("mode 644", said);
+        Assert.Contains("chmod 600 " + path, said);
+        Assert.DoesNotContain("secret-pw", said);
     }
 
     [Fact]
@@ -85,7 +114,7 @@ public class BackendSettingsTests : IDisposable
     [MemberData(nameof(BadTexts))]
     public void A_string_that_is_no_text_is_left_unset_and_said_and_the_rest_is_used(string kind, byte[] file, bool urlKept)
     {
-        File.WriteAllBytes(Path.Combine(_dir, BackendSettings.FileName), file);
+        WriteOwnerOnly(file);
         var problems = new List<string>();
 
         var settings = BackendSettings.Load(_dir, _ => null, null, problems);

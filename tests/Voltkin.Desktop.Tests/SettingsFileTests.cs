@@ -27,7 +27,10 @@ public sealed class SettingsFileTests : IDisposable
     {
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
-        File.WriteAllBytes(Path.Combine(data, file), content);
+        string path = Path.Combine(data, file);
+        File.WriteAllBytes(path, content);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite); // as a file with a secret is kept
 
         using var run = GameProcess.Start(null, "--headless", "--seconds", "1", "--data-dir", data);
         var (code, _, errors) = run.WaitForExit(seconds: 30);

@@ -146,9 +146,25 @@ public sealed class BackendSettings
             VestraDebugUrl = Url(root, "vestra_debug_url", VestraDebugUrl, problems);
             OstrelUrl = Url(root, "ostrel_url", OstrelUrl, problems);
             OstrelDebugUrl = Url(root, "ostrel_debug_url", OstrelDebugUrl, problems);
+            if (ReadableByOthers(path) is { } mode)
+            {
+                // The pair is a secret of this machine's user: one that others may read is not taken.
+                if (root.TryGetProperty("basic_auth", out _) || root.TryGetProperty("basic_auth_debug", out _))
+                    problems.Add(FileName + " can be read by others (mode " + mode + ") and holds the sign-in pair; the pair is not used. Run: chmod 600 " + path);
+                return;
+            }
             BasicAuthProduction = BasicAuthDebug = Pair(root, "basic_auth", null, problems);
             BasicAuthDebug = Pair(root, "basic_auth_debug", BasicAuthDebug, problems);
         }
+    }
+
+    /// <summary>The file's mode in octal when its group or others may read it (never on Windows), else null.</summary>
+    private static string? ReadableByOthers(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return null;
+        var mode = File.GetUnixFileMode(path);
+        return (mode & (UnixFileMode.GroupRead | UnixFileMode.OtherRead)) == 0 ? null : Convert.ToString((int)mode & 0x1FF, 8);
     }
 
     private static string Url(JsonElement root, string name, string current, List<string> problems)
