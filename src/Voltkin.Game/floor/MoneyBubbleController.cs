@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 using Voltkin.Game.Tables;
 
@@ -55,9 +56,13 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
     // A bubble is made only by a hamster group on a level's floor, which has its game manager.
     private GameManager _manager = null!;
 
+    // The floor's income is what the statistics' best income per second is made of.
+    private GameStatistics _statistics = null!;
+
     protected override void Awake()
     {
         _manager = GameManager.Required(world, this);
+        _statistics = GameWorld.Of(world).Statistics;
         moneyBubblePool = MoneyBubblePool.Instance;
         var areaObject = transform.parent?.parent;
         areaNo = PointNames.LastChar(areaObject?.gameObject.name);
@@ -193,11 +198,13 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
         if (!(interval > 0f) || !float.IsFinite(interval))
         {
             CurrencyManager.AddCoins(paid);
+            _statistics.CountFloorIncome(paid);
             addDollarTime = 0f;
             return paid;
         }
         double due = Math.Floor(addDollarTime / interval);
         CurrencyManager.AddCoins(paid * due);
+        _statistics.CountFloorIncome(paid * due);
         addDollarTime = Math.Max(0f, (float)(addDollarTime - due * interval));
         return paid * due;
     }

@@ -13,6 +13,7 @@ public sealed class CoinAreaController : SingletonBehaviour<CoinAreaController>
 
     private Action<CoinAmount>? _coins;
     private Action<DiamondAmount>? _diamonds;
+    private Action<AmountNotation>? _notation;
 
     protected override void Awake()
     {
@@ -23,6 +24,8 @@ public sealed class CoinAreaController : SingletonBehaviour<CoinAreaController>
         _diamonds = DiamondChangeHandler;
         CurrencyManager.coinsChangedHandler += _coins;
         CurrencyManager.diamondsChangedHandler += _diamonds;
+        _notation = _ => ShowCoins(CurrencyManager.GetCoin());
+        GameWorld.Of(world).Notation.changed += _notation;
         ShowCoins(CurrencyManager.GetCoin());
         DiamondChangeHandler(Core.NumberText.Format(CurrencyManager.GetDiamonds()));
     }
@@ -33,6 +36,8 @@ public sealed class CoinAreaController : SingletonBehaviour<CoinAreaController>
             CurrencyManager.coinsChangedHandler -= _coins;
         if (_diamonds != null)
             CurrencyManager.diamondsChangedHandler -= _diamonds;
+        if (_notation != null)
+            GameWorld.Of(world).Notation.changed -= _notation;
         base.OnDestroy();
     }
 

@@ -213,7 +213,14 @@ public sealed class OfflinePageController : Page<OfflinePageController>
         PlayEffect(dollarAmount * RewardMultiplier);
     }
 
-    public void PlayEffect(double amount) => Services.RewardFlyIn.Play(transform.position, 20, amount, false);
+    /// <summary>Raised with the coins the player takes for the time away, as they start their way to the counter.</summary>
+    public event Action<double>? offlineIncomePaid;
+
+    public void PlayEffect(double amount)
+    {
+        Services.RewardFlyIn.Play(transform.position, 20, amount, false);
+        offlineIncomePaid?.Invoke(amount);
+    }
 
     private void Hide()
     {

@@ -19,6 +19,15 @@ public sealed partial class ViewManager
 
     private float _missionRewardRefreshLeft;
 
+    private Action<AmountNotation>? _notationChanged;
+
+    // A new notation shows the badge's amount again in the same frame.
+    private void RewriteMissionReward()
+    {
+        _missionRewardRefreshLeft = 0f;
+        KeepMissionRewardCurrent();
+    }
+
     protected override void Update() => KeepMissionRewardCurrent();
 
     // The badge shows what a claim pays, and a claim pays what the badge shows last: the amount is

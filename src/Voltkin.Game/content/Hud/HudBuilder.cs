@@ -67,9 +67,10 @@ public static class HudBuilder
         HudPages.BuildOfflinePage(root);
         view.christmasGuide = HudPages.BuildChristmasGuide(root, view);
         ShopPageBuilder.Build(root, view);
-        SettingPageBuilder.Build(root, view);
+        var statistics = StatisticsPageBuilder.Build(root);
+        SettingPageBuilder.Build(root, view).statisticsPage = statistics;
         SpecialAwardsPageBuilder.Build(root, view);
-        DesktopControlsBuilder.Build(root, view);
+        DesktopControlsBuilder.Build(root, view, statistics);
         GuidePageBuilder.Build(root, view);
 
         // The reward fly-in lands on the counters; on an object of its own, since a scene keeps one.
@@ -157,6 +158,8 @@ public static class HudBuilder
         {
             var bg = Panel(names[i], row.transform, Middle, new Vector2(-350 + 350 * i, 0), new Vector2(320, 250), Green);
             var button = bg.gameObject.AddComponent<Button>();
+            // Held down, a button goes on buying, one grade at a time.
+            button.holdRepeat = HoldRepeat.QuickClicks;
             var t = bg.transform;
             Label(Upgradeable.TitleLabelName, t, Top, new Vector2(0, -45), new Vector2(300, 70), "", 46, Color.white, outline: 3f);
             Label(Upgradeable.GradeLabelName, t, Middle, new Vector2(0, 5), new Vector2(300, 60), "Lv.1", 40, new Color(1f, 1f, 0.85f), outline: 2f);
