@@ -86,7 +86,7 @@ public sealed class MovingAd : AdBase
         if (points.Count > 0)
             targetPoint = points[0];
         var basic = TableManager.GetBasicConfigByID(1);
-        dollarAmount = Services.Income.BasicGains * (basic?.MobileAdsTime ?? 0f);
+        dollarAmount = Services.Income.LiveGains * (basic?.MobileAdsTime ?? 0f);
         if (dollarAmountText != null)
         {
             Span<char> shown = stackalloc char[DoubleExtension.MaxLargeNumberLength];

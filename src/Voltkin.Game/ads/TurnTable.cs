@@ -199,7 +199,7 @@ public sealed class TurnTable : SingletonBehaviour<TurnTable>
         SetAngle(0f);
         int n = SpinsToday;
         int m = WheelLook.Multiplier(n);
-        double gains = Services.Income.BasicGains;
+        double gains = Services.Income.LiveGains;
         for (int i = 0; i < 3; i++)
         {
             var row = TableManager.GetBasicConfigByID(i + 1);

@@ -137,6 +137,7 @@ internal static class HudPages
         var message = Label("Message", dialog, Top, new Vector2(0, -220), new Vector2(780, 140), "offline_message", 42, Ink, bold: false);
         Icon("Coin", dialog, Middle, new Vector2(0, 80), 170, HudArt.Coin);
         var amount = Label("Amount", dialog, Middle, new Vector2(0, -60), new Vector2(800, 110), "0", 90, Orange, outline: 4f);
+        var detail = Label("Detail", dialog, Middle, new Vector2(0, -140), new Vector2(820, 50), "", 32, Ink, bold: false);
         var ad = Button("Video Button", dialog, Middle, new Vector2(-200, -230), new Vector2(370, 130), "", Orange);
         var video = Label("Caption", ad.transform, Middle, Vector2.Zero, new Vector2(350, 120), "get x3", 48, Color.white, outline: 3f);
         var (diamond, diamondCaption) = DiamondPriceButton(dialog, new Vector2(200, -230), new Vector2(370, 130), "get x3", OfflinePageController.DiamondPrice);
@@ -145,7 +146,7 @@ internal static class HudPages
         panel.gameObject.SetActive(false);
         page.gameObject.AddComponent(new OfflinePageController
         {
-            offlineTitleText = title, offlineMessageText = message, rewardCountText = amount, videoText = video,
+            offlineTitleText = title, offlineMessageText = message, rewardCountText = amount, detailText = detail, videoText = video,
             diamondText = diamondCaption, playAdButton = ad, consumeDiamondButton = diamond,
             diamondButtonBg = diamond.gameObject.GetComponent<Image>(), buttonBgColors = { Blue, Grey }, closeButton = close,
         });
