@@ -85,6 +85,9 @@ internal static class HudPages
         var perkController = new PerkController { effectCanvas = perks, perkTemplate = MakeCard };
         perks.gameObject.AddComponent(perkController);
 
+        var stage = Label("Stage", dialog, Middle, new Vector2(0, -370), new Vector2(880, 190), "", 36, Ink, bold: false);
+        stage.gameObject.SetActive(false);
+
         var more = Button("More Reward Button", dialog, Bottom, new Vector2(-210, 110), new Vector2(380, 130), "", Orange);
         var video = Label("Caption", more.transform, Middle, Vector2.Zero, new Vector2(360, 120), "get x3", 48, Color.white, outline: 3f);
         var cont = Button("Continue Button", dialog, Bottom, new Vector2(210, 110), new Vector2(380, 130), "", Green);
@@ -94,7 +97,7 @@ internal static class HudPages
         var controller = new SuccessPageController
         {
             rewardText = rewardText, videoText = video, continueText = contText, continueButton = cont,
-            getMoreRewardButton = more, profitText = profit, profitText2 = profit2,
+            getMoreRewardButton = more, profitText = profit, profitText2 = profit2, stageText = stage,
         };
         page.gameObject.AddComponent(controller);
         return controller;
