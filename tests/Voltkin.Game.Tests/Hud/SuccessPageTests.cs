@@ -98,6 +98,59 @@ public class SuccessPageTests : IDisposable
         Assert.False(Page.continueButton!.gameObject.activeSelf);
     }
 
+    // Each card's caption against what taking it does to the game manager's rate, over several deals
+    // so that every kind comes up; the table's factors, as shipped and made up.
+    [Theory]
+    [InlineData(1.1f, 1.1f, 0.95f, "All price x1.1", "All speed x1.1", "Upgrade Costs -5%")]
+    [InlineData(1.25f, 1.3f, 0.8f, "All price x1.25", "All speed x1.3", "Upgrade Costs -20%")]
+    public void A_cards_caption_names_the_factor_that_taking_it_applies(float price, float speed, float cost,
+        string priceCaption, string speedCaption, string costCaption)
+    {
+        var basic = Voltkin.Game.Tables.TableManager.GetBasicConfigByID(1)!;
+        (basic.LevelPricePerkFactor, basic.LevelSpeedPerkFactor, basic.LevelCostPerkFactor) = (price, speed, cost);
+        var seen = new HashSet<PerkType>();
+        for (int deal = 0; deal < 8; deal++)
+        {
+            Show(2 + deal % 4, 12);
+            var perks = PerkController.Instance!.perks;
+            for (int i = 0; i < perks.Count; i++)
+            {
+                var card = perks[i];
+                string caption = card.FunctionText!.text;
+                var rates = (_f.Game.pricePerkRate, _f.Game.speedPerkRate, _f.Game.upgradeCostPerkRate);
+                if (i == 0)
+                    card.Pick();
+                else
+                {
+                    _f.Host.RunSeconds(2);
+                    card.OnClickPlayAd();
+                }
+                seen.Add(card.perkType);
+                switch (card.perkType)
+                {
+                    case PerkType.Price:
+                        Assert.Equal(priceCaption, caption);
+                        Assert.Equal(rates.pricePerkRate * price, _f.Game.pricePerkRate, 5);
+                        break;
+                    case PerkType.Speed:
+                        Assert.Equal(speedCaption, caption);
+                        Assert.Equal(rates.speedPerkRate * speed, _f.Game.speedPerkRate, 5);
+                        break;
+                    case PerkType.Cost:
+                        Assert.Equal(costCaption, caption);
+                        Assert.Equal(rates.upgradeCostPerkRate * cost, _f.Game.upgradeCostPerkRate, 5);
+                        break;
+                    case PerkType.Diamond:
+                        Assert.Equal(PerkController.DiamondPerkAmount.ToString(System.Globalization.CultureInfo.InvariantCulture), caption);
+                        break;
+                }
+            }
+            Page.OnClickContinue();
+            _f.Step(2);
+        }
+        Assert.Superset(new HashSet<PerkType> { PerkType.Price, PerkType.Speed, PerkType.Cost }, seen);
+    }
+
     [Fact]
     public void Picking_a_card_shows_continue_three_seconds_later_and_a_second_pick_does_nothing()
     {
