@@ -21,6 +21,9 @@ public sealed class PerkController : SingletonBehaviour<PerkController>
     public const string CostLine = "--------花费减少--------";
     public const string DollarLine = "--------得到美元--------";
 
+    /// <summary>A card dealt, with the caption it shows: "perk card Price: \"All price x1.1\"".</summary>
+    public const string DealtLine = "perk card {0}: \"{1}\"";
+
     public readonly List<Perk> perks = new();
     public readonly List<int> randomInts = new();
 
@@ -94,8 +97,10 @@ public sealed class PerkController : SingletonBehaviour<PerkController>
             dollarRewards = Services.Income.LiveGains * (basic?.LevelCoinPerk ?? 0);
             RemoveRandomInsElement(10, 12);
         }
+        string caption = Caption(card.perkType, basic, dollarRewards);
         if (card.FunctionText != null)
-            card.FunctionText.text = Caption(card.perkType, basic, dollarRewards);
+            card.FunctionText.text = caption;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, DealtLine, card.perkType, caption));
     }
 
     /// <summary>

@@ -95,6 +95,8 @@ public sealed class SuccessPageController : Page<SuccessPageController>
             stageText.gameObject.SetActive(endsStage);
             stageText.text = endsStage ? string.Format(CultureInfo.InvariantCulture, StageEndFormat, nextText) : "";
         }
+        if (endsStage)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, StageEndFormat, nextText));
         float stored = finished == max ? AfterLastLevelFactor : next;
         if (finished <= 6)
             DataBase.SetFloat(PlayerPrefKeys.FirstStageReward, stored);
