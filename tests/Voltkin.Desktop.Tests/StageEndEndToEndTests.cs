@@ -54,7 +54,7 @@ public sealed partial class StageEndEndToEndTests : IClassFixture<DisplayFixture
         using var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev");
         Assert.True(game.WaitFor("ConfigStoredData", 30) != null, "the floor was not restored:\n" + game.Output);
         string window = GameWindow.FindWindow(display);
-        GameWindow.Keep(GameWindow.When(display, window, p => Count(p, Readout, IsWhite) > 40, "the income readout under the coins"), "floor-income-rate");
+        GameWindow.Keep(GameWindow.When(display, window, p => GameWindow.Count(p, Readout, IsWhite) > 40, "the income readout under the coins"), "floor-income-rate");
 
         GameWindow.FinishLevel(game, display, window);
         // Level 7's row: the stage text and the arrow's target show twice its factor, as the page's other texts do.
@@ -62,7 +62,7 @@ public sealed partial class StageEndEndToEndTests : IClassFixture<DisplayFixture
         string stage = Line(game, "Stage complete!");
         Assert.Contains("Coins, grades, lab grades and the level bar start again", stage);
         Assert.Contains("the new stage plays at income x" + factor + ".", stage);
-        var page = GameWindow.When(display, window, p => Count(p, StageText, IsInk) > 300, "the stage text on the level-complete page");
+        var page = GameWindow.When(display, window, p => GameWindow.Count(p, StageText, IsInk) > 300, "the stage text on the level-complete page");
         GameWindow.Keep(page, "level-complete-stage-end");
 
         // The dealt cards with their captions, in slot order; take one that changes a rate.
@@ -79,7 +79,7 @@ public sealed partial class StageEndEndToEndTests : IClassFixture<DisplayFixture
 
         GameWindow.Continue(game, display, window);
         Assert.True(game.WaitFor("currentLevel: 7", 10) != null, "level 7 did not start:\n" + game.Output);
-        GameWindow.Keep(GameWindow.When(display, window, p => Count(p, Readout, IsWhite) > 40, "the income readout on the new stage", 15), "floor-income-rate-new-stage");
+        GameWindow.Keep(GameWindow.When(display, window, p => GameWindow.Count(p, Readout, IsWhite) > 40, "the income readout on the new stage", 15), "floor-income-rate-new-stage");
 
         game.Terminate();
         var (code, errors) = game.WaitForExit(30);
@@ -120,16 +120,6 @@ public sealed partial class StageEndEndToEndTests : IClassFixture<DisplayFixture
     private static string Line(LiveGame game, string text) =>
         game.Output.Split('\n').LastOrDefault(l => l.Contains(text, StringComparison.Ordinal))
         ?? game.WaitFor(text, 5) ?? throw new Xunit.Sdk.XunitException($"no \"{text}\" line:\n{game.Output}");
-
-    private static int Count(WindowPicture p, (int Left, int Top, int Right, int Bottom) r, Func<(byte R, byte G, byte B), bool> wanted)
-    {
-        int n = 0;
-        for (int y = r.Top; y < r.Bottom; y++)
-            for (int x = r.Left; x < r.Right; x++)
-                if (wanted(p.At(x, y)))
-                    n++;
-        return n;
-    }
 
     // The page's dark ink, and the readout's white letters.
     private static bool IsInk((byte R, byte G, byte B) c) => c.R < 110 && c.G < 100 && c.B < 90;

@@ -115,6 +115,17 @@ internal static class GameWindow
         Assert.True(game.WaitFor("EnterNextLevel", 10) != null, "continue did not start the next level:\n" + game.Output);
     }
 
+    /// <summary>The pixels in a window rectangle (left, top, right, bottom) that look as wanted.</summary>
+    public static int Count(WindowPicture p, (int Left, int Top, int Right, int Bottom) r, Func<(byte R, byte G, byte B), bool> wanted)
+    {
+        int n = 0;
+        for (int y = r.Top; y < r.Bottom; y++)
+            for (int x = r.Left; x < r.Right; x++)
+                if (wanted(p.At(x, y)))
+                    n++;
+        return n;
+    }
+
     public static bool IsGreen((byte R, byte G, byte B) c) => c.G > c.R + 60 && c.G > c.B + 60;
 
     // The development buttons' dark slate.
