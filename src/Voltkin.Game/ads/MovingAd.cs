@@ -100,7 +100,7 @@ public sealed class MovingAd : AdBase
         if (points.Count > 0)
             targetPoint = points[0];
         var basic = TableManager.GetBasicConfigByID(1);
-        dollarAmount = Services.Income.BasicGains * (basic?.MobileAdsTime ?? 0f);
+        dollarAmount = Services.Income.LiveGains * (basic?.MobileAdsTime ?? 0f);
         ShowAmount();
         move = points.Count > 0;
         // Every trip starts level (the rotation is reset when hidden), so the kept wobble rewinds to it.

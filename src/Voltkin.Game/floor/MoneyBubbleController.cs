@@ -147,6 +147,21 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
         Destroy(gameObject);
     }
 
+    /// <summary>
+    /// One payment (with the price perk) every interval, as <see cref="Pay"/> credits it; nothing while
+    /// asleep. Not gated on charging: between two levels the floor pauses but this is what it earns.
+    /// </summary>
+    public double CoinsPerSecond
+    {
+        get
+        {
+            float interval = bubbleIntervalTime;
+            if (isMouseSleep || !(powerPrice >= MinPrice) || !(interval > 0f) || !float.IsFinite(interval))
+                return 0;
+            return powerPrice * _manager.pricePerkRate / interval;
+        }
+    }
+
     // ---- every frame ------------------------------------------------------------------------
 
     protected override void Update() => ShowBubble(world.Time.deltaTime);

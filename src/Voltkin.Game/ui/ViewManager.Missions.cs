@@ -43,7 +43,7 @@ public sealed partial class ViewManager
         var missions = MissionManager.Instance;
         if (missions.IsMissionSystemOver || missions.currentMissionRewardDiamond != 0)
             return;
-        string text = Services.Strings.Localize("get") + "    " + missions.GetPanel(Services.Income.BasicGains).RewardAmountText;
+        string text = Services.Strings.Localize("get") + "    " + missions.GetPanel(Services.Income.LiveGains).RewardAmountText;
         if (text != missionReward.text)
             missionReward.text = text;
     }
@@ -59,7 +59,7 @@ public sealed partial class ViewManager
             return;
         }
         missionObj.gameObject.SetActive(true);
-        var panel = missions.GetPanel(Services.Income.BasicGains);
+        var panel = missions.GetPanel(Services.Income.LiveGains);
         if (currentMissionNameText != null)
             currentMissionNameText.text = panel.Description;
         if (currentMissionProgressText != null)
@@ -139,7 +139,7 @@ public sealed partial class ViewManager
             if (missionIcon != null)
                 missionIcon.transform.localEulerAngles = Vector3.Zero;
         }
-        var reward = missions.ClaimReward(Services.Income.BasicGains);
+        var reward = missions.ClaimReward(Services.Income.LiveGains);
         if (reward is { } r)
             Services.RewardFlyIn.Play(missionObj != null ? missionObj.transform.position : Vector3.Zero, 20, r.Amount, r.IsDiamond);
     }

@@ -95,7 +95,9 @@ public static class HudBuilder
         var diamonds = Panel("Diamonds", area, Top, new Vector2(260, -80), new Vector2(340, 100), Shade, raycast: false).transform;
         var diamondIcon = Icon("Diamond Icon", diamonds, Left, new Vector2(50, 0), 80, HudArt.Diamond);
         var diamondText = Label("Diamond Amount", diamonds, Middle, new Vector2(40, 0), new Vector2(220, 90), "0", 58, Color.white, outline: 3f);
-        area.gameObject.AddComponent(new CoinAreaController { coinAmountText = coinText, diamondAmountText = diamondText });
+        // The live income, the rate that rewards worth minutes of income pay minutes of.
+        var rateText = Label("Income Rate", area, Top, new Vector2(-230, -152), new Vector2(440, 44), "", 34, Color.white, outline: 2f);
+        area.gameObject.AddComponent(new CoinAreaController { coinAmountText = coinText, diamondAmountText = diamondText, incomeRateText = rateText });
 
         // Shown while the HUD's buttons are hidden (the level-finish sequence): nothing under it takes a tap.
         var mask = Node("Coin Area Mask", root, Top, new Vector2(0, -80), new Vector2(1080, 140));

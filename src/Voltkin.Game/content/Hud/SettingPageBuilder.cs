@@ -159,7 +159,7 @@ internal static class SettingPageBuilder
             return;
         }
         page.ShowRewardPage();
-        page.SetTexts(Common.Services.Income.BasicGains * Ads.MovingAdInScene.RewardMinutes, page.speedReward);
+        page.SetTexts(Common.Services.Income.LiveGains * Ads.MovingAdInScene.RewardMinutes, page.speedReward);
     }
 
     /// <summary>Controls for testing by hand: only a development build builds them.</summary>

@@ -218,7 +218,7 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
         SetBeltProgressBar();
         SetTreadmillProgressBar();
         SetMasks();
-        dollarAmount = Services.Income.BasicGains * GiftMinutes;
+        dollarAmount = Services.Income.LiveGains * GiftMinutes;
         if (getDollarAmountText != null)
             getDollarAmountText.text = "+" + dollarAmount.ConvertToLargeNumber(false);
         Log.Info(OpenedLine);
