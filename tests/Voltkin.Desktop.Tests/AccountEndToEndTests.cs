@@ -14,7 +14,7 @@ public sealed class AccountEndToEndTests : IClassFixture<DisplayFixture>, IDispo
 {
     // Window pixels (top-left origin, the 1080 x 1920 layout at half size) of the settings page with
     // the development area: the left edge of each account button, and the Back up button.
-    private static readonly (int X, int Y) SignIn = (80, 470), Bind = (220, 470), SignOut = (355, 470), BackUp = (290, 530);
+    private static readonly (int X, int Y) SignIn = (80, 500), Bind = (220, 500), SignOut = (355, 500), BackUp = (290, 560);
 
     private readonly DisplayFixture _fixture;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-account-" + Guid.NewGuid().ToString("N"));
@@ -85,7 +85,7 @@ public sealed class AccountEndToEndTests : IClassFixture<DisplayFixture>, IDispo
         GameWindow.Keep(page, "settings-no-backend");
         // Back up and Restore wear the dimmed green of a button that cannot act, well below the
         // sound switch's green; the line over the account buttons says why.
-        var sound = page.At(380, 162);
+        var sound = page.At(380, 132);
         foreach (var face in new[] { page.At(BackUp.X - 45, BackUp.Y - 15), page.At(BackUp.X + 80, BackUp.Y - 15) })
             Assert.True(IsDimmedGreen(face) && face.G + 25 < sound.G, $"button face {face} beside the switch {sound}");
 

@@ -64,7 +64,7 @@ internal static class GameWindow
     // Window pixels of the settings button, of the development control in the settings page that
     // finishes the level, of the middle perk card and of the level-complete page's continue button.
     private const int SettingsButtonX = 490, SettingsButtonY = 325;
-    private const int FinishControlX = 170, FinishControlY = 814;
+    private const int FinishControlX = 170, FinishControlY = 844;
     private const int MiddleCardX = 270, MiddleCardY = 500;
     private const int ContinueX = 375, ContinueY = 750;
 
