@@ -30,6 +30,9 @@ public abstract class DiamondPage<T> : Page<T> where T : DiamondPage<T>
     /// <summary>The diamonds there are, on the page itself: the page covers the HUD's counters.</summary>
     public Text? diamondAmountText;
 
+    /// <summary>Each card's grade ("Lv.2"), hidden while the card's hamster or cat is locked; card order.</summary>
+    public List<Text?> gradeTexts = new();
+
     private GameUtil.DelayTimer? _entrance;
 
     protected PageTip? Tip { get; private set; }

@@ -56,6 +56,35 @@ public static class DiamondPageParts
 
     public static void Show(GameObject? part, bool shown) => part?.SetActive(shown);
 
+    /// <summary>
+    /// One effect line of a card, by the rule both pages follow: before the unlock what the first
+    /// grade gives ("Unlock: Speed up 10%"), then the current value with the next grade's
+    /// ("Speed up 10%, next 20%"), or with "MAX" at the last grade ("Speed up 50% (MAX)").
+    /// <paramref name="first"/> says whether the line is the card's first (the unlock word goes there only).
+    /// </summary>
+    public static string EffectLine(string key, bool unlocked, int current, int? next, bool first = true)
+    {
+        var strings = Services.Strings;
+        string line = strings.Localize(key) + " " + Percent(current);
+        if (!unlocked)
+            return first ? strings.Localize("unlock") + ": " + line : line;
+        return next is { } n
+            ? line + ", " + strings.Localize("next_grade") + " " + Percent(n)
+            : line + " (" + strings.Localize("max") + ")";
+    }
+
+    /// <summary>The grade a card shows: "Lv.2" once unlocked, nothing before.</summary>
+    public static void ShowGrade(Text? text, bool unlocked, int grade)
+    {
+        if (text == null)
+            return;
+        text.gameObject.SetActive(unlocked);
+        if (unlocked)
+            text.text = "Lv." + grade.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static string Percent(int factor) => factor.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
     public static void SetText(Text? text, string value)
     {
         if (text != null)

@@ -105,8 +105,42 @@ public class CatPageTests
         Assert.True(CatManager.IsCatUnlocked(2));
         Assert.True(world.Manager.CatControllerList[1].activeSelf);
         Assert.Equal(interval / 1.1f, bubble.bubbleIntervalTime, 5);
-        Assert.Equal("Speed up 10%", world.Cats.upgradeIntroductionTexts[1]!.text);
+        Assert.Equal("Speed up 10%, next 20%", world.Cats.upgradeIntroductionTexts[1]!.text);
         Assert.Equal("25", Parts(button).priceText!.text);
+    }
+
+    [Theory]
+    [InlineData(false, 1, null, "Unlock: Income up 10%")]
+    [InlineData(true, 1, "Lv.1", "Income up 10%, next 20%")]
+    [InlineData(true, 2, "Lv.2", "Income up 20%, next 30%")]
+    [InlineData(true, 3, "Lv.3", "Income up 30% (MAX)")]
+    public void A_cat_card_shows_its_grade_the_value_its_area_is_paid_by_and_the_next_grades(bool unlocked, int stored, string? grade, string effect)
+    {
+        using var world = World();
+        FloorWorld.Store(PlayerPrefKeys.CatCStatus, unlocked ? 1 : 0);
+        FloorWorld.Store(PlayerPrefKeys.CatCGrade, stored);
+        world.Enter(amountGrade: 27, diamonds: 0);
+        world.Press(world.Cats.openCarMonitorPageButton);
+
+        var shownGrade = world.Cats.gradeTexts[2]!;
+        Assert.Equal(grade != null, shownGrade.gameObject.activeSelf);
+        if (grade != null)
+            Assert.Equal(grade, shownGrade.text);
+        Assert.Equal(effect, world.Cats.upgradeIntroductionTexts[2]!.text);
+        // The value said to be the current one is the one area C's payments are multiplied by.
+        var bubble = world.Floor.Bubble(PlacementArea.C, 1);
+        Assert.Equal(unlocked ? 1f + 10 * stored / 100f : 1f, bubble.GetAreaCatMonitorFactor(CatSkillType.PriceUp), 5);
+    }
+
+    [Fact]
+    public void A_no_sleep_cat_shows_neither_a_grade_nor_a_value()
+    {
+        using var world = World();
+        FloorWorld.Store(PlayerPrefKeys.CatAStatus, 1);
+        world.Enter(amountGrade: 9, diamonds: 0);
+        world.Press(world.Cats.openCarMonitorPageButton);
+        Assert.False(world.Cats.gradeTexts[0]!.gameObject.activeSelf);
+        Assert.False(world.Cats.upgradeIntroductionTexts[0]!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -120,7 +154,7 @@ public class CatPageTests
         world.Press(button); // grade 2 to 3 for 35
         Assert.Equal(80, CurrencyManager.GetDiamonds());
         Assert.Equal(3, DataBase.GetInt(PlayerPrefKeys.CatCGrade, 1));
-        Assert.Equal("Income up 30%", world.Cats.upgradeIntroductionTexts[2]!.text);
+        Assert.Equal("Income up 30% (MAX)", world.Cats.upgradeIntroductionTexts[2]!.text);
         Assert.True(Parts(button).maxText!.activeSelf);
         Assert.False(Parts(button).priceText!.gameObject.activeSelf);
 
@@ -130,10 +164,10 @@ public class CatPageTests
     }
 
     [Theory]
-    [InlineData(99, 3, "Income up 30%")]
-    [InlineData(int.MaxValue, 3, "Income up 30%")]
-    [InlineData(0, 1, "Income up 10%")]
-    [InlineData(-5, 1, "Income up 10%")]
+    [InlineData(99, 3, "Income up 30% (MAX)")]
+    [InlineData(int.MaxValue, 3, "Income up 30% (MAX)")]
+    [InlineData(0, 1, "Income up 10%, next 20%")]
+    [InlineData(-5, 1, "Income up 10%, next 20%")]
     public void A_stored_cat_grade_outside_the_table_is_played_as_the_nearest_row_said_once_and_written_back(int stored, int played, string shown)
     {
         using var world = World();

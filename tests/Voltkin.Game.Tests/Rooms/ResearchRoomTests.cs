@@ -49,7 +49,7 @@ public class ResearchRoomTests
         Assert.False(iron.interactable);
         Assert.Equal("300", TextOf(iron, PriceChild));
         Assert.True(Shown(iron, DiamondIconChild) && Shown(iron, MainTextChild) && !Shown(iron, AdvertIconChild));
-        Assert.Equal("Speed up 10%\n Income up 10%", world.Room.upgradeIntroductionTexts[3]!.text);
+        Assert.Equal("Unlock: Speed up 10%\nIncome up 10%", world.Room.upgradeIntroductionTexts[3]!.text);
 
         world.Press(iron);
         Assert.False(GameManager.IsGainsMouseUnlocked(MouseGainsType.Iron));
@@ -69,9 +69,44 @@ public class ResearchRoomTests
         world.Floor.Host.Step();
         var hamster = world.Floor.Animals(PlacementArea.A).animalPoints[point[^1] - '1'].GetChild(0).gameObject;
         Assert.Equal(MouseGainsType.Iron, hamster.GetComponent<GainsMouse>()!.mouseGainsType);
-        // Unlocked, the effect shown is the next grade's, on one line.
-        Assert.Equal("Speed up 20% Income up 20%", world.Room.upgradeIntroductionTexts[3]!.text);
+        // Unlocked, the effect shown is the first grade's, with the next grade's beside it.
+        Assert.Equal("Speed up 10%, next 20%\nIncome up 10%, next 20%", world.Room.upgradeIntroductionTexts[3]!.text);
         Assert.Equal("0", world.Room.diamondAmountText!.text);
+    }
+
+    /// <summary>
+    /// One rule from the lock to the last grade: no grade and what the first grade gives before the
+    /// unlock; then the grade, the value the floor applies to the hamster's point and the next grade's.
+    /// </summary>
+    [Fact]
+    public void A_card_shows_its_grade_the_value_the_floor_applies_and_the_next_grades_from_the_lock_to_the_last_grade()
+    {
+        using var world = Opened(diamonds: 1000);
+        var wealth = world.Room.upgradeWealthGainsHamsterButton!;
+        var grade = world.Room.gradeTexts[1]!;
+        var effect = world.Room.upgradeIntroductionTexts[1]!;
+        Assert.False(grade.gameObject.activeSelf);
+        Assert.Equal("Unlock: Income up 10%", effect.text);
+
+        var expected = new (string Grade, int Now, string Effect)[]
+        {
+            ("Lv.1", 10, "Income up 10%, next 20%"),
+            ("Lv.2", 20, "Income up 20%, next 30%"),
+            ("Lv.3", 30, "Income up 30%, next 40%"),
+            ("Lv.4", 40, "Income up 40% (MAX)"),
+        };
+        foreach (var step in expected)
+        {
+            world.Press(wealth); // the unlock (an advert), then one grade each
+            Assert.True(grade.gameObject.activeSelf);
+            Assert.Equal(step.Grade, grade.text);
+            Assert.Equal(step.Effect, effect.text);
+            string point = world.Manager.wealthGainsPointName;
+            Assert.Equal(step.Now, FloorFactors.SpecialPriceFactorAt(world.Manager, "1", point[^1..]));
+        }
+        // The locked kinds beside it still say what their first grade gives, and show no grade.
+        Assert.Equal("Unlock: Speed up 10%", world.Room.upgradeIntroductionTexts[0]!.text);
+        Assert.False(world.Room.gradeTexts[0]!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -81,7 +116,7 @@ public class ResearchRoomTests
         var speed = world.Room.upgradeSpeedGainsHamsterButton!;
         Assert.True(Shown(speed, AdvertIconChild) && Shown(speed, AdvertTextChild) && !Shown(speed, PriceChild));
         Assert.Equal("Unlock", TextOf(speed, AdvertTextChild));
-        Assert.Equal("Speed up 10%", world.Room.upgradeIntroductionTexts[0]!.text);
+        Assert.Equal("Unlock: Speed up 10%", world.Room.upgradeIntroductionTexts[0]!.text);
 
         world.VideosWatched = false;
         world.Press(speed);
@@ -93,7 +128,7 @@ public class ResearchRoomTests
         world.Press(speed);
         Assert.True(GameManager.IsGainsMouseUnlocked(MouseGainsType.Speed));
         Assert.Equal(2, world.Manager.speedGainsGrade);
-        Assert.Equal("Speed up 20%", world.Room.upgradeIntroductionTexts[0]!.text); // grade 3's factor
+        Assert.Equal("Speed up 10%, next 20%", world.Room.upgradeIntroductionTexts[0]!.text); // rows 2 and 3
         Assert.False(Shown(speed, AdvertIconChild));
         Assert.Equal("20", TextOf(speed, PriceChild)); // the step from grade 2
     }
@@ -121,7 +156,7 @@ public class ResearchRoomTests
         Assert.Equal(119 - 20 - 30 - 40, CurrencyManager.GetDiamonds());
         Assert.Equal(5, DataBase.GetInt(PlayerPrefKeys.WealthGainsGrade, 1));
 
-        Assert.Equal("MAX", world.Room.upgradeIntroductionTexts[1]!.text);
+        Assert.Equal("Income up 40% (MAX)", world.Room.upgradeIntroductionTexts[1]!.text);
         Assert.True(Shown(wealth, MaxMarkChild));
         Assert.False(Shown(wealth, PriceChild) || Shown(wealth, DiamondIconChild) || Shown(wealth, MainTextChild));
         world.Room.OnClickUpgradeWealthGainsHamster();

@@ -31,7 +31,7 @@ internal static class DiamondPageWidgets
     }
 
     /// <summary>The six cards' parts, card by card.</summary>
-    public sealed record CardSet(Transform[] Cards, Text[] Names, Text[] Details, Text[] Effects, Button[] Buttons);
+    public sealed record CardSet(Transform[] Cards, Text[] Names, Text[] Details, Text[] Effects, Text[] Grades, Button[] Buttons);
 
     /// <summary>
     /// The page: a dim that takes every tap, the dialog with its title, the diamonds there are (the
@@ -43,7 +43,7 @@ internal static class DiamondPageWidgets
     {
         var (page, dialog, title, diamonds, close) = Dialog(name, holder, titleKey);
         int n = views.Length;
-        var set = new CardSet(new Transform[n], new Text[n], new Text[n], new Text[n], new Button[n]);
+        var set = new CardSet(new Transform[n], new Text[n], new Text[n], new Text[n], new Text[n], new Button[n]);
         for (int i = 0; i < n; i++)
         {
             var (card, _) = Card(dialog, i, views[i]);
@@ -52,11 +52,15 @@ internal static class DiamondPageWidgets
             set.Details[i] = CardText("Details", card, -262, 54, 23, Ink);
             set.Effects[i] = CardText("Effect", card, -320, 60, 28, EffectColor, bold: true);
             set.Buttons[i] = CardButton("Button " + (i + 1), card);
+            // The grade sits in the card's top corner, beside the preview.
+            set.Grades[i] = Label("Grade", card, TopLeft, new Vector2(80, -40), new Vector2(130, 56), "", 36, Ink, bold: true);
+            set.Grades[i].gameObject.SetActive(false);
         }
         controller.tip = tip;
         controller.camerasGroup = cameras;
         controller.returnButton = close;
         controller.diamondAmountText = diamonds;
+        controller.gradeTexts.AddRange(set.Grades);
         controller.getDiamondButton = FreeDiamondsButton(dialog);
         controller.noticeText = Notice(dialog);
         return (page, title, set);

@@ -27,7 +27,7 @@ public sealed class CatMonitorPageController : DiamondPage<CatMonitorPageControl
     public Button? upgradeCatAButton, upgradeCatBButton, upgradeCatCButton, upgradeCatDButton, upgradeCatEButton, upgradeCatFButton;
     public Sprite? unlockButtonSprite, upgradeButtonSprite, noEnableUpgradeButtonSprite;
 
-    /// <summary>What each area's cat does, the cats' names and their current effect, cats 1 to 6.</summary>
+    /// <summary>What each area's cat does, the cats' names and their effect (now and at the next grade), cats 1 to 6.</summary>
     public List<Text?> upgradeFunctionTexts = new();
     public List<Text?> upgradeNameTexts = new();
     public List<Text?> upgradeIntroductionTexts = new();
@@ -184,16 +184,18 @@ public sealed class CatMonitorPageController : DiamondPage<CatMonitorPageControl
     {
         var skill = (CatSkillType)CatManager.GetCatSkill(index);
         int grade = CatManager.GetCatGrade(index);
-        int factor = CatManager.GetCatSkillFactor(index, grade);
+        bool unlocked = CatManager.IsCatUnlocked(index);
+        // A no-sleep cat has one way of being: no grade to show.
+        ShowGrade(At(gradeTexts, index - 1), unlocked && skill != CatSkillType.NoSleep, grade);
         if (At(upgradeIntroductionTexts, index - 1) is { } effect)
         {
             effect.gameObject.SetActive(skill != CatSkillType.NoSleep);
-            effect.text = EffectText(skill, factor);
+            effect.text = EffectText(skill, index, grade, unlocked);
         }
         if (button == null || button.gameObject.GetComponent<CatButtonScript>() is not { } parts)
             return;
 
-        if (CatManager.IsCatUnlocked(index))
+        if (unlocked)
         {
             // A no-sleep cat has no grades: once unlocked it needs no button.
             button.gameObject.SetActive(skill != CatSkillType.NoSleep);
@@ -237,17 +239,22 @@ public sealed class CatMonitorPageController : DiamondPage<CatMonitorPageControl
         }
     }
 
-    /// <summary>"Speed up 10%", "Income up 10%", or both on two lines; empty for a cat without a factor.</summary>
-    public static string EffectText(CatSkillType skill, int factor)
+    /// <summary>
+    /// What cat <paramref name="index"/> gives: before its unlock what its first grade gives, after it the
+    /// current effect with the next grade's (or "MAX"); both lines for a speed-and-price cat, nothing
+    /// for a cat without a factor.
+    /// </summary>
+    public static string EffectText(CatSkillType skill, int index, int grade, bool unlocked)
     {
-        string percent = factor.ToString(CultureInfo.InvariantCulture) + "%";
-        string speed = Services.Strings.Localize("speed_up") + " " + percent;
-        string price = Services.Strings.Localize("price_up") + " " + percent;
+        // A cat is unlocked at grade 1, so before the unlock the grade stored is the first one's.
+        int factor = CatManager.GetCatSkillFactor(index, grade);
+        int? next = unlocked && grade < CatManager.MaxGrade() ? CatManager.GetCatSkillFactor(index, grade + 1) : null;
         return skill switch
         {
-            CatSkillType.SpeedUp => speed,
-            CatSkillType.PriceUp => price,
-            CatSkillType.SpeedAndPriceUp => speed + "\n" + price,
+            CatSkillType.SpeedUp => EffectLine("speed_up", unlocked, factor, next),
+            CatSkillType.PriceUp => EffectLine("price_up", unlocked, factor, next),
+            CatSkillType.SpeedAndPriceUp => EffectLine("speed_up", unlocked, factor, next) + "\n"
+                + EffectLine("price_up", unlocked, factor, next, first: false),
             _ => "",
         };
     }

@@ -10,7 +10,7 @@ namespace Voltkin.Game.Ui;
 /// <summary>
 /// The hamster research room: one button per special hamster to unlock it (Speed, Wealth and Power
 /// for a rewarded advert, the others for diamonds, as the table prices them) and then to upgrade it
-/// grade by grade for diamonds, with the effect of the next grade beside it, a free-diamonds advert,
+/// grade by grade for diamonds, with its grade, what it gives now and what the next grade gives, a free-diamonds advert,
 /// and the live models of the six hamsters.
 /// </summary>
 public sealed class GainsMouseController : DiamondPage<GainsMouseController>
@@ -29,7 +29,7 @@ public sealed class GainsMouseController : DiamondPage<GainsMouseController>
     public Button? upgradeIronGainsHamsterButton, upgradeClownGainsHamsterButton, upgradeDoctorGainsHamsterButton;
     public Sprite? unlockButtonSprite, upgradeButtonSprite, noEnableUpgradeButtonSprite;
 
-    /// <summary>The effect of the next grade, in the order Speed, Wealth, Power, Iron, Clown, Doctor.</summary>
+    /// <summary>The effect texts, in the order Speed, Wealth, Power, Iron, Clown, Doctor: what the grade gives and the next grade would.</summary>
     public List<Text?> upgradeIntroductionTexts = new();
 
     /// <summary>Names and descriptions, in the same order.</summary>
@@ -182,7 +182,9 @@ public sealed class GainsMouseController : DiamondPage<GainsMouseController>
             bool hasNext = GainsKinds.HasGrade(grade + 1);
             if (buttons[i] is { } button)
                 SetKindButton(button, unlocked, hasNext, kind, grade, diamonds);
-            SetText(At(upgradeIntroductionTexts, i), unlocked && !hasNext ? "MAX" : EffectText(kind, grade + 1, unlocked));
+            // Grade row 1 is the locked kind and row 2 its first grade, so the player's grade is one less.
+            ShowGrade(At(gradeTexts, i), unlocked, grade - 1);
+            SetText(At(upgradeIntroductionTexts, i), EffectText(kind, grade, unlocked));
         }
     }
 
@@ -223,22 +225,25 @@ public sealed class GainsMouseController : DiamondPage<GainsMouseController>
         ShowText(button, PriceChild, price.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The effect of a grade row: "Speed up 50%" and the like, "MAX" past the table.</summary>
+    /// <summary>
+    /// What a kind gives at the stored <paramref name="grade"/>: the first grade's effect while it is
+    /// locked, else the current effect with the next grade's (or "MAX").
+    /// </summary>
     public static string EffectText(GainsKind kind, int grade, bool unlocked)
     {
-        string speedUp = Services.Strings.Localize("speed_up"), priceUp = Services.Strings.Localize("price_up");
-        int speed = kind.SpeedFactorAt(grade), price = kind.PriceFactorAt(grade);
+        // Unlocking raises the grade from row 1 to row 2: a locked kind's first grade is the next row.
+        int shown = unlocked ? grade : grade + 1;
+        bool hasNext = unlocked && GainsKinds.HasGrade(grade + 1);
+        int speed = kind.SpeedFactorAt(shown), price = kind.PriceFactorAt(shown);
+        int? nextSpeed = hasNext ? kind.SpeedFactorAt(grade + 1) : null, nextPrice = hasNext ? kind.PriceFactorAt(grade + 1) : null;
         return kind.Type switch
         {
-            MouseGainsType.Speed => speedUp + " " + Percent(speed),
-            MouseGainsType.Wealth or MouseGainsType.Power => priceUp + " " + Percent(price),
-            MouseGainsType.Iron => speedUp + " " + Percent(speed) + (unlocked ? " " : "\n ") + priceUp + " " + Percent(price),
-            MouseGainsType.Clown => priceUp + " " + Percent(price),
-            _ => speedUp + " " + Percent(speed),
+            MouseGainsType.Speed or MouseGainsType.Doctor => EffectLine("speed_up", unlocked, speed, nextSpeed),
+            MouseGainsType.Iron => EffectLine("speed_up", unlocked, speed, nextSpeed) + "\n"
+                + EffectLine("price_up", unlocked, price, nextPrice, first: false),
+            _ => EffectLine("price_up", unlocked, price, nextPrice),
         };
     }
-
-    private static string Percent(int factor) => string.Format(CultureInfo.InvariantCulture, "{0}%", factor);
 
     /// <summary>
     /// Lit when some kind could go one grade up with the diamonds there are, each tested with its own
