@@ -155,8 +155,15 @@ public sealed class AdController : SingletonBehaviour<AdController>, IAdOffers, 
         }
 
         if (floatAdAnaleptic != null && Reached(AdConfigController.floatAdAnalepticShowGradesSum))
+        {
+            // While the walking character's double speed runs, the speed offer shows its time instead of offering itself.
+            int patrol = movingAdInScene != null ? movingAdInScene.patrolSecondsLeft : 0;
+            floatAdAnaleptic.ShowPatrol(patrol);
+            if (patrol > 0)
+                floatAdAnalepticTimer = 0f;
             Schedule(floatAdAnaleptic, ref floatAdAnalepticTimer, dt,
                 AdConfigController.floatAdAnalepticShowDurationTime, AdConfigController.floatAdAnalepticNoShowDurationTime);
+        }
 
         if (floatAdGiantHamster != null && Reached(AdConfigController.floatAdGiantHamsterShowGradesSum))
             Schedule(floatAdGiantHamster, ref floatAdGiantHamsterTimer, dt,
@@ -188,7 +195,7 @@ public sealed class AdController : SingletonBehaviour<AdController>, IAdOffers, 
         timer += dt;
         if (offer.IsShown)
         {
-            if (timer >= onScreen && !offer.effectState)
+            if (timer >= onScreen && !offer.IsCounting)
             {
                 offer.MoveOutAction?.Invoke();
                 timer = 0f;

@@ -10,7 +10,9 @@ namespace Voltkin.Game.Ads;
 /// A floating offer that slides in from the right edge and out again on the advert controller's
 /// schedule. The speed offer doubles the speed of every hamster for a rewarded video; the
 /// giant-hamster offer opens its page, which calls the giant hamster onto the floor. While the effect
-/// runs the offer stays, shows its countdown in game time, and slides out when it is over.
+/// runs the offer stays, shows its countdown in game time, and slides out when it is over. The speed
+/// offer also stands for the walking character's double speed: while that runs, the offer is on
+/// screen with that boost's time left and offers nothing.
 /// </summary>
 public sealed class FloatAd : AdBase
 {
@@ -50,6 +52,12 @@ public sealed class FloatAd : AdBase
 
     private static readonly WaitForSeconds OneSecond = new(1f);
     private Vector2 _home;
+
+    // Seconds left of the walking character's double speed, as the controller last handed them in.
+    private int _patrolLeft;
+
+    /// <summary>Some double speed runs that this offer shows the time of: its own or the character's.</summary>
+    public bool IsCounting => effectState || _patrolLeft > 0;
     private Tween? _effect;
 
     // Kept for every showing: an offer comes back every minute or so, and new tweens each time
@@ -93,7 +101,7 @@ public sealed class FloatAd : AdBase
 
     private void Arrived()
     {
-        if (floatAdType == FloatAdType.Analeptic && !effectState && timeCountDown <= 0)
+        if (floatAdType == FloatAdType.Analeptic && !IsCounting && timeCountDown <= 0)
             DoScale();
     }
 
@@ -130,7 +138,7 @@ public sealed class FloatAd : AdBase
     /// <summary>The speed offer's button.</summary>
     public void OnClick()
     {
-        if (effectState)
+        if (IsCounting)
             return;
         Services.Sounds.Play(Sound.Click);
         Video.Ask(GameChannel.doping, () =>
@@ -185,6 +193,12 @@ public sealed class FloatAd : AdBase
     {
         ShowEffectState();
         CancelFunction();
+        if (_patrolLeft > 0)
+        {
+            // The character's double speed runs on: the offer stays with its time.
+            SetButtonEnabled(false);
+            return;
+        }
         if (AdController.Current is { } controller)
         {
             if (floatAdType == FloatAdType.Analeptic)
@@ -212,12 +226,39 @@ public sealed class FloatAd : AdBase
         SetButtonEnabled(true);
     }
 
-    // The countdown shows while the effect runs, the video symbol while it does not.
+    /// <summary>
+    /// The walking character's double speed has <paramref name="secondsLeft"/> seconds left (0: none
+    /// runs). While it runs the speed offer comes on screen and shows that time instead of offering
+    /// a second double speed; when it ends, the offer goes back to its own schedule.
+    /// </summary>
+    public void ShowPatrol(int secondsLeft)
+    {
+        if (floatAdType != FloatAdType.Analeptic || secondsLeft == _patrolLeft)
+            return;
+        _patrolLeft = Math.Max(secondsLeft, 0);
+        if (_patrolLeft > 0)
+            Show();
+        if (effectState)
+            return; // its own countdown shows; the character's shows when it is over
+        SetButtonEnabled(_patrolLeft == 0);
+        if (_patrolLeft > 0)
+        {
+            adSq?.Kill();
+            StopPulse();
+        }
+        else if (gameObject.activeSelf)
+            DoScale();
+        if (gameObject.activeSelf)
+            ShowEffectState();
+    }
+
+    // The countdown shows while a double speed runs (its own first), the video symbol while none does.
     private void ShowEffectState()
     {
-        bool running = effectState && timeCountDown > 0;
+        bool own = effectState && timeCountDown > 0;
+        bool running = own || _patrolLeft > 0;
         if (running && timeCountDownText != null)
-            timeCountDownText.text = CountdownText.Of(timeCountDown);
+            timeCountDownText.text = CountdownText.Of(own ? timeCountDown : _patrolLeft);
         timeCountDownArea?.SetActive(running);
         videoIcon?.gameObject.SetActive(!running);
     }

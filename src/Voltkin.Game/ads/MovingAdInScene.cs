@@ -44,6 +44,12 @@ public sealed class MovingAdInScene : SingletonBehaviour<MovingAdInScene>
     /// <summary>Minutes of the patrol boost the special-award page offers.</summary>
     public float speedReward = 5f;
 
+    /// <summary>
+    /// Seconds left of the patrol boost bought from this character, 0 while none runs. The
+    /// special-award page counts it down; the speed offer shows it while the character is away.
+    /// </summary>
+    public int patrolSecondsLeft;
+
     public Vector3 targetPoint;
     public int index;
     public bool move;

@@ -110,6 +110,7 @@ public sealed class SpecialAwardsPageController : Page<SpecialAwardsPageControll
     {
         Open();
         SetOffersLive(true);
+        ShowSpeedReward();
     }
 
     public void SetTexts(double dollar, float speedTime)
@@ -118,8 +119,18 @@ public sealed class SpecialAwardsPageController : Page<SpecialAwardsPageControll
         speedReward = speedTime;
         if (dollarRewardText != null)
             dollarRewardText.text = dollar.ConvertToLargeNumber();
+        ShowSpeedReward();
+    }
+
+    // The boost's minutes while it is on offer; while it runs, the time it has left, and no second one is offered.
+    private void ShowSpeedReward()
+    {
         if (speedRewardText != null)
-            speedRewardText.text = string.Format(CultureInfo.InvariantCulture, "{0}min", speedTime);
+            speedRewardText.text = IsBoostRunning
+                ? CountdownText.Of(timeCountDown)
+                : string.Format(CultureInfo.InvariantCulture, "{0}min", speedReward);
+        if (IsBoostRunning && addSpeedButton != null)
+            addSpeedButton.interactable = false;
     }
 
     public void OnClickPlayAdGetMoreDollar() => Video.Ask(GameChannel.scene_move_money, () =>
@@ -159,6 +170,9 @@ public sealed class SpecialAwardsPageController : Page<SpecialAwardsPageControll
 
     private void CountDown()
     {
+        if (movingAdInScene != null)
+            movingAdInScene.patrolSecondsLeft = Math.Max(timeCountDown, 0);
+        ShowSpeedReward();
         if (timeCountDown <= 0)
         {
             timeCountDown = 0;
