@@ -39,6 +39,9 @@ public class SteadyFrameTests : IDisposable
         sound.PlayWheelMusic();
         sound.PlaySound(Sound.Spin, loop: true);
         _scope.Host.Step(120);
+        // The music switch above is a pending write; flushed now, the store's once-a-second flush
+        // cannot fall inside the counted frames on a slow machine and write it there.
+        PlayerPrefs.Save();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         _scope.Host.Step(240);
