@@ -112,4 +112,53 @@ public sealed class RunTests : IDisposable
         var f = new Report.Findings(run, Report.PacingBands.Read(Report.PacingBands.DefaultPath));
         Assert.True(f.LongestWait!.Seconds >= wait.Seconds);
     }
+
+    // A habit taken away leaves none of its presses in the journal, where the full player makes them.
+    [Theory]
+    [InlineData("lab", "open the lab")]
+    [InlineData("room", "open the research room")]
+    [InlineData("cats", "open the cat page")]
+    [InlineData("taps", "tap the floor")]
+    [InlineData("taps", "wake a hamster")]
+    public void A_player_without_a_habit_never_makes_its_presses(string habit, string press)
+    {
+        var full = Session.AutoplayRun.Play(new AutoplayOptions { Hours = 0.5, Strategy = "balanced", OutDir = "unused", Seed = 3 });
+        var without = new AutoplayOptions { Hours = 0.5, Strategy = "balanced", OutDir = "unused", Seed = 3 };
+        without.Without.Add(habit);
+        var run = Session.AutoplayRun.Play(without);
+
+        Assert.Contains(full.Journal, j => j.What == press);
+        Assert.DoesNotContain(run.Journal, j => j.What == press);
+        Assert.Contains("without " + habit, run.StrategyDescription);
+    }
+
+    [Fact]
+    public void A_player_without_adverts_watches_none()
+    {
+        var options = new AutoplayOptions { Hours = 0.5, Strategy = "balanced", OutDir = "unused", Seed = 3 };
+        options.Without.Add("adverts");
+
+        var run = Session.AutoplayRun.Play(options);
+
+        Assert.Empty(run.VideoTimes);
+        Assert.Equal(0, run.AdvertSeconds);
+    }
+
+    // Buying one button first whenever the coins cover it leaves that grade the highest of the three,
+    // and above where keeping the grades level has it at the same moment.
+    [Theory]
+    [InlineData("price")]
+    [InlineData("speed")]
+    [InlineData("hamsters")]
+    public void A_button_bought_first_runs_ahead_of_the_others(string rule)
+    {
+        static (int Speed, int Price, int Amount) Grades(Session.RunResult r) =>
+            (r.Timeline[^1].SpeedGrade, r.Timeline[^1].PriceGrade, r.Timeline[^1].AmountGrade);
+        var level = Grades(Session.AutoplayRun.Play(new AutoplayOptions { Hours = 0.3, Strategy = "balanced", OutDir = "unused", Seed = 3 }));
+        var first = Grades(Session.AutoplayRun.Play(new AutoplayOptions { Hours = 0.3, Strategy = "balanced", OutDir = "unused", Seed = 3, Buttons = rule }));
+
+        int Pick((int Speed, int Price, int Amount) g) => rule switch { "price" => g.Price, "speed" => g.Speed, _ => g.Amount };
+        Assert.True(Pick(first) >= Math.Max(first.Speed, Math.Max(first.Price, first.Amount)), $"{rule} first: {first}");
+        Assert.True(Pick(first) > Pick(level), $"{rule} first {first}, level {level}");
+    }
 }
