@@ -25,5 +25,6 @@ internal static class BenchHud
     private sealed class NoIncome : Voltkin.Game.Common.IIncome
     {
         public double BasicGains => 0;
+        public double LiveGains => 0;
     }
 }

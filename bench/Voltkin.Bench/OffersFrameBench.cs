@@ -67,5 +67,6 @@ public sealed class OffersFrameBench : IBenchmark
     private sealed class Income : Voltkin.Game.Common.IIncome
     {
         public double BasicGains => 60;
+        public double LiveGains => 60;
     }
 }

@@ -148,6 +148,13 @@ internal static class DesktopMain
             ScreenshotPath = options.ScreenshotPath,
             StatsOutput = stdout,
             ViewOffset = () => shake?.Offset ?? System.Numerics.Vector2.Zero,
+            // Raylib cannot come back from a failed OpenGL start; nothing is written yet, so it is said and the run ends.
+            StartFailed = message =>
+            {
+                stderr.WriteLine($"voltkin: {message}");
+                stderr.Flush();
+                return ExitFailure;
+            },
         });
         shake = GameWorld.Of(host.World).ViewShake;
         var ending = new RunEnding(host.RequestQuit);

@@ -8,10 +8,19 @@ public class BackendSettingsTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
+    /// <summary>Writes backend.json as a file holding a secret is kept: readable by its owner only.</summary>
+    private void WriteOwnerOnly(byte[] content)
+    {
+        string path = Path.Combine(_dir, BackendSettings.FileName);
+        File.WriteAllBytes(path, content);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+    }
+
     private BackendSettings Load(string? file, Dictionary<string, string>? env, string? commandLine, List<string> problems)
     {
         if (file != null)
-            File.WriteAllText(Path.Combine(_dir, BackendSettings.FileName), file);
+            WriteOwnerOnly(System.Text.Encoding.UTF8.GetBytes(file));
         return BackendSettings.Load(_dir, n => env?.GetValueOrDefault(n), commandLine, problems);
     }
 
@@ -41,6 +50,26 @@ public class BackendSettingsTests : IDisposable
         Assert.Empty(problems);
     }
 
+    [SkippableFact]
+    public void A_pair_in_a_file_others_may_read_is_not_used_and_said_with_the_remedy()
+    {
+        if (OperatingSystem.IsWindows())
+            throw new SkipException("file modes are a Unix matter");
+        var problems = new List<string>();
+        string path = Path.Combine(_dir, BackendSettings.FileName);
+        File.WriteAllText(path, """{"url": "https://all.example.org", "basic_auth": "user:secret-pw"}""");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        var settings = BackendSettings.Load(_dir, _ => null, null, problems);
+
+        Assert.Equal("https://all.example.org", settings.BaseUrl(VestraApiType.VESTRA, false)); // where it is is no secret
+        Assert.Null(settings.BasicAuth(false));
+        string said = Assert.Single(problems);
+        Assert.Contains("mode 644", said);
+        Assert.Contains("chmod 600 " + path, said);
+        Assert.DoesNotContain("secret-pw", said);
+    }
+
     [Fact]
     public void What_cannot_be_used_is_left_unset_and_said_without_quoting_a_secret()
     {
@@ -67,6 +96,36 @@ public class BackendSettingsTests : IDisposable
         Assert.False(Load("\"https://a.example.org\"", null, null, problems).HasAnyUrl);
         Assert.False(Load("{\"url\": \"https://a.example.org\", \"pad\": \"" + new string(' ', BackendSettings.MaxFileBytes) + "\"}", null, null, problems).HasAnyUrl);
         Assert.Equal(3, problems.Count);
+    }
+
+    /// <summary>Files with a string that is no text, whether the string is a setting or beside one.</summary>
+    public static TheoryData<string, byte[], bool> BadTexts => new()
+    {
+        { "invalid UTF-8 in the url", Bytes("{\"url\": \"https://a.example.org/", 0xFF, "\"}"), false },
+        { "a lone surrogate escape in the pair", Bytes("{\"url\": \"https://a.example.org\", \"basic_auth\": \"user:\\ud800\"}"), true },
+        { "invalid UTF-8 in another key", Bytes("{\"", 0xC3, 0x28, "\": 1, \"url\": \"https://a.example.org\"}"), true },
+        { "a lone surrogate escape in another key", Bytes("{\"\\udc00\": 1, \"url\": \"https://a.example.org\"}"), true },
+    };
+
+    private static byte[] Bytes(params object[] parts) =>
+        parts.SelectMany(p => p is string text ? System.Text.Encoding.UTF8.GetBytes(text) : new[] { Convert.ToByte(p) }).ToArray();
+
+    [Theory]
+    [MemberData(nameof(BadTexts))]
+    public void A_string_that_is_no_text_is_left_unset_and_said_and_the_rest_is_used(string kind, byte[] file, bool urlKept)
+    {
+        WriteOwnerOnly(file);
+        var problems = new List<string>();
+
+        var settings = BackendSettings.Load(_dir, _ => null, null, problems);
+
+        Assert.True(urlKept == settings.HasAnyUrl, kind);
+        Assert.Null(settings.BasicAuth(false));
+        if (urlKept && !kind.Contains("pair", StringComparison.Ordinal))
+            Assert.Empty(problems); // a key nobody asks for is never read
+        else
+            Assert.Contains(problems, p => p.StartsWith(BackendSettings.FileName + " ", StringComparison.Ordinal) && p.Contains("is not valid text", StringComparison.Ordinal));
+        Assert.DoesNotContain(problems, p => p.Contains("user:", StringComparison.Ordinal));
     }
 
     [Fact]

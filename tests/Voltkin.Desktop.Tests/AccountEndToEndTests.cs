@@ -14,7 +14,7 @@ public sealed class AccountEndToEndTests : IClassFixture<DisplayFixture>, IDispo
 {
     // Window pixels (top-left origin, the 1080 x 1920 layout at half size) of the settings page with
     // the development area: the left edge of each account button, and the Back up button.
-    private static readonly (int X, int Y) SignIn = (80, 470), Bind = (220, 470), SignOut = (355, 470), BackUp = (290, 530);
+    private static readonly (int X, int Y) SignIn = (80, 500), Bind = (220, 500), SignOut = (355, 500), BackUp = (290, 560);
 
     private readonly DisplayFixture _fixture;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-account-" + Guid.NewGuid().ToString("N"));
@@ -67,6 +67,38 @@ public sealed class AccountEndToEndTests : IClassFixture<DisplayFixture>, IDispo
         var (code, errors) = game.WaitForExit(30);
         Assert.True(code == 143, $"exit {code}: {errors}");
     }
+
+    [SkippableFact]
+    public void Without_a_backend_back_up_and_restore_show_as_off_say_why_and_a_click_sends_nothing()
+    {
+        using var display = _fixture.StartDriven();
+        string data = Path.Combine(_dir, "data");
+        SavedGames.PastTheGuides(data);
+
+        using var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev");
+        Expect(game, "HUD built", 40, "the HUD");
+        var window = GameWindow.FindWindow(display);
+        GameWindow.Click(display, window, 270, 600); // the pointer over the window, where the keys go
+        GameWindow.Key(display, "o");
+        var page = GameWindow.When(display, window, p => IsDimmed(p.At(SignIn.X, SignIn.Y)) && IsDimmed(p.At(Bind.X, Bind.Y)) && IsDimmed(p.At(SignOut.X, SignOut.Y)),
+            "every account button off");
+        GameWindow.Keep(page, "settings-no-backend");
+        // Back up and Restore wear the dimmed green of a button that cannot act, well below the
+        // sound switch's green; the line over the account buttons says why.
+        var sound = page.At(380, 132);
+        foreach (var face in new[] { page.At(BackUp.X - 45, BackUp.Y - 15), page.At(BackUp.X + 80, BackUp.Y - 15) })
+            Assert.True(IsDimmedGreen(face) && face.G + 25 < sound.G, $"button face {face} beside the switch {sound}");
+
+        GameWindow.Click(display, window, BackUp.X, BackUp.Y);
+        GameWindow.Click(display, window, BackUp.X + 120, BackUp.Y);
+        Assert.Null(game.WaitForAny(3, "Backing up", "Request:", "Restore"));
+
+        game.Terminate();
+        var (code, errors) = game.WaitForExit(30);
+        Assert.True(code == 143, $"exit {code}: {errors}");
+    }
+
+    private static bool IsDimmedGreen((byte R, byte G, byte B) c) => c.G is > 80 and < 160 && c.G > c.R && c.G > c.B;
 
     private static string Expect(LiveGame game, string text, double seconds, string what) =>
         game.WaitFor(text, seconds) ?? throw new Xunit.Sdk.XunitException($"No sign of {what} (\"{text}\") within {seconds} s:\n{game.Output}");

@@ -20,11 +20,11 @@ public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixtur
     private const int Warp0X = 270, Warp0Y = 460;
     private const int HamsterFaceX = 505, HamsterFaceY = 850;       // the hamster button, clear of its texts
     private const int DialogEdgeX = 60, ShopDialogY = 180;
-    private const int MusicSwitchX = 415, MusicSwitchY = 360;          // settings of a shipped build
-    private const int MusicSwitchDevY = 237;                           // settings with the development area
+    private const int MusicSwitchX = 415, MusicSwitchY = 330;          // settings of a shipped build
+    private const int MusicSwitchDevY = 207;                           // settings with the development area
     private const int SwitchLeftX = 393;  // the "off" knob's middle: green track while on, white knob while off
     private const int QuitX = 175, QuitY = 555;
-    private const int AwardControlX = 370, AwardControlY = 814;
+    private const int AwardControlX = 370, AwardControlY = 844;
     private const int CoinsOfferX = 330, CoinsOfferY = 480;
 
     private readonly DisplayFixture _fixture;

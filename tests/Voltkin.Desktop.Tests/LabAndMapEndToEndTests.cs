@@ -63,21 +63,21 @@ public sealed class LabAndMapEndToEndTests : IClassFixture<DisplayFixture>, IDis
             ulong id = ulong.Parse(window, CultureInfo.InvariantCulture);
             // Level 3 wears the third look: a pale blue-grey hall.
             var floor = WindowPicture.When(display.Name, id, p => IsBluish(Average(p, 262, 632, 278, 648)), "the third look of the hall floor", 15);
-            Assert.Equal(0, Count(floor, AreaA, IsDeepBlue));
+            Assert.Equal(0, GameWindow.Count(floor, AreaA, IsDeepBlue));
 
             Assert.True(GameWindow.ClickUntil(game, display, window, LabX, LabY, "equipment lab opened", tries: 5) != null, "the lab did not open:\n" + game.Output);
-            var before = WindowPicture.When(display.Name, id, p => Count(p, WheelPreview, IsWood) > 400, "the wooden wheel in the lab's preview");
-            Assert.Equal(0, Count(before, WheelPreview, IsDeepBlue));
+            var before = WindowPicture.When(display.Name, id, p => GameWindow.Count(p, WheelPreview, IsWood) > 400, "the wooden wheel in the lab's preview");
+            Assert.Equal(0, GameWindow.Count(before, WheelPreview, IsDeepBlue));
 
             GameWindow.Click(display, window, WheelUpgradeX, WheelUpgradeY);
             string? bought = game.WaitFor("equipment lab: Rotator grade 10", 5);
             Assert.True(bought != null, "no wheel grade was bought:\n" + game.Output);
-            WindowPicture.When(display.Name, id, p => Count(p, WheelPreview, IsDeepBlue) > 400 && Count(p, WheelPreview, IsWood) < 100,
+            WindowPicture.When(display.Name, id, p => GameWindow.Count(p, WheelPreview, IsDeepBlue) > 400 && GameWindow.Count(p, WheelPreview, IsWood) < 100,
                 "the second, blue wheel in the preview");
 
             Key(display, window, "Escape");
             Assert.True(game.WaitFor("equipment lab closed", 5) != null, "Esc did not close the lab:\n" + game.Output);
-            WindowPicture.When(display.Name, id, p => Count(p, AreaA, IsDeepBlue) > 300, "the blue wheels on the floor");
+            WindowPicture.When(display.Name, id, p => GameWindow.Count(p, AreaA, IsDeepBlue) > 300, "the blue wheels on the floor");
 
             GameWindow.Click(display, window, MapX, MapY);
             Assert.True(game.WaitFor("level map built", 10) != null, "the map did not open:\n" + game.Output);
@@ -95,7 +95,7 @@ public sealed class LabAndMapEndToEndTests : IClassFixture<DisplayFixture>, IDis
             GameWindow.Click(display, window, BackX, BackY);
             Assert.True(game.WaitFor("currentLevel: 3, chargeableName: Christmas Tree", 10) != null, "back did not lead to the floor at level 3:\n" + game.Output);
             Assert.True(game.WaitFor("ConfigStoredData", 5) != null, "the floor was not restored:\n" + game.Output);
-            WindowPicture.When(display.Name, id, p => Count(p, AreaA, IsDeepBlue) > 300, "the blue wheels still on the floor", 15);
+            WindowPicture.When(display.Name, id, p => GameWindow.Count(p, AreaA, IsDeepBlue) > 300, "the blue wheels still on the floor", 15);
 
             GameWindow.FinishLevelAndContinue(game, display, window);
             Assert.True(game.WaitFor("currentLevel: 4, chargeableName: Sky Wheel", 10) != null, "level 4 did not start:\n" + game.Output);
@@ -121,16 +121,6 @@ public sealed class LabAndMapEndToEndTests : IClassFixture<DisplayFixture>, IDis
     {
         var (code, output) = display.RunClient("xdotool", "windowfocus", "--sync", window, "keydown", key, "sleep", "0.1", "keyup", key);
         Assert.True(code == 0, output);
-    }
-
-    private static int Count(WindowPicture p, (int Left, int Top, int Right, int Bottom) r, Func<(byte R, byte G, byte B), bool> wanted)
-    {
-        int n = 0;
-        for (int y = r.Top; y < r.Bottom; y++)
-            for (int x = r.Left; x < r.Right; x++)
-                if (wanted(p.At(x, y)))
-                    n++;
-        return n;
     }
 
     private static (byte R, byte G, byte B) Average(WindowPicture p, int left, int top, int right, int bottom)

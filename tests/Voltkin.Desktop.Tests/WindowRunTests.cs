@@ -90,4 +90,33 @@ public sealed class WindowRunTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.Contains("no display", errors);
         Assert.False(Directory.Exists(data), "a run that cannot play made its data folder");
     }
+
+    public enum NoOpenGl { ServerWithoutGlx, IndirectRendering, OldOpenGlOnly }
+
+    // Each of these once ended the start with a silent SIGSEGV inside raylib's InitWindow; every
+    // one must now say what is missing, exit 1 and leave no data folder behind.
+    [SkippableTheory]
+    [InlineData(NoOpenGl.ServerWithoutGlx, "has no OpenGL (its server lacks the GLX extension)")]
+    [InlineData(NoOpenGl.IndirectRendering, "OpenGL did not start (raylib: GLFW: Error:")]
+    [InlineData(NoOpenGl.OldOpenGlOnly, "OpenGL did not start (raylib: GLFW: Error:")]
+    public void Without_a_usable_OpenGL_the_window_start_says_so_exits_1_and_writes_nothing(NoOpenGl kind, string said)
+    {
+        using var display = kind == NoOpenGl.ServerWithoutGlx ? _fixture.Start("-extension", "GLX") : _fixture.Start();
+        var environment = kind switch
+        {
+            NoOpenGl.IndirectRendering => new Dictionary<string, string> { ["LIBGL_ALWAYS_INDIRECT"] = "1" },
+            NoOpenGl.OldOpenGlOnly => new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" },
+            _ => new Dictionary<string, string>(),
+        };
+        string data = Path.Combine(_dir, "data");
+        using var game = GameProcess.StartWith(display.Name, environment, "--seconds", "1", "--data-dir", data);
+
+        var (code, _, errors) = game.WaitForExit();
+
+        Assert.True(code == 1, $"exit {code}: {errors}");
+        Assert.Contains("voltkin: cannot open a window: ", errors);
+        Assert.Contains(said, errors);
+        Assert.Contains("try --headless", errors);
+        Assert.False(Directory.Exists(data), "a run that cannot play made its data folder");
+    }
 }

@@ -16,6 +16,9 @@ internal sealed unsafe class FontLibrary : IDisposable
 {
     private static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128 };
 
+    // The largest font file read: a font with every CJK glyph is some 20 MB.
+    private const int MaxFontBytes = 64 * 1024 * 1024;
+
     // What raylib's own TrueType loader puts around each glyph in the atlas.
     private const int GlyphPadding = 4;
 
@@ -44,14 +47,11 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     private void StartRasterising(string file)
     {
-        byte[] bytes;
-        try
+        if (!WholeFile.TryRead(file, MaxFontBytes, out var bytes, out string problem))
         {
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return; // each size then goes through raylib's own loader, which reports the file
+            Log.Warning($"Cannot read the font \"{file}\": it {problem}; text falls back to the built-in font");
+            FontFile = null;
+            return;
         }
         _fileBytes = GCHandle.Alloc(bytes, GCHandleType.Pinned);
         _codepointsPinned = GCHandle.Alloc(_codepoints, GCHandleType.Pinned);

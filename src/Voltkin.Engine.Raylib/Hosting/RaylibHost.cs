@@ -26,6 +26,8 @@ public sealed class RaylibHost : GameHost
     private bool _screenshotTaken;
     private bool _screenshotFailed;
     private readonly RaylibInput _input = new();
+    private bool _opening;
+    private bool _deviceUp;
 
     public RaylibHost()
         : this(new RaylibHostOptions())
@@ -65,22 +67,34 @@ public sealed class RaylibHost : GameHost
         if (Options.VSync)
             flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Options.Width, Options.Height, Options.Title);
-        if (!RL.IsWindowReady())
-            throw new WindowUnavailableException("cannot open a window (no usable OpenGL driver); try --headless");
-        RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to closing the window
-        RL.SetWindowMinSize(180, 320);
-        RL.SetTargetFPS(0);              // the loop paces itself, so frame work can be timed apart from the wait
+        _openHost = this;
         try
         {
-            _renderer = new FrameRenderer(Options.FontFile ?? FontLocator.Find(), Options.ViewOffset);
+            _opening = true;
+            _deviceUp = false;
+            RL.InitWindow(Options.Width, Options.Height, Options.Title);
+            _opening = false;
+            if (!RL.IsWindowReady())
+                throw new WindowUnavailableException("cannot open a window (no usable OpenGL driver); try --headless");
+            RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to closing the window
+            RL.SetWindowMinSize(180, 320);
+            RL.SetTargetFPS(0);              // the loop paces itself, so frame work can be timed apart from the wait
+            try
+            {
+                _renderer = new FrameRenderer(Options.FontFile ?? FontLocator.Find(), Options.ViewOffset);
+            }
+            catch (InvalidOperationException e)
+            {
+                RL.CloseWindow();
+                throw new WindowUnavailableException($"cannot draw in the window: {e.Message}");
+            }
         }
-        catch (InvalidOperationException e)
+        catch
         {
-            RL.CloseWindow();
-            throw new WindowUnavailableException($"cannot draw in the window: {e.Message}");
+            _opening = false;
+            _openHost = null;
+            throw;
         }
-        _openHost = this;
         RaylibLog.QuietenAfterStart();
         _input.AttachWindowEvents();
         World.Ui.TextMeasurer = _renderer.Fonts.MeasureWidth;
@@ -89,6 +103,44 @@ public sealed class RaylibHost : GameHost
         Log.Info(_renderer.Fonts.IsTrueType
             ? $"Window {Screen.Width}x{Screen.Height}, text in {_renderer.Fonts.FontFile}"
             : $"Window {Screen.Width}x{Screen.Height}, no TrueType font found: text in the built-in font");
+    }
+
+    /// <summary>
+    /// A line of raylib's, heard while this process may be opening a window. Once raylib says the
+    /// start failed, it cannot return from InitWindow alive (see <see cref="RaylibLog.ReadStartLine"/>),
+    /// so the process ends here, with raylib's line in the message, instead of with a silent SIGSEGV
+    /// a moment later. Nothing of the player's is open yet: the data folder is not touched before
+    /// the window is up.
+    /// </summary>
+    internal static void HeardWhileOpening(string line)
+    {
+        var host = _openHost;
+        if (host == null || !host._opening)
+            return;
+        switch (RaylibLog.ReadStartLine(line, host._deviceUp))
+        {
+            case RaylibLog.StartSign.DeviceUp:
+                host._deviceUp = true;
+                return;
+            case RaylibLog.StartSign.Nothing:
+                return;
+        }
+        string message = "cannot open a window: OpenGL did not start (raylib: " + line + "); try --headless";
+        int code = 1;
+        try
+        {
+            code = host.Options.StartFailed is { } say ? say(message) : SayStartFailed(message);
+        }
+        finally
+        {
+            Environment.Exit(code);
+        }
+    }
+
+    private static int SayStartFailed(string message)
+    {
+        Console.Error.WriteLine(message);
+        return 1;
     }
 
     /// <summary>True when a screenshot was asked for and could not be saved.</summary>

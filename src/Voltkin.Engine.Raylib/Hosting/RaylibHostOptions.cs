@@ -38,6 +38,13 @@ public sealed class RaylibHostOptions
     /// </summary>
     public Func<System.Numerics.Vector2>? ViewOffset { get; init; }
 
+    /// <summary>
+    /// Says why the window could not start when raylib has failed so far into it that it cannot
+    /// return (its OpenGL entry points were never loaded), and gives the exit code the process ends
+    /// with at once. Null writes the reason to the console's error stream and ends with 1.
+    /// </summary>
+    public Func<string, int>? StartFailed { get; init; }
+
     /// <summary>Where the frame-time figures go (the console when null).</summary>
     public TextWriter? StatsOutput { get; init; }
 

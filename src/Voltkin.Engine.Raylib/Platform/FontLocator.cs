@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Voltkin.Engine;
 
 namespace Voltkin.Engine.Raylib;
 
@@ -31,7 +32,7 @@ internal static class FontLocator
 
     internal static bool IsUsable(string? path) =>
         !string.IsNullOrEmpty(path)
-        && File.Exists(path)
+        && FileKinds.Of(path) == FileKind.Regular // a FIFO there would hold the start when it is read
         && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
 
     private static string? AskFontconfig()

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -19,6 +20,45 @@ internal static unsafe class RaylibLog
         RL.SetTraceLogCallback(&OnMessage);
     }
 
+    /// <summary>What one of raylib's lines says about a window start in progress.</summary>
+    internal enum StartSign { Nothing, DeviceUp, Failed }
+
+    // Raylib 5.5's InitWindow goes on after its platform start failed: a window GLFW could not make
+    // is asked for its position (GetCurrentMonitor with a null window), and a failed context or GLAD
+    // load is followed by rlglInit or the next GL query through entry points never loaded. Either
+    // way the process dies of SIGSEGV a few instructions after raylib says so, and these lines are
+    // the last moment anything can still be said.
+    private static readonly ImmutableArray<string> StartFailures =
+    [
+        "GLFW: Failed to initialize GLFW",
+        "GLFW: Failed to initialize Window",
+        "PLATFORM: Failed to initialize graphics device",
+        "GLAD: Cannot load OpenGL extensions",
+    ];
+
+    private const string GlfwError = "GLFW: Error:";
+    private const string DeviceUp = "DISPLAY: Device initialized successfully";
+
+    /// <summary>
+    /// Reads a line raylib wrote while InitWindow runs. Until the device is up, any error GLFW reports
+    /// ends the start: either the window or its context was not made, or raylib's own check, which
+    /// reads GLFW's last error rather than the context's, takes it for a failed context and goes on
+    /// into rlglInit without OpenGL.
+    /// </summary>
+    internal static StartSign ReadStartLine(string line, bool deviceUp)
+    {
+        if (line.StartsWith(DeviceUp, StringComparison.Ordinal))
+            return StartSign.DeviceUp;
+        if (!deviceUp && line.StartsWith(GlfwError, StringComparison.Ordinal))
+            return StartSign.Failed;
+        foreach (var failure in StartFailures)
+        {
+            if (line.StartsWith(failure, StringComparison.Ordinal))
+                return StartSign.Failed;
+        }
+        return StartSign.Nothing;
+    }
+
     /// <summary>
     /// Once the window and its fonts are up, raylib's info lines stop at the source unless the run is
     /// verbose: it writes one for every render target and texture made or released, and each would
@@ -36,7 +76,9 @@ internal static unsafe class RaylibLog
     {
         try
         {
-            string message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            string line = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            RaylibHost.HeardWhileOpening(line); // may end the process: raylib cannot go on from a failed start
+            string message = "raylib: " + line;
             switch ((TraceLogLevel)level)
             {
                 case TraceLogLevel.Warning:

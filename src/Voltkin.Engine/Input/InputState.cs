@@ -17,6 +17,8 @@ public sealed class InputState
     private readonly bool[] _wasHeld = new bool[ButtonCount];
     private bool[] _keys = new bool[KeyCount];
     private bool[] _keysBefore = new bool[KeyCount];
+    private readonly double[] _keyDownAt = new double[KeyCount];
+    private double _now, _before;
 
     internal InputState(EngineWorld world) => _world = world;
 
@@ -39,6 +41,15 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
 
+    /// <summary>True on a frame where the key, held since its press, is due a repeat on <paramref name="beat"/>.</summary>
+    public bool GetKeyRepeat(Key key, HoldRepeat beat)
+    {
+        int k = (int)key;
+        if (!_keys[k] || !_keysBefore[k])
+            return false;
+        return beat.IsDue(_before - _keyDownAt[k], _now - _keyDownAt[k]);
+    }
+
     /// <summary>The host's mouse and keyboard (or a test's scripted input).</summary>
     public void UseSource(IInputSource? source) => _source = source;
 
@@ -46,6 +57,8 @@ public sealed class InputState
     {
         Array.Copy(_held, _wasHeld, ButtonCount);
         (_keys, _keysBefore) = (_keysBefore, _keys);
+        _before = _now;
+        _now = _world.Time.unscaledTime;
         var src = _source;
         if (src == null)
         {
@@ -62,6 +75,10 @@ public sealed class InputState
         for (int b = 0; b < ButtonCount; b++)
             _held[b] = src.IsButtonDown(b);
         for (int k = 1; k < KeyCount; k++)
+        {
             _keys[k] = src.IsKeyDown((Key)k);
+            if (_keys[k] && !_keysBefore[k])
+                _keyDownAt[k] = _now;
+        }
     }
 }

@@ -27,6 +27,12 @@ public class Button : Behaviour, IPointerClickHandler
 
     public event Action? onClick;
 
+    /// <summary>
+    /// Held down with the pointer, the button clicks again on this beat, and the release then adds no
+    /// click of its own (none by default: a click on release only).
+    /// </summary>
+    public HoldRepeat holdRepeat;
+
     /// <summary>True while the primary button is held on this button and the pointer is still over it.</summary>
     public bool isPressed { get; internal set; }
 

@@ -30,6 +30,9 @@ public sealed class PointerRouting
         internal IEndDragHandler? EndDrag;
         internal Button? Pressed;
 
+        /// <summary>Unscaled time of the last frame that looked at the hold, for the button's repeat beat.</summary>
+        internal double HeldSeen;
+
         internal void Clear()
         {
             Held = false;
@@ -165,7 +168,23 @@ public sealed class PointerRouting
             bool pressed = p.Held && !data.dragging && p.Pressed.IsInteractable()
                            && ReferenceEquals(Find<IPointerClickHandler>(hit), p.Pressed);
             p.Pressed.isPressed = pressed;
+            if (pressed)
+                Repeat(p);
         }
+    }
+
+    // A button held down clicks on its repeat beat, as long as the pointer stays on it; it has then
+    // clicked for this hold, and the release adds nothing.
+    private void Repeat(Pointer p)
+    {
+        var button = p.Pressed!;
+        double now = _ui.Engine.Time.unscaledTime;
+        double before = p.HeldSeen;
+        p.HeldSeen = now;
+        if (button.holdRepeat.IsNone || !button.holdRepeat.IsDue(before - p.Data.pressTime, now - p.Data.pressTime))
+            return;
+        p.Data.eligibleForClick = false;
+        Call(button, p.Data, static (h, d) => h.OnPointerClick(d));
     }
 
     private void Press(Pointer p, GameObject? hit, Vector2 position)
@@ -175,6 +194,7 @@ public sealed class PointerRouting
         p.Held = true;
         data.pressPosition = position;
         data.pressTime = _ui.Engine.Time.unscaledTime;
+        p.HeldSeen = data.pressTime;
         data.eligibleForClick = true;
         data.pointerPress = hit;
 

@@ -54,6 +54,18 @@ public sealed class MovingAd : AdBase
         index = 0;
         if (Button is { } button)
             button.onClick += OnClick;
+        _notationChanged = _ => ShowAmount();
+        GameWorld.Of(world).Notation.changed += _notationChanged;
+    }
+
+    private Action<AmountNotation>? _notationChanged;
+
+    private void ShowAmount()
+    {
+        if (dollarAmountText == null)
+            return;
+        Span<char> shown = stackalloc char[DoubleExtension.MaxLargeNumberLength];
+        dollarAmountText.SetText(shown[..dollarAmount.ConvertToLargeNumber(shown)]);
     }
 
     protected override void OnEnable()
@@ -78,6 +90,8 @@ public sealed class MovingAd : AdBase
     {
         Tweens.Kill(this);
         movingAdSq?.Kill();
+        if (_notationChanged != null)
+            GameWorld.Of(world).Notation.changed -= _notationChanged;
     }
 
     private void Depart()
@@ -86,12 +100,8 @@ public sealed class MovingAd : AdBase
         if (points.Count > 0)
             targetPoint = points[0];
         var basic = TableManager.GetBasicConfigByID(1);
-        dollarAmount = Services.Income.BasicGains * (basic?.MobileAdsTime ?? 0f);
-        if (dollarAmountText != null)
-        {
-            Span<char> shown = stackalloc char[DoubleExtension.MaxLargeNumberLength];
-            dollarAmountText.SetText(shown[..dollarAmount.ConvertToLargeNumber(shown)]);
-        }
+        dollarAmount = Services.Income.LiveGains * (basic?.MobileAdsTime ?? 0f);
+        ShowAmount();
         move = points.Count > 0;
         // Every trip starts level (the rotation is reset when hidden), so the kept wobble rewinds to it.
         if (movingAdSq is { IsActive: true })

@@ -103,7 +103,7 @@ public sealed class MovingAdInScene : SingletonBehaviour<MovingAdInScene>
         return true;
     }
 
-    private void RefreshReward() => dollarReward = Services.Income.BasicGains * RewardMinutes;
+    private void RefreshReward() => dollarReward = Services.Income.LiveGains * RewardMinutes;
 
     protected override void Update()
     {

@@ -11,8 +11,8 @@ namespace Voltkin.Game.Ads;
 
 /// <summary>
 /// The spin wheel, on its entry button. The first spin of each UTC day is free, every further one
-/// costs a rewarded video, and each spin of the day pays more than the one before, up to four times
-/// the base prizes. The wheel speeds up, runs at a random top speed and slows down again; the field
+/// costs a rewarded video, as many as the player likes (there is no daily limit), and each spin of
+/// the day pays more than the one before, up to four times the base prizes. The wheel speeds up, runs at a random top speed and slows down again; the field
 /// under the pointer where it stops is paid.
 /// </summary>
 public sealed class TurnTable : SingletonBehaviour<TurnTable>
@@ -29,7 +29,12 @@ public sealed class TurnTable : SingletonBehaviour<TurnTable>
     public const string PrizeLine = "spin wheel pays {0} {1}";
     public const string BadCountLine = "TurnTable: the stored spin count {0} of today is negative; counted as 0";
 
-    public Text? spinText, backText, freeText;
+    /// <summary>What the page says holds for the day's spins.</summary>
+    public static readonly string RulesText =
+        "One free spin a day, then a video a spin, with no daily limit.\nEach spin today pays more than the last, up to x"
+        + WheelLook.MostMultiplier.ToString(CultureInfo.InvariantCulture) + ".";
+
+    public Text? spinText, backText, freeText, rulesText;
     public Image? videoImage;
 
     /// <summary>Prize labels on the wheel: the coin fields 1, 3, 5 and the diamond fields 2, 4, 6.</summary>
@@ -199,7 +204,7 @@ public sealed class TurnTable : SingletonBehaviour<TurnTable>
         SetAngle(0f);
         int n = SpinsToday;
         int m = WheelLook.Multiplier(n);
-        double gains = Services.Income.BasicGains;
+        double gains = Services.Income.LiveGains;
         for (int i = 0; i < 3; i++)
         {
             var row = TableManager.GetBasicConfigByID(i + 1);

@@ -25,6 +25,12 @@ public sealed class CurrencyPurses
     /// <summary>Raised with the new diamond amount; its text is the one the store gets.</summary>
     public event Action<DiamondAmount>? diamondsChangedHandler;
 
+    /// <summary>Raised with the coins just added (never with spending), after the balance changed.</summary>
+    public event Action<double>? coinsEarnedHandler;
+
+    /// <summary>Raised with the diamonds just added, after the balance changed.</summary>
+    public event Action<float>? diamondsEarnedHandler;
+
     private const int MaxAmountLength = CurrencyManager.MaxAmountLength;
 
     private const string NotEnoughCoins = "-------------金币不够了";
@@ -85,6 +91,7 @@ public sealed class CurrencyPurses
             return;
         }
         ChangeCoins(purse, sum);
+        coinsEarnedHandler?.Invoke(amount);
     }
 
     /// <summary>Spends coins if the balance covers them; true when spent (or nothing was asked).</summary>
@@ -136,6 +143,7 @@ public sealed class CurrencyPurses
             return;
         }
         ChangeDiamonds(purse, sum);
+        diamondsEarnedHandler?.Invoke(amount);
     }
 
     /// <summary>Spends diamonds if the balance covers them; true when spent (or nothing was asked).</summary>

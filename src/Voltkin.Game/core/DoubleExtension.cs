@@ -46,15 +46,20 @@ public static class DoubleExtension
     public const int MaxLargeNumberLength = LargeBuffer;
 
     /// <summary>
-    /// The display form of <paramref name="number"/>. With <paramref name="ignoreTrailingZero"/> trailing
-    /// zeros after the point are dropped (1K rather than 1.00K); only the upgrade buttons' prices use that.
+    /// The display form of <paramref name="number"/> in the notation the player chose. With
+    /// <paramref name="ignoreTrailingZero"/> trailing zeros after the point are dropped (1K rather than
+    /// 1.00K); only the upgrade buttons' prices use that.
     /// </summary>
-    public static string ConvertToLargeNumber(this double number, bool ignoreTrailingZero = false)
+    public static string ConvertToLargeNumber(this double number, bool ignoreTrailingZero = false) =>
+        number.ConvertToLargeNumber(NotationSetting.Chosen, ignoreTrailingZero);
+
+    /// <summary>The display form of <paramref name="number"/> in <paramref name="notation"/>.</summary>
+    public static string ConvertToLargeNumber(this double number, AmountNotation notation, bool ignoreTrailingZero = false)
     {
-        int unit = FindUnit(number);
-        double v = number / (unit >= 0 ? Thresholds[unit] : 1);
+        var scale = FindScale(number, notation);
+        double v = number / scale.Divisor;
         Span<char> result = IsLarge(v) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
-        int length = Write(unit, v, ignoreTrailingZero, result);
+        int length = Write(scale, v, ignoreTrailingZero, result);
         return new string(result[..length]);
     }
 
@@ -65,12 +70,16 @@ public static class DoubleExtension
     /// amount below 1e15 of the largest unit.
     /// </summary>
     /// <exception cref="ArgumentException">The destination is too short for this amount.</exception>
-    public static int ConvertToLargeNumber(this double number, Span<char> destination, bool ignoreTrailingZero = false)
+    public static int ConvertToLargeNumber(this double number, Span<char> destination, bool ignoreTrailingZero = false) =>
+        number.ConvertToLargeNumber(destination, NotationSetting.Chosen, ignoreTrailingZero);
+
+    /// <inheritdoc cref="ConvertToLargeNumber(double, Span{char}, bool)"/>
+    public static int ConvertToLargeNumber(this double number, Span<char> destination, AmountNotation notation, bool ignoreTrailingZero = false)
     {
-        int unit = FindUnit(number);
-        double v = number / (unit >= 0 ? Thresholds[unit] : 1);
+        var scale = FindScale(number, notation);
+        double v = number / scale.Divisor;
         Span<char> result = IsLarge(v) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
-        int length = Write(unit, v, ignoreTrailingZero, result);
+        int length = Write(scale, v, ignoreTrailingZero, result);
         if (length > destination.Length)
             throw new ArgumentException($"{length} characters are needed, the destination holds {destination.Length}", nameof(destination));
         result[..length].CopyTo(destination);
@@ -81,17 +90,68 @@ public static class DoubleExtension
     private static bool IsLarge(double countOfUnits) => !(Math.Abs(countOfUnits) < 1e15);
 
     /// <summary>
-    /// The display form of <paramref name="v"/> times the <paramref name="unit"/> (-1: none) into
+    /// What an amount is divided by and how its tail is written: a power of ten (0 below 1000, where no
+    /// notation writes one), the notation, and the step to the next power when the rounding reaches it
+    /// (three for the letters and engineering, one for scientific).
+    /// </summary>
+    private readonly record struct Scale(int Exponent, AmountNotation Notation)
+    {
+        public double Divisor => Exponent == 0 ? 1 : PowerOfTen[Exponent];
+        public int Step => Notation == AmountNotation.Scientific ? 1 : 3;
+
+        // The letters stop at "BZ" (1e168); a power of ten goes as far as a double does.
+        public bool CanCarry => Exponent > 0 && (Notation != AmountNotation.Letters || Exponent < 3 * UnitCount);
+
+        // Rounding to this text means the next power is reached: 1000 units, or ten for scientific.
+        public ReadOnlySpan<char> CarryText => Notation == AmountNotation.Scientific ? "10" : "1000";
+
+        public Scale Next => this with { Exponent = Exponent + Step };
+    }
+
+    private static Scale FindScale(double number, AmountNotation notation)
+    {
+        if (notation == AmountNotation.Letters || !double.IsFinite(number))
+        {
+            int unit = FindUnit(number);
+            return new Scale(unit < 0 ? 0 : 3 * (unit + 1), AmountNotation.Letters);
+        }
+        if (!(number >= 1000))
+            return new Scale(0, notation);
+        int exponent = (int)Math.Floor(Math.Log10(number));
+        // The logarithm can land one off next to a power of ten; the table has the exact powers.
+        if (exponent > MaxPower || PowerOfTen[exponent] > number)
+            exponent--;
+        else if (exponent < MaxPower && PowerOfTen[exponent + 1] <= number)
+            exponent++;
+        if (notation == AmountNotation.Engineering)
+            exponent -= exponent % 3;
+        return new Scale(exponent, notation);
+    }
+
+    private const int MaxPower = 308;
+
+    // Parsed rather than multiplied so that every power is the double nearest it.
+    private static readonly ImmutableArray<double> PowerOfTen = BuildPowers();
+
+    private static ImmutableArray<double> BuildPowers()
+    {
+        var powers = new double[MaxPower + 1];
+        for (int i = 0; i <= MaxPower; i++)
+            powers[i] = double.Parse("1E" + i.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+        return [.. powers];
+    }
+
+    /// <summary>
+    /// The display form of <paramref name="v"/> times the <paramref name="scale"/> into
     /// <paramref name="result"/>, which is large enough for it; returns its length.
     /// </summary>
-    private static int Write(int unit, double v, bool ignoreTrailingZero, Span<char> result)
+    private static int Write(Scale scale, double v, bool ignoreTrailingZero, Span<char> result)
     {
-        ReadOnlySpan<char> suffix = unit >= 0 ? Suffixes[unit] : default;
-        bool canCarry = unit >= 0 && unit < UnitCount - 1;
+        bool canCarry = scale.CanCarry;
         Span<char> text = IsLarge(v) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
-        int textLength = WriteRounded(v, unit >= 0 ? 2 : 3, text);
-        if (canCarry && IsThousand(text[..textLength]))
-            return Carry(unit + 1, ignoreTrailingZero, result);
+        int textLength = WriteRounded(v, scale.Exponent > 0 ? 2 : 3, text);
+        if (canCarry && text[..textLength].SequenceEqual(scale.CarryText))
+            return Carry(scale.Next, ignoreTrailingZero, result);
 
         int point = text[..textLength].IndexOf('.');
         int wholeDigits = point < 0 ? textLength : point;
@@ -117,11 +177,25 @@ public static class DoubleExtension
         {
             length = WriteRounded(v, 0, result);
             if (canCarry && IsThousand(result[..length]))
-                return Carry(unit + 1, ignoreTrailingZero, result);
+                return Carry(scale.Next, ignoreTrailingZero, result);
         }
 
-        suffix.CopyTo(result[length..]);
-        return length + suffix.Length;
+        return length + WriteSuffix(scale, result[length..]);
+    }
+
+    /// <summary>The unit letters, or "e" and the power of ten; nothing below 1000.</summary>
+    private static int WriteSuffix(Scale scale, Span<char> destination)
+    {
+        if (scale.Exponent == 0)
+            return 0;
+        if (scale.Notation == AmountNotation.Letters)
+        {
+            var suffix = Suffixes[scale.Exponent / 3 - 1];
+            suffix.CopyTo(destination);
+            return suffix.Length;
+        }
+        destination[0] = 'e';
+        return 1 + WriteScaledInteger(scale.Exponent, 0, destination[1..]);
     }
 
     // Two digits before the point: one decimal, e.g. 12.3.
@@ -166,12 +240,11 @@ public static class DoubleExtension
         return point + 1 + decimals;
     }
 
-    private static int Carry(int nextUnit, bool ignoreTrailingZero, Span<char> result)
+    private static int Carry(Scale next, bool ignoreTrailingZero, Span<char> result)
     {
         ReadOnlySpan<char> one = ignoreTrailingZero ? "1" : "1.00";
         one.CopyTo(result);
-        Suffixes[nextUnit].CopyTo(result[one.Length..]);
-        return one.Length + Suffixes[nextUnit].Length;
+        return one.Length + WriteSuffix(next, result[one.Length..]);
     }
 
     private static bool IsThousand(ReadOnlySpan<char> text) => text.SequenceEqual("1000");

@@ -149,7 +149,7 @@ public sealed partial class GameManager
         MissionManager.Instance.AdvanceMission(MissionManager.FinishLevelMission);
         DataBase.SetInt(PlayerPrefKeys.FinishedLevel, level < levelMaxValue ? level + 1 : 1);
         ConfigIncomeGainsFactor();
-        if (PackManager.current == PackType.Main && (level + 1) % StageLength == 1 && level + 1 > StageLength)
+        if (EndsStage(level))
             ResetLevelData();
         DataBase.SetInt(PlayerPrefKeys.MapLevel, DataBase.GetInt(PlayerPrefKeys.MapLevel, 1) + 1);
         if (ChargingManager.HasInstance)
@@ -169,11 +169,16 @@ public sealed partial class GameManager
         After(SuccessPageDelay, () => Services.Hud?.DisplaySuccessEffects());
     }
 
-    /// <summary>The next level's income factor; the last level's when the next has no row.</summary>
+    /// <summary>True when finishing this level of the main pack closes a stage: the grades and coins start again.</summary>
+    public static bool EndsStage(int level) =>
+        PackManager.current == PackType.Main && (level + 1) % StageLength == 1 && level + 1 > StageLength;
+
+    /// <summary>The next level's income factor: after the last level the game goes on at level 1, and at its factor.</summary>
     public void ConfigIncomeGainsFactor()
     {
-        // After the last level the next one has no row by design: the last level's factor holds.
-        var row = TableManager.GetScenesConfigByID(currentLevel < levelMaxValue ? currentLevel + 1 : levelMaxValue);
+        // The same row a start of the game would read for the level played next, so the factor does
+        // not depend on whether the game was restarted in between.
+        var row = TableManager.GetScenesConfigByID(currentLevel < levelMaxValue ? currentLevel + 1 : 1);
         if (row != null)
             incomeGainsFactor = row.IncomeGainsFactor;
     }

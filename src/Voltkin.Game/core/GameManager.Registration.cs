@@ -53,6 +53,9 @@ public sealed partial class GameManager
         chargeable = target;
     }
 
+    /// <summary>Every hamster's money bubble on the floor: the live income is their sum.</summary>
+    public readonly List<IMoneyBubbleSubscriber> moneyBubbles = new();
+
     /// <summary>
     /// Subscribes a new hamster's money bubble. The price and speed events are raised at once, so
     /// that every listener, not only the new bubble, recomputes with one more hamster on the floor.
@@ -60,6 +63,7 @@ public sealed partial class GameManager
     public void RegisterMoneyBubbles(IMoneyBubbleSubscriber bubble)
     {
         ArgumentNullException.ThrowIfNull(bubble);
+        moneyBubbles.Add(bubble);
         removeOutsideHelpHandler += bubble.RemoveOutsideHelpHandler;
         upgradeSpeedHandler += bubble.UpgradeSpeedHandler;
         upgradePriceHandler += bubble.UpgradePowerPriceHandler;
@@ -94,6 +98,7 @@ public sealed partial class GameManager
     public void UnRegisterMoneyBubbles(IMoneyBubbleSubscriber bubble)
     {
         ArgumentNullException.ThrowIfNull(bubble);
+        moneyBubbles.Remove(bubble);
         removeOutsideHelpHandler -= bubble.RemoveOutsideHelpHandler;
         upgradeSpeedHandler -= bubble.UpgradeSpeedHandler;
         upgradePriceHandler -= bubble.UpgradePowerPriceHandler;

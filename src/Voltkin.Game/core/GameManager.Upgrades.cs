@@ -199,6 +199,9 @@ public sealed partial class GameManager : IFloorBoosts
     /// A perk card of the level-up page. No event is raised: the new rate counts from the next
     /// recomputation, whatever triggers it.
     /// </summary>
+    /// <summary>A perk card taken: the kind, the factor applied and the rate it makes.</summary>
+    public const string PerkAppliedLine = "level perk {0}: x{1:R} applied, rate {2:R}";
+
     public void ChooseLevelPerkHandler(LevelPerkType perk)
     {
         if (perk is not (LevelPerkType.Speed or LevelPerkType.Price or LevelPerkType.UpgradeCost))
@@ -206,21 +209,26 @@ public sealed partial class GameManager : IFloorBoosts
         var basic = TableManager.GetBasicConfigByID(1);
         if (basic == null)
             return;
+        float factor, rate;
         switch (perk)
         {
             case LevelPerkType.Speed:
-                speedPerkRate *= basic.LevelSpeedPerkFactor;
+                factor = basic.LevelSpeedPerkFactor;
+                rate = speedPerkRate *= factor;
                 DataBase.SetFloat(PlayerPrefKeys.LevelSpeedPerkRate, speedPerkRate);
                 break;
             case LevelPerkType.Price:
-                pricePerkRate *= basic.LevelPricePerkFactor;
+                factor = basic.LevelPricePerkFactor;
+                rate = pricePerkRate *= factor;
                 DataBase.SetFloat(PlayerPrefKeys.LevelPricePerkRate, pricePerkRate);
                 break;
             default:
-                upgradeCostPerkRate *= basic.LevelCostPerkFactor;
+                factor = basic.LevelCostPerkFactor;
+                rate = upgradeCostPerkRate *= factor;
                 DataBase.SetFloat(PlayerPrefKeys.LevelUpgradeCostPerkRate, upgradeCostPerkRate);
                 break;
         }
+        Log.Info(string.Format(CultureInfo.InvariantCulture, PerkAppliedLine, perk, factor, rate));
     }
 
     // ---- timed boosts ------------------------------------------------------------------------

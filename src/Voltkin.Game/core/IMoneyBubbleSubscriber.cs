@@ -19,4 +19,7 @@ public interface IMoneyBubbleSubscriber
     void MakeMouseSleepHandler(string pointName);
 
     void WakeUpMouseHandler(string pointName);
+
+    /// <summary>Coins a second this hamster pays now (0 while it sleeps): its part of the live income.</summary>
+    double CoinsPerSecond => 0;
 }

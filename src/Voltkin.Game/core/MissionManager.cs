@@ -71,9 +71,16 @@ public sealed class MissionManager
         DataBase.GetInt(PlayerPrefKeys.MissionSystemStart, 0) != 1
         || DataBase.GetInt(PlayerPrefKeys.FinishMission, 0) == 1;
 
+    /// <summary>Raised with the mission index of every counted action, whether or not a mission counts it now.</summary>
+    public event Action<int>? actionCounted;
+
+    /// <summary>Raised when a mission's reward was claimed: one mission finished.</summary>
+    public event Action? missionClaimed;
+
     /// <summary>The counting hook of every action: advances the active mission when it counts this action.</summary>
     public void AdvanceMission(int missionIndex)
     {
+        actionCounted?.Invoke(missionIndex);
         if (!IsMissionSystemOver && currentMissionIndex == missionIndex)
             currentMissionProgress = currentMissionProgress + 1;
     }
@@ -114,6 +121,7 @@ public sealed class MissionManager
             ? new MissionReward(true, diamonds)
             : new MissionReward(false, currentMissionRewardMoney * shownGains);
         GoNextMission();
+        missionClaimed?.Invoke();
         return reward;
     }
 

@@ -99,6 +99,22 @@ public static class PlayerPrefKeys
     public const string HasShowChristmasScene = "HasShowChristmasScene";
     public const string FinishChristmasGuide = "FinishChristmasGuide";
 
+    /// <summary>How amounts are written (<see cref="Core.AmountNotation"/>), for both packs.</summary>
+    public const string AmountNotation = "AmountNotation";
+
+    // The statistics page's figures, for the whole game (both packs)
+    public const string StatsSecondsPlayed = "StatsSecondsPlayed";
+    public const string StatsCoinsEarned = "StatsCoinsEarned";
+    public const string StatsDiamondsEarned = "StatsDiamondsEarned";
+    public const string StatsLevelsFinished = "StatsLevelsFinished";
+    public const string StatsStagesFinished = "StatsStagesFinished";
+    public const string StatsLoopsFinished = "StatsLoopsFinished";
+    public const string StatsMissionsFinished = "StatsMissionsFinished";
+    public const string StatsBestIncome = "StatsBestIncome";
+    public const string StatsOfflineCoins = "StatsOfflineCoins";
+    public const string StatsAdvertsWatched = "StatsAdvertsWatched";
+    public const string StatsTaps = "StatsTaps";
+
     /// <summary>
     /// The spin counter of one UTC day: "FreeSpin", the year and the day of the year, no leading zeros
     /// (day 352 of 2026 is "FreeSpin2026352").

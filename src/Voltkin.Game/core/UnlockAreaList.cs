@@ -92,6 +92,21 @@ public sealed class UnlockAreaList
     /// <summary>The current pack's list from the store.</summary>
     public static UnlockAreaList Load() => Parse(DataBase.GetString(PlayerPrefKeys.UnlockAreaList, ""));
 
+    /// <summary>The member's key; false when it is an escaped half of a surrogate pair, which is no text and throws when read.</summary>
+    private static bool TryName(JsonProperty member, out string name)
+    {
+        try
+        {
+            name = member.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
+    }
+
     /// <summary>Writes the list to the current pack's store.</summary>
     public void Save() => DataBase.SetString(PlayerPrefKeys.UnlockAreaList, ToText());
 
@@ -113,12 +128,17 @@ public sealed class UnlockAreaList
 
             foreach (var member in doc.RootElement.EnumerateObject())
             {
-                bool known = int.TryParse(member.Name, System.Globalization.NumberStyles.None, null, out int area)
+                if (!TryName(member, out string name))
+                {
+                    Log.Warning($"UnlockAreaList: skipping a member of \"{text}\" whose key is not valid text");
+                    continue;
+                }
+                bool known = int.TryParse(name, System.Globalization.NumberStyles.None, null, out int area)
                     && area >= FirstArea && area <= LastArea
                     && member.Value.ValueKind is JsonValueKind.True or JsonValueKind.False;
                 if (!known || list.Contains(area))
                 {
-                    Log.Warning($"UnlockAreaList: skipping member \"{member.Name}\" of \"{text}\"");
+                    Log.Warning($"UnlockAreaList: skipping member \"{name}\" of \"{text}\"");
                     continue;
                 }
                 list.Add(area);

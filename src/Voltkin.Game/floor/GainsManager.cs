@@ -16,6 +16,13 @@ public sealed class GainsManager : SingletonBehaviour<GainsManager>
     /// <summary>Coins per minute.</summary>
     public double basicGains;
 
+    /// <summary>
+    /// Coins per minute the floor pays now, as the coin counter rises: every awake hamster's payment
+    /// over its interval, with the boosts, perks, cats and the permanent doubling. Rewards worth
+    /// "minutes of income" pay minutes of this, the figure under the coin counter.
+    /// </summary>
+    public double liveGains;
+
     private readonly int[] _counts = new int[AreaKinds.FloorAreas];
 
     // By EquipmentType: the machine bonus (a fraction) and the ordinary hamsters on that kind.
@@ -33,7 +40,20 @@ public sealed class GainsManager : SingletonBehaviour<GainsManager>
         _manager = GameManager.Required(world, this);
     }
 
-    protected override void Update() => Recompute();
+    protected override void Update()
+    {
+        Recompute();
+        RecomputeLive();
+    }
+
+    public void RecomputeLive()
+    {
+        var bubbles = _manager.moneyBubbles;
+        double perSecond = 0;
+        for (int i = 0; i < bubbles.Count; i++)
+            perSecond += bubbles[i].CoinsPerSecond;
+        liveGains = perSecond * 60.0;
+    }
 
     public void Recompute()
     {

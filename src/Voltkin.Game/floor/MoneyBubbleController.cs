@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Voltkin.Engine;
+using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 using Voltkin.Game.Tables;
 
@@ -55,9 +56,13 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
     // A bubble is made only by a hamster group on a level's floor, which has its game manager.
     private GameManager _manager = null!;
 
+    // The floor's income is what the statistics' best income per second is made of.
+    private GameStatistics _statistics = null!;
+
     protected override void Awake()
     {
         _manager = GameManager.Required(world, this);
+        _statistics = GameWorld.Of(world).Statistics;
         moneyBubblePool = MoneyBubblePool.Instance;
         var areaObject = transform.parent?.parent;
         areaNo = PointNames.LastChar(areaObject?.gameObject.name);
@@ -142,6 +147,21 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
         Destroy(gameObject);
     }
 
+    /// <summary>
+    /// One payment (with the price perk) every interval, as <see cref="Pay"/> credits it; nothing while
+    /// asleep. Not gated on charging: between two levels the floor pauses but this is what it earns.
+    /// </summary>
+    public double CoinsPerSecond
+    {
+        get
+        {
+            float interval = bubbleIntervalTime;
+            if (isMouseSleep || !(powerPrice >= MinPrice) || !(interval > 0f) || !float.IsFinite(interval))
+                return 0;
+            return powerPrice * _manager.pricePerkRate / interval;
+        }
+    }
+
     // ---- every frame ------------------------------------------------------------------------
 
     protected override void Update() => ShowBubble(world.Time.deltaTime);
@@ -193,11 +213,13 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
         if (!(interval > 0f) || !float.IsFinite(interval))
         {
             CurrencyManager.AddCoins(paid);
+            _statistics.CountFloorIncome(paid);
             addDollarTime = 0f;
             return paid;
         }
         double due = Math.Floor(addDollarTime / interval);
         CurrencyManager.AddCoins(paid * due);
+        _statistics.CountFloorIncome(paid * due);
         addDollarTime = Math.Max(0f, (float)(addDollarTime - due * interval));
         return paid * due;
     }

@@ -18,6 +18,12 @@ public static class TableResources
     /// <summary>The extension of a built table file.</summary>
     public const string Extension = ".bytes";
 
+    /// <summary>The largest table file read: the biggest table the build makes is a few kilobytes.</summary>
+    public const int MaxTableBytes = 4 * 1024 * 1024;
+
+    /// <summary>The largest manifest read: one line of about 90 characters per table.</summary>
+    public const int MaxManifestBytes = 64 * 1024;
+
     /// <summary>What the loader must find in a table registered from a folder: the digest, or why there is none to check against.</summary>
     internal readonly record struct Expected(byte[]? Digest, string? Problem);
 
@@ -37,11 +43,14 @@ public static class TableResources
         {
             string key = table.ResourceKey;
             string path = Path.Combine(directory, key + Extension);
-            if (!File.Exists(path))
+            if (FileKinds.Of(path) == FileKind.Missing)
                 continue;
-            var bytes = File.ReadAllBytes(path);
+            // A table that is there but cannot be read (a FIFO, a link to a device, far too large)
+            // is named when the boot loads it, as a damaged one is.
+            bool read = WholeFile.TryRead(path, MaxTableBytes, out var bytes, out string unread);
             Resources.Register(key, () => new TextAsset(bytes));
-            expectations[key] = problem != null ? new Expected(null, problem)
+            expectations[key] = !read ? new Expected(null, $"{key}{Extension} {unread}")
+                : problem != null ? new Expected(null, problem)
                 : digests!.TryGetValue(key, out var digest) ? new Expected(digest, null)
                 : new Expected(null, $"{TableManifest.FileName} lists no digest for {key}{Extension}");
             found++;
@@ -75,19 +84,13 @@ public static class TableResources
     private static (Dictionary<string, byte[]>? Digests, string? Problem) ReadManifest(string directory)
     {
         string path = Path.Combine(directory, TableManifest.FileName);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (null, File.Exists(path)
-                ? $"{TableManifest.FileName} cannot be read ({e.Message})"
-                : $"{TableManifest.FileName} is missing beside the tables");
-        }
-        return TableManifest.TryParse(text, out var digests, out var problem)
+        if (FileKinds.Of(path) == FileKind.Missing)
+            return (null, $"{TableManifest.FileName} is missing beside the tables");
+        if (!WholeFile.TryRead(path, MaxManifestBytes, out var bytes, out string problem))
+            return (null, $"{TableManifest.FileName} {problem}");
+        string text = System.Text.Encoding.UTF8.GetString(WholeFile.WithoutBom(bytes).Span);
+        return TableManifest.TryParse(text, out var digests, out var damage)
             ? (digests, null)
-            : (null, $"{TableManifest.FileName} is damaged: {problem}");
+            : (null, $"{TableManifest.FileName} is damaged: {damage}");
     }
 }

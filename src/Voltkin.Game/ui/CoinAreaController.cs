@@ -11,8 +11,15 @@ public sealed class CoinAreaController : SingletonBehaviour<CoinAreaController>
     /// <summary>May be absent in a scene.</summary>
     public Voltkin.Engine.Text? diamondAmountText;
 
+    /// <summary>The live income under the coin counter, "+8.4K/s"; may be absent in a scene.</summary>
+    public Voltkin.Engine.Text? incomeRateText;
+
+    /// <summary>The coins a second the floor pays now, as the readout shows them.</summary>
+    public double shownRate { get; private set; } = -1;
+
     private Action<CoinAmount>? _coins;
     private Action<DiamondAmount>? _diamonds;
+    private Action<AmountNotation>? _notation;
 
     protected override void Awake()
     {
@@ -23,8 +30,26 @@ public sealed class CoinAreaController : SingletonBehaviour<CoinAreaController>
         _diamonds = DiamondChangeHandler;
         CurrencyManager.coinsChangedHandler += _coins;
         CurrencyManager.diamondsChangedHandler += _diamonds;
+        _notation = _ => ShowCoins(CurrencyManager.GetCoin());
+        GameWorld.Of(world).Notation.changed += _notation;
         ShowCoins(CurrencyManager.GetCoin());
         DiamondChangeHandler(Core.NumberText.Format(CurrencyManager.GetDiamonds()));
+    }
+
+    protected override void Update() => ShowRate(Services.Income.LiveGains / 60.0);
+
+    private void ShowRate(double perSecond)
+    {
+        if (incomeRateText == null || perSecond == shownRate)
+            return;
+        shownRate = perSecond;
+        // Written on the stack and copied into the label's own buffer, as the coins are.
+        Span<char> shown = stackalloc char[DoubleExtension.MaxLargeNumberLength + 3];
+        shown[0] = '+';
+        int length = 1 + perSecond.ConvertToLargeNumber(shown[1..], false);
+        shown[length++] = '/';
+        shown[length++] = 's';
+        incomeRateText.SetText(shown[..length]);
     }
 
     protected override void OnDestroy()
@@ -33,6 +58,8 @@ public sealed class CoinAreaController : SingletonBehaviour<CoinAreaController>
             CurrencyManager.coinsChangedHandler -= _coins;
         if (_diamonds != null)
             CurrencyManager.diamondsChangedHandler -= _diamonds;
+        if (_notation != null)
+            GameWorld.Of(world).Notation.changed -= _notation;
         base.OnDestroy();
     }
 

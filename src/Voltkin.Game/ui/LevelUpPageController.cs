@@ -83,7 +83,7 @@ public sealed class LevelUpPageController : Page<LevelUpPageController>
         int coming = DataBase.GetInt(PlayerPrefKeys.UpgradeLevel, 1) + 1;
         var row = TableManager.GetLevelsConfigByID(coming);
         float minutes = row != null ? row.GameLevelTime : FallbackMinutes;
-        reward = minutes * Services.Income.BasicGains;
+        reward = minutes * Services.Income.LiveGains;
         if (rewardText != null)
             rewardText.text = reward.ConvertToLargeNumber(false);
     }

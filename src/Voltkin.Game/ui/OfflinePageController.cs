@@ -7,8 +7,9 @@ using Voltkin.Game.Tables;
 namespace Voltkin.Game.Ui;
 
 /// <summary>
-/// The welcome-back page: the income of the time the game was closed or in the background, paid
-/// plainly, or three times for a rewarded video or 10 diamonds. Its panel is the first child.
+/// The welcome-back page: the income of the time the game was closed or in the background (the live
+/// rate of the coin counter times the seconds away, up to a cap it shows), paid plainly, or three
+/// times for a rewarded video or 10 diamonds. Its panel is the first child.
 /// </summary>
 public sealed class OfflinePageController : Page<OfflinePageController>
 {
@@ -30,6 +31,9 @@ public sealed class OfflinePageController : Page<OfflinePageController>
     public const string OfferLine = "------offline: {0:R} s, gains {1:R}/min x {2:R}, offer {3:R}";
 
     public Text? offlineTitleText, offlineMessageText, diamondText, videoText, rewardCountText;
+
+    /// <summary>How the amount came about: the time away, the rate it was paid at, and the cap.</summary>
+    public Text? detailText;
     public Button? consumeDiamondButton;
     public Button? playAdButton;
     public List<Sprite?> button_bgs = new();
@@ -80,7 +84,7 @@ public sealed class OfflinePageController : Page<OfflinePageController>
 
     protected override void Update()
     {
-        if (hasShowOfflinePage || isShown || !(Services.Income.BasicGains > 0))
+        if (hasShowOfflinePage || isShown || !(Services.Income.LiveGains > 0))
             return;
         hasShowOfflinePage = true;
         Stack.OpenWhenFree(this, ShowOfflinePage);
@@ -141,14 +145,38 @@ public sealed class OfflinePageController : Page<OfflinePageController>
             return 0;
         }
         double now = GameTime.NowSeconds;
-        var basic = TableManager.GetBasicConfigByID(1);
-        float cap = (basic?.MaxOfflineIncome ?? 0f) * 3600f + ExtraOfflineSeconds;
+        double cap = CapSeconds;
         double away = now - last;
         // A clock turned back gives no income; the later moment stays stored (see SaveRestTime).
         if (away < 0)
             return 0;
         return away <= cap ? away : cap;
     }
+
+    /// <summary>The longest absence that is paid: the configured hours plus the three always allowed.</summary>
+    public static double CapSeconds =>
+        (TableManager.GetBasicConfigByID(1)?.MaxOfflineIncome ?? 0f) * 3600f + ExtraOfflineSeconds;
+
+    /// <summary>"12 min away at +8.4K/s x1 (up to 8 h is paid)": what the shown amount is made of.</summary>
+    public static string Detail(double secondsAway, double perSecond, double factor, double capSeconds)
+    {
+        string rate = "+" + perSecond.ConvertToLargeNumber(false) + "/s";
+        string times = factor == 1 ? "" : " x" + factor.ToString("0.##", CultureInfo.InvariantCulture);
+        return Duration(secondsAway) + " away at " + rate + times + " (up to " + Duration(capSeconds) + " is paid)";
+    }
+
+    private static string Duration(double seconds)
+    {
+        long minutes = (long)Math.Floor(seconds / 60.0);
+        long hours = minutes / 60;
+        minutes %= 60;
+        if (hours == 0)
+            return minutes.ToString(CultureInfo.InvariantCulture) + " min";
+        return hours.ToString(CultureInfo.InvariantCulture) + " h" + (minutes == 0 ? "" : " " + minutes.ToString(CultureInfo.InvariantCulture) + " min");
+    }
+
+    // Seconds of the absence the offer holds, with those of an earlier absence it was added to.
+    private double _secondsAway;
 
     public void ShowOfflinePage()
     {
@@ -162,13 +190,17 @@ public sealed class OfflinePageController : Page<OfflinePageController>
             Open();
         var basic = TableManager.GetBasicConfigByID(1);
         double factor = basic?.OfflineIncomeFactor ?? 1f;
-        double earned = t * (Services.Income.BasicGains * factor) / 60.0;
+        double gains = Services.Income.LiveGains;
+        double earned = t * (gains * factor) / 60.0;
         // Leaving again while the offer is still up restarted the clock: the offer keeps what it
         // held and adds the new absence, rather than shrinking to it.
         dollarAmount = alreadyOffered ? dollarAmount + earned : earned;
+        _secondsAway = alreadyOffered ? _secondsAway + t : t;
         if (rewardCountText != null)
             rewardCountText.text = dollarAmount.ConvertToLargeNumber(false);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, OfferLine, t, Services.Income.BasicGains, factor, dollarAmount));
+        if (detailText != null)
+            detailText.text = Detail(_secondsAway, gains / 60.0, factor, CapSeconds);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, OfferLine, t, gains, factor, dollarAmount));
         diamondButtonBgIndex = CurrencyManager.GetDiamonds() >= DiamondPrice ? 0 : 1;
         if (diamondButtonBg != null)
         {
@@ -213,7 +245,14 @@ public sealed class OfflinePageController : Page<OfflinePageController>
         PlayEffect(dollarAmount * RewardMultiplier);
     }
 
-    public void PlayEffect(double amount) => Services.RewardFlyIn.Play(transform.position, 20, amount, false);
+    /// <summary>Raised with the coins the player takes for the time away, as they start their way to the counter.</summary>
+    public event Action<double>? offlineIncomePaid;
+
+    public void PlayEffect(double amount)
+    {
+        Services.RewardFlyIn.Play(transform.position, 20, amount, false);
+        offlineIncomePaid?.Invoke(amount);
+    }
 
     private void Hide()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Voltkin.Engine;
 using Voltkin.Game.Common;
 using Voltkin.Game.Core;
@@ -19,6 +20,9 @@ public sealed class PerkController : SingletonBehaviour<PerkController>
     public const string SpeedLine = "--------速度增加--------";
     public const string CostLine = "--------花费减少--------";
     public const string DollarLine = "--------得到美元--------";
+
+    /// <summary>A card dealt, with the caption it shows: "perk card Price: \"All price x1.1\"".</summary>
+    public const string DealtLine = "perk card {0}: \"{1}\"";
 
     public readonly List<Perk> perks = new();
     public readonly List<int> randomInts = new();
@@ -66,41 +70,59 @@ public sealed class PerkController : SingletonBehaviour<PerkController>
         if (randomInts.Count == 0)
             return;
         int n = randomInts[GameRandom.Range(0, randomInts.Count)];
-        string caption;
+        var basic = TableManager.GetBasicConfigByID(1);
         if (n <= 3)
         {
             card.perkType = PerkType.Diamond;
-            caption = "20";
             RemoveRandomInsElement(0, 3);
         }
         else if (n <= 5)
         {
             card.perkType = PerkType.Price;
-            caption = "All price x1.2";
             RemoveRandomInsElement(4, 5);
         }
         else if (n <= 7)
         {
             card.perkType = PerkType.Speed;
-            caption = "All speed x1.2";
             RemoveRandomInsElement(6, 7);
         }
         else if (n <= 9)
         {
             card.perkType = PerkType.Cost;
-            caption = "Upgrade Costs -10%";
             RemoveRandomInsElement(8, 9);
         }
         else
         {
             card.perkType = PerkType.Dollar;
-            var basic = TableManager.GetBasicConfigByID(1);
-            dollarRewards = Services.Income.BasicGains * (basic?.LevelCoinPerk ?? 0);
-            caption = dollarRewards.ConvertToLargeNumber(false);
+            dollarRewards = Services.Income.LiveGains * (basic?.LevelCoinPerk ?? 0);
             RemoveRandomInsElement(10, 12);
         }
+        string caption = Caption(card.perkType, basic, dollarRewards);
         if (card.FunctionText != null)
             card.FunctionText.text = caption;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, DealtLine, card.perkType, caption));
+    }
+
+    /// <summary>
+    /// What a card says: the diamonds or coins it pays, or the factor that picking it multiplies the
+    /// rate by, as the game manager applies it from the same table row.
+    /// </summary>
+    public static string Caption(PerkType type, Table.TableBasicConfig? basic, double dollars) => type switch
+    {
+        PerkType.Diamond => DiamondPerkAmount.ToString(CultureInfo.InvariantCulture),
+        PerkType.Price => "All price x" + Factor(basic?.LevelPricePerkFactor ?? 1f),
+        PerkType.Speed => "All speed x" + Factor(basic?.LevelSpeedPerkFactor ?? 1f),
+        PerkType.Cost => "Upgrade Costs " + Change(basic?.LevelCostPerkFactor ?? 1f),
+        _ => dollars.ConvertToLargeNumber(false),
+    };
+
+    private static string Factor(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
+
+    // A cost factor as the change a player reads: 0.95 is "-5%", 1.1 would be "+10%".
+    private static string Change(float f)
+    {
+        double percent = Math.Round((f - 1.0) * 100.0, 1);
+        return (percent > 0 ? "+" : "") + percent.ToString("0.#", CultureInfo.InvariantCulture) + "%";
     }
 
     public void RemoveRandomInsElement(int startValue, int endValue)

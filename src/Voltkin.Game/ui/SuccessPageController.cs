@@ -17,8 +17,12 @@ public sealed class SuccessPageController : Page<SuccessPageController>
     public const string EnterNextLevelLine = "-------------------EnterNextLevel";
     public const string ShownLine = "------level complete page shown";
 
-    /// <summary>Income factor of the coming level after the last level of the game.</summary>
+    /// <summary>What the stored stage reward of the last level has always been (the map reads it past its levels).</summary>
     public const float AfterLastLevelFactor = 10f;
+
+    /// <summary>The last level of a stage: what its finish resets, and the factor the new stage plays at.</summary>
+    public const string StageEndFormat =
+        "Stage complete! Coins, grades, lab grades and the level bar start again; the new stage plays at income x{0}. Diamonds, cats and research stay.";
 
     /// <summary>The game's permanent income doubling, shown in both multipliers.</summary>
     public const float PermanentIncomeFactor = 2f;
@@ -34,6 +38,9 @@ public sealed class SuccessPageController : Page<SuccessPageController>
     public Button? continueButton;
     public Button? getMoreRewardButton;
     public Text? profitText, profitText2;
+
+    /// <summary>Shown on a stage's last level only.</summary>
+    public Text? stageText;
 
     private Tween? _continueTimer;
 
@@ -74,16 +81,27 @@ public sealed class SuccessPageController : Page<SuccessPageController>
     {
         int finished = DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1);
         int max = LevelCount;
-        float current = (finished - 1) % 6 == 0 ? 1f : SceneFactor(finished);
-        float next = finished == max ? AfterLastLevelFactor : SceneFactor(finished % max + 1);
+        // The factors the game manager plays the two levels at, read from the same rows.
+        float current = SceneFactor(finished);
+        float next = SceneFactor(finished < max ? finished + 1 : 1);
+        string nextText = (PermanentIncomeFactor * next).ToString(CultureInfo.InvariantCulture);
         if (profitText != null)
             profitText.text = string.Format(CultureInfo.InvariantCulture, "All Income x{0}", PermanentIncomeFactor * current);
         if (profitText2 != null)
-            profitText2.text = string.Format(CultureInfo.InvariantCulture, "x{0}", PermanentIncomeFactor * next);
+            profitText2.text = "x" + nextText;
+        bool endsStage = GameManager.EndsStage(finished);
+        if (stageText != null)
+        {
+            stageText.gameObject.SetActive(endsStage);
+            stageText.text = endsStage ? string.Format(CultureInfo.InvariantCulture, StageEndFormat, nextText) : "";
+        }
+        if (endsStage)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, StageEndFormat, nextText));
+        float stored = finished == max ? AfterLastLevelFactor : next;
         if (finished <= 6)
-            DataBase.SetFloat(PlayerPrefKeys.FirstStageReward, next);
+            DataBase.SetFloat(PlayerPrefKeys.FirstStageReward, stored);
         else if (finished <= 12)
-            DataBase.SetFloat(PlayerPrefKeys.SecondStageReward, next);
+            DataBase.SetFloat(PlayerPrefKeys.SecondStageReward, stored);
     }
 
     private static int LevelCount => Math.Max(1, Services.LevelFlow?.LevelCount ?? 1);

@@ -58,6 +58,10 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
     private Action? _upgradeAfterPayment;
     private double _lastCost;
 
+    // The price the label shows (with the perk), written again when the notation changes.
+    private double _shownPrice;
+    private Action<AmountNotation>? _notationChanged;
+
     // The button's advert offer: dropped when the buttons leave the screen (a level's finish).
     private readonly VideoRequest _video = new(0f);
 
@@ -78,6 +82,8 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
         _setBg = _ => SetBg("");
         _upgradeAfterPayment = UpgradeAfterPayment;
         CurrencyManager.coinsChangedHandler += _setBg;
+        _notationChanged = _ => ShowPrice();
+        GameWorld.Of(world).Notation.changed += _notationChanged;
         if (button != null)
             button.onClick += OnButtonClickAction;
         if (adButton != null)
@@ -107,6 +113,8 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
     {
         if (_setBg != null)
             CurrencyManager.coinsChangedHandler -= _setBg;
+        if (_notationChanged != null)
+            GameWorld.Of(world).Notation.changed -= _notationChanged;
         if (button != null)
             button.onClick -= OnButtonClickAction;
         if (adButton != null)
@@ -126,8 +134,8 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
         this.canUpgrade = canUpgrade;
         if (button != null)
             button.interactable = canUpgrade;
-        if (priceLabel != null)
-            priceLabel.text = canUpgrade ? (price * rate).ConvertToLargeNumber(true) : "MAX";
+        _shownPrice = price * rate;
+        ShowPrice();
         // At the maximum there is no price, so no coin either.
         priceIcon?.SetActive(canUpgrade);
         if (gradeLabel != null)
@@ -138,6 +146,12 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
             buttonState = ButtonState.MAX;
             HideAdButton();
         }
+    }
+
+    private void ShowPrice()
+    {
+        if (priceLabel != null)
+            priceLabel.text = canUpgrade ? _shownPrice.ConvertToLargeNumber(true) : "MAX";
     }
 
     /// <summary>Re-evaluates affordability; the text (the new coin amount) is not read.</summary>

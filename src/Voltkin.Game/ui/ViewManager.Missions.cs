@@ -19,6 +19,15 @@ public sealed partial class ViewManager
 
     private float _missionRewardRefreshLeft;
 
+    private Action<AmountNotation>? _notationChanged;
+
+    // A new notation shows the badge's amount again in the same frame.
+    private void RewriteMissionReward()
+    {
+        _missionRewardRefreshLeft = 0f;
+        KeepMissionRewardCurrent();
+    }
+
     protected override void Update() => KeepMissionRewardCurrent();
 
     // The badge shows what a claim pays, and a claim pays what the badge shows last: the amount is
@@ -34,7 +43,7 @@ public sealed partial class ViewManager
         var missions = MissionManager.Instance;
         if (missions.IsMissionSystemOver || missions.currentMissionRewardDiamond != 0)
             return;
-        string text = Services.Strings.Localize("get") + "    " + missions.GetPanel(Services.Income.BasicGains).RewardAmountText;
+        string text = Services.Strings.Localize("get") + "    " + missions.GetPanel(Services.Income.LiveGains).RewardAmountText;
         if (text != missionReward.text)
             missionReward.text = text;
     }
@@ -50,7 +59,7 @@ public sealed partial class ViewManager
             return;
         }
         missionObj.gameObject.SetActive(true);
-        var panel = missions.GetPanel(Services.Income.BasicGains);
+        var panel = missions.GetPanel(Services.Income.LiveGains);
         if (currentMissionNameText != null)
             currentMissionNameText.text = panel.Description;
         if (currentMissionProgressText != null)
@@ -130,7 +139,7 @@ public sealed partial class ViewManager
             if (missionIcon != null)
                 missionIcon.transform.localEulerAngles = Vector3.Zero;
         }
-        var reward = missions.ClaimReward(Services.Income.BasicGains);
+        var reward = missions.ClaimReward(Services.Income.LiveGains);
         if (reward is { } r)
             Services.RewardFlyIn.Play(missionObj != null ? missionObj.transform.position : Vector3.Zero, 20, r.Amount, r.IsDiamond);
     }

@@ -98,6 +98,8 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
         if (christmasBackButton != null)
             christmasBackButton.onClick += OnExitChristmasClick;
         Tweens.DelayedCall(0.5f, AfterStart).SetTarget(this);
+        _notationChanged = _ => RewriteMissionReward();
+        GameWorld.Of(world).Notation.changed += _notationChanged;
     }
 
     protected override void OnDestroy()
@@ -107,6 +109,8 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
         missionIconSequence?.Kill();
         _missionRewardPulse?.Kill();
         _christmasButtonPulse?.Kill();
+        if (_notationChanged != null)
+            GameWorld.Of(world).Notation.changed -= _notationChanged;
         base.OnDestroy();
     }
 

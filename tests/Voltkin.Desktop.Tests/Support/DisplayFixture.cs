@@ -26,10 +26,10 @@ public sealed class DisplayFixture
         : XvfbDisplay.FindOnPath("Xvfb") == null ? "Xvfb is not installed (apt-get install xvfb), so no X server can be started"
         : null;
 
-    /// <summary>A new X server for this test alone; the caller disposes it.</summary>
-    internal XvfbDisplay Start()
+    /// <summary>A new X server for this test alone (with more of Xvfb's options, if given); the caller disposes it.</summary>
+    internal XvfbDisplay Start(params string[] serverArgs)
     {
-        var display = XvfbDisplay.Start(out string whyNot);
+        var display = XvfbDisplay.Start(out string whyNot, serverArgs: serverArgs);
         TestGate.Require(display == null, whyNot);
         return display!;
     }

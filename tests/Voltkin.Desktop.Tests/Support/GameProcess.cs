@@ -19,9 +19,16 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts "dotnet voltkin.dll ARGS" from the test's output folder, where the build put the game.</summary>
-    public static GameProcess Start(string? display, params string[] args)
+    public static GameProcess Start(string? display, params string[] args) => StartWith(display, [], args);
+
+    /// <summary>As <see cref="Start"/>, with these environment variables set for the game.</summary>
+    public static GameProcess StartWith(string? display, IEnumerable<KeyValuePair<string, string>> environment, params string[] args) =>
+        StartFrom(AppContext.BaseDirectory, display, environment, args);
+
+    /// <summary>Starts "dotnet FOLDER/voltkin.dll ARGS": a game folder of the test's own making.</summary>
+    public static GameProcess StartFrom(string folder, string? display, IEnumerable<KeyValuePair<string, string>> environment, params string[] args)
     {
-        string game = Path.Combine(AppContext.BaseDirectory, "voltkin.dll");
+        string game = Path.Combine(folder, "voltkin.dll");
         var start = new ProcessStartInfo(DotnetHost())
         {
             UseShellExecute = false,
@@ -35,6 +42,8 @@ internal sealed class GameProcess : IDisposable
             start.Environment.Remove("DISPLAY");
         else
             start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         return new GameProcess(TiedProcess.Start(start));
     }
 

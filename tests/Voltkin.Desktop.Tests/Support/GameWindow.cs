@@ -64,7 +64,7 @@ internal static class GameWindow
     // Window pixels of the settings button, of the development control in the settings page that
     // finishes the level, of the middle perk card and of the level-complete page's continue button.
     private const int SettingsButtonX = 490, SettingsButtonY = 325;
-    private const int FinishControlX = 170, FinishControlY = 814;
+    private const int FinishControlX = 170, FinishControlY = 844;
     private const int MiddleCardX = 270, MiddleCardY = 500;
     private const int ContinueX = 375, ContinueY = 750;
 
@@ -74,23 +74,56 @@ internal static class GameWindow
     /// </summary>
     public static string FinishLevelAndContinue(LiveGame game, XvfbDisplay display, string window)
     {
+        FinishLevel(game, display, window);
+        string perk = PickCard(game, display, window, MiddleCardX);
+        Continue(game, display, window);
+        return perk;
+    }
+
+    /// <summary>Finishes the level with the development control and waits for the level-complete page.</summary>
+    public static void FinishLevel(LiveGame game, XvfbDisplay display, string window)
+    {
         Click(display, window, SettingsButtonX, SettingsButtonY);
         When(display, window, p => IsDevelopmentGrey(p.At(FinishControlX - 60, FinishControlY)), "the development controls in the settings page");
         Click(display, window, FinishControlX, FinishControlY);
         Assert.True(game.WaitFor("level complete page shown", 15) != null, "the level did not complete:\n" + game.Output);
+    }
+
+    /// <summary>The window x of perk card 0, 1 or 2, left to right, in the order they are dealt.</summary>
+    public static int CardX(int slot) => MiddleCardX + 145 * (slot - 1);
+
+    /// <summary>Clicks the card at <paramref name="x"/> until a perk is granted; returns the perk's log line.</summary>
+    public static string PickCard(LiveGame game, XvfbDisplay display, string window, int x)
+    {
         string? perk = null;
         for (int i = 0; i < 5 && perk == null; i++)
         {
-            Click(display, window, MiddleCardX, MiddleCardY);
+            Click(display, window, x, MiddleCardY);
             perk = game.WaitForAny(2, "得到钻石", "价格收益提升", "速度增加", "花费减少", "得到美元");
         }
         Assert.True(perk != null, "no perk was granted:\n" + game.Output);
+        return perk!;
+    }
+
+    /// <summary>Waits for the continue button after a pick and presses it; the next level starts.</summary>
+    public static void Continue(LiveGame game, XvfbDisplay display, string window)
+    {
         // Continue appears three seconds after the pick: wait for its green on the page.
         WindowPicture.When(display.Name, ulong.Parse(window, CultureInfo.InvariantCulture),
             p => IsGreen(p.At(ContinueX - 75, ContinueY - 20)), "the continue button", seconds: 10);
         Click(display, window, ContinueX, ContinueY);
         Assert.True(game.WaitFor("EnterNextLevel", 10) != null, "continue did not start the next level:\n" + game.Output);
-        return perk!;
+    }
+
+    /// <summary>The pixels in a window rectangle (left, top, right, bottom) that look as wanted.</summary>
+    public static int Count(WindowPicture p, (int Left, int Top, int Right, int Bottom) r, Func<(byte R, byte G, byte B), bool> wanted)
+    {
+        int n = 0;
+        for (int y = r.Top; y < r.Bottom; y++)
+            for (int x = r.Left; x < r.Right; x++)
+                if (wanted(p.At(x, y)))
+                    n++;
+        return n;
     }
 
     public static bool IsGreen((byte R, byte G, byte B) c) => c.G > c.R + 60 && c.G > c.B + 60;

@@ -24,7 +24,8 @@ internal sealed class XvfbDisplay : IDisposable
     /// <summary>The X server's process id.</summary>
     public int Id => _process.Id;
 
-    public static XvfbDisplay? Start(out string whyNot, int width = 540, int height = 960)
+    /// <param name="serverArgs">More of the server's own options (such as "-extension", "GLX" to start it without OpenGL).</param>
+    public static XvfbDisplay? Start(out string whyNot, int width = 540, int height = 960, params string[] serverArgs)
     {
         whyNot = "";
         if (!OperatingSystem.IsLinux())
@@ -45,7 +46,7 @@ internal sealed class XvfbDisplay : IDisposable
             UseShellExecute = false,
         };
         // -displayfd lets the server pick a free display and tell us which, once it accepts clients.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }.Concat(serverArgs))
             start.ArgumentList.Add(a);
         Process process;
         try

@@ -157,6 +157,24 @@ public class TurnTableTests
     }
 
     [Fact]
+    public void Paid_spins_have_no_daily_limit_and_pay_four_times_from_the_fourth_as_the_page_says()
+    {
+        using var s = WheelScene(_ => DataBase.SetInt(TurnTable.TodayKey, 20));
+        s.Click(s.Wheel.GetComponent<Voltkin.Engine.Button>()!);
+        Assert.Equal(TurnTable.RulesText, s.Wheel.rulesText!.text);
+        Assert.Contains("no daily limit", s.Wheel.rulesText.text);
+        Assert.Contains("up to x4", s.Wheel.rulesText.text);
+        Assert.True(s.Wheel.rulesText.gameObject.activeInHierarchy);
+        Assert.Equal("x4", s.Wheel.rewardBonusText!.text);
+
+        s.Click(s.Wheel.spinButton!);
+        Assert.Equal(new[] { GameChannel.wheel }, s.F.Videos);
+        Assert.True(s.Wheel.ifTurn);
+        Assert.Equal(21, DataBase.GetInt(TurnTable.TodayKey, 0));
+        Assert.Equal(4 * 6000.0, s.Wheel.dollarRewards[0]);
+    }
+
+    [Fact]
     public void Esc_closes_the_page_and_the_page_keeps_taps_off_the_floor()
     {
         using var s = WheelScene();

@@ -55,6 +55,8 @@ public class UnlockAreaListTests : IDisposable
     [InlineData("{ \"2\" : false , \"1\" : true }", "{\"1\":true,\"2\":false}")]
     [InlineData("{\"1\":true,\"7\":false,\"2\":1,\"x\":true,\"3\":false}", "{\"1\":true,\"3\":false}")]
     [InlineData("{\"1\":true,\"1\":false}", "{\"1\":true}")]
+    [InlineData("{\"1\":true,\"\\ud800\":true,\"2\":false}", "{\"1\":true,\"2\":false}")] // an escaped half of a surrogate pair is no key
+    [InlineData("{\"1\":true,\"\ud800\":true,\"2\":false}", "{\"1\":true,\"2\":false}")] // nor is the half itself
     public void Stored_texts_read_leniently(string stored, string normalised)
     {
         Assert.Equal(normalised, UnlockAreaList.Parse(stored).ToText());

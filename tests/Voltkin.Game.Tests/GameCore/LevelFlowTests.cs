@@ -157,6 +157,30 @@ public class LevelFlowTests
         Assert.Equal("iPhone", world.Manager.chargeable!.name);
     }
 
+    // The level-complete page announces the next level's row; the level played next must pay it,
+    // whether the game goes straight on or is started again in between (fixture factor 1 + level / 10).
+    [Theory]
+    [InlineData(5, 6, 1.6f)]
+    [InlineData(6, 7, 1.7f)]
+    [InlineData(12, 1, 1.1f)]
+    public void The_next_level_plays_at_its_own_rows_income_factor_going_straight_on_or_after_a_restart(int finished, int next, float factor)
+    {
+        using (var world = QuickLevels())
+        {
+            StoreLevel(finished, finished);
+            world.Enter("MainScene");
+            ChargeToFull(world);
+            Assert.Equal(factor, world.Manager.incomeGainsFactor);
+            world.MoveOn();
+            Assert.Equal(next, world.Manager.currentLevel);
+            Assert.Equal(factor, world.Manager.incomeGainsFactor);
+        }
+        using var again = QuickLevels();
+        StoreLevel(next, next);
+        again.Enter("MainScene");
+        Assert.Equal(factor, again.Manager.incomeGainsFactor);
+    }
+
     [Fact]
     public void A_game_left_on_the_last_levels_completion_comes_back_at_level_one()
     {

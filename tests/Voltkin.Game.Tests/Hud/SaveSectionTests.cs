@@ -86,9 +86,9 @@ public class SaveSectionTests : IDisposable
         Assert.Equal(before, Progress());
     }
 
-    /// <summary>The store's entries but the moment of leaving, which the running game keeps writing.</summary>
+    /// <summary>The store's entries but the moment of leaving and the time played, which the running game keeps writing.</summary>
     private static List<KeyValuePair<string, StoredValue>> Progress() =>
-        PlayerPrefs.Store.Snapshot().Where(e => e.Key != PlayerPrefKeys.lastOffline).ToList();
+        PlayerPrefs.Store.Snapshot().Where(e => e.Key is not PlayerPrefKeys.lastOffline and not PlayerPrefKeys.StatsSecondsPlayed).ToList();
 
     [Fact]
     public void Without_a_backend_the_cloud_buttons_are_off_and_the_account_line_says_offline()

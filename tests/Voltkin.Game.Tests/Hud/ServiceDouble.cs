@@ -28,6 +28,9 @@ public sealed class ServiceDouble : IStrings, ISoundEffects, IRewardedVideos, IR
             CurrencyManager.AddCoins(amount);
     };
     public Func<double> Gains = () => 0;
+
+    /// <summary>The live income; the fixed <see cref="Gains"/> unless a test tells the two apart.</summary>
+    public Func<double>? Live;
     public Action<string> Load = _ => { };
     public Action<bool> NextLevel = _ => { };
     public Action CameraBack = () => { };
@@ -97,6 +100,7 @@ public sealed class ServiceDouble : IStrings, ISoundEffects, IRewardedVideos, IR
     void IRewardedVideos.Play(string placement, Action onWatched) => PlayVideo(placement, onWatched);
     void IRewardFlyIn.Play(Vector3 from, int icons, double amount, bool diamonds) => FlyIn(from, icons, amount, diamonds);
     double IIncome.BasicGains => Gains();
+    double IIncome.LiveGains => (Live ?? Gains)();
     void ISceneLoader.LoadScene(string sceneName) => Load(sceneName);
     int ILevelFlow.LevelCount => LevelCount();
     void ILevelFlow.NextLevel(bool isInitialized) => NextLevel(isInitialized);

@@ -30,13 +30,14 @@ public class SuccessPageTests : IDisposable
         _f.Step();
     }
 
-    // The fixture's scene rows give level l the income factor 1 + l / 4.
+    // The fixture's scene rows give level l the income factor 1 + l / 4; both texts are twice the
+    // factors the game manager plays the finished and the coming level at (after the last level, level 1's).
     [Theory]
     [InlineData(2, 12, "All Income x3", "x3.5", PlayerPrefKeys.FirstStageReward, 1.75f)]
     [InlineData(6, 12, "All Income x5", "x5.5", PlayerPrefKeys.FirstStageReward, 2.75f)]
-    [InlineData(7, 12, "All Income x2", "x6", PlayerPrefKeys.SecondStageReward, 3f)]
-    [InlineData(12, 12, "All Income x8", "x20", PlayerPrefKeys.SecondStageReward, 10f)]
-    [InlineData(13, 14, "All Income x2", "x9", null, 0f)]
+    [InlineData(7, 12, "All Income x5.5", "x6", PlayerPrefKeys.SecondStageReward, 3f)]
+    [InlineData(12, 12, "All Income x8", "x2.5", PlayerPrefKeys.SecondStageReward, 10f)]
+    [InlineData(13, 14, "All Income x8.5", "x9", null, 0f)]
     public void The_page_shows_both_multipliers_and_stores_the_stage_factor(int level, int count, string profit, string next,
         string? key, float stored)
     {
@@ -51,6 +52,24 @@ public class SuccessPageTests : IDisposable
             Assert.Equal(-1f, DataBase.GetFloat(PlayerPrefKeys.FirstStageReward, -1f));
             Assert.Equal(-1f, DataBase.GetFloat(PlayerPrefKeys.SecondStageReward, -1f));
         }
+    }
+
+    // Only a stage's last level resets the grades; its page says so and names the new stage's factor.
+    [Theory]
+    [InlineData(5, 12, null)]
+    [InlineData(6, 12, "x5.5")]
+    [InlineData(7, 12, null)]
+    [InlineData(12, 12, "x2.5")]
+    public void A_stages_last_level_says_what_its_finish_resets_and_what_the_new_stage_pays(int level, int count, string? next)
+    {
+        Show(level, count);
+        var text = Page.stageText!;
+        Assert.Equal(next != null, text.gameObject.activeSelf);
+        if (next == null)
+            return;
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, SuccessPageController.StageEndFormat, next[1..]), text.text);
+        Assert.Contains("Coins, grades, lab grades and the level bar start again", text.text);
+        Assert.Equal(Page.profitText2!.text, next);
     }
 
     [Theory]
@@ -77,6 +96,59 @@ public class SuccessPageTests : IDisposable
         Assert.Equal(3, perks.Count);
         Assert.Equal(3, perks.Select(p => p.perkType).Distinct().Count());
         Assert.False(Page.continueButton!.gameObject.activeSelf);
+    }
+
+    // Each card's caption against what taking it does to the game manager's rate, over several deals
+    // so that every kind comes up; the table's factors, as shipped and made up.
+    [Theory]
+    [InlineData(1.1f, 1.1f, 0.95f, "All price x1.1", "All speed x1.1", "Upgrade Costs -5%")]
+    [InlineData(1.25f, 1.3f, 0.8f, "All price x1.25", "All speed x1.3", "Upgrade Costs -20%")]
+    public void A_cards_caption_names_the_factor_that_taking_it_applies(float price, float speed, float cost,
+        string priceCaption, string speedCaption, string costCaption)
+    {
+        var basic = Voltkin.Game.Tables.TableManager.GetBasicConfigByID(1)!;
+        (basic.LevelPricePerkFactor, basic.LevelSpeedPerkFactor, basic.LevelCostPerkFactor) = (price, speed, cost);
+        var seen = new HashSet<PerkType>();
+        for (int deal = 0; deal < 8; deal++)
+        {
+            Show(2 + deal % 4, 12);
+            var perks = PerkController.Instance!.perks;
+            for (int i = 0; i < perks.Count; i++)
+            {
+                var card = perks[i];
+                string caption = card.FunctionText!.text;
+                var rates = (_f.Game.pricePerkRate, _f.Game.speedPerkRate, _f.Game.upgradeCostPerkRate);
+                if (i == 0)
+                    card.Pick();
+                else
+                {
+                    _f.Host.RunSeconds(2);
+                    card.OnClickPlayAd();
+                }
+                seen.Add(card.perkType);
+                switch (card.perkType)
+                {
+                    case PerkType.Price:
+                        Assert.Equal(priceCaption, caption);
+                        Assert.Equal(rates.pricePerkRate * price, _f.Game.pricePerkRate, 5);
+                        break;
+                    case PerkType.Speed:
+                        Assert.Equal(speedCaption, caption);
+                        Assert.Equal(rates.speedPerkRate * speed, _f.Game.speedPerkRate, 5);
+                        break;
+                    case PerkType.Cost:
+                        Assert.Equal(costCaption, caption);
+                        Assert.Equal(rates.upgradeCostPerkRate * cost, _f.Game.upgradeCostPerkRate, 5);
+                        break;
+                    case PerkType.Diamond:
+                        Assert.Equal(PerkController.DiamondPerkAmount.ToString(System.Globalization.CultureInfo.InvariantCulture), caption);
+                        break;
+                }
+            }
+            Page.OnClickContinue();
+            _f.Step(2);
+        }
+        Assert.Superset(new HashSet<PerkType> { PerkType.Price, PerkType.Speed, PerkType.Cost }, seen);
     }
 
     [Fact]

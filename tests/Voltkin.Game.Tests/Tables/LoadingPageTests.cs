@@ -156,11 +156,24 @@ public class LoadingPageTests : TableTestBase
         { "no manifest", "Loading failed: table EquipmentGradesConfig: tables.sha256 is missing beside the tables" },
         { "a table left out of the manifest", "Loading failed: table CatUnlock: tables.sha256 lists no digest for CatUnlock.bytes" },
         { "a damaged manifest", "Loading failed: table EquipmentGradesConfig: tables.sha256 is damaged: line 2 is not a SHA-256 digest and a table file" },
+        { "a FIFO for the manifest", "Loading failed: table EquipmentGradesConfig: tables.sha256 is not a regular file (a FIFO, device or socket)" },
+        { "the manifest a link to /dev/zero", "Loading failed: table EquipmentGradesConfig: tables.sha256 is not a regular file (a FIFO, device or socket)" },
+        { "a manifest of a megabyte", "Loading failed: table EquipmentGradesConfig: tables.sha256 is larger than 65536 bytes" },
+        { "a FIFO for a table", "Loading failed: table GradesConfig: GradesConfig.bytes is not a regular file (a FIFO, device or socket)" },
+        { "a table a link to /dev/zero", "Loading failed: table GradesConfig: GradesConfig.bytes is not a regular file (a FIFO, device or socket)" },
     };
+
+    private static void MakeFifo(string path)
+    {
+        File.Delete(path);
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
 
     [Theory]
     [MemberData(nameof(SpoiledFolders))]
-    public void Tables_that_are_not_what_the_build_made_stop_the_boot(string spoiled, string line)
+    public async Task Tables_that_are_not_what_the_build_made_stop_the_boot(string spoiled, string line)
     {
         string dir = Directory.CreateTempSubdirectory("voltkin-tables-").FullName;
         try
@@ -184,11 +197,33 @@ public class LoadingPageTests : TableTestBase
                 case "a table left out of the manifest":
                     File.WriteAllLines(manifest, lines.Where(l => !l.EndsWith("  CatUnlock.bytes")));
                     break;
+                case "a FIFO for the manifest":
+                    MakeFifo(manifest);
+                    break;
+                case "the manifest a link to /dev/zero":
+                    File.Delete(manifest);
+                    File.CreateSymbolicLink(manifest, "/dev/zero");
+                    break;
+                case "a manifest of a megabyte":
+                    File.WriteAllText(manifest, string.Concat(Enumerable.Repeat(lines[0] + "\n", 1024 * 1024 / lines[0].Length)));
+                    break;
+                case "a FIFO for a table":
+                    MakeFifo(Path.Combine(dir, "GradesConfig.bytes"));
+                    break;
+                case "a table a link to /dev/zero":
+                    File.Delete(Path.Combine(dir, "GradesConfig.bytes"));
+                    File.CreateSymbolicLink(Path.Combine(dir, "GradesConfig.bytes"), "/dev/zero");
+                    break;
                 default:
                     File.WriteAllLines(manifest, [lines[0], lines[1][..20], .. lines[2..]]);
                     break;
             }
-            TableResources.Register(dir);
+            // A FIFO opened for reading waits for a writer that never comes: the start must not open one.
+            var registering = Task.Run(() => TableResources.Register(dir));
+            bool registered = await Task.WhenAny(registering, Task.Delay(TimeSpan.FromSeconds(20))) == registering;
+            if (!registered)
+                Unblock(dir);
+            Assert.True(registered, "reading the tables hung on " + spoiled);
 
             Host.Step(3);
 
@@ -199,6 +234,16 @@ public class LoadingPageTests : TableTestBase
         finally
         {
             Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>Gives a reader stuck on a FIFO of the folder its end of file, so a failed test leaves no thread behind.</summary>
+    private static void Unblock(string dir)
+    {
+        foreach (string path in Directory.GetFiles(dir))
+        {
+            if (File.ResolveLinkTarget(path, returnFinalTarget: false) == null && FileKinds.Of(path) == FileKind.Special)
+                using (File.OpenWrite(path)) { }
         }
     }
 }

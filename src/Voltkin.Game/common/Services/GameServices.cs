@@ -69,5 +69,7 @@ internal sealed class GameServices : IStrings, ISoundEffects, IRewardedVideos, I
 
     public double BasicGains => GainsManager.Current?.basicGains ?? 0;
 
+    public double LiveGains => GainsManager.Current?.liveGains ?? 0;
+
     public void LoadScene(string sceneName) => SceneManager.LoadScene(sceneName);
 }

@@ -26,6 +26,7 @@ public sealed class GameWorld
         Backend = new BackendSession(this);
         Native = new NativeBridge(this);
         ViewShake = new ViewShake(engine.Time);
+        Notation = new NotationSetting(engine);
     }
 
     /// <summary>The engine world this game state belongs to.</summary>
@@ -107,4 +108,12 @@ public sealed class GameWorld
 
     /// <summary>The desktop's stand-in for vibration: a shake of the view.</summary>
     public ViewShake ViewShake { get; }
+
+    // ---- statistics and notation: the statistics page's figures, how amounts are written ----
+
+    /// <summary>How amounts are written, and the event that has every shown amount written again.</summary>
+    public NotationSetting Notation { get; }
+
+    /// <summary>The statistics page's figures, counted while a floor scene binds them to the store.</summary>
+    public GameStatistics Statistics { get; } = new();
 }

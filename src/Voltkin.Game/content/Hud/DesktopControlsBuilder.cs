@@ -15,9 +15,9 @@ internal static class DesktopControlsBuilder
     public const string HelpPageName = "Help Page";
     public const string QuitPageName = "Quit Page";
 
-    public static void Build(Transform root, ViewManager view)
+    public static void Build(Transform root, ViewManager view, StatisticsPageController? statistics = null)
     {
-        var keys = new HudKeys();
+        var keys = new HudKeys { statistics = statistics };
         var row = view.upgradeables;
         if (row != null)
             for (int i = 0; i < row.childCount && i < 3; i++)

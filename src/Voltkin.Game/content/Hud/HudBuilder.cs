@@ -67,9 +67,10 @@ public static class HudBuilder
         HudPages.BuildOfflinePage(root);
         view.christmasGuide = HudPages.BuildChristmasGuide(root, view);
         ShopPageBuilder.Build(root, view);
-        SettingPageBuilder.Build(root, view);
+        var statistics = StatisticsPageBuilder.Build(root);
+        SettingPageBuilder.Build(root, view).statisticsPage = statistics;
         SpecialAwardsPageBuilder.Build(root, view);
-        DesktopControlsBuilder.Build(root, view);
+        DesktopControlsBuilder.Build(root, view, statistics);
         GuidePageBuilder.Build(root, view);
 
         // The reward fly-in lands on the counters; on an object of its own, since a scene keeps one.
@@ -94,7 +95,9 @@ public static class HudBuilder
         var diamonds = Panel("Diamonds", area, Top, new Vector2(260, -80), new Vector2(340, 100), Shade, raycast: false).transform;
         var diamondIcon = Icon("Diamond Icon", diamonds, Left, new Vector2(50, 0), 80, HudArt.Diamond);
         var diamondText = Label("Diamond Amount", diamonds, Middle, new Vector2(40, 0), new Vector2(220, 90), "0", 58, Color.white, outline: 3f);
-        area.gameObject.AddComponent(new CoinAreaController { coinAmountText = coinText, diamondAmountText = diamondText });
+        // The live income, the rate that rewards worth minutes of income pay minutes of.
+        var rateText = Label("Income Rate", area, Top, new Vector2(-230, -152), new Vector2(440, 44), "", 34, Color.white, outline: 2f);
+        area.gameObject.AddComponent(new CoinAreaController { coinAmountText = coinText, diamondAmountText = diamondText, incomeRateText = rateText });
 
         // Shown while the HUD's buttons are hidden (the level-finish sequence): nothing under it takes a tap.
         var mask = Node("Coin Area Mask", root, Top, new Vector2(0, -80), new Vector2(1080, 140));
@@ -157,6 +160,8 @@ public static class HudBuilder
         {
             var bg = Panel(names[i], row.transform, Middle, new Vector2(-350 + 350 * i, 0), new Vector2(320, 250), Green);
             var button = bg.gameObject.AddComponent<Button>();
+            // Held down, a button goes on buying, one grade at a time.
+            button.holdRepeat = HoldRepeat.QuickClicks;
             var t = bg.transform;
             Label(Upgradeable.TitleLabelName, t, Top, new Vector2(0, -45), new Vector2(300, 70), "", 46, Color.white, outline: 3f);
             Label(Upgradeable.GradeLabelName, t, Middle, new Vector2(0, 5), new Vector2(300, 60), "Lv.1", 40, new Color(1f, 1f, 0.85f), outline: 2f);

@@ -85,6 +85,9 @@ internal static class HudPages
         var perkController = new PerkController { effectCanvas = perks, perkTemplate = MakeCard };
         perks.gameObject.AddComponent(perkController);
 
+        var stage = Label("Stage", dialog, Middle, new Vector2(0, -370), new Vector2(880, 190), "", 36, Ink, bold: false);
+        stage.gameObject.SetActive(false);
+
         var more = Button("More Reward Button", dialog, Bottom, new Vector2(-210, 110), new Vector2(380, 130), "", Orange);
         var video = Label("Caption", more.transform, Middle, Vector2.Zero, new Vector2(360, 120), "get x3", 48, Color.white, outline: 3f);
         var cont = Button("Continue Button", dialog, Bottom, new Vector2(210, 110), new Vector2(380, 130), "", Green);
@@ -94,7 +97,7 @@ internal static class HudPages
         var controller = new SuccessPageController
         {
             rewardText = rewardText, videoText = video, continueText = contText, continueButton = cont,
-            getMoreRewardButton = more, profitText = profit, profitText2 = profit2,
+            getMoreRewardButton = more, profitText = profit, profitText2 = profit2, stageText = stage,
         };
         page.gameObject.AddComponent(controller);
         return controller;
@@ -137,6 +140,7 @@ internal static class HudPages
         var message = Label("Message", dialog, Top, new Vector2(0, -220), new Vector2(780, 140), "offline_message", 42, Ink, bold: false);
         Icon("Coin", dialog, Middle, new Vector2(0, 80), 170, HudArt.Coin);
         var amount = Label("Amount", dialog, Middle, new Vector2(0, -60), new Vector2(800, 110), "0", 90, Orange, outline: 4f);
+        var detail = Label("Detail", dialog, Middle, new Vector2(0, -140), new Vector2(820, 50), "", 32, Ink, bold: false);
         var ad = Button("Video Button", dialog, Middle, new Vector2(-200, -230), new Vector2(370, 130), "", Orange);
         var video = Label("Caption", ad.transform, Middle, Vector2.Zero, new Vector2(350, 120), "get x3", 48, Color.white, outline: 3f);
         var (diamond, diamondCaption) = DiamondPriceButton(dialog, new Vector2(200, -230), new Vector2(370, 130), "get x3", OfflinePageController.DiamondPrice);
@@ -145,7 +149,7 @@ internal static class HudPages
         panel.gameObject.SetActive(false);
         page.gameObject.AddComponent(new OfflinePageController
         {
-            offlineTitleText = title, offlineMessageText = message, rewardCountText = amount, videoText = video,
+            offlineTitleText = title, offlineMessageText = message, rewardCountText = amount, detailText = detail, videoText = video,
             diamondText = diamondCaption, playAdButton = ad, consumeDiamondButton = diamond,
             diamondButtonBg = diamond.gameObject.GetComponent<Image>(), buttonBgColors = { Blue, Grey }, closeButton = close,
         });

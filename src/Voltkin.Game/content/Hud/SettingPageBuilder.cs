@@ -34,6 +34,7 @@ internal static class SettingPageBuilder
         (controller.soundText, controller.soundButton) = SwitchRow("Sound", dialog, ref y, HudIcons.Speaker);
         (controller.musicText, controller.musicButton) = SwitchRow("Music", dialog, ref y, HudIcons.Note);
         (controller.vibrateText, controller.vibrateButton) = SwitchRow("Vibrate", dialog, ref y, HudIcons.Phone);
+        BuildNumbersRow(dialog, ref y, controller);
         BuildSaveSection(dialog, ref y, BuildConfirm(root));
         if (Application.IsDevelopmentBuild)
             controller.debugArea = BuildDevelopmentArea(dialog, view, ref y);
@@ -107,6 +108,17 @@ internal static class SettingPageBuilder
         section.AddComponent(account);
     }
 
+    /// <summary>How amounts are written (one button goes round the notations) and the way to the statistics.</summary>
+    private static void BuildNumbersRow(Transform dialog, ref float y, SettingPageController controller)
+    {
+        var row = SectionRow("Numbers Row", dialog, ref y);
+        Caption("Label", row, Left, new Vector2(130, 0), new Vector2(240, 90), "notation", 48, Ink, TextAnchor.MiddleLeft);
+        controller.notationButton = Button("Notation Button", row, Middle, new Vector2(-20, 0), new Vector2(340, 100), "", Blue);
+        controller.notationText = Label("Label", controller.notationButton.transform, Middle, Vector2.Zero, new Vector2(330, 100), "", 38,
+            Color.white, outline: 3f);
+        controller.statisticsButton = CaptionButton("Statistics Button", row, Right, new Vector2(-135, 0), new Vector2(240, 100), "statistics", Green, 38);
+    }
+
     private const float SectionRowHeight = 120f;
     private const float AccountLineHeight = 60f;
 
@@ -147,7 +159,7 @@ internal static class SettingPageBuilder
             return;
         }
         page.ShowRewardPage();
-        page.SetTexts(Common.Services.Income.BasicGains * Ads.MovingAdInScene.RewardMinutes, page.speedReward);
+        page.SetTexts(Common.Services.Income.LiveGains * Ads.MovingAdInScene.RewardMinutes, page.speedReward);
     }
 
     /// <summary>Controls for testing by hand: only a development build builds them.</summary>

@@ -36,6 +36,7 @@ internal static class TurnTableBuilder
             turntable = wheel.rectTransform, tweenTimer = page.Timer, spinButton = page.Spin, backButton = page.Back,
             spinText = page.SpinText, freeText = page.FreeText, backText = page.BackText, videoImage = page.Video,
             bg = page.Background, title = page.Title, pointer = page.Pointer, rewardBonus = page.Badge, rewardBonusText = page.BadgeText,
+            rulesText = page.Rules,
         };
         for (int i = 0; i < WheelPrize.FieldCount; i++)
         {
@@ -49,7 +50,7 @@ internal static class TurnTableBuilder
     }
 
     private sealed record PageParts(GameObject Panel, Transform Timer, Image Background, Image Title, Image Pointer, Image Badge,
-        Text BadgeText, Button Spin, Text SpinText, Text FreeText, Image Video, Button Back, Text BackText);
+        Text BadgeText, Button Spin, Text SpinText, Text FreeText, Image Video, Button Back, Text BackText, Text Rules);
 
     private static (TurnTablePageController Holder, PageParts Parts, Image Wheel) BuildPage(Transform parent)
     {
@@ -82,7 +83,9 @@ internal static class TurnTableBuilder
         panel.SetActive(false);
 
         var controller = holder.AddComponent(new TurnTablePageController { panel = panel });
-        var parts = new PageParts(panel, timer, bg, title, pointer, badge, badgeText, spin, spinText, free, video, back, backText);
+        // Between the wheel's rim and the spin button: what holds for the day's spins.
+        var rules = Label("Rules", p, Middle, new Vector2(0, -362), new Vector2(900, 72), TurnTable.RulesText, 28, Color.white, outline: 2f);
+        var parts = new PageParts(panel, timer, bg, title, pointer, badge, badgeText, spin, spinText, free, video, back, backText, rules);
         return (controller, parts, wheel);
     }
 

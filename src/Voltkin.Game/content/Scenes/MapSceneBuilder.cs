@@ -96,6 +96,7 @@ public static class MapSceneBuilder
             manager.incomeTexts.Add(text);
         }
         Label("Title", ui, Top, new Vector2(0, -90), new Vector2(700, 110), "Level Map", 72, Color.white, outline: 4f);
+        Label("Income Explanation", ui, Bottom, new Vector2(0, 250), new Vector2(960, 80), MapManager.IncomeExplanation, 30, new Color(0.25f, 0.18f, 0.1f), bold: false);
         manager.backButton = Button("Back Button", ui, TopLeft, new Vector2(110, -90), new Vector2(180, 110), "Back", Blue, 48);
         manager.playButton = Button("Play Button", ui, Bottom, new Vector2(0, 120), new Vector2(420, 150), "Play", Green, 64);
         new GameObject("Map Manager").AddComponent(manager);

@@ -15,6 +15,10 @@ public sealed class MapManager : SingletonBehaviour<MapManager>
     public const string IncomeFormat = "Overall income: x{0}";
     public const string UnknownIncome = "Overall income: x?";
 
+    /// <summary>What the stage headers mean, said once under the shelves.</summary>
+    public const string IncomeExplanation =
+        "Overall income: what each hamster's pay is multiplied by at the stage's level (its income factor x2); x? until you reach the stage";
+
     /// <summary>The map always shows incomes with the permanent doubling applied.</summary>
     public const float BonusFactor = 2f;
 

@@ -146,9 +146,25 @@ public sealed class BackendSettings
             VestraDebugUrl = Url(root, "vestra_debug_url", VestraDebugUrl, problems);
             OstrelUrl = Url(root, "ostrel_url", OstrelUrl, problems);
             OstrelDebugUrl = Url(root, "ostrel_debug_url", OstrelDebugUrl, problems);
+            if (ReadableByOthers(path) is { } mode)
+            {
+                // The pair is a secret of this machine's user: one that others may read is not taken.
+                if (root.TryGetProperty("basic_auth", out _) || root.TryGetProperty("basic_auth_debug", out _))
+                    problems.Add(FileName + " can be read by others (mode " + mode + ") and holds the sign-in pair; the pair is not used. Run: chmod 600 " + path);
+                return;
+            }
             BasicAuthProduction = BasicAuthDebug = Pair(root, "basic_auth", null, problems);
             BasicAuthDebug = Pair(root, "basic_auth_debug", BasicAuthDebug, problems);
         }
+    }
+
+    /// <summary>The file's mode in octal when its group or others may read it (never on Windows), else null.</summary>
+    private static string? ReadableByOthers(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return null;
+        var mode = File.GetUnixFileMode(path);
+        return (mode & (UnixFileMode.GroupRead | UnixFileMode.OtherRead)) == 0 ? null : Convert.ToString((int)mode & 0x1FF, 8);
     }
 
     private static string Url(JsonElement root, string name, string current, List<string> problems)
@@ -175,10 +191,20 @@ public sealed class BackendSettings
 
     private static string? Text(JsonElement root, string name, List<string> problems)
     {
-        if (!root.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null)
+        try
+        {
+            if (!root.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null)
+                return null;
+            if (v.ValueKind == JsonValueKind.String)
+                return v.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            // JSON's grammar lets a string hold bytes that are no UTF-8, or a "\ud800" that is half
+            // a character; reading one throws ("Cannot transcode invalid UTF-8 JSON text").
+            problems.Add(FileName + " " + name + " is not valid text (invalid UTF-8 or a lone surrogate escape)");
             return null;
-        if (v.ValueKind == JsonValueKind.String)
-            return v.GetString();
+        }
         problems.Add(FileName + " " + name + " is not a text");
         return null;
     }

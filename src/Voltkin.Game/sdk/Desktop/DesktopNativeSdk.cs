@@ -45,7 +45,7 @@ public sealed class DesktopNativeSdk : INativeSdk, IDisposable
         _analytics = new AnalyticsLog(dataFolder, _mainThread);
         _remote = RemoteConfigFile.Load(dataFolder);
         if (_remote.Problem != null)
-            Log.DataWarning("DesktopNativeSdk: " + _remote.Problem + "; no remote values, the defaults apply");
+            Log.DataWarning("DesktopNativeSdk: " + _remote.Problem + (_remote.Count == 0 ? "; no remote values, the defaults apply" : "; the other values apply"));
         _worker = new Thread(Work) { IsBackground = true, Name = "Native SDK" };
         _worker.Start();
     }

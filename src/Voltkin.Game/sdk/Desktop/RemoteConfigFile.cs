@@ -26,7 +26,7 @@ internal sealed class RemoteConfigFile
         Problem = problem;
     }
 
-    /// <summary>Why the file was not used, when it exists but could not be read.</summary>
+    /// <summary>Why the file, or some of its members, could not be used; null when all was read.</summary>
     public string? Problem { get; }
 
     public int Count => _values.Count;
@@ -36,51 +36,61 @@ internal sealed class RemoteConfigFile
     public static RemoteConfigFile Load(string dataFolder)
     {
         string path = Path.Combine(dataFolder, FileName);
-        var kind = FileKinds.Of(path);
-        if (kind == FileKind.Missing)
+        if (FileKinds.Of(path) == FileKind.Missing)
             return new RemoteConfigFile(FrozenDictionary<string, string>.Empty, null);
-        if (kind != FileKind.Regular)
-            return Refused(FileName + " is " + FileKinds.Describe(kind));
+        if (!WholeFile.TryRead(path, MaxBytes, out var bytes, out string unread))
+            return Refused(FileName + " " + unread);
         try
         {
-            if (ReadCapped(path) is not { } bytes)
-                return Refused(string.Format(CultureInfo.InvariantCulture, "{0} is larger than {1} bytes", FileName, MaxBytes));
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(WholeFile.WithoutBom(bytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 return Refused(FileName + " is not a JSON object");
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            int unreadable = 0;
             foreach (var member in doc.RootElement.EnumerateObject())
             {
-                switch (member.Value.ValueKind)
-                {
-                    case JsonValueKind.String: values[member.Name] = member.Value.GetString()!; break;
-                    case JsonValueKind.Number:
-                    case JsonValueKind.True:
-                    case JsonValueKind.False: values[member.Name] = member.Value.GetRawText(); break;
-                    // null, objects and arrays are no single value: the key has none
-                }
+                // JSON's grammar lets a string hold bytes that are no UTF-8 and a "\ud800" that is
+                // half a character; neither is text, and reading one throws. Such a member is left
+                // out and the others are kept: each key stands on its own.
+                if (!TryText(member, out string name, out string? value))
+                    unreadable++;
+                else if (value != null)
+                    values[name] = value;
             }
-            return new RemoteConfigFile(values.ToFrozenDictionary(StringComparer.Ordinal), null);
+            string? problem = unreadable == 0 ? null : string.Format(CultureInfo.InvariantCulture,
+                "{0} has {1} member(s) whose key or value is not valid text (invalid UTF-8 or a lone surrogate escape); they were left out", FileName, unreadable);
+            return new RemoteConfigFile(values.ToFrozenDictionary(StringComparer.Ordinal), problem);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             return Refused(string.Format(CultureInfo.InvariantCulture, "{0} could not be read: {1}", FileName, e.Message));
         }
     }
 
-    private static RemoteConfigFile Refused(string problem) => new(FrozenDictionary<string, string>.Empty, problem);
-
-    /// <summary>The file's bytes, or null when it holds more than <see cref="MaxBytes"/> (read no further than that).</summary>
-    private static byte[]? ReadCapped(string path)
+    /// <summary>
+    /// The member's key and its single value (null for null, an object or an array, which are no
+    /// single value); false when the key or the text value is not valid text.
+    /// </summary>
+    private static bool TryText(JsonProperty member, out string name, out string? value)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new byte[Math.Min(stream.Length, MaxBytes) + 1];
-        int total = 0, read;
-        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
-            total += read;
-        if (total > MaxBytes)
-            return null;
-        int start = total >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0; // an editor's BOM
-        return buffer[start..total];
+        name = "";
+        value = null;
+        try
+        {
+            name = member.Name;
+            value = member.Value.ValueKind switch
+            {
+                JsonValueKind.String => member.Value.GetString()!,
+                JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => member.Value.GetRawText(),
+                _ => null,
+            };
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false; // "Cannot transcode invalid UTF-8 JSON text" and its kin
+        }
     }
+
+    private static RemoteConfigFile Refused(string problem) => new(FrozenDictionary<string, string>.Empty, problem);
 }

@@ -98,6 +98,8 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
         _buttonStateHandler = _ => SetButtonState();
         _tipHandler = _ => ShowOrHideTip();
         CurrencyManager.coinsChangedHandler += _tipHandler;
+        _notationChanged = _ => RewriteAmounts();
+        GameWorld.Of(world).Notation.changed += _notationChanged;
         if (openEquipmentPageButton != null)
             openEquipmentPageButton.onClick += OnClickOpenPageButton;
         if (closeButton != null)
@@ -149,6 +151,8 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
         tipTweener?.Kill();
         tipTweener = null;
         CurrencyManager.coinsChangedHandler -= _tipHandler;
+        if (_notationChanged != null)
+            GameWorld.Of(world).Notation.changed -= _notationChanged;
         if (_buttonStateSubscribed)
             CurrencyManager.coinsChangedHandler -= _buttonStateHandler;
         _buttonStateSubscribed = false;
@@ -214,10 +218,23 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
         SetBeltProgressBar();
         SetTreadmillProgressBar();
         SetMasks();
-        dollarAmount = Services.Income.BasicGains * GiftMinutes;
+        dollarAmount = Services.Income.LiveGains * GiftMinutes;
         if (getDollarAmountText != null)
             getDollarAmountText.text = "+" + dollarAmount.ConvertToLargeNumber(false);
         Log.Info(OpenedLine);
+    }
+
+    private Action<AmountNotation>? _notationChanged;
+
+    // The prices are kept as texts per grade: a new notation writes them again, at once if the page is open.
+    private void RewriteAmounts()
+    {
+        Array.Clear(_costTexts);
+        if (!IsOpen)
+            return;
+        SetDollarCostTexts();
+        if (getDollarAmountText != null)
+            getDollarAmountText.text = "+" + dollarAmount.ConvertToLargeNumber(false);
     }
 
     public void OnClickClosePageButton()

@@ -75,6 +75,8 @@ public sealed class HelpPageController : Page<HelpPageController>
                 if (b.Button != null && b.Button.hasClickHandler && b.Button.gameObject.activeInHierarchy)
                     lines.Add((b.KeyName, Services.Strings.Localize(b.Caption)));
         lines.Add(("Space", Services.Strings.Localize("key_space")));
+        if (keys?.statistics != null)
+            lines.Add(("T", Services.Strings.Localize("statistics")));
         lines.Add(("Esc", Services.Strings.Localize("key_escape")));
         lines.Add(("F1 / ?", Services.Strings.Localize("key_help")));
         lines.Add((Services.Strings.Localize("mouse_click"), Services.Strings.Localize("mouse_click_does")));

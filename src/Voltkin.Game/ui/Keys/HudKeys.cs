@@ -15,16 +15,25 @@ public sealed class HudKeys : Behaviour
 {
     public readonly List<KeyBinding> bindings = new();
     public HelpPageController? help;
+    public StatisticsPageController? statistics;
 
     protected override void Update()
     {
+        var input = world.Input;
         for (int i = 0; i < bindings.Count; i++)
-            if (world.Input.GetKeyDown(bindings[i].Key))
-                Press(bindings[i].Button);
+        {
+            var binding = bindings[i];
+            // A key held on a button that repeats when held repeats on the same beat: the key does what the button does.
+            var beat = binding.Button.holdRepeat;
+            if (input.GetKeyDown(binding.Key) || (!beat.IsNone && input.GetKeyRepeat(binding.Key, beat)))
+                Press(binding.Button);
+        }
         if (world.Input.GetKeyDown(Key.Space))
             TapFloor();
         if ((world.Input.GetKeyDown(Key.F1) || world.Input.GetKeyDown(Key.Slash)) && help != null)
             help.Toggle();
+        if (world.Input.GetKeyDown(Key.T) && statistics != null)
+            statistics.Toggle();
     }
 
     /// <summary>Presses the button as a click at its centre would; false when nothing could be pressed.</summary>

@@ -43,8 +43,9 @@ public sealed class LocalStrings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A missing or unreadable file must not stop the game manager's start-up.
-            Log.Error("LocalString: the string table could not be read: " + e.Message);
+            // A missing or unreadable file must not stop the game manager's start-up; every text is
+            // then blank, so even a shipped run's log says why.
+            Log.DataError("LocalString: the string table could not be read: " + e.Message);
             return;
         }
         if (asset == null)

@@ -10,10 +10,18 @@ public static class LocalizationResource
 
     public static string FilePath => Path.Combine(AppContext.BaseDirectory, RelativePath);
 
-    /// <summary>Registers the resource. The file is read at each load, so every load sees the shipped text.</summary>
+    /// <summary>The largest string table read; the shipped one is a few kilobytes.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Registers the resource. The file is read at each load, so every load sees the shipped text;
+    /// one that is no regular file or far too large is an <see cref="IOException"/> saying so.
+    /// </summary>
     public static void Register()
     {
         string path = FilePath;
-        Resources.Register(LocalString.ResourcePath, () => new TextAsset(File.ReadAllBytes(path)));
+        Resources.Register(LocalString.ResourcePath, () => WholeFile.TryRead(path, MaxBytes, out var bytes, out string problem)
+            ? new TextAsset(bytes)
+            : throw new IOException(Path.GetFileName(path) + " " + problem));
     }
 }

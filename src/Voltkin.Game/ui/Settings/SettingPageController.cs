@@ -20,6 +20,20 @@ public sealed class SettingPageController : Page<SettingPageController>
     /// <summary>The three switches; each one's first child is its "off" marker.</summary>
     public Button? soundButton, musicButton, vibrateButton;
 
+    /// <summary>Goes round the notations; its label shows the one in use on a sample amount.</summary>
+    public Button? notationButton;
+    public Text? notationText;
+
+    /// <summary>Opens the statistics page over this one.</summary>
+    public Button? statisticsButton;
+    public StatisticsPageController? statisticsPage;
+
+    /// <summary>A sample amount for the notation button: 55.7AA, 5.57e16, 55.7e15.</summary>
+    public const double NotationSample = 5.57e16;
+
+    /// <summary>Written when the notation is changed: its new name.</summary>
+    public const string NotationLine = "Settings: notation {0}";
+
     public GameObject? debugArea;
     public Button? openButton, closeButton;
 
@@ -48,6 +62,10 @@ public sealed class SettingPageController : Page<SettingPageController>
             musicButton.onClick += OnMusicClick;
         if (vibrateButton != null)
             vibrateButton.onClick += OnVibrateClick;
+        if (notationButton != null)
+            notationButton.onClick += OnNotationClick;
+        if (statisticsButton != null)
+            statisticsButton.onClick += OnStatisticsClick;
     }
 
     protected override void Start()
@@ -61,6 +79,7 @@ public sealed class SettingPageController : Page<SettingPageController>
         ShowOffMarker(soundButton, !PlayerSwitches.SoundOn);
         ShowOffMarker(musicButton, !PlayerSwitches.MusicOn);
         ShowOffMarker(vibrateButton, !PlayerSwitches.VibrationOn);
+        ShowNotation();
         debugArea?.SetActive(Application.IsDevelopmentBuild);
         if (!IsOpen)
             settingPage?.SetActive(false);
@@ -111,6 +130,27 @@ public sealed class SettingPageController : Page<SettingPageController>
             VestraAppInteraction.GameVibratorAmplitude(VibratorAmplitudeData.BuildCancelData()); // a buzz under way stops too
         ShowOffMarker(vibrateButton, wasOn);
         LogSwitch("vibration", !wasOn);
+    }
+
+    /// <summary>The next notation, stored; every amount on screen is written again in the same frame.</summary>
+    public void OnNotationClick()
+    {
+        Services.Sounds.Play(Sound.Click);
+        var notation = GameWorld.Of(world).Notation;
+        var next = NotationSetting.After(notation.Style);
+        notation.Set(next);
+        ShowNotation();
+        Log.Info(string.Format(NotationLine, next));
+    }
+
+    public void OnStatisticsClick() => statisticsPage?.OnClickOpen();
+
+    private void ShowNotation()
+    {
+        if (notationText == null)
+            return;
+        var style = GameWorld.Of(world).Notation.Style;
+        notationText.text = NotationSample.ConvertToLargeNumber(style);
     }
 
     private static void LogSwitch(string name, bool on) => Log.Info(string.Format(SwitchedLine, name, on ? "on" : "off"));

@@ -115,7 +115,7 @@ public sealed class ShopPageController : Page<ShopPageController>
         GameLogEvent.Log("shop_button_click");
         Services.Sounds.Play(Sound.Click);
         Open();
-        double gains = Services.Income.BasicGains;
+        double gains = Services.Income.LiveGains;
         timeWarpDollar0 = gains * TimeWarp.All[0].Minutes;
         timeWarpDollar1 = gains * TimeWarp.All[1].Minutes;
         timeWarpDollar2 = gains * TimeWarp.All[2].Minutes;
@@ -179,7 +179,7 @@ public sealed class ShopPageController : Page<ShopPageController>
             double before = CurrencyManager.GetCoin();
             CurrencyManager.AddCoins(coins);
             Log.Info(string.Format(CultureInfo.InvariantCulture, WarpLine, index, warp.DiamondPrice, coins, warp.Minutes,
-                Services.Income.BasicGains, before, CurrencyManager.GetCoin()));
+                Services.Income.LiveGains, before, CurrencyManager.GetCoin()));
             Services.RewardFlyIn.Play(EffectOrigin, warp.EffectIcons, 0, diamonds: false);
         }
         SetButtonBg("");

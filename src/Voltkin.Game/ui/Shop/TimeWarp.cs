@@ -4,7 +4,7 @@ namespace Voltkin.Game.Ui;
 
 /// <summary>
 /// One of the shop's time warps: diamonds for the coins the floor earns in <see cref="Minutes"/>
-/// minutes of its basic income.
+/// minutes of its live income (the rate under the coin counter).
 /// </summary>
 public readonly record struct TimeWarp(double Minutes, int DiamondPrice, string AnalyticsEvent, int EffectIcons)
 {

@@ -153,6 +153,32 @@ public class DesktopSdkTests : IDisposable
         Assert.Equal(content != null, _scope.Lines(LogLevel.Warning).Any(l => l.Contains("remote-config.json")));
     }
 
+    /// <summary>Members whose key or value is no text: bytes that are no UTF-8, and an escape of half a surrogate pair.</summary>
+    public static TheoryData<string, byte[]> BadTexts => new()
+    {
+        { "invalid UTF-8 in a value", Bytes("{\"interstitial_interval\": 90, \"name\": \"", 0xFF, 0xFE, "\"}") },
+        { "invalid UTF-8 in a key", Bytes("{\"interstitial_interval\": 90, \"", 0xC3, 0x28, "\": 1}") },
+        { "a lone surrogate escape in a value", Bytes("{\"interstitial_interval\": 90, \"name\": \"\\ud800\"}") },
+        { "a lone surrogate escape in a key", Bytes("{\"interstitial_interval\": 90, \"\\ud800\": \"x\"}") },
+    };
+
+    private static byte[] Bytes(params object[] parts) =>
+        parts.SelectMany(p => p is string text ? System.Text.Encoding.UTF8.GetBytes(text) : new[] { Convert.ToByte(p) }).ToArray();
+
+    [Theory]
+    [MemberData(nameof(BadTexts))]
+    public void A_remote_member_that_is_no_text_is_left_out_with_one_warning_and_the_readable_ones_apply(string kind, byte[] file)
+    {
+        File.WriteAllBytes(Path.Combine(_data, "remote-config.json"), file);
+
+        Start();
+
+        Assert.Equal(90, VestraRemote.InterstitialInterval);
+        Assert.Null(VestraAppInteraction.GetRemoteConfig("name"));
+        var warning = Assert.Single(_scope.Lines(LogLevel.Warning), l => l.Contains("remote-config.json", StringComparison.Ordinal));
+        Assert.True(warning.Contains("1 member(s) whose key or value is not valid text", StringComparison.Ordinal), kind + ": " + warning);
+    }
+
     public enum Hostile { Fifo, LinkToZero, OverOneMegabyte }
 
     [Theory]
