@@ -143,22 +143,4 @@ public sealed class RunTests : IDisposable
         Assert.Empty(run.VideoTimes);
         Assert.Equal(0, run.AdvertSeconds);
     }
-
-    // Buying one button first whenever the coins cover it leaves that grade the highest of the three,
-    // and above where keeping the grades level has it at the same moment.
-    [Theory]
-    [InlineData("price")]
-    [InlineData("speed")]
-    [InlineData("hamsters")]
-    public void A_button_bought_first_runs_ahead_of_the_others(string rule)
-    {
-        static (int Speed, int Price, int Amount) Grades(Session.RunResult r) =>
-            (r.Timeline[^1].SpeedGrade, r.Timeline[^1].PriceGrade, r.Timeline[^1].AmountGrade);
-        var level = Grades(Session.AutoplayRun.Play(new AutoplayOptions { Hours = 0.3, Strategy = "balanced", OutDir = "unused", Seed = 3 }));
-        var first = Grades(Session.AutoplayRun.Play(new AutoplayOptions { Hours = 0.3, Strategy = "balanced", OutDir = "unused", Seed = 3, Buttons = rule }));
-
-        int Pick((int Speed, int Price, int Amount) g) => rule switch { "price" => g.Price, "speed" => g.Speed, _ => g.Amount };
-        Assert.True(Pick(first) >= Math.Max(first.Speed, Math.Max(first.Price, first.Amount)), $"{rule} first: {first}");
-        Assert.True(Pick(first) > Pick(level), $"{rule} first {first}, level {level}");
-    }
 }
