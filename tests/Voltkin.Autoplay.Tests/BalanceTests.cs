@@ -18,9 +18,7 @@ public class BalanceTests
         return new Findings(run, PacingBands.Read(PacingBands.DefaultPath));
     }
 
-    // The bands were set on the frames played, before an advert took its 30 s; the levels' times with
-    // the adverts are the report's, which the tables are being tuned to. Here the frames played are
-    // held to the bands, so a table change that slows the play itself still fails.
+    // The levels' times are the player's, the adverts' 30 s each included, as the report gives them.
     [Fact]
     public void A_balanced_player_plays_the_first_two_levels_inside_their_bands_and_waits_a_little_after_each_upgrade()
     {
@@ -28,7 +26,7 @@ public class BalanceTests
 
         Assert.Equal(2, f.Run.Levels.Count);
         foreach (var (level, band) in f.Levels)
-            Assert.InRange(level.PlayedSeconds, band!.Value.MinSeconds, band.Value.MaxSeconds);
+            Assert.InRange(level.Seconds, band!.Value.MinSeconds, band.Value.MaxSeconds);
         Assert.InRange(f.SecondsOf(1)!.Value, 3 * 60, 5 * 60);
         // Coins neither run far ahead of every price nor leave the player idle. The upgrade buttons'
         // purchases, as these goals were set on; the median over every kind is in the report.
@@ -36,6 +34,24 @@ public class BalanceTests
         Assert.InRange(f.MedianWaitAfterUpgrade!.Value, 10, 60);
         Assert.True(f.LongestWait == null || f.LongestWait.Seconds < 10 * 60, f.LongestWait?.ToString());
         Assert.Equal(0, f.Run.MissedPresses);
+    }
+
+    // The opening keeps a player busy: at least eight purchases in level 1, and once the first
+    // 20 s are over never more than 30 s before something for sale is affordable again.
+    [Theory]
+    [InlineData("balanced")]
+    [InlineData("noads")]
+    public void The_first_level_offers_a_purchase_at_least_every_half_minute(string strategy)
+    {
+        var f = Play(strategy, levels: 1);
+        double end = f.Run.Levels[0].CompletedAt;
+
+        Assert.True(f.Run.Purchases.Count(p => p.At <= end) >= 8, string.Join(", ", f.Run.Purchases.Select(p => $"{p.At:0} {p.Kind}")));
+        foreach (var (at, seconds) in f.Run.WaitsForNextPurchase)
+        {
+            double from = Math.Max(at, 20), to = Math.Min(at + seconds, end);
+            Assert.True(to - from <= 30, $"a wait from {at:0.0} s to {at + seconds:0.0} s");
+        }
     }
 
     [Fact]

@@ -19,6 +19,8 @@ public class CommandLineTests
     [InlineData(new[] { "--hours", "1", "--hours", "2", "--strategy", "idle", "--out", "r" }, "--hours is given more than once")]
     [InlineData(new[] { "--hours" }, "--hours needs a value")]
     [InlineData(new[] { "play" }, "unexpected argument \"play\"")]
+    [InlineData(new[] { "--hours", "1", "--strategy", "idle", "--out", "r", "--without", "lab,naps" }, "--without: \"naps\" is not a habit (lab, room, cats, taps, adverts)")]
+    [InlineData(new[] { "--hours", "1", "--strategy", "idle", "--out", "r", "--buttons", "cheapest" }, "--buttons: \"cheapest\" is not a rule (level, price, speed, hamsters)")]
     public void A_bad_command_line_is_a_usage_error_that_says_what_is_wrong(string[] args, string expected)
     {
         var stderr = new StringWriter();
@@ -36,10 +38,12 @@ public class CommandLineTests
         var (o, error) = AutoplayOptions.Parse(new[]
         {
             "--hours", "2.5", "--strategy", "balanced", "--out", "rep", "--seed", "7", "--levels", "3", "--step", "0.1",
-            "--away", "8", "--every", "1.5",
+            "--away", "8", "--every", "1.5", "--without", "lab,cats", "--buttons", "hamsters",
         });
 
         Assert.Null(error);
         Assert.Equal((2.5, "balanced", "rep", 7, 3, 0.1f, 8.0, 1.5), (o!.Hours, o.Strategy, o.OutDir, o.Seed, o.Levels, o.Step, o.Away, o.Every));
+        Assert.Equal(new[] { "cats", "lab" }, o.Without.Order(StringComparer.Ordinal));
+        Assert.Equal("hamsters", o.Buttons);
     }
 }

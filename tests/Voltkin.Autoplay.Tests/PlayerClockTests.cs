@@ -44,7 +44,8 @@ public class PlayerClockTests
         var run = Play(new AutoplayOptions { Hours = 0.4, Strategy = "balanced", OutDir = "unused", Seed = 1, Away = 15, Every = 0.2 });
 
         var away = Assert.Single(run.Absences);
-        Assert.Equal(0.2 * 3600, away.LeftAt, 0);
+        // It leaves at the first look after 0.2 h: at once, or when an advert under way is over.
+        Assert.InRange(away.LeftAt, 0.2 * 3600, 0.2 * 3600 + BotClock.AdvertSeconds);
         Assert.True(away.Offered > 0, "no welcome-back offer after the return");
         Assert.StartsWith("offline reward", away.TakenAs);
         var freeSpins = run.Journal.Where(p => p.What == "spin the wheel").Select(p => p.At).ToList();

@@ -112,4 +112,35 @@ public sealed class RunTests : IDisposable
         var f = new Report.Findings(run, Report.PacingBands.Read(Report.PacingBands.DefaultPath));
         Assert.True(f.LongestWait!.Seconds >= wait.Seconds);
     }
+
+    // A habit taken away leaves none of its presses in the journal, where the full player makes them.
+    [Theory]
+    [InlineData("lab", "open the lab")]
+    [InlineData("room", "open the research room")]
+    [InlineData("cats", "open the cat page")]
+    [InlineData("taps", "tap the floor")]
+    [InlineData("taps", "wake a hamster")]
+    public void A_player_without_a_habit_never_makes_its_presses(string habit, string press)
+    {
+        var full = Session.AutoplayRun.Play(new AutoplayOptions { Hours = 0.5, Strategy = "balanced", OutDir = "unused", Seed = 3 });
+        var without = new AutoplayOptions { Hours = 0.5, Strategy = "balanced", OutDir = "unused", Seed = 3 };
+        without.Without.Add(habit);
+        var run = Session.AutoplayRun.Play(without);
+
+        Assert.Contains(full.Journal, j => j.What == press);
+        Assert.DoesNotContain(run.Journal, j => j.What == press);
+        Assert.Contains("without " + habit, run.StrategyDescription);
+    }
+
+    [Fact]
+    public void A_player_without_adverts_watches_none()
+    {
+        var options = new AutoplayOptions { Hours = 0.5, Strategy = "balanced", OutDir = "unused", Seed = 3 };
+        options.Without.Add("adverts");
+
+        var run = Session.AutoplayRun.Play(options);
+
+        Assert.Empty(run.VideoTimes);
+        Assert.Equal(0, run.AdvertSeconds);
+    }
 }

@@ -7,7 +7,7 @@ namespace Voltkin.Autoplay;
 internal sealed class AutoplayOptions
 {
     public const string Usage =
-        "usage: voltkin-autoplay --hours H --strategy NAME --out DIR [--seed N] [--save FILE] [--levels N] [--step S] [--bands FILE] [--away H [--every H]]";
+        "usage: voltkin-autoplay --hours H --strategy NAME --out DIR [--seed N] [--save FILE] [--levels N] [--step S] [--bands FILE] [--away H [--every H]] [--without HABIT[,HABIT...]] [--buttons RULE]";
 
     /// <summary>Game hours of play between two absences when only <c>--away</c> is given.</summary>
     public const double DefaultEvery = 1;
@@ -40,6 +40,12 @@ internal sealed class AutoplayOptions
 
     /// <summary>Game hours of play (time with the game) before each absence.</summary>
     public double Every { get; set; } = DefaultEvery;
+
+    /// <summary>Habits the player leaves alone (<see cref="Strategies.Habits.All"/>).</summary>
+    public HashSet<string> Without { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The rule for the three upgrade buttons (<see cref="Strategies.Habits.ButtonRules"/>).</summary>
+    public string Buttons { get; set; } = Strategies.Habits.Level;
 
     public bool Help { get; set; }
 
@@ -84,6 +90,10 @@ internal sealed class AutoplayOptions
                 "--bands" => File.Exists(value) ? Set(() => o.Bands = value) : $"no file \"{value}\"",
                 "--away" => Positive(value, out double away) ?? Set(() => o.Away = away),
                 "--every" => Positive(value, out double e) ?? Set(() => { o.Every = e; every = true; }),
+                "--without" => Habits(value, o.Without),
+                "--buttons" => Array.IndexOf(Strategies.Habits.ButtonRules, value) < 0
+                    ? $"\"{value}\" is not a rule ({string.Join(", ", Strategies.Habits.ButtonRules)})"
+                    : Set(() => o.Buttons = value),
                 _ => "unknown option",
             };
             if (error != null)
@@ -100,6 +110,17 @@ internal sealed class AutoplayOptions
         if (every && o.Away == null)
             return (null, "--every needs --away");
         return (o, null);
+    }
+
+    private static string? Habits(string value, HashSet<string> into)
+    {
+        foreach (string habit in value.Split(','))
+        {
+            if (Array.IndexOf(Strategies.Habits.All, habit) < 0)
+                return $"\"{habit}\" is not a habit ({string.Join(", ", Strategies.Habits.All)})";
+            into.Add(habit);
+        }
+        return null;
     }
 
     private static string? Set(Action apply)

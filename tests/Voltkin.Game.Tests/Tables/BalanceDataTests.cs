@@ -119,7 +119,7 @@ public class BalanceDataTests : TableTestBase
     }
 
     [Fact]
-    public void Special_hamsters_have_a_grade_ladder_and_the_advert_three_unlock_free()
+    public void Special_hamsters_have_a_grade_ladder_and_the_first_three_unlock_for_the_starting_diamonds()
     {
         var gains = Rows(TableManager.GetGainsGradesConfigEnumerator());
         AssertConsecutiveFromOne(gains.Select(r => r.ItemID), gains.Count);
@@ -132,10 +132,12 @@ public class BalanceDataTests : TableTestBase
         Assert.All(gains.Take(gains.Count - 1), r => Assert.True(r.UpgradePowerCost > 0 && r.UpgradeIronCost > 0 && r.UpgradeDoctorCost > 0));
 
         var basic = TableManager.GetBasicConfigByID(1)!;
-        Assert.Equal(0, basic.UnlockSpeedMouseType);
-        Assert.Equal(0, basic.UnlockWealthMouseType);
-        Assert.Equal(0, basic.UnlockPowerMouseType);
-        Assert.True(basic.UnlockIronMouseType > 0 && basic.UnlockClownMouseType > 0 && basic.UnlockDoctorMouseType > 0);
+        // Diamonds rather than an advert, so a player who watches none opens the room too; each of
+        // the first three within the diamonds a game starts with, the later three dearer.
+        int[] first = { basic.UnlockSpeedMouseType, basic.UnlockWealthMouseType, basic.UnlockPowerMouseType };
+        int[] later = { basic.UnlockIronMouseType, basic.UnlockClownMouseType, basic.UnlockDoctorMouseType };
+        Assert.All(first, price => Assert.InRange(price, 1, basic.BeginDiamond));
+        Assert.All(later, price => Assert.True(price > first.Max(), $"{price}"));
     }
 
     [Fact]

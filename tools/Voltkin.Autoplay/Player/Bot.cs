@@ -75,6 +75,7 @@ internal sealed class Bot
         if (!_looking)
         {
             _looking = true;
+            _lookBegan = View.Now;
             View.BeginLook();
         }
         var press = NextPress();
@@ -86,9 +87,19 @@ internal sealed class Bot
             Journal.Add((View.Now, p.What));
             return;
         }
+        // Between a level's end and the next level's charging the pages come one after another, some
+        // after a delay (the continue button, the camera's return): a player who looked in waits for
+        // them a little rather than leaving in the middle.
+        if (View.Game is { ifCharging: false } && View.Now - _lookBegan < LevelEndPatience)
+            return;
         _looking = false;
         _nextLook = View.Now + View.Strategy.LookSeconds;
     }
+
+    /// <summary>Game seconds a look waits at most for the pages of a level's end to come.</summary>
+    public const double LevelEndPatience = 20;
+
+    private double _lookBegan;
 
     private Press? NextPress()
     {

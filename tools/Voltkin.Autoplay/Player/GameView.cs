@@ -29,6 +29,9 @@ internal sealed class GameView
 
     public IStrategy Strategy { get; }
 
+    /// <summary>True when the player was asked to leave that habit alone (<see cref="Habits"/>).</summary>
+    public bool Skips(string habit) => Strategy is HabitsStrategy h && h.Skips(habit);
+
     /// <summary>The bot's clock: what the player's own watch says, across adverts and starts of the game.</summary>
     public BotClock Clock { get; }
 

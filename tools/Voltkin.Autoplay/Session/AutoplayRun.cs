@@ -28,7 +28,8 @@ internal static class AutoplayRun
     /// <param name="stop">Read after every frame; true ends the run early (a signal).</param>
     public static RunResult Play(AutoplayOptions options, Action<double, int>? progress = null, Func<bool>? stop = null)
     {
-        var strategy = StrategyCatalog.Find(options.Strategy) ?? throw new ArgumentException($"no strategy \"{options.Strategy}\"");
+        var played = StrategyCatalog.Find(options.Strategy) ?? throw new ArgumentException($"no strategy \"{options.Strategy}\"");
+        IStrategy strategy = new HabitsStrategy(played, options.Without, options.Buttons);
         string dataDir = Path.Combine(Path.GetTempPath(), "voltkin-autoplay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         var problems = new List<string>();

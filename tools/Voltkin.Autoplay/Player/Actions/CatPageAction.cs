@@ -1,3 +1,4 @@
+using Voltkin.Autoplay.Strategies;
 using Voltkin.Engine;
 using Voltkin.Game.Floor;
 using Voltkin.Game.Ui;
@@ -12,6 +13,8 @@ namespace Voltkin.Autoplay.Player.Actions;
 internal sealed class CatPageAction : DiamondPageAction<CatMonitorPageController>
 {
     protected override string PageName => "cat page";
+
+    protected override string Habit => Habits.Cats;
 
     protected override Button? EntryOf(CatMonitorPageController page) => page.openCarMonitorPageButton;
 

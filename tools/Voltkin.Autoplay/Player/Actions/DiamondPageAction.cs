@@ -1,3 +1,4 @@
+using Voltkin.Autoplay.Strategies;
 using Voltkin.Engine;
 using Voltkin.Game.Ui;
 
@@ -17,6 +18,9 @@ internal abstract class DiamondPageAction<T> : IPlayerAction where T : DiamondPa
     /// <summary>How the journal names the page ("research room").</summary>
     protected abstract string PageName { get; }
 
+    /// <summary>The habit (<see cref="Habits"/>) this page is, for a player run without it.</summary>
+    protected abstract string Habit { get; }
+
     protected abstract Button? EntryOf(T page);
 
     /// <summary>Adds the page's shown buttons with what each asks now.</summary>
@@ -25,7 +29,7 @@ internal abstract class DiamondPageAction<T> : IPlayerAction where T : DiamondPa
     public Press? Next(GameView view)
     {
         var page = DiamondPage<T>.Current;
-        if (page == null || !(view.Strategy.SpendsDiamonds || view.Strategy.WatchesAdverts))
+        if (page == null || view.Skips(Habit) || !(view.Strategy.SpendsDiamonds || view.Strategy.WatchesAdverts))
             return null;
         if (page.isOpen)
         {

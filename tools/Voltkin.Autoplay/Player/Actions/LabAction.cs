@@ -23,7 +23,7 @@ internal sealed class LabAction : IPlayerAction
     public Press? Next(GameView view)
     {
         var lab = EquipmentLabPageController.Current;
-        if (lab == null)
+        if (lab == null || view.Skips(Habits.Lab))
             return null;
         if (lab.isOpen)
         {

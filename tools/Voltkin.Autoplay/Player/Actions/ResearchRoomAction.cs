@@ -1,3 +1,4 @@
+using Voltkin.Autoplay.Strategies;
 using Voltkin.Engine;
 using Voltkin.Game.Core;
 using Voltkin.Game.Ui;
@@ -11,6 +12,8 @@ namespace Voltkin.Autoplay.Player.Actions;
 internal sealed class ResearchRoomAction : DiamondPageAction<GainsMouseController>
 {
     protected override string PageName => "research room";
+
+    protected override string Habit => Habits.Room;
 
     protected override Button? EntryOf(GainsMouseController page) => page.openGainsHamsterPageButton;
 
