@@ -206,7 +206,7 @@ public sealed class TurnTable : SingletonBehaviour<TurnTable>
             dollarRewards[i] = gains * (row?.RewardCoins ?? 0) * m;
             diamondRewards[i] = m * (row?.RewardDiamonds ?? 0);
             if (i < dollarRewardTexts.Count)
-                dollarRewardTexts[i].text = "+" + dollarRewards[i].ConvertToLargeNumber(false);
+                dollarRewardTexts[i].text = "+" + dollarRewards[i].ConvertToLargeNumber();
             if (i < diamondRewardTexts.Count)
                 diamondRewardTexts[i].text = "+" + diamondRewards[i].ToString(CultureInfo.InvariantCulture);
         }

@@ -42,35 +42,35 @@ public static class DoubleExtension
         return [.. units];
     }
 
-    /// <summary>Room that <see cref="ConvertToLargeNumber(double, Span{char}, bool)"/> may need for any amount.</summary>
+    /// <summary>Room that <see cref="ConvertToLargeNumber(double, Span{char})"/> may need for any amount.</summary>
     public const int MaxLargeNumberLength = LargeBuffer;
 
     /// <summary>
-    /// The display form of <paramref name="number"/>. With <paramref name="ignoreTrailingZero"/> trailing
-    /// zeros after the point are dropped (1K rather than 1.00K); only the upgrade buttons' prices use that.
+    /// The display form of <paramref name="number"/>, the one way every amount on screen is written:
+    /// always three significant digits (1.00K, 2.30T, 15.0K), so amounts side by side read alike.
     /// </summary>
-    public static string ConvertToLargeNumber(this double number, bool ignoreTrailingZero = false)
+    public static string ConvertToLargeNumber(this double number)
     {
         int unit = FindUnit(number);
         double v = number / (unit >= 0 ? Thresholds[unit] : 1);
         Span<char> result = IsLarge(v) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
-        int length = Write(unit, v, ignoreTrailingZero, result);
+        int length = Write(unit, v, result);
         return new string(result[..length]);
     }
 
     /// <summary>
-    /// Writes the same characters as <see cref="ConvertToLargeNumber(double, bool)"/> into
+    /// Writes the same characters as <see cref="ConvertToLargeNumber(double)"/> into
     /// <paramref name="destination"/> and returns how many, without allocating: for counters that change
     /// every frame. <see cref="MaxLargeNumberLength"/> characters are always enough; 48 are for any
     /// amount below 1e15 of the largest unit.
     /// </summary>
     /// <exception cref="ArgumentException">The destination is too short for this amount.</exception>
-    public static int ConvertToLargeNumber(this double number, Span<char> destination, bool ignoreTrailingZero = false)
+    public static int ConvertToLargeNumber(this double number, Span<char> destination)
     {
         int unit = FindUnit(number);
         double v = number / (unit >= 0 ? Thresholds[unit] : 1);
         Span<char> result = IsLarge(v) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
-        int length = Write(unit, v, ignoreTrailingZero, result);
+        int length = Write(unit, v, result);
         if (length > destination.Length)
             throw new ArgumentException($"{length} characters are needed, the destination holds {destination.Length}", nameof(destination));
         result[..length].CopyTo(destination);
@@ -84,14 +84,14 @@ public static class DoubleExtension
     /// The display form of <paramref name="v"/> times the <paramref name="unit"/> (-1: none) into
     /// <paramref name="result"/>, which is large enough for it; returns its length.
     /// </summary>
-    private static int Write(int unit, double v, bool ignoreTrailingZero, Span<char> result)
+    private static int Write(int unit, double v, Span<char> result)
     {
         ReadOnlySpan<char> suffix = unit >= 0 ? Suffixes[unit] : default;
         bool canCarry = unit >= 0 && unit < UnitCount - 1;
         Span<char> text = IsLarge(v) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
         int textLength = WriteRounded(v, unit >= 0 ? 2 : 3, text);
         if (canCarry && IsThousand(text[..textLength]))
-            return Carry(unit + 1, ignoreTrailingZero, result);
+            return Carry(unit + 1, result);
 
         int point = text[..textLength].IndexOf('.');
         int wholeDigits = point < 0 ? textLength : point;
@@ -102,22 +102,21 @@ public static class DoubleExtension
         {
             if (wholeDigits + fractionDigits >= 3)
                 length = wholeDigits == 2
-                    ? TensForm(v, ignoreTrailingZero, result)
-                    : UnitsForm(v, ignoreTrailingZero, result);
+                    ? TensForm(v, result)
+                    : UnitsForm(v, result);
             else
             {
                 // One digit and one decimal, as in 5.5.
                 text[..textLength].CopyTo(result);
                 length = textLength;
-                if (!ignoreTrailingZero)
-                    result[length++] = '0';
+                result[length++] = '0';
             }
         }
         else
         {
             length = WriteRounded(v, 0, result);
             if (canCarry && IsThousand(result[..length]))
-                return Carry(unit + 1, ignoreTrailingZero, result);
+                return Carry(unit + 1, result);
         }
 
         suffix.CopyTo(result[length..]);
@@ -125,7 +124,7 @@ public static class DoubleExtension
     }
 
     // Two digits before the point: one decimal, e.g. 12.3.
-    private static int TensForm(double v, bool ignoreTrailingZero, Span<char> result)
+    private static int TensForm(double v, Span<char> result)
     {
         int length = WriteRounded(v, 1, result);
         if (length == 3)
@@ -133,20 +132,14 @@ public static class DoubleExtension
         int point = result[..length].IndexOf('.');
         if (point < 0)
         {
-            if (!ignoreTrailingZero)
-            {
-                ".0".CopyTo(result[length..]);
-                length += 2;
-            }
-            return length;
+            ".0".CopyTo(result[length..]);
+            return length + 2;
         }
-        if (ignoreTrailingZero && result[point + 1] == '0')
-            return point;
         return point + 2;
     }
 
     // One digit before the point: two decimals, e.g. 1.23.
-    private static int UnitsForm(double v, bool ignoreTrailingZero, Span<char> result)
+    private static int UnitsForm(double v, Span<char> result)
     {
         int length = WriteRounded(v, 2, result);
         int point = result[..length].IndexOf('.');
@@ -156,19 +149,12 @@ public static class DoubleExtension
             ".00".CopyTo(result[length..]);
             length += 3;
         }
-        int decimals = Math.Min(2, length - point - 1);
-        if (!ignoreTrailingZero)
-            return point + 1 + decimals;
-        if (decimals == 2 && result[point + 1] == '0' && result[point + 2] == '0')
-            return point;
-        if (decimals == 2 && result[point + 2] == '0')
-            return point + 2;
-        return point + 1 + decimals;
+        return point + 1 + Math.Min(2, length - point - 1);
     }
 
-    private static int Carry(int nextUnit, bool ignoreTrailingZero, Span<char> result)
+    private static int Carry(int nextUnit, Span<char> result)
     {
-        ReadOnlySpan<char> one = ignoreTrailingZero ? "1" : "1.00";
+        ReadOnlySpan<char> one = "1.00";
         one.CopyTo(result);
         Suffixes[nextUnit].CopyTo(result[one.Length..]);
         return one.Length + Suffixes[nextUnit].Length;

@@ -58,7 +58,7 @@ public sealed class CoinAreaController : SingletonBehaviour<CoinAreaController>
         // Coins arrive many times a second: the short form is written on the stack and copied into
         // the counter's own buffer, which keeps it when the shown digits stay the same.
         Span<char> shown = stackalloc char[DoubleExtension.MaxLargeNumberLength];
-        int length = coins.ConvertToLargeNumber(shown, false);
+        int length = coins.ConvertToLargeNumber(shown);
         coinAmountText.SetText(shown[..length]);
     }
 

@@ -167,7 +167,7 @@ public sealed class OfflinePageController : Page<OfflinePageController>
         // held and adds the new absence, rather than shrinking to it.
         dollarAmount = alreadyOffered ? dollarAmount + earned : earned;
         if (rewardCountText != null)
-            rewardCountText.text = dollarAmount.ConvertToLargeNumber(false);
+            rewardCountText.text = dollarAmount.ConvertToLargeNumber();
         Log.Info(string.Format(CultureInfo.InvariantCulture, OfferLine, t, Services.Income.BasicGains, factor, dollarAmount));
         diamondButtonBgIndex = CurrencyManager.GetDiamonds() >= DiamondPrice ? 0 : 1;
         if (diamondButtonBg != null)

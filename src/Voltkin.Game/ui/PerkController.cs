@@ -96,7 +96,7 @@ public sealed class PerkController : SingletonBehaviour<PerkController>
             card.perkType = PerkType.Dollar;
             var basic = TableManager.GetBasicConfigByID(1);
             dollarRewards = Services.Income.BasicGains * (basic?.LevelCoinPerk ?? 0);
-            caption = dollarRewards.ConvertToLargeNumber(false);
+            caption = dollarRewards.ConvertToLargeNumber();
             RemoveRandomInsElement(10, 12);
         }
         if (card.FunctionText != null)

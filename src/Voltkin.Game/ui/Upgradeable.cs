@@ -127,7 +127,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
         if (button != null)
             button.interactable = canUpgrade;
         if (priceLabel != null)
-            priceLabel.text = canUpgrade ? (price * rate).ConvertToLargeNumber(true) : "MAX";
+            priceLabel.text = canUpgrade ? (price * rate).ConvertToLargeNumber() : "MAX";
         // At the maximum there is no price, so no coin either.
         priceIcon?.SetActive(canUpgrade);
         if (gradeLabel != null)

@@ -249,7 +249,7 @@ public class ViewManagerTests : IDisposable
         var area = CoinAreaController.Instance!;
         CurrencyManager.AddCoins(1234567);
         CurrencyManager.AddDiamonds(25);
-        Assert.Equal(1234567d.ConvertToLargeNumber(false), area.coinAmountText!.text);
+        Assert.Equal(1234567d.ConvertToLargeNumber(), area.coinAmountText!.text);
         Assert.Equal("25", area.diamondAmountText!.text);
     }
 

@@ -216,7 +216,7 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
         SetMasks();
         dollarAmount = Services.Income.BasicGains * GiftMinutes;
         if (getDollarAmountText != null)
-            getDollarAmountText.text = "+" + dollarAmount.ConvertToLargeNumber(false);
+            getDollarAmountText.text = "+" + dollarAmount.ConvertToLargeNumber();
         Log.Info(OpenedLine);
     }
 
@@ -272,7 +272,7 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
         {
             var grade = GradeInfo(i);
             if (grade.HasNext)
-                dollarCostTexts[i].text = _costTexts[i] ??= grade.Cost.ConvertToLargeNumber(false);
+                dollarCostTexts[i].text = _costTexts[i] ??= grade.Cost.ConvertToLargeNumber();
         }
         SetLevelTexts();
     }
