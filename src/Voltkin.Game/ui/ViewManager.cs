@@ -40,6 +40,9 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
     public Button? christmasOpenButton, christmasBackButton;
     public GameObject? christmasGuide;
 
+    /// <summary>The Christmas hint's page on the stack (its view is <see cref="christmasGuide"/>).</summary>
+    public ChristmasGuidePageController? christmasGuidePage;
+
     // ---- set up by the HUD ----------------------------------------------------------------------
 
     public Button? upgradeButton;
