@@ -124,7 +124,7 @@ public static class AdOffersBuilder
         var face = Panel("Button", offer, Top, new Vector2(0, -size.Y * 0.5f), size, color);
         face.gameObject.AddComponent<Button>();
         Icon("Icon", face.transform, Middle, new Vector2(0, 22), 100, icon);
-        Label("Caption", face.transform, Bottom, new Vector2(0, 30), new Vector2(size.X - 10, 50), caption, 32, Color.white, outline: 2.5f);
+        Label("Caption", face.transform, Bottom, new Vector2(0, 30), new Vector2(size.X - 10, 50), caption, 34, Color.white, outline: 2f);
         return face;
     }
 
