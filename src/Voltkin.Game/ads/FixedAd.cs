@@ -49,9 +49,11 @@ public sealed class FixedAd : AdBase
 
     protected override void OnEnable()
     {
-        // In from the left edge to its place beside the left buttons, clear of the floor.
-        float shownX = showTransform != null ? showTransform.anchoredPosition.X : rect.width * 0.5f;
-        Rect.TweenAnchorPosX(shownX, SlideSeconds).SetTarget(this);
+        // In its place beside the left buttons, clear of the floor; without one, in from the left edge.
+        if (showTransform != null)
+            OfferEntrance.PopIn(Rect, showTransform, SlideSeconds, this);
+        else
+            Rect.TweenAnchorPosX(rect.width * 0.5f, SlideSeconds).SetTarget(this);
         if (!effectState)
             ShowIdleText();
     }

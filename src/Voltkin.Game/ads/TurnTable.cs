@@ -130,7 +130,7 @@ public sealed class TurnTable : SingletonBehaviour<TurnTable>
     protected override void OnEnable()
     {
         if (showTransform != null && transform is RectTransform rt)
-            rt.TweenAnchorPosX(showTransform.anchoredPosition.X, SlideSeconds).SetTarget(this);
+            OfferEntrance.PopIn(rt, showTransform, SlideSeconds, this);
     }
 
     protected override void OnDestroy()

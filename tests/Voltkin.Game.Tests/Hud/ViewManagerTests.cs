@@ -179,7 +179,8 @@ public class ViewManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 1, true, false)]
+    [InlineData(3, 1, false, false)] // the room's button follows the lab's: from grade 6 or past level 5
+    [InlineData(5, 1, false, false)]
     [InlineData(1, 6, true, true)]
     [InlineData(6, 1, true, true)]
     [InlineData(2, 1, false, false)]

@@ -145,9 +145,10 @@ public class ResearchRoomTests
 
     [Theory]
     [InlineData(2, false)]
-    [InlineData(3, true)]  // from the third hamster on, as the HUD shows it
+    [InlineData(3, false)] // the HUD's own rule is the same: not yet at grade 3
+    [InlineData(5, false)]
     [InlineData(6, true)]
-    public void The_entry_button_shows_once_the_amount_grade_passes_two(int amountGrade, bool shown)
+    public void The_entry_button_shows_once_the_amount_grade_passes_five(int amountGrade, bool shown)
     {
         using var world = World().Enter(amountGrade);
         Assert.Equal(shown, world.Room.openGainsHamsterPageButton!.gameObject.activeSelf);

@@ -15,15 +15,17 @@ namespace Voltkin.Game.Ui;
 /// </summary>
 public sealed class GainsMouseController : DiamondPage<GainsMouseController>
 {
-    /// <summary>The stored amount grade above which the entry button shows: from the third hamster on.</summary>
-    public const int EntranceAmountGrade = 2;
+    /// <summary>The stored amount grade above which the entry button shows: from the sixth hamster grade on, with the lab's.</summary>
+    public const int EntranceAmountGrade = 5;
 
     /// <summary>Past this level the button shows whatever the amount grade (a stage reset sets it back to 1).</summary>
     public const int EntranceLevel = 5;
 
     /// <summary>
     /// The one rule for the flask button: the HUD shows it and the room's own check lets it show
-    /// under the same condition, so the button never comes and goes between the two.
+    /// under the same condition, so the button never comes and goes between the two. It is the
+    /// lab's rule too: the room's special hamsters cost diamonds and adverts that a player with a
+    /// couple of hamsters has no use for yet.
     /// </summary>
     public static bool EntranceOpen(int amountGrade, int level) => amountGrade > EntranceAmountGrade || level > EntranceLevel;
 
