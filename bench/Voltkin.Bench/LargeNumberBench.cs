@@ -17,22 +17,18 @@ public sealed class LargeNumberBench : IBenchmark
 
         long stringBytes = 0;
         foreach (var amount in amounts)
-            stringBytes += StringSize(amount.ConvertToLargeNumber(false).Length);
+            stringBytes += StringSize(amount.ConvertToLargeNumber().Length);
         report.Note($"{Count:N0} amounts, 0 and 1e0 to 1e200 spread by order of magnitude");
         report.Line("size of the result strings alone", (double)stringBytes / Count, "bytes/call");
 
-        foreach (bool ignoreTrailingZero in new[] { false, true })
-        {
-            var (nanos, bytes) = Time(report, amounts, a => a.ConvertToLargeNumber(ignoreTrailingZero));
-            string label = ignoreTrailingZero ? "zeros dropped" : "zeros kept";
-            report.Line($"ConvertToLargeNumber, {label}: time", nanos, "ns/call");
-            report.Line($"ConvertToLargeNumber, {label}: allocated", bytes, "bytes/call");
-        }
+        var (whole, bytes) = Time(report, amounts, a => a.ConvertToLargeNumber());
+        report.Line("ConvertToLargeNumber: time", whole, "ns/call");
+        report.Line("ConvertToLargeNumber: allocated", bytes, "bytes/call");
 
         // Where the time goes: below 1000, the 56 units, and the written-out counts beyond "BZ".
         foreach (var (low, high) in new[] { (0, 3), (3, 168), (168, 200) })
         {
-            var (nanos, _) = Time(report, Amounts(low, high, zeroEvery: 0), a => a.ConvertToLargeNumber(false));
+            var (nanos, _) = Time(report, Amounts(low, high, zeroEvery: 0), a => a.ConvertToLargeNumber());
             report.Line($"  only 1e{low} to 1e{high}: time", nanos, "ns/call");
         }
 

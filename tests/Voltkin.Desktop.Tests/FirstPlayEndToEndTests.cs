@@ -49,7 +49,7 @@ public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixtur
         {
             Expect(game, "Guide: step 1", 40, "the welcome step");
             var window = GameWindow.FindWindow(display);
-            GameWindow.Keep(GameWindow.When(display, window, p => IsCream(p.At(270, 60)) && IsDim(p.At(270, 900)), "the welcome picture over the dimmed floor"), "guide-1-welcome");
+            GameWindow.Keep(GameWindow.When(display, window, p => IsCream(p.At(270, 140)) && IsOrange(p.At(270, 60)) && IsDim(p.At(270, 900)), "the welcome card, its title ribbon, over the dimmed floor"), "guide-1-welcome");
 
             // Nobody taps: five seconds on, the hamster step; five more, and the guide buys the hamster.
             Expect(game, "Guide: step 2", 8, "the hamster step");

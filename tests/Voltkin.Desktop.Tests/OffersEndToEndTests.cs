@@ -24,8 +24,8 @@ public sealed partial class OffersEndToEndTests : IClassFixture<DisplayFixture>,
     private static readonly (int X, int Y) SpeedFace = (452, 470);      // the tile, left of its icon
     private static readonly (int X, int Y) SpeedCountdown = (485, 536); // the pill under the tile
     private static readonly (int X, int Y) GiantFace = (452, 600);
-    private static readonly (int X, int Y) FixedFace = (10, 500);
-    private static readonly (int X, int Y) WheelEntry = (55, 650);
+    private static readonly (int X, int Y) FixedFace = (110, 230);
+    private static readonly (int X, int Y) WheelEntry = (145, 360);
     private static readonly (int X, int Y) WheelRim = (318, 268);       // the rim, between two bulbs
     private static readonly (int X, int Y) UnderPointer = (270, 292);   // the outer part of the field under the pointer
     private static readonly (int X, int Y) SpinButton = (270, 715);

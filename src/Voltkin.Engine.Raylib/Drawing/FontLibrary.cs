@@ -6,8 +6,10 @@ using RL = Raylib_cs.Raylib;
 namespace Voltkin.Engine.Raylib;
 
 /// <summary>
-/// The font that every text is drawn with: a TrueType font found on the system, rasterised at a few
-/// sizes and scaled from the nearest one, or raylib's built-in font when there is none. Rasterising
+/// The font that every text is drawn with: the shipped TrueType font (else one found on the system),
+/// rasterised at a few sizes and scaled from the nearest one, or raylib's built-in font when there
+/// is none. Characters the font has no glyph for are rasterised from a fallback font (the system's)
+/// into the same atlas, so a sign the display font lacks still shows. Rasterising
 /// all the sizes takes some tens of milliseconds of the start, so workers do it as soon as the
 /// library exists, all sizes at once; the main thread only uploads a size's atlas when a text
 /// first needs it (waiting for that size if it is not ready yet).
@@ -26,26 +28,33 @@ internal sealed unsafe class FontLibrary : IDisposable
     private readonly bool[] _tried = new bool[Sizes.Length];
     private readonly Task<Rasterised>?[] _rasterising = new Task<Rasterised>?[Sizes.Length];
     private readonly int[] _codepoints = BuildCodepoints();
+
+    // The characters split by the file whose glyphs they take: the font's own, then the fallback's.
+    private int[] _ownCodepoints = Array.Empty<int>(), _fallbackCodepoints = Array.Empty<int>();
     private readonly Utf8Text _utf8 = new();
-    private GCHandle _fileBytes;
-    private GCHandle _codepointsPinned;
+    private GCHandle _fileBytes, _fallbackBytes;
+    private GCHandle _ownPinned, _fallbackPinned;
 
     /// <summary>One size made on a worker: glyphs, their places and the atlas image, all in raylib's memory.</summary>
-    private readonly struct Rasterised(nint glyphs, nint recs, Raylib_cs.Image atlas)
+    private readonly struct Rasterised(nint glyphs, nint recs, Raylib_cs.Image atlas, int count)
     {
         public readonly nint Glyphs = glyphs;
         public readonly nint Recs = recs;
         public readonly Raylib_cs.Image Atlas = atlas;
+        public readonly int Count = count;
     }
 
-    public FontLibrary(string? fontFile)
+    public FontLibrary(string? fontFile, string? fallbackFile = null)
     {
         FontFile = FontLocator.IsUsable(fontFile) ? fontFile : null;
         if (FontFile != null)
-            StartRasterising(FontFile);
+            StartRasterising(FontFile, FontLocator.IsUsable(fallbackFile) ? fallbackFile : FontLocator.FindFallback(FontFile));
     }
 
-    private void StartRasterising(string file)
+    /// <summary>The file that the characters <see cref="FontFile"/> lacks are drawn from, or null when none are taken from another file.</summary>
+    public string? FallbackFile { get; private set; }
+
+    private void StartRasterising(string file, string? fallbackFile)
     {
         if (!WholeFile.TryRead(file, MaxFontBytes, out var bytes, out string problem))
         {
@@ -53,28 +62,83 @@ internal sealed unsafe class FontLibrary : IDisposable
             FontFile = null;
             return;
         }
+        byte[]? fallback = null;
+        if (fallbackFile != null)
+        {
+            try
+            {
+                fallback = File.ReadAllBytes(fallbackFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                fallback = null; // the font's own missing-glyph box then stands for those characters
+            }
+        }
+        var own = new List<int>(_codepoints.Length);
+        var borrowed = new List<int>();
+        foreach (int c in _codepoints)
+        {
+            if (fallback != null && !FontCoverage.Has(bytes, c) && FontCoverage.Has(fallback, c))
+                borrowed.Add(c);
+            else
+                own.Add(c);
+        }
+        _ownCodepoints = own.ToArray();
+        _fallbackCodepoints = borrowed.ToArray();
+        if (_fallbackCodepoints.Length > 0)
+        {
+            FallbackFile = fallbackFile;
+            _fallbackBytes = GCHandle.Alloc(fallback!, GCHandleType.Pinned);
+            _fallbackPinned = GCHandle.Alloc(_fallbackCodepoints, GCHandleType.Pinned);
+        }
         _fileBytes = GCHandle.Alloc(bytes, GCHandleType.Pinned);
-        _codepointsPinned = GCHandle.Alloc(_codepoints, GCHandleType.Pinned);
-        var data = (byte*)_fileBytes.AddrOfPinnedObject();
-        var codepoints = (int*)_codepointsPinned.AddrOfPinnedObject();
-        int length = bytes.Length, count = _codepoints.Length;
+        _ownPinned = GCHandle.Alloc(_ownCodepoints, GCHandleType.Pinned);
+        var ownFont = new FontData((byte*)_fileBytes.AddrOfPinnedObject(), bytes.Length, (int*)_ownPinned.AddrOfPinnedObject(), _ownCodepoints.Length);
+        var fallbackFont = _fallbackCodepoints.Length == 0 ? default
+            : new FontData((byte*)_fallbackBytes.AddrOfPinnedObject(), fallback!.Length, (int*)_fallbackPinned.AddrOfPinnedObject(), _fallbackCodepoints.Length);
         // The largest sizes take longest: they start first.
         for (int i = Sizes.Length - 1; i >= 0; i--)
         {
             int size = Sizes[i];
-            _rasterising[i] = Task.Run(() => Rasterise(data, length, size, codepoints, count));
+            _rasterising[i] = Task.Run(() => Rasterise(ownFont, fallbackFont, size));
         }
     }
 
-    // CPU work only (TrueType rasterising and atlas packing), no GL: safe away from the main thread.
-    private static Rasterised Rasterise(byte* data, int length, int size, int* codepoints, int count)
+    /// <summary>A font file's bytes and the characters to rasterise from it, all pinned for the workers.</summary>
+    private readonly struct FontData(byte* data, int length, int* codepoints, int count)
     {
-        var glyphs = RL.LoadFontData(data, length, size, codepoints, count, FontType.Default);
+        public readonly byte* Data = data;
+        public readonly int Length = length;
+        public readonly int* Codepoints = codepoints;
+        public readonly int Count = count;
+    }
+
+    // CPU work only (TrueType rasterising and atlas packing), no GL: safe away from the main thread.
+    private static Rasterised Rasterise(FontData own, FontData fallback, int size)
+    {
+        var glyphs = RL.LoadFontData(own.Data, own.Length, size, own.Codepoints, own.Count, FontType.Default);
         if (glyphs == null)
             return default;
+        int count = own.Count;
+        if (fallback.Count > 0)
+        {
+            var borrowed = RL.LoadFontData(fallback.Data, fallback.Length, size, fallback.Codepoints, fallback.Count, FontType.Default);
+            if (borrowed != null)
+            {
+                // One glyph list for the atlas: the font's own glyphs, then the borrowed ones. The
+                // glyphs' images move over with them; only the two old lists are freed.
+                var all = (GlyphInfo*)RL.MemAlloc((uint)((own.Count + fallback.Count) * sizeof(GlyphInfo)));
+                Buffer.MemoryCopy(glyphs, all, own.Count * sizeof(GlyphInfo), own.Count * sizeof(GlyphInfo));
+                Buffer.MemoryCopy(borrowed, all + own.Count, fallback.Count * sizeof(GlyphInfo), fallback.Count * sizeof(GlyphInfo));
+                RL.MemFree(glyphs);
+                RL.MemFree(borrowed);
+                glyphs = all;
+                count += fallback.Count;
+            }
+        }
         Rectangle* recs = null;
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, count, size, GlyphPadding, 0);
-        return new Rasterised((nint)glyphs, (nint)recs, atlas);
+        return new Rasterised((nint)glyphs, (nint)recs, atlas, count);
     }
 
     /// <summary>The TrueType file in use, or null when the built-in font draws every text.</summary>
@@ -164,7 +228,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         var font = new Font
         {
             BaseSize = size,
-            GlyphCount = _codepoints.Length,
+            GlyphCount = done.Count,
             GlyphPadding = GlyphPadding,
             Glyphs = (GlyphInfo*)done.Glyphs,
             Recs = (Rectangle*)done.Recs,
@@ -184,7 +248,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     private void Release(in Rasterised made)
     {
         if (made.Glyphs != 0)
-            RL.UnloadFontData((GlyphInfo*)made.Glyphs, _codepoints.Length);
+            RL.UnloadFontData((GlyphInfo*)made.Glyphs, made.Count);
         if (made.Recs != 0)
             RL.MemFree((void*)made.Recs);
         if (made.Atlas.Data != null)
@@ -214,8 +278,12 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
         if (_fileBytes.IsAllocated)
             _fileBytes.Free();
-        if (_codepointsPinned.IsAllocated)
-            _codepointsPinned.Free();
+        if (_fallbackBytes.IsAllocated)
+            _fallbackBytes.Free();
+        if (_ownPinned.IsAllocated)
+            _ownPinned.Free();
+        if (_fallbackPinned.IsAllocated)
+            _fallbackPinned.Free();
         for (int i = 0; i < _loaded.Length; i++)
         {
             if (_loaded[i].Texture.Id != 0)

@@ -3,9 +3,16 @@ using Voltkin.Engine;
 
 namespace Voltkin.Engine.Raylib;
 
-/// <summary>Finds a TrueType font on this machine: fontconfig first, then the usual places.</summary>
+/// <summary>
+/// Finds the font text is drawn in: the one shipped beside the executable (content/Fonts), else a
+/// TrueType font of this machine (fontconfig first, then the usual places), which is also where
+/// the glyphs the shipped font lacks come from.
+/// </summary>
 internal static class FontLocator
 {
+    /// <summary>The folder beside the executable that a game ships its text font in.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "content", "Fonts");
+
     private static readonly string[] WellKnown =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -18,8 +25,36 @@ internal static class FontLocator
         @"C:\Windows\Fonts\arial.ttf",
     };
 
-    /// <summary>A path to a .ttf or .otf file, or null when none is found.</summary>
-    public static string? Find()
+    /// <summary>A path to a .ttf or .otf file, or null when none is found: the shipped font first.</summary>
+    public static string? Find() => FindShipped(ShippedFolder) ?? FindSystem();
+
+    /// <summary>The first font file (by name) in <paramref name="folder"/>, or null.</summary>
+    internal static string? FindShipped(string folder)
+    {
+        if (!Directory.Exists(folder))
+            return null;
+        var files = Directory.GetFiles(folder);
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+            if (IsUsable(file))
+                return file;
+        return null;
+    }
+
+    /// <summary>
+    /// The machine's own text font, for the glyphs <paramref name="primary"/> lacks; null when there is
+    /// none, or when it is that same file.
+    /// </summary>
+    public static string? FindFallback(string? primary)
+    {
+        string? system = FindSystem();
+        return system != null && !string.Equals(Path.GetFullPath(system), primary == null ? null : Path.GetFullPath(primary), StringComparison.Ordinal)
+            ? system
+            : null;
+    }
+
+    /// <summary>A TrueType font of this machine, or null.</summary>
+    public static string? FindSystem()
     {
         string? fromFontconfig = AskFontconfig();
         if (IsUsable(fromFontconfig))

@@ -30,6 +30,9 @@ public sealed class FixedAd : AdBase
     /// <summary>A small banner beside the offer, shown after a use while further uses still add time.</summary>
     public GameObject? tip;
 
+    /// <summary>Where the offer comes to rest (its x); the screen's left edge when there is none.</summary>
+    public RectTransform? showTransform;
+
     private static readonly WaitForSecondsRealtime OneSecond = new(1f);
     private Tween? _revenue;
 
@@ -46,8 +49,11 @@ public sealed class FixedAd : AdBase
 
     protected override void OnEnable()
     {
-        // In from the left edge until the whole offer shows.
-        Rect.TweenAnchorPosX(rect.width * 0.5f, SlideSeconds).SetTarget(this);
+        // In its place beside the left buttons, clear of the floor; without one, in from the left edge.
+        if (showTransform != null)
+            OfferEntrance.PopIn(Rect, showTransform, SlideSeconds, this);
+        else
+            Rect.TweenAnchorPosX(rect.width * 0.5f, SlideSeconds).SetTarget(this);
         if (!effectState)
             ShowIdleText();
     }

@@ -135,7 +135,7 @@ public sealed class TurnTable : SingletonBehaviour<TurnTable>
     protected override void OnEnable()
     {
         if (showTransform != null && transform is RectTransform rt)
-            rt.TweenAnchorPosX(showTransform.anchoredPosition.X, SlideSeconds).SetTarget(this);
+            OfferEntrance.PopIn(rt, showTransform, SlideSeconds, this);
     }
 
     protected override void OnDestroy()
@@ -211,7 +211,7 @@ public sealed class TurnTable : SingletonBehaviour<TurnTable>
             dollarRewards[i] = gains * (row?.RewardCoins ?? 0) * m;
             diamondRewards[i] = m * (row?.RewardDiamonds ?? 0);
             if (i < dollarRewardTexts.Count)
-                dollarRewardTexts[i].text = "+" + dollarRewards[i].ConvertToLargeNumber(false);
+                dollarRewardTexts[i].text = "+" + dollarRewards[i].ConvertToLargeNumber();
             if (i < diamondRewardTexts.Count)
                 diamondRewardTexts[i].text = "+" + diamondRewards[i].ToString(CultureInfo.InvariantCulture);
         }

@@ -42,44 +42,44 @@ public static class DoubleExtension
         return [.. units];
     }
 
-    /// <summary>Room that <see cref="ConvertToLargeNumber(double, Span{char}, bool)"/> may need for any amount.</summary>
+    /// <summary>Room that <see cref="ConvertToLargeNumber(double, Span{char})"/> may need for any amount.</summary>
     public const int MaxLargeNumberLength = LargeBuffer;
 
     /// <summary>
-    /// The display form of <paramref name="number"/> in the notation the player chose. With
-    /// <paramref name="ignoreTrailingZero"/> trailing zeros after the point are dropped (1K rather than
-    /// 1.00K); only the upgrade buttons' prices use that.
+    /// The display form of <paramref name="number"/> in the notation the player chose, the one way
+    /// every amount on screen is written: three significant digits (1.00K, 2.30T, 15.0K), so amounts
+    /// side by side read alike.
     /// </summary>
-    public static string ConvertToLargeNumber(this double number, bool ignoreTrailingZero = false) =>
-        number.ConvertToLargeNumber(NotationSetting.Chosen, ignoreTrailingZero);
+    public static string ConvertToLargeNumber(this double number) =>
+        number.ConvertToLargeNumber(NotationSetting.Chosen);
 
     /// <summary>The display form of <paramref name="number"/> in <paramref name="notation"/>.</summary>
-    public static string ConvertToLargeNumber(this double number, AmountNotation notation, bool ignoreTrailingZero = false)
+    public static string ConvertToLargeNumber(this double number, AmountNotation notation)
     {
         var scale = FindScale(number, notation);
         double v = number / scale.Divisor;
         Span<char> result = IsLarge(v) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
-        int length = Write(scale, v, ignoreTrailingZero, result);
+        int length = Write(scale, v, result);
         return new string(result[..length]);
     }
 
     /// <summary>
-    /// Writes the same characters as <see cref="ConvertToLargeNumber(double, bool)"/> into
+    /// Writes the same characters as <see cref="ConvertToLargeNumber(double)"/> into
     /// <paramref name="destination"/> and returns how many, without allocating: for counters that change
     /// every frame. <see cref="MaxLargeNumberLength"/> characters are always enough; 48 are for any
     /// amount below 1e15 of the largest unit.
     /// </summary>
     /// <exception cref="ArgumentException">The destination is too short for this amount.</exception>
-    public static int ConvertToLargeNumber(this double number, Span<char> destination, bool ignoreTrailingZero = false) =>
-        number.ConvertToLargeNumber(destination, NotationSetting.Chosen, ignoreTrailingZero);
+    public static int ConvertToLargeNumber(this double number, Span<char> destination) =>
+        number.ConvertToLargeNumber(destination, NotationSetting.Chosen);
 
     /// <inheritdoc cref="ConvertToLargeNumber(double, Span{char}, bool)"/>
-    public static int ConvertToLargeNumber(this double number, Span<char> destination, AmountNotation notation, bool ignoreTrailingZero = false)
+    public static int ConvertToLargeNumber(this double number, Span<char> destination, AmountNotation notation)
     {
         var scale = FindScale(number, notation);
         double v = number / scale.Divisor;
         Span<char> result = IsLarge(v) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
-        int length = Write(scale, v, ignoreTrailingZero, result);
+        int length = Write(scale, v, result);
         if (length > destination.Length)
             throw new ArgumentException($"{length} characters are needed, the destination holds {destination.Length}", nameof(destination));
         result[..length].CopyTo(destination);
@@ -145,13 +145,13 @@ public static class DoubleExtension
     /// The display form of <paramref name="v"/> times the <paramref name="scale"/> into
     /// <paramref name="result"/>, which is large enough for it; returns its length.
     /// </summary>
-    private static int Write(Scale scale, double v, bool ignoreTrailingZero, Span<char> result)
+    private static int Write(Scale scale, double v, Span<char> result)
     {
         bool canCarry = scale.CanCarry;
         Span<char> text = IsLarge(v) ? stackalloc char[LargeBuffer] : stackalloc char[SmallBuffer];
         int textLength = WriteRounded(v, scale.Exponent > 0 ? 2 : 3, text);
         if (canCarry && text[..textLength].SequenceEqual(scale.CarryText))
-            return Carry(scale.Next, ignoreTrailingZero, result);
+            return Carry(scale.Next, result);
 
         int point = text[..textLength].IndexOf('.');
         int wholeDigits = point < 0 ? textLength : point;
@@ -162,22 +162,21 @@ public static class DoubleExtension
         {
             if (wholeDigits + fractionDigits >= 3)
                 length = wholeDigits == 2
-                    ? TensForm(v, ignoreTrailingZero, result)
-                    : UnitsForm(v, ignoreTrailingZero, result);
+                    ? TensForm(v, result)
+                    : UnitsForm(v, result);
             else
             {
                 // One digit and one decimal, as in 5.5.
                 text[..textLength].CopyTo(result);
                 length = textLength;
-                if (!ignoreTrailingZero)
-                    result[length++] = '0';
+                result[length++] = '0';
             }
         }
         else
         {
             length = WriteRounded(v, 0, result);
             if (canCarry && IsThousand(result[..length]))
-                return Carry(scale.Next, ignoreTrailingZero, result);
+                return Carry(scale.Next, result);
         }
 
         return length + WriteSuffix(scale, result[length..]);
@@ -199,7 +198,7 @@ public static class DoubleExtension
     }
 
     // Two digits before the point: one decimal, e.g. 12.3.
-    private static int TensForm(double v, bool ignoreTrailingZero, Span<char> result)
+    private static int TensForm(double v, Span<char> result)
     {
         int length = WriteRounded(v, 1, result);
         if (length == 3)
@@ -207,20 +206,14 @@ public static class DoubleExtension
         int point = result[..length].IndexOf('.');
         if (point < 0)
         {
-            if (!ignoreTrailingZero)
-            {
-                ".0".CopyTo(result[length..]);
-                length += 2;
-            }
-            return length;
+            ".0".CopyTo(result[length..]);
+            return length + 2;
         }
-        if (ignoreTrailingZero && result[point + 1] == '0')
-            return point;
         return point + 2;
     }
 
     // One digit before the point: two decimals, e.g. 1.23.
-    private static int UnitsForm(double v, bool ignoreTrailingZero, Span<char> result)
+    private static int UnitsForm(double v, Span<char> result)
     {
         int length = WriteRounded(v, 2, result);
         int point = result[..length].IndexOf('.');
@@ -230,19 +223,12 @@ public static class DoubleExtension
             ".00".CopyTo(result[length..]);
             length += 3;
         }
-        int decimals = Math.Min(2, length - point - 1);
-        if (!ignoreTrailingZero)
-            return point + 1 + decimals;
-        if (decimals == 2 && result[point + 1] == '0' && result[point + 2] == '0')
-            return point;
-        if (decimals == 2 && result[point + 2] == '0')
-            return point + 2;
-        return point + 1 + decimals;
+        return point + 1 + Math.Min(2, length - point - 1);
     }
 
-    private static int Carry(Scale next, bool ignoreTrailingZero, Span<char> result)
+    private static int Carry(Scale next, Span<char> result)
     {
-        ReadOnlySpan<char> one = ignoreTrailingZero ? "1" : "1.00";
+        ReadOnlySpan<char> one = "1.00";
         one.CopyTo(result);
         return one.Length + WriteSuffix(next, result[one.Length..]);
     }

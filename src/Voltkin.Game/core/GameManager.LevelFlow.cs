@@ -73,7 +73,12 @@ public sealed partial class GameManager
 
         if (currentLevel >= 3)
             Services.Hud?.ShowChristmasGuide();
-        After(CameraReturnDelay, ReturnCameraUnlessCompleted);
+        // The flight in from the target opens a floor once a run; a floor come back to (from the
+        // map, an import, the other pack) is as the player left it, in the play view at once.
+        if (isInitialized && !GameWorld.Of(world).OpeningFlights.TakeFirst(PackManager.current))
+            SettleInPlayView();
+        else
+            After(CameraReturnDelay, ReturnCameraUnlessCompleted);
         if (currentLevel == 2 && DataBase.GetInt(PlayerPrefKeys.RateStatus, 0) != 1)
         {
             DataBase.SetInt(PlayerPrefKeys.RateStatus, 1);
@@ -232,6 +237,12 @@ public sealed partial class GameManager
     {
         _levelCompleted = false;
         cameraPathAnimator?.PlayReverse();
+        ifCharging = true;
+    }
+
+    private void SettleInPlayView()
+    {
+        cameraPathAnimator?.Seek(0f);
         ifCharging = true;
     }
 

@@ -163,7 +163,7 @@ public sealed class MissionManager
         else
         {
             fixedGain = basicGains;
-            amount = DoubleExtension.ConvertToLargeNumber(fixedGain * currentMissionRewardMoney, false);
+            amount = DoubleExtension.ConvertToLargeNumber(fixedGain * currentMissionRewardMoney);
             icon = CoinIcon;
         }
         return new MissionPanel(

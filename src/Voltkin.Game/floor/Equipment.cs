@@ -196,6 +196,16 @@ public abstract class Equipment : Behaviour, IEquipmentSubscriber
             return;
         // New models under the same hamsters: who sleeps stays asleep.
         ResetEquipmentName(type);
+        if (placementArea == PlacementArea.OutsideHelp)
+        {
+            // The giant's treadmill is not one of the stored hamsters' machines: it is made anew,
+            // double size, when the giant is on the floor, or the giant would run on nothing.
+            bool giantHere = OccupiedCount() > 0;
+            RemoveMachines();
+            if (giantHere)
+                GenerateEquipment(true);
+            return;
+        }
         RemoveMachines();
         LoadStoredData();
     }

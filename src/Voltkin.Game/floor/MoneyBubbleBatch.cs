@@ -46,7 +46,7 @@ public sealed class MoneyBubbleBatch
         var bubble = pool.InstantiateMoneyBubble(_positionSum / _payers);
         Span<char> text = stackalloc char[1 + DoubleExtension.MaxLargeNumberLength];
         text[0] = '+';
-        int length = 1 + _pending.ConvertToLargeNumber(text[1..], ignoreTrailingZero: false);
+        int length = 1 + _pending.ConvertToLargeNumber(text[1..]);
         bubble.SetText(text[..length]);
         bubble.transform.localScale = new Vector3(TextScale);
         bubble.batch = this;

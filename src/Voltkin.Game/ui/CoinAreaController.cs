@@ -46,7 +46,7 @@ public sealed class CoinAreaController : SingletonBehaviour<CoinAreaController>
         // Written on the stack and copied into the label's own buffer, as the coins are.
         Span<char> shown = stackalloc char[DoubleExtension.MaxLargeNumberLength + 3];
         shown[0] = '+';
-        int length = 1 + perSecond.ConvertToLargeNumber(shown[1..], false);
+        int length = 1 + perSecond.ConvertToLargeNumber(shown[1..]);
         shown[length++] = '/';
         shown[length++] = 's';
         incomeRateText.SetText(shown[..length]);
@@ -85,7 +85,7 @@ public sealed class CoinAreaController : SingletonBehaviour<CoinAreaController>
         // Coins arrive many times a second: the short form is written on the stack and copied into
         // the counter's own buffer, which keeps it when the shown digits stay the same.
         Span<char> shown = stackalloc char[DoubleExtension.MaxLargeNumberLength];
-        int length = coins.ConvertToLargeNumber(shown, false);
+        int length = coins.ConvertToLargeNumber(shown);
         coinAmountText.SetText(shown[..length]);
     }
 

@@ -85,7 +85,7 @@ public sealed class LevelUpPageController : Page<LevelUpPageController>
         float minutes = row != null ? row.GameLevelTime : FallbackMinutes;
         reward = minutes * Services.Income.LiveGains;
         if (rewardText != null)
-            rewardText.text = reward.ConvertToLargeNumber(false);
+            rewardText.text = reward.ConvertToLargeNumber();
     }
 
     public void SetButton()

@@ -160,7 +160,7 @@ public sealed class OfflinePageController : Page<OfflinePageController>
     /// <summary>"12 min away at +8.4K/s x1 (up to 8 h is paid)": what the shown amount is made of.</summary>
     public static string Detail(double secondsAway, double perSecond, double factor, double capSeconds)
     {
-        string rate = "+" + perSecond.ConvertToLargeNumber(false) + "/s";
+        string rate = "+" + perSecond.ConvertToLargeNumber() + "/s";
         string times = factor == 1 ? "" : " x" + factor.ToString("0.##", CultureInfo.InvariantCulture);
         return Duration(secondsAway) + " away at " + rate + times + " (up to " + Duration(capSeconds) + " is paid)";
     }
@@ -197,7 +197,7 @@ public sealed class OfflinePageController : Page<OfflinePageController>
         dollarAmount = alreadyOffered ? dollarAmount + earned : earned;
         _secondsAway = alreadyOffered ? _secondsAway + t : t;
         if (rewardCountText != null)
-            rewardCountText.text = dollarAmount.ConvertToLargeNumber(false);
+            rewardCountText.text = dollarAmount.ConvertToLargeNumber();
         if (detailText != null)
             detailText.text = Detail(_secondsAway, gains / 60.0, factor, CapSeconds);
         Log.Info(string.Format(CultureInfo.InvariantCulture, OfferLine, t, gains, factor, dollarAmount));

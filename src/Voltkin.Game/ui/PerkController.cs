@@ -113,7 +113,7 @@ public sealed class PerkController : SingletonBehaviour<PerkController>
         PerkType.Price => "All price x" + Factor(basic?.LevelPricePerkFactor ?? 1f),
         PerkType.Speed => "All speed x" + Factor(basic?.LevelSpeedPerkFactor ?? 1f),
         PerkType.Cost => "Upgrade Costs " + Change(basic?.LevelCostPerkFactor ?? 1f),
-        _ => dollars.ConvertToLargeNumber(false),
+        _ => dollars.ConvertToLargeNumber(),
     };
 
     private static string Factor(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);

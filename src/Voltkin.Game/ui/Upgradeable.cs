@@ -151,7 +151,7 @@ public sealed class Upgradeable : Behaviour, IUpgradeCostSubscriber
     private void ShowPrice()
     {
         if (priceLabel != null)
-            priceLabel.text = canUpgrade ? _shownPrice.ConvertToLargeNumber(true) : "MAX";
+            priceLabel.text = canUpgrade ? _shownPrice.ConvertToLargeNumber() : "MAX";
     }
 
     /// <summary>Re-evaluates affordability; the text (the new coin amount) is not read.</summary>

@@ -186,8 +186,24 @@ public sealed partial class ViewManager
     {
         if (DataBase.GetInt(PlayerPrefKeys.FinishChristmasGuide, 0) == 1 || christmasGuide == null)
             return;
-        christmasGuide.transform.SetAsLastSibling();
-        christmasGuide.SetActive(true);
+        // Through the page stack: after the level-up guide or a dialog that is up, never over it.
+        if (christmasGuidePage != null)
+            christmasGuidePage.OpenWhenFree(ShowChristmasGuideNow);
+        else
+            ShowChristmasGuideNow();
+    }
+
+    private void ShowChristmasGuideNow()
+    {
+        if (DataBase.GetInt(PlayerPrefKeys.FinishChristmasGuide, 0) == 1 || christmasGuide == null)
+            return;
+        if (christmasGuidePage == null)
+        {
+            christmasGuide.transform.SetAsLastSibling();
+            christmasGuide.SetActive(true);
+        }
+        else if (!christmasGuidePage.isOpen)
+            christmasGuidePage.Open();
         if (christmasOpenButton != null)
         {
             christmasOpenButton.gameObject.SetActive(true);
@@ -219,7 +235,7 @@ public sealed partial class ViewManager
     {
         Services.Sounds.Play(Sound.Click);
         DataBase.SetInt(PlayerPrefKeys.FinishChristmasGuide, 1);
-        christmasGuide?.SetActive(false);
+        HideChristmasGuide();
         DataBase.SetInt(PlayerPrefKeys.HasShowChristmasScene, 1);
         Services.Scenes.LoadScene("ChristmasScene");
     }
@@ -227,14 +243,35 @@ public sealed partial class ViewManager
     public void OnChristmasGuideMaskClick()
     {
         Services.Sounds.Play(Sound.Click);
-        if (!christmasMaskEnable || christmasGuide == null || !christmasGuide.activeSelf)
+        if (!christmasMaskEnable)
+            return;
+        DismissChristmasGuide();
+    }
+
+    /// <summary>The hint goes for good, the Christmas button stops pulsing (a tap beside the entry, Esc, its time).</summary>
+    public void DismissChristmasGuide()
+    {
+        if (christmasGuide == null || !christmasGuide.activeSelf)
             return;
         DataBase.SetInt(PlayerPrefKeys.FinishChristmasGuide, 1);
-        christmasGuide.SetActive(false);
+        HideChristmasGuide();
         _christmasButtonPulse?.Kill();
         _christmasButtonPulse = null;
         if (christmasOpenButton != null)
             christmasOpenButton.transform.localScale = Vector3.One;
+    }
+
+    private void HideChristmasGuide()
+    {
+        if (christmasGuidePage is { isOpen: true } page)
+        {
+            // The entry's press may come with a page over the hint (the scene change is asked for).
+            if (Services.Pages.IsCurrent(page))
+                page.Close();
+            else
+                Services.Pages.ExitCovered(page);
+        }
+        christmasGuide?.SetActive(false);
     }
 
     private static Sprite? LoadSprite(string path) => Resources.Exists(path) ? Resources.Load<Sprite>(path) : null;

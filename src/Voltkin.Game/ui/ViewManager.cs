@@ -40,6 +40,9 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
     public Button? christmasOpenButton, christmasBackButton;
     public GameObject? christmasGuide;
 
+    /// <summary>The Christmas hint's page on the stack (its view is <see cref="christmasGuide"/>).</summary>
+    public ChristmasGuidePageController? christmasGuidePage;
+
     // ---- set up by the HUD ----------------------------------------------------------------------
 
     public Button? upgradeButton;
@@ -256,7 +259,7 @@ public sealed partial class ViewManager : SingletonBehaviour<ViewManager>, IGame
             missionObj.gameObject.SetActive(isActive && !MissionManager.Instance.IsMissionSystemOver);
         int amountGrade = DataBase.GetInt(PlayerPrefKeys.MouseAmountGrade, 1);
         int level = DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1);
-        if (amountGrade > 2 || level > 5)
+        if (GainsMouseController.EntranceOpen(amountGrade, level))
             gainsPageButton?.SetActive(isActive);
         if (amountGrade > 5 || level > 5)
             equipmentPageButton?.SetActive(isActive);

@@ -81,7 +81,7 @@ public class TurnTableTests
         Assert.Equal(firstCoins, s.Wheel.dollarRewards[0]);
         Assert.Equal(firstCoins * 3, s.Wheel.dollarRewards[2]);
         Assert.Equal(firstDiamonds, s.Wheel.diamondRewards[0]);
-        Assert.Equal("+" + firstCoins.ConvertToLargeNumber(false), s.Wheel.dollarRewardTexts[0].text);
+        Assert.Equal("+" + firstCoins.ConvertToLargeNumber(), s.Wheel.dollarRewardTexts[0].text);
         Assert.Equal("+" + firstDiamonds, s.Wheel.diamondRewardTexts[0].text);
     }
 

@@ -18,7 +18,7 @@ public class LargeNumberAgreementTests
     private static readonly string[] Suffix = "K M B T AA AB AC AD AE AF AG AH AI AJ AK AL AM AN AO AP AQ AR AS AT AU AV AW AX AY AZ BA BB BC BD BE BF BG BH BI BJ BK BL BM BN BO BP BQ BR BS BT BU BV BW BX BY BZ".Split(' ');
 
     // Valid while the counts it writes stay below 1e17, where the plain text has no exponent.
-    private static string Reference(double number, bool ignore)
+    private static string Reference(double number)
     {
         double scale = 1;
         string suffix = "";
@@ -36,7 +36,7 @@ public class LargeNumberAgreementTests
         }
         string text = unit >= 0 ? Text(Round(number / scale, 2)) : Text(Round(number, 3));
         bool carry = suffix != "" && unit < Suffix.Length - 1;
-        string Carried() => (ignore ? "1" : "1.00") + Suffix[unit + 1];
+        string Carried() => "1.00" + Suffix[unit + 1];
         if (text == "1000" && carry)
             return Carried();
 
@@ -56,12 +56,12 @@ public class LargeNumberAgreementTests
                     if (s.Length == 3)
                         text = s;
                     else if (s.Length == 2)
-                        text = ignore ? s : s + ".0";
+                        text = s + ".0";
                     else
                     {
                         string before = s[..s.IndexOf('.')];
                         char first = s[s.IndexOf('.') + 1];
-                        text = ignore && first == '0' ? before : before + "." + first;
+                        text = before + "." + first;
                     }
                 }
                 else
@@ -72,17 +72,10 @@ public class LargeNumberAgreementTests
                     string before = s[..s.IndexOf('.')];
                     string after = s[(s.IndexOf('.') + 1)..];
                     string d = after.Length >= 2 ? after[..2] : after;
-                    if (!ignore)
-                        text = before + "." + d;
-                    else if (d == "00")
-                        text = before;
-                    else if (d.Length == 2 && d[1] == '0')
-                        text = before + "." + d[0];
-                    else
-                        text = before + "." + d;
+                    text = before + "." + d;
                 }
             }
-            else if (!ignore)
+            else
                 text += "0";
             return text + suffix;
         }
@@ -121,13 +114,10 @@ public class LargeNumberAgreementTests
         {
             if (number >= 1e183)
                 continue;
-            foreach (bool ignore in new[] { false, true })
-            {
-                string expected = Reference(number, ignore);
-                string actual = number.ConvertToLargeNumber(ignore);
-                if (expected != actual)
-                    Assert.Fail($"{number.ToString("R", CultureInfo.InvariantCulture)} ({ignore}): expected {expected}, got {actual}");
-            }
+            string expected = Reference(number);
+            string actual = number.ConvertToLargeNumber();
+            if (expected != actual)
+                Assert.Fail($"{number.ToString("R", CultureInfo.InvariantCulture)}: expected {expected}, got {actual}");
             checkedCount++;
         }
         Assert.True(checkedCount > 200_000);

@@ -31,27 +31,24 @@ public class LargeNumberSpanTests
         Span<char> destination = stackalloc char[DoubleExtension.MaxLargeNumberLength];
         foreach (double number in Edges().Concat(LargeNumberAgreementTests.Amounts()))
         {
-            foreach (bool ignore in new[] { false, true })
-            {
-                destination.Fill('#');
-                int length = number.ConvertToLargeNumber(destination, ignore);
-                string expected = number.ConvertToLargeNumber(ignore);
-                if (!destination[..length].SequenceEqual(expected))
-                    Assert.Fail($"{number.ToString("R", CultureInfo.InvariantCulture)} ({ignore}): expected {expected}, got {destination[..length].ToString()}");
-            }
+            destination.Fill('#');
+            int length = number.ConvertToLargeNumber(destination);
+            string expected = number.ConvertToLargeNumber();
+            if (!destination[..length].SequenceEqual(expected))
+                Assert.Fail($"{number.ToString("R", CultureInfo.InvariantCulture)}: expected {expected}, got {destination[..length].ToString()}");
         }
     }
 
     [Theory]
-    [InlineData(999.995e3, false, "1.00M")]
-    [InlineData(999.5e6, true, "1B")]
-    [InlineData(12.25e15, false, "12.2AA")]
-    public void A_destination_of_exactly_the_length_is_enough_and_a_shorter_one_is_refused(double number, bool ignore, string shown)
+    [InlineData(999.995e3, "1.00M")]
+    [InlineData(999.5e6, "1.00B")]
+    [InlineData(12.25e15, "12.2AA")]
+    public void A_destination_of_exactly_the_length_is_enough_and_a_shorter_one_is_refused(double number, string shown)
     {
         var exact = new char[shown.Length];
-        Assert.Equal(shown.Length, number.ConvertToLargeNumber(exact, ignore));
+        Assert.Equal(shown.Length, number.ConvertToLargeNumber(exact));
         Assert.Equal(shown, new string(exact));
-        Assert.Throws<ArgumentException>(() => number.ConvertToLargeNumber(new char[shown.Length - 1], ignore));
+        Assert.Throws<ArgumentException>(() => number.ConvertToLargeNumber(new char[shown.Length - 1]));
     }
 
     [Fact]
@@ -63,7 +60,7 @@ public class LargeNumberSpanTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++)
         {
-            number.ConvertToLargeNumber(destination, (i & 1) == 0);
+            number.ConvertToLargeNumber(destination);
             number = number * 1.37 + 1;
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

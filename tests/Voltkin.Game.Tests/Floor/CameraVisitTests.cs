@@ -151,4 +151,43 @@ public class CameraVisitTests : IDisposable
         }
         AssertClearOfTheHud(hud, GameObject.Find("Charging Bar")!, "the charging bar with the power left");
     }
+
+    [Theory]
+    [InlineData("MapListScene", MainSceneBuilder.Name)]          // the map and back
+    [InlineData(MainSceneBuilder.Name, MainSceneBuilder.Name)]   // an import reloads the floor
+    [InlineData(ChristmasSceneBuilder.Name, MainSceneBuilder.Name)] // the Christmas floor and back
+    public void A_floor_come_back_to_shows_the_play_view_at_once_without_the_opening_flight(string away, string back)
+    {
+        Enter();
+        var path = _world.Scene.Camera.gameObject.GetComponent<CameraPath>()!;
+        if (away != back)
+        {
+            _world.Enter(away);
+            _world.Step(FlightOver);
+        }
+        _world.Enter(back);
+        var camera = _world.Scene.Camera.transform;
+        path = _world.Scene.Camera.gameObject.GetComponent<CameraPath>()!;
+        // The first frame already shows the play view, and nothing flies in after it.
+        Assert.Equal(FloorLayout.CameraPlayPosition, camera.position);
+        Assert.True(_world.Manager.ifCharging);
+        for (int i = 0; i < 180; i++)
+        {
+            _world.Host.Step();
+            Assert.False(path.IsPlaying, $"the camera flies at frame {i}");
+            Assert.Equal(FloorLayout.CameraPlayPosition, camera.position);
+        }
+    }
+
+    [Fact]
+    public void A_floor_opened_the_first_time_in_a_run_flies_in_from_the_target()
+    {
+        FloorWorld.Store(PlayerPrefKeys.MissionSystemStart, 1);
+        _world.Enter();
+        Assert.Equal(FloorLayout.CameraShowPosition, Camera.position);
+        _world.Step(GameManager.CameraReturnDelay + 0.1f);
+        Assert.True(_world.Scene.Camera.gameObject.GetComponent<CameraPath>()!.IsPlaying);
+        _world.Step(FlightOver);
+        Assert.Equal(FloorLayout.CameraPlayPosition, Camera.position);
+    }
 }

@@ -195,6 +195,40 @@ public class PlacementTests
         Assert.Empty(world.Problems);
     }
 
+    [Theory]
+    [InlineData(true)]   // the giant is on the floor: its treadmill becomes the new model, still double
+    [InlineData(false)]  // no giant: no treadmill appears on its spot
+    public void A_new_treadmill_model_keeps_the_giant_hamsters_treadmill_on_its_spot(bool giant)
+    {
+        using var world = new FloorWorld();
+        FloorTables.SetStages(1, 10);
+        FloorTables.SetGrade(12, 1f, "1", 22); // 22 hamsters: three of them on area C's treadmills
+        FloorWorld.Store(PlayerPrefKeys.MouseAmountGrade, 12);
+        FloorWorld.Store(PlayerPrefKeys.TreadmillGrade, 9);
+        world.Enter();
+        var spot = PlacementArea.OutsideHelp;
+        if (giant)
+            world.Manager.StartBigMouseHelp();
+        int before = world.MachineCount(PlacementArea.C);
+        Assert.True(before > 0, "area C has no treadmills to change");
+
+        world.Manager.UpgradeEquipment(EquipmentType.Treadmill); // grade 10: the second model
+        world.Host.Step();
+
+        var point = world.Machines(spot).equipmentPoints[0];
+        Assert.Equal(giant ? 1 : 0, world.MachineCount(spot));
+        if (giant)
+        {
+            Assert.Equal("Treadmill2", point.GetChild(0).gameObject.name);
+            Assert.Equal(2f, point.GetChild(0).localScale.X, 3);
+            Assert.Equal(1, world.HamsterCount(spot));
+        }
+        Assert.Equal(before, world.MachineCount(PlacementArea.C));
+        Assert.All(world.Machines(PlacementArea.C).equipmentPoints.Where(p => p.childCount > 0),
+            p => Assert.Equal("Treadmill2", p.GetChild(0).gameObject.name));
+        Assert.Empty(world.Problems);
+    }
+
     [Fact]
     public void A_stage_reset_clears_hamsters_bubbles_machines_and_wires()
     {

@@ -67,6 +67,61 @@ public class HudControlsTests : IDisposable
         Assert.Empty(_scenes);
     }
 
+    [Theory]
+    [InlineData(true)]  // the Christmas hint first: the level-up guide waits for it
+    [InlineData(false)] // the level-up guide first: the hint waits for it
+    public void The_christmas_hint_and_the_level_up_guide_take_turns_and_never_show_at_once(bool christmasFirst)
+    {
+        DataBase.SetInt(PlayerPrefKeys.UpgradeGuide, 0);
+        var hud = HudBuilder.Build();
+        _f.Step();
+        var guide = GuidePageController.Instance!;
+        bool LevelUpShown() => guide.guide4!.activeSelf;
+        bool ChristmasShown() => hud.christmasGuide!.activeSelf;
+        if (christmasFirst)
+        {
+            hud.ShowChristmasGuide();
+            guide.ShowUpgradeGuide();
+        }
+        else
+        {
+            guide.ShowUpgradeGuide();
+            hud.ShowChristmasGuide();
+        }
+        Assert.Equal(christmasFirst, ChristmasShown());
+        Assert.Equal(!christmasFirst, LevelUpShown());
+
+        bool sawChristmas = false, sawLevelUp = false;
+        for (int frame = 0; frame < 60 * 12; frame++)
+        {
+            _f.Step();
+            Assert.False(LevelUpShown() && ChristmasShown(), $"both guides show at frame {frame}");
+            sawChristmas |= ChristmasShown();
+            sawLevelUp |= LevelUpShown();
+        }
+        // Each had its turn (the second once the first ran out) and is done.
+        Assert.True(sawChristmas && sawLevelUp, $"Christmas hint shown: {sawChristmas}, level-up guide shown: {sawLevelUp}");
+        Assert.False(ChristmasShown() || LevelUpShown());
+        Assert.Equal(1, DataBase.GetInt(PlayerPrefKeys.UpgradeGuide, 0));
+        Assert.Equal(1, DataBase.GetInt(PlayerPrefKeys.FinishChristmasGuide, 0));
+    }
+
+    [Fact]
+    public void Esc_takes_the_christmas_hint_away_for_good()
+    {
+        var hud = HudBuilder.Build();
+        _f.Step();
+        hud.ShowChristmasGuide();
+        Assert.True(hud.christmasGuidePage!.isOpen);
+        _f.Host.Input.KeyDown(Key.Escape);
+        _f.Step();
+        _f.Host.Input.KeyUp(Key.Escape);
+        _f.Step();
+        Assert.False(hud.christmasGuide!.activeSelf);
+        Assert.False(hud.christmasGuidePage.isOpen);
+        Assert.Equal(1, DataBase.GetInt(PlayerPrefKeys.FinishChristmasGuide, 0));
+    }
+
     [Fact]
     public void The_guide_entry_and_the_christmas_buttons_change_scenes()
     {

@@ -117,4 +117,33 @@ public class HudKeysTests : IDisposable
         Press(Key.Slash);
         Assert.False(help.isOpen);
     }
+
+    [Fact]
+    public void With_every_key_listed_the_help_card_holds_all_its_lines_above_Close()
+    {
+        var help = HelpPageController.Instance!;
+        // A full floor: every button a key presses is on screen (the hamster room, the lab, the cats, Christmas).
+        foreach (var binding in help.keys!.bindings)
+            binding.Button.gameObject.SetActive(true);
+        Press(Key.F1);
+        Assert.True(help.isOpen);
+        var lines = help.Lines();
+        foreach (var key in new[] { "R", "L", "C", "X", "Esc", "F1 / ?" })
+            Assert.Contains(lines, l => l.Key == key);
+
+        var card = help.dialog!.GetScreenRect();
+        var close = help.closeButton!.gameObject.rectTransform!.GetScreenRect();
+        float scale = card.width / help.dialog!.sizeDelta.X; // screen pixels per reference pixel (the card is 900 wide)
+        foreach (var column in new[] { help.keysText!, help.listText! })
+        {
+            var rect = column.rectTransform!.GetScreenRect();
+            Assert.True(column.preferredHeight * scale <= rect.height + 0.5f, $"{column.name}: {column.preferredHeight * scale} of lines in {rect.height}");
+            Assert.True(Inside(rect, card), $"{column.name} {rect} leaves the card {card}");
+            Assert.False(rect.Overlaps(close), $"Close {close} covers {column.name} {rect}");
+        }
+        Assert.True(Inside(close, card));
+    }
+
+    private static bool Inside(UiRect inner, UiRect outer) =>
+        inner.xMin >= outer.xMin - 0.5f && inner.xMax <= outer.xMax + 0.5f && inner.yMin >= outer.yMin - 0.5f && inner.yMax <= outer.yMax + 0.5f;
 }

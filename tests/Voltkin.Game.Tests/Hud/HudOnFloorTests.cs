@@ -52,7 +52,7 @@ public class HudOnFloorTests : IDisposable
         double coins = CurrencyManager.GetCoin();
         int before = Hamsters();
         var button = _hud.upgradeables!.GetChild((int)UpgradeItemType.MouseAmount).gameObject;
-        Assert.Equal("10", button.GetComponent<Upgradeable>()!.priceLabel!.text);
+        Assert.Equal("10.0", button.GetComponent<Upgradeable>()!.priceLabel!.text);
 
         Click(button);
 

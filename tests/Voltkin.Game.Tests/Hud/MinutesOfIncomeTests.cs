@@ -58,7 +58,7 @@ public class MinutesOfIncomeTests : IDisposable
         // Within one payment of every hamster either side of the window.
         Assert.InRange(earned, perSecond * 20 * 0.95, perSecond * 20 * 1.05);
         var readout = CoinAreaController.Instance!.incomeRateText!;
-        Assert.Equal("+" + (Live / 60.0).ConvertToLargeNumber(false) + "/s", readout.text);
+        Assert.Equal("+" + (Live / 60.0).ConvertToLargeNumber() + "/s", readout.text);
     }
 
     public static TheoryData<string> Rewards => new() { "lab advert", "time warp 0", "time warp 1", "time warp 2", "offline 300 s", "level-up reward" };
@@ -72,7 +72,7 @@ public class MinutesOfIncomeTests : IDisposable
         Assert.True(live > 0);
         double credited = claim();
         Assert.Equal(minutes * live, credited, 1e-6 * credited);
-        Assert.Equal(credited.ConvertToLargeNumber(false), shown().TrimStart('+'));
+        Assert.Equal(credited.ConvertToLargeNumber(), shown().TrimStart('+'));
     }
 
     // What the reward's page shows, how many minutes it stands for, and a claim that returns the coins credited.
@@ -96,7 +96,7 @@ public class MinutesOfIncomeTests : IDisposable
                 DataBase.SetString(PlayerPrefKeys.lastOffline, (GameTime.NowSeconds - 300).ToString("R", System.Globalization.CultureInfo.InvariantCulture));
                 page.ShowOfflinePage();
                 // Half the live rate (the table's offline factor) for up to 2 + 3 hours, as the page says.
-                Assert.Equal("5 min away at +" + (Live / 60.0).ConvertToLargeNumber(false) + "/s x0.5 (up to 5 h is paid)", page.detailText!.text);
+                Assert.Equal("5 min away at +" + (Live / 60.0).ConvertToLargeNumber() + "/s x0.5 (up to 5 h is paid)", page.detailText!.text);
                 // Seconds away as the page counted them: a frame or two of test time may have passed.
                 double away = page.dollarAmount / (0.5 * Live / 60.0);
                 Assert.InRange(away, 300, 301);

@@ -59,12 +59,12 @@ public class MissionPanelTests : IDisposable
         Assert.True(_hud.missionReward!.gameObject.activeSelf);
         Assert.False(_hud.currentMissionNameText!.gameObject.activeSelf);
         Assert.Equal("mission_icon_right", _hud.missionIcon!.sprite!.Name);
-        Assert.EndsWith("    " + 300d.ConvertToLargeNumber(false), _hud.missionReward.text);
+        Assert.EndsWith("    " + 300d.ConvertToLargeNumber(), _hud.missionReward.text);
 
         // The income grows while the badge waits: the badge follows it within half a second.
         _f.BasicGains = 100;
         _f.Host.RunSeconds(0.6);
-        Assert.EndsWith("    " + 500d.ConvertToLargeNumber(false), _hud.missionReward.text);
+        Assert.EndsWith("    " + 500d.ConvertToLargeNumber(), _hud.missionReward.text);
         Assert.NotEqual(0f, _hud.missionIcon.transform.localEulerAngles.Z);
 
         _f.BasicGains = 110; // grown again, but not shown yet: the press pays what the badge says

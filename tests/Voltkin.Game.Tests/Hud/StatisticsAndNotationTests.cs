@@ -63,7 +63,7 @@ public class StatisticsAndNotationTests : IDisposable
         Assert.Equal("123e3", counter.text);
         PlayerPrefs.SetInt(PlayerPrefKeys.AmountNotation, 7);
         Assert.Equal(AmountNotation.Letters, GameWorld.Current.Notation.Style);
-        Assert.Equal("123K", 123456d.ConvertToLargeNumber(false));
+        Assert.Equal("123K", 123456d.ConvertToLargeNumber());
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public class StatisticsAndNotationTests : IDisposable
         Assert.True(page.isOpen);
         var shown = page.valueTexts.Select(t => t.text).ToList();
         Assert.Equal(StatisticsPageController.RowKeys.Length, shown.Count);
-        Assert.Equal(stats.CoinsEarned.ConvertToLargeNumber(false), shown[1]);
+        Assert.Equal(stats.CoinsEarned.ConvertToLargeNumber(), shown[1]);
         Assert.Equal(new[] { "1", "1", "0" }, shown.Skip(3).Take(3));
         Assert.Equal("3", shown[^1]);
     }

@@ -179,7 +179,8 @@ public class ViewManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 1, true, false)]
+    [InlineData(3, 1, false, false)] // the room's button follows the lab's: from grade 6 or past level 5
+    [InlineData(5, 1, false, false)]
     [InlineData(1, 6, true, true)]
     [InlineData(6, 1, true, true)]
     [InlineData(2, 1, false, false)]
@@ -249,7 +250,7 @@ public class ViewManagerTests : IDisposable
         var area = CoinAreaController.Instance!;
         CurrencyManager.AddCoins(1234567);
         CurrencyManager.AddDiamonds(25);
-        Assert.Equal(1234567d.ConvertToLargeNumber(false), area.coinAmountText!.text);
+        Assert.Equal(1234567d.ConvertToLargeNumber(), area.coinAmountText!.text);
         Assert.Equal("25", area.diamondAmountText!.text);
     }
 

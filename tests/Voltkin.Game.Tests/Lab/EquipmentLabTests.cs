@@ -71,7 +71,7 @@ public sealed class EquipmentLabTests : IDisposable
         Assert.True(lab.isOpen);
     }
 
-    private static string Cost(double coins) => coins.ConvertToLargeNumber(false);
+    private static string Cost(double coins) => coins.ConvertToLargeNumber();
 
     [Fact]
     public void A_wheel_grade_bought_across_a_model_threshold_changes_the_preview_and_the_floors_wheels()

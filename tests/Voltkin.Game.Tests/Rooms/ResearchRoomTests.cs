@@ -180,6 +180,8 @@ public class ResearchRoomTests
 
     [Theory]
     [InlineData(2, false)]
+    [InlineData(3, false)] // the HUD's own rule is the same: not yet at grade 3
+    [InlineData(5, false)]
     [InlineData(6, true)]
     public void The_entry_button_shows_once_the_amount_grade_passes_five(int amountGrade, bool shown)
     {

@@ -35,7 +35,8 @@ public class LocalizationFileTests : IDisposable
         "spin", "back", "free", "not_enough_diamonds",
         // the desktop's own overlays
         "close", "simulated_advert_title", "simulated_advert_countdown", "simulated_advert_done",
-        "simulated_advert_placement", "rate_title", "rate_message",
+        "advert_for_reward", "rate_title", "rate_message", "rate_now", "rate_later", "rate_desktop",
+        "guide_welcome", "guide_welcome_title", "guide_welcome_run", "guide_welcome_power", "guide_welcome_coins", "guide_welcome_goal",
     };
 
     [Fact]

@@ -47,7 +47,7 @@ internal static class ReportWriter
 
     private static string Minutes(double seconds) => (seconds / 60).ToString("0.0", CultureInfo.InvariantCulture) + " min";
 
-    private static string Big(double amount) => amount.ConvertToLargeNumber(true);
+    private static string Big(double amount) => amount.ConvertToLargeNumber();
 
     public static string Markdown(Findings f)
     {

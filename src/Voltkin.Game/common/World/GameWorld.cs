@@ -40,6 +40,11 @@ public sealed class GameWorld
     /// <summary>The collaborators the active scene installed (<see cref="Services"/>).</summary>
     public SceneServices SceneServices { get; } = new();
 
+    // ---- floor: the camera's opening flight, once per floor and run ----
+
+    /// <summary>Which floors have flown their camera in already.</summary>
+    public Floor.OpeningFlights OpeningFlights { get; } = new();
+
     // ---- content: meshes, materials and sprites made once per world ----
 
     /// <summary>The primitives, shared materials, model meshes and HUD sprites this world has made.</summary>

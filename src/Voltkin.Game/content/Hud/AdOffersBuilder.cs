@@ -28,6 +28,9 @@ public static class AdOffersBuilder
     private static readonly Color Pill = new(0.1f, 0.08f, 0.18f, 0.8f);
     private static readonly Vector2 Right = new(1f, 0.5f);
 
+    /// <summary>The left offers' column (the fixed offer over the wheel's entry), beside the left buttons, above the floor.</summary>
+    public const float OfferColumnX = 290f, FixedAdY = 449f, WheelEntryY = 239f;
+
     public static GameObject Build(Transform root)
     {
         WheelArt.RegisterResources();
@@ -58,8 +61,11 @@ public static class AdOffersBuilder
 
     private static FixedAd BuildFixedAd(Transform parent)
     {
+        // It comes to rest in a second column beside the left buttons, over the stage: lower down, at
+        // the screen's edge, it and its tip would cover area A's hamsters.
         var size = new Vector2(180, 230);
-        var offer = Node("Fixed Ad", parent, Left, new Vector2(-size.X * 0.5f, -80), size);
+        var show = Node("Fixed Ad Show", parent, Left, new Vector2(OfferColumnX, FixedAdY), size);
+        var offer = Node("Fixed Ad", parent, Left, new Vector2(-size.X * 0.5f, FixedAdY), size);
         OfferFace(offer.transform, new Vector2(180, 180), Orange, HudArt.Coin, "x2 Income");
         var video = Icon("Video Icon", offer.transform, TopRight, new Vector2(-22, -18), 56, OfferArt.Video);
         var countdown = CountdownPill(offer.transform, "for 5 mins");
@@ -72,6 +78,7 @@ public static class AdOffersBuilder
         return offer.AddComponent(new FixedAd
         {
             durationTime = FixedAdSeconds, videoIcon = video, timeCountDownText = countdown.Text, tip = tip.gameObject,
+            showTransform = show.rectTransform,
         });
     }
 
@@ -117,7 +124,7 @@ public static class AdOffersBuilder
         var face = Panel("Button", offer, Top, new Vector2(0, -size.Y * 0.5f), size, color);
         face.gameObject.AddComponent<Button>();
         Icon("Icon", face.transform, Middle, new Vector2(0, 22), 100, icon);
-        Label("Caption", face.transform, Bottom, new Vector2(0, 30), new Vector2(size.X - 10, 50), caption, 32, Color.white, outline: 2.5f);
+        Label("Caption", face.transform, Bottom, new Vector2(0, 30), new Vector2(size.X - 10, 50), caption, 34, Color.white, outline: 2f);
         return face;
     }
 

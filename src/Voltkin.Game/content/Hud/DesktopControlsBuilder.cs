@@ -46,6 +46,8 @@ internal static class DesktopControlsBuilder
 
     private static HelpPageController BuildHelp(Transform root, HudKeys keys)
     {
+        // The dialog's height is set each time the help opens, to the lines it lists then; the
+        // columns hang from the title and Close sits in the room kept below them.
         var (page, panel, dialog) = ModalPage(HelpPageName, root, new Vector2(900, 1020));
         Caption("Title", dialog, Top, new Vector2(0, -85), new Vector2(760, 110), "help_title", 70, Ink);
         var keyColumn = Label("Keys", dialog, TopLeft, new Vector2(190, -520), new Vector2(260, 740), "", 42, Orange, TextAnchor.UpperRight, outline: 0f);
@@ -54,7 +56,10 @@ internal static class DesktopControlsBuilder
         keyColumn.wordWrap = list.wordWrap = false;
         var close = CaptionButton("Close Button", dialog, Bottom, new Vector2(0, 90), new Vector2(340, 100), "close", Orange);
         panel.SetActive(false);
-        var help = new HelpPageController { panel = panel, keysText = keyColumn, listText = list, closeButton = close, keys = keys };
+        var help = new HelpPageController
+        {
+            panel = panel, dialog = (RectTransform)dialog, keysText = keyColumn, listText = list, closeButton = close, keys = keys,
+        };
         page.AddComponent(help);
         return help;
     }

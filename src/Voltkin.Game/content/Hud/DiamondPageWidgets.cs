@@ -14,7 +14,7 @@ namespace Voltkin.Game.Content.Hud;
 internal static class DiamondPageWidgets
 {
     public static readonly Vector2 CardSize = new(480, 470);
-    public static readonly Vector2 PreviewSize = new(180, 180);
+    public static readonly Vector2 PreviewSize = new(160, 160);
     public static readonly Vector2 DialogSize = new(1020, 1860);
     public static readonly Color CardColor = new(1f, 1f, 1f);
     public static readonly Color EffectColor = new(0.15f, 0.6f, 0.25f);
@@ -48,9 +48,10 @@ internal static class DiamondPageWidgets
         {
             var (card, _) = Card(dialog, i, views[i]);
             set.Cards[i] = card;
-            set.Names[i] = CardText("Name", card, -214, 44, 38, Ink, bold: true);
-            set.Details[i] = CardText("Details", card, -262, 54, 23, Ink);
-            set.Effects[i] = CardText("Effect", card, -320, 60, 28, EffectColor, bold: true);
+            // The details take two lines at the smallest size read at 540 x 960 (28, drawn at 14 px).
+            set.Names[i] = CardText("Name", card, -196, 44, 38, Ink, bold: true);
+            set.Details[i] = CardText("Details", card, -254, 72, 28, Ink);
+            set.Effects[i] = CardText("Effect", card, -323, 64, 28, EffectColor, bold: true);
             set.Buttons[i] = CardButton("Button " + (i + 1), card);
             // The grade sits in the card's top corner, beside the preview.
             set.Grades[i] = Label("Grade", card, TopLeft, new Vector2(80, -40), new Vector2(130, 56), "", 36, Ink, bold: true);

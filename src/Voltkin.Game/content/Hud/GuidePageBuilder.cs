@@ -57,16 +57,32 @@ internal static class GuidePageBuilder
     {
         var step = Step("Guide 1", page, new Color(0.05f, 0.04f, 0.1f, 0.7f), guide.OnGuide1Click);
         var t = step.transform;
-        // First child: the picture, which a tall screen stretches.
-        var picture = Panel("Picture", t, Top, new Vector2(0, -WelcomeHeight / 2), new Vector2(1080, WelcomeHeight),
-            new Color(1f, 0.93f, 0.75f), raycast: false);
-        var p = picture.transform;
-        Icon("Hamster", p, Middle, new Vector2(0, 40), 420, HudIcons.Hamster);
-        Icon("Bolt", p, Middle, new Vector2(-300, 150), 200, HudArt.Bolt);
-        Icon("Coin", p, Middle, new Vector2(300, 150), 180, HudArt.Coin);
-        Icon("Diamond", p, Middle, new Vector2(280, -170), 130, HudArt.Diamond);
+        // First child: the picture, which a tall screen stretches: a framed card with the game's
+        // title and the idea of it in three pictures, hamsters -> power -> coins.
+        var picture = Panel("Picture", t, Top, new Vector2(0, -WelcomeHeight / 2 - 40), new Vector2(980, WelcomeHeight),
+            new Color(0.86f, 0.52f, 0.2f), raycast: false);
+        var card = Panel("Card", picture.transform, Middle, Vector2.Zero, new Vector2(956, WelcomeHeight - 24), Cream, raycast: false);
+        Edges(card.rectTransform!, Vector2.Zero, Vector2.One, new Vector2(12, 12), new Vector2(-12, -12));
+        var c = card.transform;
+        var ribbon = Panel("Ribbon", c, Top, new Vector2(0, -120), new Vector2(760, 130), Orange, raycast: false);
+        Caption("Title", ribbon.transform, Middle, Vector2.Zero, new Vector2(740, 120), "guide_welcome_title", 66, Color.white, outline: 3f);
+        var stage = Panel("Stage", c, Middle, new Vector2(0, -30), new Vector2(860, 560), new Color(0.85f, 0.93f, 1f), raycast: false);
+        var s = stage.transform;
+        WelcomeStep(s, -290, HudIcons.Hamster, 230, "guide_welcome_run");
+        WelcomeStep(s, 0, HudArt.Bolt, 170, "guide_welcome_power");
+        WelcomeStep(s, 290, HudArt.Coin, 170, "guide_welcome_coins");
+        foreach (float x in new[] { -145f, 145f })
+            Icon("Arrow", s, Middle, new Vector2(x, 70), 70, HudArt.Arrow);
+        Caption("Goal", c, Bottom, new Vector2(0, 110), new Vector2(860, 130), "guide_welcome_goal", 44, Ink);
         Caption("Text", t, Top, new Vector2(0, -1260), new Vector2(960, 300), "guide_welcome", 58, Color.white, outline: 3f);
         return step;
+    }
+
+    /// <summary>One picture of the welcome's row, with its caption under it.</summary>
+    private static void WelcomeStep(Transform stage, float x, Sprite icon, float size, string caption)
+    {
+        Icon("Picture", stage, Middle, new Vector2(x, 70), size, icon);
+        Caption("Caption", stage, Middle, new Vector2(x, -150), new Vector2(270, 130), caption, 40, Ink, TextAnchor.UpperCenter);
     }
 
     private static GameObject HamsterStep(Transform page, GuidePageController guide)

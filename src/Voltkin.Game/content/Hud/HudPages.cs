@@ -158,7 +158,9 @@ internal static class HudPages
     /// <summary>The one-time guide to the Christmas pack: backdrop, pointing hand, text, and the highlighted entry.</summary>
     public static GameObject BuildChristmasGuide(Transform root, ViewManager view)
     {
-        var guide = Stretch("Christmas Guide", root);
+        // A page of the stack: its object stays, the panel under it shows and hides.
+        var page = Stretch("Christmas Guide", root);
+        var guide = Stretch("Panel", page.transform);
         var backdrop = Stretch("Backdrop", guide.transform).AddComponent<Image>();
         backdrop.color = Dim;
         backdrop.gameObject.AddComponent<Button>().onClick += view.OnChristmasGuideMaskClick;
@@ -167,6 +169,7 @@ internal static class HudPages
         var entry = Button("Entry", guide.transform, TopLeft, new Vector2(100, -860), new Vector2(150, 150), "Xmas", new Color(0.85f, 0.2f, 0.25f), 40);
         entry.onClick += view.OnChristmasGuideClick;
         guide.SetActive(false);
+        view.christmasGuidePage = page.AddComponent(new ChristmasGuidePageController { panel = guide });
         return guide;
     }
 }

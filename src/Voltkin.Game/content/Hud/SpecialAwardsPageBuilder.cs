@@ -20,7 +20,8 @@ internal static class SpecialAwardsPageBuilder
     {
         var (page, panel, dialog) = ModalPage(PageName, root, new Vector2(880, 1080));
         Caption("Title", dialog, Top, new Vector2(0, -90), new Vector2(800, 110), "special_reward", 70, Ink);
-        Icon("Hamster", dialog, Top, new Vector2(0, -260), 190, HudIcons.Hamster);
+        // The walking battery that was tapped, so the page says whose reward it is.
+        Icon("Battery", dialog, Top, new Vector2(0, -260), 190, HudIcons.Battery);
 
         var money = Offer("Coins Offer", dialog, -470, Orange, HudArt.Coin, out var dollarText);
         var speed = Offer("Speed Offer", dialog, -690, Blue, HudArt.Bolt, out var speedText);

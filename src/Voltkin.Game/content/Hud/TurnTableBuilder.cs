@@ -21,12 +21,12 @@ internal static class TurnTableBuilder
 
     public static TurnTable Build(Transform parent)
     {
-        var size = new Vector2(180, 200);
-        var show = Node("Turn Table Show", parent, Left, new Vector2(110, -340), size);
-        var entry = Panel("Turn Table", parent, Left, new Vector2(-size.X * 0.5f - 20f, -340), size, Purple);
+        var size = new Vector2(180, 170);
+        var show = Node("Turn Table Show", parent, Left, new Vector2(AdOffersBuilder.OfferColumnX, AdOffersBuilder.WheelEntryY), size);
+        var entry = Panel("Turn Table", parent, Left, new Vector2(-size.X * 0.5f - 20f, AdOffersBuilder.WheelEntryY), size, Purple);
         entry.gameObject.AddComponent<Button>();
-        Icon("Wheel", entry.transform, Middle, new Vector2(0, 22), 130, WheelArt.Wheel);
-        Label("Caption", entry.transform, Bottom, new Vector2(0, 28), new Vector2(170, 50), "Spin!", 36, Color.white, outline: 2.5f);
+        Icon("Wheel", entry.transform, Middle, new Vector2(0, 20), 110, WheelArt.Wheel);
+        Label("Caption", entry.transform, Bottom, new Vector2(0, 26), new Vector2(170, 50), "Spin!", 36, Color.white, outline: 2.5f);
 
         var (holder, page, wheel) = BuildPage(parent);
         entry.gameObject.SetActive(false);

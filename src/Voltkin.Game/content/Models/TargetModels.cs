@@ -83,7 +83,11 @@ internal static class TargetModels
             .Box(Palette.White, new Vector3(0f, 10.65f, -0.42f), new Vector3(3.4f, 0.2f, 0.06f))
             .Box(Palette.White, new Vector3(-1.6f, 6f, -0.42f), new Vector3(0.2f, 9.5f, 0.06f))
             .Box(Palette.White, new Vector3(1.6f, 6f, -0.42f), new Vector3(0.2f, 9.5f, 0.06f))
-            .Box(Palette.White, new Vector3(0f, 10.95f, -0.42f), new Vector3(1.2f, 0.4f, 0.06f)));
+            .Box(Palette.White, new Vector3(0f, 10.95f, -0.42f), new Vector3(1.2f, 0.4f, 0.06f))
+            // A dark tab above the handset for the percentage: the power sign on the wall behind
+            // lies right there from the camera, and its bolt read as part of the number ("2%" as "27%").
+            .Box(Palette.Hex("#141820"), new Vector3(0f, 13.1f, -0.1f), new Vector3(4.6f, 2.2f, 0.3f))
+            .Box(Palette.Hex("#2C3140"), new Vector3(0f, 11.95f, -0.1f), new Vector3(1.6f, 0.5f, 0.3f)));
         Parts.Renderer(model, "Body", body, Mats.VertexLit);
         var phone = root.AddComponent<Voltkin.Game.Core.Phone>();
         phone.chargeableType = ChargeableType.Phone;

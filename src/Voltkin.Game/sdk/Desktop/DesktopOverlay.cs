@@ -97,7 +97,11 @@ public sealed class DesktopOverlay : Behaviour
     /// <summary>The simulated advert's close button, for scripted runs.</summary>
     public Button AdvertCloseButton { get; private set; } = null!;
 
+    /// <summary>The rating prompt's "Later", which closes it.</summary>
     public Button RatingCloseButton { get; private set; } = null!;
+
+    /// <summary>The rating prompt's "Rate".</summary>
+    public Button RatingRateButton { get; private set; } = null!;
 
     public void ShowToast(string text)
     {
@@ -162,6 +166,16 @@ public sealed class DesktopOverlay : Behaviour
         _ratingDialog.Opened();
     }
 
+    /// <summary>What Rate says on the desktop, where there is no store page to open.</summary>
+    public const string RatedLine = "rating: Rate pressed; the desktop has no store page, nothing was opened";
+
+    private void RateNow()
+    {
+        CloseRating();
+        Log.Info(RatedLine);
+        ShowToast(Localised("rate_desktop", "Thank you! The desktop game has no store page to open."));
+    }
+
     private void CloseRating()
     {
         _rating.SetActive(false);
@@ -189,7 +203,7 @@ public sealed class DesktopOverlay : Behaviour
         _advertAnswer = answer;
         _advertLeft = AdvertSeconds;
         _shownSecond = -1;
-        _advertPlacement.text = Localised("simulated_advert_placement", "Placement: %@", channel);
+        _advertPlacement.text = AdvertFor(channel);
         RefreshCountdown();
         _advert.SetActive(true);
         _advert.transform.SetAsLastSibling();
@@ -253,6 +267,7 @@ public sealed class DesktopOverlay : Behaviour
     private static readonly Color Panel = new(1f, 0.98f, 0.93f);
     private static readonly Color Ink = new(0.18f, 0.16f, 0.14f);
     private static readonly Color Accent = new(0.96f, 0.62f, 0.12f);
+    private static readonly Color Later = new(0.55f, 0.55f, 0.58f);
 
     private static DesktopOverlay Create()
     {
@@ -304,7 +319,11 @@ public sealed class DesktopOverlay : Behaviour
         title.bold = true;
         var message = Label("Message", panel, Localised("rate_message", "A rating helps us a lot. Thank you!"), 42, Ink);
         Place(message.rectTransform!, new Vector2(0, 10), new Vector2(740, 140));
-        RatingCloseButton = NewButton("Close", panel, new Vector2(0, -170), Localised("close", "Close"), CloseRating);
+        // A real choice: rate now, or later. The desktop game has no store page to send the player
+        // to, so Rate says that instead of pretending something opened.
+        RatingRateButton = NewButton("Rate", panel, new Vector2(-195, -170), Localised("rate_now", "Rate"), RateNow, 360f);
+        RatingCloseButton = NewButton("Later", panel, new Vector2(195, -170), Localised("rate_later", "Later"), CloseRating, 360f);
+        RatingCloseButton.gameObject.GetComponent<Image>()!.color = Later;
         _rating.SetActive(false);
         _ratingDialog = new OverlayDialog(_rating, CloseRating);
     }
@@ -376,15 +395,29 @@ public sealed class DesktopOverlay : Behaviour
         return label;
     }
 
-    private static Button NewButton(string name, Transform parent, Vector2 position, string caption, Action onClick)
+    private static Button NewButton(string name, Transform parent, Vector2 position, string caption, Action onClick, float width = 420f)
     {
-        var rect = Element(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(420, 130));
+        var rect = Element(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(width, 130));
         rect.gameObject.AddComponent<Image>().color = Accent;
         var button = rect.gameObject.AddComponent<Button>();
         button.onClick += onClick;
         var label = Label("Text", rect, caption, 52, Color.white);
         label.bold = true;
         return button;
+    }
+
+    /// <summary>
+    /// What the advert pays for, in the player's words: the placement is the button that asked
+    /// ("doping" is the double-speed offer), and its name means nothing to a player.
+    /// </summary>
+    internal static string AdvertFor(string channel)
+    {
+        string button = channel.EndsWith(Ads.ADHelper.ChristmasSuffix, StringComparison.Ordinal)
+            ? channel[..^Ads.ADHelper.ChristmasSuffix.Length]
+            : channel;
+        LocalString.EnsureLoaded();
+        string text = LocalString.Get("advert_for_" + button);
+        return text.Length > 0 ? text : Localised("advert_for_reward", "For a reward");
     }
 
     /// <summary>The localised text, or the English fallback when the string table is not shipped with this run.</summary>

@@ -220,7 +220,7 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
         SetMasks();
         dollarAmount = Services.Income.LiveGains * GiftMinutes;
         if (getDollarAmountText != null)
-            getDollarAmountText.text = "+" + dollarAmount.ConvertToLargeNumber(false);
+            getDollarAmountText.text = "+" + dollarAmount.ConvertToLargeNumber();
         Log.Info(OpenedLine);
     }
 
@@ -234,7 +234,7 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
             return;
         SetDollarCostTexts();
         if (getDollarAmountText != null)
-            getDollarAmountText.text = "+" + dollarAmount.ConvertToLargeNumber(false);
+            getDollarAmountText.text = "+" + dollarAmount.ConvertToLargeNumber();
     }
 
     public void OnClickClosePageButton()
@@ -289,7 +289,7 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
         {
             var grade = GradeInfo(i);
             if (grade.HasNext)
-                dollarCostTexts[i].text = _costTexts[i] ??= grade.Cost.ConvertToLargeNumber(false);
+                dollarCostTexts[i].text = _costTexts[i] ??= grade.Cost.ConvertToLargeNumber();
         }
         SetLevelTexts();
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Voltkin.Engine;
 using Voltkin.Game.Common;
 
@@ -9,7 +10,15 @@ namespace Voltkin.Game.Ui;
 /// </summary>
 public sealed class HelpPageController : Page<HelpPageController>
 {
+    public const string ShownLine = "key help shown";
+
     public GameObject? panel;
+
+    /// <summary>The card the lines are on: it grows or shrinks to the lines listed.</summary>
+    public RectTransform? dialog;
+
+    /// <summary>Room above the lines (the title) and below them (Close and a margin), in reference pixels.</summary>
+    public float headRoom = 150f, footRoom = 190f;
 
     /// <summary>The keys, one a line, and beside them what each does.</summary>
     public Text? keysText, listText;
@@ -57,13 +66,31 @@ public sealed class HelpPageController : Page<HelpPageController>
             keysText.text = string.Join('\n', lines.Select(l => l.Key));
         if (listText != null)
             listText.text = string.Join('\n', lines.Select(l => l.What));
+        FitToLines();
         Open();
+        Log.Info($"{ShownLine}: {lines.Count} lines");
     }
 
     public void OnClickClose()
     {
         Services.Sounds.Play(Sound.Click);
         Close();
+    }
+
+    // Every key the HUD binds can be listed at once (on a full floor all of them are), so the card
+    // is made as tall as the lines: Close stays below the last one and no line leaves the card.
+    private void FitToLines()
+    {
+        if (dialog == null || keysText == null || listText == null)
+            return;
+        float height = MathF.Max(keysText.preferredHeight, listText.preferredHeight);
+        dialog.sizeDelta = new Vector2(dialog.sizeDelta.X, headRoom + height + footRoom);
+        foreach (var column in new[] { keysText, listText })
+        {
+            var rt = column.rectTransform!;
+            rt.sizeDelta = new Vector2(rt.sizeDelta.X, height);
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, -headRoom - height / 2);
+        }
     }
 
     /// <summary>The help's lines: a key (or a mouse action) and what it does.</summary>

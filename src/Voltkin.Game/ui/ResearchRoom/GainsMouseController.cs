@@ -15,8 +15,19 @@ namespace Voltkin.Game.Ui;
 /// </summary>
 public sealed class GainsMouseController : DiamondPage<GainsMouseController>
 {
-    /// <summary>The stored amount grade above which the entry button shows.</summary>
+    /// <summary>The stored amount grade above which the entry button shows: from the sixth hamster grade on, with the lab's.</summary>
     public const int EntranceAmountGrade = 5;
+
+    /// <summary>Past this level the button shows whatever the amount grade (a stage reset sets it back to 1).</summary>
+    public const int EntranceLevel = 5;
+
+    /// <summary>
+    /// The one rule for the flask button: the HUD shows it and the room's own check lets it show
+    /// under the same condition, so the button never comes and goes between the two. It is the
+    /// lab's rule too: the room's special hamsters cost diamonds and adverts that a player with a
+    /// couple of hamsters has no use for yet.
+    /// </summary>
+    public static bool EntranceOpen(int amountGrade, int level) => amountGrade > EntranceAmountGrade || level > EntranceLevel;
 
     public const string UnlockPlacement = "mouse_upgrade";
     public const string GetDiamondPlacement = "get_diamond";
@@ -82,10 +93,10 @@ public sealed class GainsMouseController : DiamondPage<GainsMouseController>
 
     // ---- entrance, opening and closing --------------------------------------------------------
 
-    /// <summary>Shows the entry button once the stored amount grade is above 5 (it never hides it), and refreshes the hint.</summary>
+    /// <summary>Shows the entry button once <see cref="EntranceOpen"/> allows it (it never hides it), and refreshes the hint.</summary>
     public void GiveTheHamsterPageEntrance()
     {
-        ShowEntryButtonWhen(DataBase.GetInt(PlayerPrefKeys.MouseAmountGrade, 1) > EntranceAmountGrade);
+        ShowEntryButtonWhen(EntranceOpen(DataBase.GetInt(PlayerPrefKeys.MouseAmountGrade, 1), DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1)));
         ShowOrHideTip("");
     }
 

@@ -127,14 +127,14 @@ public sealed class StatisticsPageController : Page<StatisticsPageController>
         return
         [
             Duration(s.SecondsPlayed),
-            s.CoinsEarned.ConvertToLargeNumber(false),
-            s.DiamondsEarned.ConvertToLargeNumber(false),
+            s.CoinsEarned.ConvertToLargeNumber(),
+            s.DiamondsEarned.ConvertToLargeNumber(),
             Whole(s.LevelsFinished),
             Whole(s.StagesFinished),
             Whole(s.LoopsFinished),
             Whole(s.MissionsFinished),
-            s.BestIncomePerSecond.ConvertToLargeNumber(false) + "/s",
-            s.OfflineCoins.ConvertToLargeNumber(false),
+            s.BestIncomePerSecond.ConvertToLargeNumber() + "/s",
+            s.OfflineCoins.ConvertToLargeNumber(),
             Whole(s.AdvertsWatched),
             Whole(s.Taps),
         ];

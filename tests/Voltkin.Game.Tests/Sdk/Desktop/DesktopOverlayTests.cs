@@ -148,6 +148,41 @@ public class DesktopOverlayTests : IDisposable
     }
 
     [Fact]
+    public void Rate_closes_the_prompt_and_says_that_the_desktop_opened_nothing()
+    {
+        VestraAppInteraction.GameOpenAppRate();
+        Settle();
+        var overlay = DesktopOverlay.Current!;
+        Assert.True(overlay.IsRatingShowing);
+        Assert.False(overlay.IsToastShowing);
+
+        Click(overlay.RatingRateButton);
+        Assert.False(overlay.IsRatingShowing);
+        Assert.True(overlay.IsToastShowing);
+        Assert.Equal("Thank you! The desktop game has no store page to open.", overlay.ToastText);
+    }
+
+    [Fact]
+    public void Every_placement_the_game_asks_for_has_a_players_text_on_the_advert()
+    {
+        LocalString.Config();
+        var placements = typeof(Voltkin.Game.Ads.GameChannel).GetFields()
+            .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
+        Assert.Contains("doping", placements);
+        foreach (var placement in placements)
+        {
+            string text = DesktopOverlay.AdvertFor(placement);
+            Assert.NotEqual("For a reward", text);
+            Assert.NotEqual(placement, text);
+            Assert.DoesNotContain('_', text);
+            Assert.Equal(text, DesktopOverlay.AdvertFor(placement + Voltkin.Game.Ads.ADHelper.ChristmasSuffix));
+        }
+        Assert.Equal("For double speed", DesktopOverlay.AdvertFor("doping"));
+        Assert.Equal("For double income", DesktopOverlay.AdvertFor("time_extra_christmas"));
+        Assert.Equal("For a reward", DesktopOverlay.AdvertFor("some_new_button"));
+    }
+
+    [Fact]
     public void A_second_advert_replaces_one_still_showing_which_then_counts_as_not_watched()
     {
         var answers = new List<string>();

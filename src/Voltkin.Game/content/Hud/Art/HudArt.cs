@@ -63,14 +63,23 @@ public static class HudArt
         return MathF.Min(a, b) < 5f ? White : new Color32(70, 190, 90);
     }));
 
-    public static Sprite Bolt => ContentCache.Current.Get("HudArt.Bolt", static () => Draw("hud_bolt", 64, 64, (x, y) =>
-    {
-        var p = new Vector2(x, y);
-        float a = DistanceToSegment(p, new Vector2(38, 58), new Vector2(22, 30));
-        float b = DistanceToSegment(p, new Vector2(22, 30), new Vector2(42, 32));
-        float c = DistanceToSegment(p, new Vector2(42, 32), new Vector2(26, 6));
-        return Math.Clamp(6.5f - MathF.Min(a, MathF.Min(b, c)), 0f, 1f);
-    }, _ => new Color32(255, 220, 40)));
+    public static Sprite Bolt => ContentCache.Current.Get("HudArt.Bolt", static () => Strokes("hud_bolt", 6.5f, new Color32(255, 220, 40),
+        (new Vector2(38, 58), new Vector2(22, 30)), (new Vector2(22, 30), new Vector2(42, 32)), (new Vector2(42, 32), new Vector2(26, 6))));
+
+    /// <summary>A fat arrow pointing right, for a picture that reads from left to right.</summary>
+    public static Sprite Arrow => ContentCache.Current.Get("HudArt.Arrow", static () => Strokes("hud_arrow", 7f, new Color32(240, 140, 40),
+        (new Vector2(10, 32), new Vector2(40, 32)), (new Vector2(54, 32), new Vector2(36, 14)), (new Vector2(54, 32), new Vector2(36, 50))));
+
+    /// <summary>A 64 x 64 icon of round-ended strokes of one colour.</summary>
+    private static Sprite Strokes(string name, float halfWidth, Color32 colour, params (Vector2 From, Vector2 To)[] strokes) =>
+        Draw(name, 64, 64, (x, y) =>
+        {
+            var p = new Vector2(x, y);
+            float nearest = float.MaxValue;
+            foreach (var (from, to) in strokes)
+                nearest = MathF.Min(nearest, DistanceToSegment(p, from, to));
+            return Math.Clamp(halfWidth - nearest, 0f, 1f);
+        }, _ => colour);
 
     public static Sprite CardBack => ContentCache.Current.Get("HudArt.CardBack", static () => Draw("hud_card_back", 96, 128, (x, y) => RoundedBox(x, y, 48, 64, 46, 62, 14), p =>
     {

@@ -80,6 +80,21 @@ public static class HudIcons
         L(Disc(48, 40, 4), 230, 110, 130),
         L(Box(48, 27, 4, 5, 1), 255, 255, 255)));
 
+    /// <summary>The walking battery of the floor: a green cell with a copper cap, eyes, a bolt and two feet.</summary>
+    public static Sprite Battery => ContentCache.Current.Get("HudIcons.Battery", static () => Paint("icon_battery", Size,
+        L(Union(Line(38, 22, 36, 8, 6), Line(58, 22, 60, 8, 6)), 35, 154, 102),
+        L(Union(Box(34, 7, 8, 4, 3), Box(62, 7, 8, 4, 3)), 60, 60, 70),
+        L(Box(48, 48, 24, 30, 11), 63, 207, 142),
+        L(Box(48, 34, 24, 3), 35, 154, 102),
+        L(Box(48, 79, 19, 4, 2), 224, 138, 60),
+        L(Box(48, 86, 7, 3, 1), 205, 210, 220),
+        L(Disc(40, 60, 6), 255, 255, 255),
+        L(Disc(56, 60, 6), 255, 255, 255),
+        L(Disc(41, 59, 3), 30, 30, 40),
+        L(Disc(55, 59, 3), 30, 30, 40),
+        L(Line(44, 50, 52, 50, 1.6f), 30, 30, 40),
+        L(Union(Line(52, 46, 44, 35, 3), Line(44, 35, 53, 35, 3), Line(53, 35, 45, 22, 3)), 255, 220, 40)));
+
     /// <summary>A generator wheel: a rim on spokes round a hub, for the machines' lab.</summary>
     public static Sprite Wheel => ContentCache.Current.Get("HudIcons.Wheel", static () => Paint("icon_wheel", Size,
         L(Union(Line(48, 12, 48, 84, 5), Line(12, 48, 84, 48, 5), Line(22, 22, 74, 74, 5), Line(22, 74, 74, 22, 5)), 200, 160, 110),
