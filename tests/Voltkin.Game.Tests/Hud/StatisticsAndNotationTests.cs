@@ -25,9 +25,9 @@ public class StatisticsAndNotationTests : IDisposable
     // After each press of the settings page's notation button: the coin counter, the speed price, the button's sample
     public static TheoryData<int, string, string, string> Presses() => new()
     {
-        { 0, "5.57e16", "4e3", "5.57e16" },
-        { 1, "55.7e15", "4e3", "55.7e15" },
-        { 2, "55.7AA", "4K", "55.7AA" },
+        { 0, "5.57e16", "4.00e3", "5.57e16" },
+        { 1, "55.7e15", "4.00e3", "55.7e15" },
+        { 2, "55.7AA", "4.00K", "55.7AA" },
     };
 
     [Theory]
