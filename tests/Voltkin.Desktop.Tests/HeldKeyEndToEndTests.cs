@@ -9,8 +9,8 @@ namespace Voltkin.Desktop.Tests;
 /// <summary>
 /// A held upgrade key in a real window: the price key is held down with xdotool (keydown, a wait,
 /// keyup) while the X server's own auto-repeat is on and faster than the game's beat. The log counts
-/// the grades bought: one at the press, then one after 0.4 s and one every 0.15 s, never closer, so
-/// the server's repeated key presses buy nothing of their own.
+/// the grades bought: one at the press, then one after 0.4 s and one every 0.15 s, never ahead of that
+/// beat, so the server's repeated key presses buy nothing of their own.
 /// </summary>
 public sealed partial class HeldKeyEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
 {
@@ -63,12 +63,13 @@ public sealed partial class HeldKeyEndToEndTests : IClassFixture<DisplayFixture>
         Assert.InRange(bought.Count, 5, most);
         for (int i = 0; i < bought.Count; i++)
             Assert.True(bought[i].Grade == 2 + i, $"one grade at a time: {seen}");
-        double first = (bought[1].At - bought[0].At).TotalSeconds;
-        Assert.True(first >= FirstBeat - 0.05, $"the second grade came {first:0.000} s after the first: {seen}");
-        for (int i = 2; i < bought.Count; i++)
+        // Never ahead of the beat: the n-th repeat comes no sooner than 0.4 s + (n - 1) x 0.15 s after
+        // the press. (A late frame may bring one a little late, and the next on time, closer to it.)
+        for (int i = 1; i < bought.Count; i++)
         {
-            double gap = (bought[i].At - bought[i - 1].At).TotalSeconds;
-            Assert.True(gap >= Beat - 0.03, $"grades {gap:0.000} s apart, quicker than the beat: {seen}");
+            double since = (bought[i].At - bought[0].At).TotalSeconds;
+            double due = FirstBeat + (i - 1) * Beat;
+            Assert.True(since >= due - 0.05, $"grade {bought[i].Grade} came {since:0.000} s after the press, ahead of the beat's {due:0.000} s: {seen}");
         }
 
         using var store = SqliteStore.Open(Path.Combine(data, "player.db"));
