@@ -56,9 +56,9 @@ public sealed partial class StatisticsEndToEndTests : IClassFixture<DisplayFixtu
         double window;
         using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev"))
         {
-            Expect(game, "HUD built", 40, "the HUD");
+            game.Expect("HUD built", 40, "the HUD");
             string id = GameWindow.FindWindow(display);
-            Expect(game, "ConfigStoredData", 10, "the floor restored");
+            game.Expect("ConfigStoredData", 10, "the floor restored");
 
             GameWindow.FinishLevelAndContinue(game, display, id);
             var play = Stopwatch.StartNew();
@@ -74,7 +74,7 @@ public sealed partial class StatisticsEndToEndTests : IClassFixture<DisplayFixtu
             // From before the key to after the exit: longer than the game ran between the page's line and its save.
             var between = Stopwatch.StartNew();
             GameWindow.Key(display, "t");
-            string line = Expect(game, "Statistics shown: ", 10, "the statistics page");
+            string line = game.Expect("Statistics shown: ", 10, "the statistics page");
             game.Terminate();
             var (code, errors) = game.WaitForExit(30);
             window = between.Elapsed.TotalSeconds;
@@ -201,8 +201,6 @@ public sealed partial class StatisticsEndToEndTests : IClassFixture<DisplayFixtu
         return value;
     }
 
-    private static string Expect(LiveGame game, string text, double seconds, string what) =>
-        game.WaitFor(text, seconds) ?? throw new Xunit.Sdk.XunitException($"No sign of {what} (\"{text}\") within {seconds} s:\n{game.Output}");
 
     // A tap on the floor starts the speed-up or draws it out; either way one line.
     [GeneratedRegex("(启动加速|二次点击，延迟加速)")]
