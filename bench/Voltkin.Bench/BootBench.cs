@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Voltkin.Game.Boot;
+using Voltkin.Game.Core;
 
 namespace Voltkin.Bench;
 
@@ -68,7 +69,7 @@ public sealed class BootBench : IBenchmark
         try
         {
             if (fullFloor)
-                FullFloor.Seed(dir);
+                FullFloorSave.Seed(dir);
             else
                 Directory.CreateDirectory(dir);
             var info = new ProcessStartInfo(exe)

@@ -1,12 +1,13 @@
 using System.Reflection;
 using Voltkin.Bench;
+using Voltkin.Game.Core;
 
 // Usage: dotnet run -c Release --project bench/Voltkin.Bench [-- NAME ...]
 // With no names every benchmark runs; "list" prints their names.
 // "seed-full-floor DIR" writes a full-floor save for timing the game in its window (bench/window-floor.sh).
 if (args.Length == 2 && args[0] == "seed-full-floor")
 {
-    FullFloor.Seed(args[1]);
+    FullFloorSave.Seed(args[1]);
     return 0;
 }
 

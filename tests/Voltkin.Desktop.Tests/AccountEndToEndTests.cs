@@ -40,7 +40,7 @@ public sealed class AccountEndToEndTests : IClassFixture<DisplayFixture>, IDispo
             File.SetUnixFileMode(settings, UnixFileMode.UserRead | UnixFileMode.UserWrite); // it holds the sign-in pair
 
         using var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev");
-        Expect(game, "HUD built", 40, "the HUD");
+        game.Expect("HUD built", 40, "the HUD");
         var window = GameWindow.FindWindow(display);
         GameWindow.Click(display, window, 270, 600); // the pointer over the window, where the keys go
         GameWindow.Key(display, "o");
@@ -49,18 +49,18 @@ public sealed class AccountEndToEndTests : IClassFixture<DisplayFixture>, IDispo
             "the account signed out"), "settings-account-signed-out");
 
         GameWindow.Click(display, window, BackUp.X, BackUp.Y);
-        Expect(game, "Request: /corvel/archives", 15, "the backup");
+        game.Expect("Request: /corvel/archives", 15, "the backup");
         // Signed in by the backup, on the page that stayed open: Bind and Sign out can act now.
         GameWindow.When(display, window, p => IsDimmed(p.At(SignIn.X, SignIn.Y)) && IsLit(p.At(Bind.X, Bind.Y)) && IsLit(p.At(SignOut.X, SignOut.Y)),
             "the account signed in by the backup");
 
         GameWindow.Click(display, window, Bind.X + 50, Bind.Y);
-        Expect(game, "Account: Bound to player", 15, "the binding");
+        game.Expect("Account: Bound to player", 15, "the binding");
         GameWindow.Keep(GameWindow.When(display, window, p => IsDimmed(p.At(Bind.X, Bind.Y)) && IsLit(p.At(SignOut.X, SignOut.Y)), "the account bound"),
             "settings-account-bound");
 
         GameWindow.Click(display, window, SignOut.X + 50, SignOut.Y);
-        Expect(game, "Account: Signed out", 15, "the sign-out");
+        game.Expect("Account: Signed out", 15, "the sign-out");
         GameWindow.When(display, window, p => IsLit(p.At(SignIn.X, SignIn.Y)) && IsDimmed(p.At(SignOut.X, SignOut.Y)), "the account signed out again");
 
         game.Terminate();
@@ -76,7 +76,7 @@ public sealed class AccountEndToEndTests : IClassFixture<DisplayFixture>, IDispo
         SavedGames.PastTheGuides(data);
 
         using var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev");
-        Expect(game, "HUD built", 40, "the HUD");
+        game.Expect("HUD built", 40, "the HUD");
         var window = GameWindow.FindWindow(display);
         GameWindow.Click(display, window, 270, 600); // the pointer over the window, where the keys go
         GameWindow.Key(display, "o");
@@ -100,8 +100,6 @@ public sealed class AccountEndToEndTests : IClassFixture<DisplayFixture>, IDispo
 
     private static bool IsDimmedGreen((byte R, byte G, byte B) c) => c.G is > 80 and < 160 && c.G > c.R && c.G > c.B;
 
-    private static string Expect(LiveGame game, string text, double seconds, string what) =>
-        game.WaitFor(text, seconds) ?? throw new Xunit.Sdk.XunitException($"No sign of {what} (\"{text}\") within {seconds} s:\n{game.Output}");
 
     // The account buttons' purple, as it is while a button can act and dimmed while it cannot.
     private static bool IsLit((byte R, byte G, byte B) c) => c.B > 215 && c.R is > 135 and < 185 && c.G < 130;

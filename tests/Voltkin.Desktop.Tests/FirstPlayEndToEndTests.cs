@@ -47,23 +47,23 @@ public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixtur
 
         using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose"))
         {
-            Expect(game, "Guide: step 1", 40, "the welcome step");
+            game.Expect("Guide: step 1", 40, "the welcome step");
             var window = GameWindow.FindWindow(display);
             GameWindow.Keep(GameWindow.When(display, window, p => IsCream(p.At(270, 140)) && IsOrange(p.At(270, 60)) && IsDim(p.At(270, 900)), "the welcome card, its title ribbon, over the dimmed floor"), "guide-1-welcome");
 
             // Nobody taps: five seconds on, the hamster step; five more, and the guide buys the hamster.
-            Expect(game, "Guide: step 2", 8, "the hamster step");
+            game.Expect("Guide: step 2", 8, "the hamster step");
             GameWindow.Keep(GameWindow.When(display, window, p => IsGreen(p.At(HamsterFaceX, HamsterFaceY)) && IsDim(p.At(270, 500)),
                 "the hamster button in the spotlight"), "guide-2-hamster");
-            Expect(game, "------upgrade MouseAmount to 2", 8, "the guide's purchase of a hamster");
-            Expect(game, "Guide: step 3", 2, "the floor step");
+            game.Expect("------upgrade MouseAmount to 2", 8, "the guide's purchase of a hamster");
+            game.Expect("Guide: step 3", 2, "the floor step");
             GameWindow.Keep(GameWindow.When(display, window, p => p.At(HamsterFaceX, HamsterFaceY).G < 160, "the floor step's shade over the HUD"), "guide-3-floor");
-            Expect(game, "启动加速", 8, "the guide's tap on the floor");
-            Expect(game, "Guide: the first-run guide is done", 2, "the end of the guide");
+            game.Expect("启动加速", 8, "the guide's tap on the floor");
+            game.Expect("Guide: the first-run guide is done", 2, "the end of the guide");
 
             // The shop: its free gift, then the first time warp.
             GameWindow.Click(display, window, ShopButtonX, ShopButtonY);
-            var opened = OpenedFigures().Match(Expect(game, "Shop opened at", 5, "the shop"));
+            var opened = OpenedFigures().Match(game.Expect("Shop opened at", 5, "the shop"));
             Assert.True(opened.Success);
             double gains = Number(opened.Groups[1].Value), warp0 = Number(opened.Groups[2].Value);
             Assert.True(gains > 0);
@@ -71,11 +71,11 @@ public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixtur
             GameWindow.Keep(GameWindow.When(display, window, p => IsCream(p.At(DialogEdgeX, ShopDialogY)), "the shop's dialog"), "shop");
 
             GameWindow.Click(display, window, GiftX, GiftY);
-            Assert.Contains("the free gift of 15 diamonds was taken; the next in 30 s", Expect(game, "Shop: the free gift", 5, "the gift"));
+            Assert.Contains("the free gift of 15 diamonds was taken; the next in 30 s", game.Expect("Shop: the free gift", 5, "the gift"));
             GameWindow.Keep(GameWindow.When(display, window, p => IsGrey(p.At(GiftFaceX, GiftY)), "the gift resting behind its countdown"), "shop-gift-countdown");
 
             GameWindow.Click(display, window, Warp0X, Warp0Y);
-            var warp = WarpFigures().Match(Expect(game, "Shop: time warp 0", 5, "time warp 0"));
+            var warp = WarpFigures().Match(game.Expect("Shop: time warp 0", 5, "time warp 0"));
             Assert.True(warp.Success);
             Assert.Equal(warp0, Number(warp.Groups[1].Value), 9);
             Assert.Equal(warp0, Number(warp.Groups[3].Value) - Number(warp.Groups[2].Value), 6);
@@ -86,7 +86,7 @@ public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixtur
             GameWindow.Key(display, "o");
             GameWindow.When(display, window, p => IsGreen(p.At(SwitchLeftX, MusicSwitchY)), "the settings with the music on");
             GameWindow.Click(display, window, MusicSwitchX, MusicSwitchY);
-            Expect(game, "Settings: music off", 5, "the music switch");
+            game.Expect("Settings: music off", 5, "the music switch");
             GameWindow.Keep(GameWindow.When(display, window, p => IsLight(p.At(SwitchLeftX, MusicSwitchY)), "the music switch off"), "settings");
 
             // Esc closes the settings, Esc again asks, and the prompt's quit ends the game cleanly.
@@ -110,7 +110,7 @@ public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixtur
 
         using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev"))
         {
-            Expect(game, "Music is switched off: the tune does not start", 40, "the music to stay off");
+            game.Expect("Music is switched off: the tune does not start", 40, "the music to stay off");
             Assert.Null(game.WaitFor("Guide: step", 2));
             var window = GameWindow.FindWindow(display);
             GameWindow.When(display, window, p => IsOrange(p.At(ShopButtonX - 32, ShopButtonY)), "the HUD's buttons");
@@ -126,15 +126,12 @@ public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixtur
                 "the pages to close");
 
             GameWindow.Key(display, "1");
-            Expect(game, "------upgrade Speed to 2", 5, "the speed grade bought by its key");
+            game.Expect("------upgrade Speed to 2", 5, "the speed grade bought by its key");
             game.Terminate();
             var (code, errors) = game.WaitForExit(30);
             Assert.True(code == 143, $"exit {code}: {errors}"); // saved, and ended by SIGTERM
         }
     }
-
-    private static string Expect(LiveGame game, string text, double seconds, string what) =>
-        game.WaitFor(text, seconds) ?? throw new Xunit.Sdk.XunitException($"No sign of {what} (\"{text}\") within {seconds} s:\n{game.Output}");
 
     private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 

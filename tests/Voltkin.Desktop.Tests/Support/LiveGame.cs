@@ -58,6 +58,10 @@ internal sealed class LiveGame : IDisposable
     /// <summary>The next line (from the last one taken on) that contains the text, or null after the timeout.</summary>
     public string? WaitFor(string text, double seconds) => WaitForAny(seconds, text);
 
+    /// <summary>The next line that contains the text; fails the test with the output so far, naming <paramref name="what"/>, after the timeout.</summary>
+    public string Expect(string text, double seconds, string what) =>
+        WaitFor(text, seconds) ?? throw new Xunit.Sdk.XunitException($"No sign of {what} (\"{text}\") within {seconds} s:\n{Output}");
+
     public string? WaitForAny(double seconds, params string[] texts)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);

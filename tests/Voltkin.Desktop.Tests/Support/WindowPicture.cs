@@ -80,7 +80,13 @@ internal sealed unsafe class WindowPicture
     }
 
     /// <summary>Reads the whole of <paramref name="window"/> on <paramref name="displayName"/> (24-bit TrueColor, as Xvfb runs here).</summary>
-    public static WindowPicture Take(string displayName, ulong window)
+    public static WindowPicture Take(string displayName, ulong window) => Take(displayName, window, null);
+
+    /// <summary>
+    /// Reads a rectangle of the window (left, top, width, height), counted from its top-left corner, in
+    /// one request: the server answers it whole, so the rectangle is one frame, as a whole picture is.
+    /// </summary>
+    public static WindowPicture Take(string displayName, ulong window, (int Left, int Top, int Width, int Height)? part)
     {
         IntPtr display = XOpenDisplay(displayName);
         if (display == IntPtr.Zero)
@@ -90,7 +96,10 @@ internal sealed unsafe class WindowPicture
             var id = (IntPtr)(long)window;
             if (XGetGeometry(display, id, out _, out _, out _, out uint width, out uint height, out _, out _) == 0)
                 throw new InvalidOperationException($"No geometry for window {window}");
-            XImage* image = XGetImage(display, id, 0, 0, width, height, AllPlanes, ZPixmap);
+            int left = 0, top = 0;
+            if (part is var (l, t, w, h))
+                (left, top, width, height) = (l, t, (uint)w, (uint)h);
+            XImage* image = XGetImage(display, id, left, top, width, height, AllPlanes, ZPixmap);
             if (image == null)
                 throw new InvalidOperationException($"XGetImage failed for window {window}");
             try
