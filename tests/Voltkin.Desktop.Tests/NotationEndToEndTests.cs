@@ -18,6 +18,8 @@ namespace Voltkin.Desktop.Tests;
 /// </summary>
 public sealed class NotationEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
 {
+    private static readonly TimeSpan SettledAfterLine = TimeSpan.FromMilliseconds(250);
+
     // Window pixels (a 540 x 960 window shows the 1080 x 1920 layout at half size), top-left origin:
     // the settings page of a shipped build, its Numbers button, and the rectangle pictured.
     private static readonly (int X, int Y) NumbersButton = (260, 472);
@@ -122,8 +124,10 @@ public sealed class NotationEndToEndTests : IClassFixture<DisplayFixture>, IDisp
                 counterNew |= cNew;
                 if (cNew)
                     newSeen++;
-                // A picture begun after the game wrote the line cannot come from before the switch.
-                if (at > lineAt)
+                // The line is written while the switching frame updates, before that frame is drawn and
+                // presented, and it is read here a moment later: a picture soon after it may still be the
+                // frame before. A quarter of a second on, many frames later, it cannot be.
+                if (at > lineAt + SettledAfterLine)
                     Assert.True(cNew, $"the picture taken {(at - lineAt).TotalMilliseconds:0} ms after the line still shows the old counter");
             }
             var firstNew = pictures.First(p => Looks(p.Counter, after.Counter)).At;
