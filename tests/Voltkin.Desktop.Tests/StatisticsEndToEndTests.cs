@@ -75,6 +75,11 @@ public sealed partial class StatisticsEndToEndTests : IClassFixture<DisplayFixtu
             var between = Stopwatch.StartNew();
             GameWindow.Key(display, "t");
             string line = game.Expect("Statistics shown: ", 10, "the statistics page");
+            if (Environment.GetEnvironmentVariable(GameWindow.PictureFolderVariable) is { Length: > 0 })
+            {
+                Thread.Sleep(300); // the page drawn, not the frame that wrote the line
+                GameWindow.Keep(WindowPicture.Take(display.Name, ulong.Parse(id, CultureInfo.InvariantCulture)), "statistics-page");
+            }
             game.Terminate();
             var (code, errors) = game.WaitForExit(30);
             window = between.Elapsed.TotalSeconds;
