@@ -25,6 +25,10 @@ internal sealed class MeshKit
     public MeshKit Box(Color colour, Vector3 centre, Vector3 size, Vector3? euler = null) =>
         Add(Prims.Cube, colour, centre, euler, size);
 
+    /// <summary>A rectangle facing up, from its centre and its size along X and Z.</summary>
+    public MeshKit Flat(Color colour, Vector3 centre, Vector2 size) =>
+        Add(Prims.Plane, colour, centre, null, new Vector3(size.X, 1f, size.Y));
+
     /// <summary>An ellipsoid from its centre and diameters.</summary>
     public MeshKit Ball(Color colour, Vector3 centre, Vector3 size, Vector3? euler = null) =>
         Add(BallFor(MathF.Max(size.X, MathF.Max(size.Y, size.Z))), colour, centre, euler, size);

@@ -16,6 +16,7 @@ internal static class Prims
     private sealed class Set
     {
         public readonly Mesh Cube = Mesh.Box(1f, 1f, 1f);
+        public readonly Mesh Plane = Mesh.Plane(1f, 1f);
         public readonly Mesh Ball = Mesh.Sphere(0.5f, 10, 7);
         public readonly Mesh Tube = Mesh.Cylinder(0.5f, 1f, 8);
         public readonly Mesh Cone = Mesh.Cone(0.5f, 1f, 10);
@@ -28,6 +29,9 @@ internal static class Prims
     }
 
     public static Mesh Cube => Mine.Cube;
+
+    /// <summary>A unit square facing up: for floors, whose undersides and edges never show.</summary>
+    public static Mesh Plane => Mine.Plane;
 
     public static Mesh Ball => Mine.Ball;
 
