@@ -7,9 +7,9 @@
 # VOLTKIN_FLOOR_RUNS="2400:600" runs only the windows named (skip:frames, space-separated), for
 # before-and-after pairs on a busy machine where five minutes a side is too long.
 # VOLTKIN_FLOOR_COUNTERS=1 also prints what the software driver (Mesa's llvmpipe) counted a frame,
-# the median over the run's seconds: triangles after clipping, vertex and fragment shader runs and
-# the samples that passed the depth test, against the window's 518,400 pixels (the overdraw). Its
-# counting draws a panel over the frame, so take the timings from a run without it.
+# the median over the run's seconds: triangles drawn, and left after clipping and culling; vertex and
+# fragment shader runs; the samples that passed the depth test, against the window's 518,400 pixels
+# (the overdraw). Its counting draws a panel over the frame, so take timings from a run without it.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build -c Release src/Voltkin.Desktop -v q -nologo >/dev/null
@@ -24,7 +24,7 @@ for run in ${VOLTKIN_FLOOR_RUNS:-300:600 2400:600 6000:6000}; do
     if [ -n "${VOLTKIN_FLOOR_COUNTERS:-}" ]; then
         mkdir "$dir/counters"
         hud=(GALLIUM_HUD_DUMP_DIR="$dir/counters" GALLIUM_HUD_PERIOD=1
-             GALLIUM_HUD="simple,clipper-primitives-generated,vs-invocations,ps-invocations,samples-passed")
+             GALLIUM_HUD="simple,primitives-generated,clipper-primitives-generated,vs-invocations,ps-invocations,samples-passed")
     fi
     env "${hud[@]}" VOLTKIN_FRAME_STATS=$frames VOLTKIN_FRAME_STATS_SKIP=$skip xvfb-run -a -s "-screen 0 540x960x24" \
         "$game" --seconds $(( (skip + frames) / 60 + 10 )) --data-dir "$dir" | grep "frame stats"

@@ -19,6 +19,7 @@ internal static class Prims
         public readonly Mesh Plane = Mesh.Plane(1f, 1f);
         public readonly Mesh Ball = Mesh.Sphere(0.5f, 10, 7);
         public readonly Mesh Tube = Mesh.Cylinder(0.5f, 1f, 8);
+        public readonly Mesh CoarseTube = Mesh.Cylinder(0.5f, 1f, 6);
         public readonly Mesh Cone = Mesh.Cone(0.5f, 1f, 10);
         public readonly Mesh MediumBall = Mesh.Sphere(0.5f, 8, 5);
         public readonly Mesh SmallBall = Mesh.Sphere(0.5f, 6, 4);
@@ -38,6 +39,9 @@ internal static class Prims
     public static Mesh Tube => Mine.Tube;
 
     public static Mesh Cone => Mine.Cone;
+
+    /// <summary>A tube for a model drawn small: six sides.</summary>
+    public static Mesh CoarseTube => Mine.CoarseTube;
 
     /// <summary>For round parts of a hamster's size (bodies, heads).</summary>
     public static Mesh MediumBall => Mine.MediumBall;
