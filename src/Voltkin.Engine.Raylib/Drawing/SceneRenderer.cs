@@ -16,6 +16,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Color NoCameraBackground = new(0.18f, 0.15f, 0.23f);
 
+    // rlgl's face culling modes.
+    private const int CullFront = 0, CullBack = 1;
+
     private readonly SceneShader _shader = new();
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
@@ -187,7 +190,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             var model = part.Renderer.transform.localToWorldMatrix;
             if (model.GetDeterminant() <= 0f)
-                continue; // mirrored copies are drawn alone, with both sides
+                continue; // mirrored copies are drawn alone, with the other faces culled
             if (!shading.Unlit && !KeepsAngles(model))
                 continue; // a squashed copy needs a normal matrix of its own: drawn alone, which sets one
             part.Batch = _batches.Add(new InstanceBatches.Key(part.Mesh, part.SubMesh, shading),
@@ -238,13 +241,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetMaterial(shading, texture, hasTexture);
 
         var model = renderer.transform.localToWorldMatrix;
-        // A mirroring transform turns the triangles round once more; draw those both sides.
+        // A mirroring transform turns the triangles round once more: its hidden faces are the ones
+        // that now wind as front faces, so those are culled instead of drawing both sides.
         bool mirrored = model.GetDeterminant() < 0f;
         if (mirrored)
-            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
         RL.DrawMesh(parts[subMesh], _shader.Material, RaylibConvert.ToRaylib(model));
         if (mirrored)
-            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullBack);
     }
 
     private void AddOpaque(MeshRenderer renderer, Mesh mesh, int subMesh, Material material, float depth)
