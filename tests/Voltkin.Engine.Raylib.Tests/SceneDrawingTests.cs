@@ -85,6 +85,49 @@ public sealed class SceneDrawingTests : IClassFixture<WindowFixture>, IDisposabl
         AssertColour(image, 270, 650, Background, "between the rows");
     }
 
+    // Where a unit box stands and which of its three levels should show: 1.73 units across its
+    // bounding sphere, 831 pixels a unit at depth one, the camera at z = -10 (depth = z + 10).
+    public static TheoryData<float, float, float, int> Levels() => new()
+    {
+        { -1.5f, 0f, 0f, 0 },   // 144 px: above the first threshold (100 px), the mesh itself
+        { 1.5f, 0f, 3f, 0 },    // 111 px: still itself
+        { 1.5f, 0f, 5f, 1 },    // 96 px: below 100, the coarse mesh
+        { 0f, -3f, 30f, 2 },    // 36 px: below the coarse mesh's own 50, the coarsest
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Levels))]
+    public void A_mesh_shows_the_level_of_detail_its_size_on_screen_calls_for(float x, float y, float z, int level)
+    {
+        _fixture.Require();
+        using var host = new RaylibHost(new RaylibHostOptions { VSync = false });
+        Color[] colours = { Near, Far, Long };
+        using (World.BeginBuild())
+        {
+            Lights();
+            // Each level in a colour of its own, so the pixels tell which one was drawn.
+            var fine = Mesh.Box().Tinted(colours[0]);
+            var coarse = Mesh.Box().Tinted(colours[1]);
+            coarse.SetLowDetail(Mesh.Box().Tinted(colours[2]), 50f);
+            fine.SetLowDetail(coarse, 100f);
+            var box = new GameObject("Box");
+            box.transform.position = new Vector3(x, y, z);
+            var renderer = box.AddComponent<MeshRenderer>();
+            renderer.mesh = fine;
+            var material = new Material("White");
+            material.SetFloat(ShaderProperties.Unlit, 1f);
+            renderer.sharedMaterial = material;
+        }
+        host.Open();
+        WindowDriver.TickFrames(host, 3);
+        string path = Path.Combine(_dir, "levels.png");
+        Assert.True(host.SaveScreenshot(path));
+        var image = PngImage.Load(path);
+
+        float pixels = 831.4f / (z + 10f);
+        AssertColour(image, (int)MathF.Round(270f + x * pixels), (int)MathF.Round(480f - y * pixels), colours[level], $"level {level}");
+    }
+
     private static void Copy(Mesh mesh, Material material, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var box = new GameObject("Crate");

@@ -26,6 +26,7 @@ internal sealed class LabelImageCache : IDisposable
     private readonly Dictionary<PooledText, LabelImage> _images = new(ExpectedImages, PooledText.Comparer.Instance);
     private readonly Dictionary<PooledText, LabelImage>.AlternateLookup<ReadOnlySpan<char>> _bySpan;
     private readonly List<PooledText> _stale = new(ExpectedImages);
+    private readonly CharArrays _texts = new(ExpectedImages);
     private int _frame;
 
     public LabelImageCache(FontLibrary fonts)
@@ -58,7 +59,7 @@ internal sealed class LabelImageCache : IDisposable
             if (!TryRender(text, out var image))
                 continue; // no room this frame: drawn glyph by glyph
             image.LastUsed = _frame;
-            _images[PooledText.Copy(text)] = image;
+            _images[PooledText.Copy(text, _texts)] = image;
         }
     }
 

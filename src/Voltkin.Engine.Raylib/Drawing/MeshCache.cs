@@ -9,13 +9,19 @@ namespace Voltkin.Engine.Raylib;
 /// <see cref="Mesh.Version"/> changes. Raylib indexes with 16 bits, so each sub-mesh carries only the
 /// vertices it uses, and a sub-mesh with more than 65,535 of them is drawn without indices.
 /// Triangles are turned round on upload: the engine's view mirrors Z, so its front faces wind the
-/// other way on screen. Meshes not drawn for a while are released.
+/// other way on screen. Meshes not drawn for a while are let go of on the GPU; what the cache holds
+/// of them itself is kept much longer, so that a mesh shown now and then (a sleeping hamster's closed
+/// eyes) comes back without garbage.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
     private const int ReleaseAfterFrames = 600;
 
-    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Frames after which a mesh not drawn is forgotten altogether (ten minutes at 60 a second).</summary>
+    private const int ForgetAfterFrames = 36_000;
+
+    // Room for every mesh of a floor and its pages from the start: a dictionary growing in play is garbage.
+    private readonly Dictionary<Mesh, Entry> _entries = new(512, ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _stale = new();
     private int[] _remap = Array.Empty<int>();
     private int _frame;
@@ -24,6 +30,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         public int Version;
         public int LastUsed;
+        public bool Uploaded;
         public Raylib_cs.Mesh[] Parts = Array.Empty<Raylib_cs.Mesh>();
     }
 
@@ -38,10 +45,13 @@ internal sealed unsafe class MeshCache : IDisposable
             _entries.Add(mesh, entry);
         }
         entry.LastUsed = _frame;
-        if (entry.Version != mesh.Version)
+        if (entry.Version != mesh.Version || !entry.Uploaded)
         {
             Release(entry);
-            entry.Parts = Upload(mesh);
+            if (entry.Parts.Length != mesh.subMeshCount)
+                entry.Parts = new Raylib_cs.Mesh[mesh.subMeshCount];
+            Upload(mesh, entry.Parts);
+            entry.Uploaded = true;
             entry.Version = mesh.Version;
         }
         return entry.Parts;
@@ -54,22 +64,24 @@ internal sealed unsafe class MeshCache : IDisposable
         if (_frame % 120 != 0)
             return;
         foreach (var (mesh, entry) in _entries)
-            if (_frame - entry.LastUsed > ReleaseAfterFrames)
-                _stale.Add(mesh);
-        foreach (var mesh in _stale)
         {
-            Release(_entries[mesh]);
-            _entries.Remove(mesh);
+            int idle = _frame - entry.LastUsed;
+            if (idle > ReleaseAfterFrames)
+                Release(entry);
+            if (idle > ForgetAfterFrames)
+                _stale.Add(mesh);
         }
+        foreach (var mesh in _stale)
+            _entries.Remove(mesh);
         _stale.Clear();
     }
 
-    private Raylib_cs.Mesh[] Upload(Mesh mesh)
+    /// <summary>Uploads each sub-mesh into its place in <paramref name="parts"/> (left empty when it has no triangles).</summary>
+    private void Upload(Mesh mesh, Raylib_cs.Mesh[] parts)
     {
-        var parts = new Raylib_cs.Mesh[mesh.subMeshCount];
         var vertices = mesh.vertices;
         if (vertices.Length == 0)
-            return parts;
+            return;
         var normals = mesh.normals.Length == vertices.Length ? mesh.normals : FaceNormals(mesh);
         var uv = mesh.uv.Length == vertices.Length ? mesh.uv : null;
         var colors = mesh.colors.Length == vertices.Length ? mesh.colors : null;
@@ -118,7 +130,6 @@ internal sealed unsafe class MeshCache : IDisposable
             RL.UploadMesh(ref part, false);
             parts[s] = part;
         }
-        return parts;
     }
 
     private static void WriteVertex(ref Raylib_cs.Mesh m, int i, Vector3 p, Vector3 n, Vector2 uv, Color32 c)
@@ -148,12 +159,16 @@ internal sealed unsafe class MeshCache : IDisposable
         return copy.normals;
     }
 
+    /// <summary>Lets go of the entry's GPU meshes; the entry and its array stay for the next upload.</summary>
     private static void Release(Entry entry)
     {
+        if (!entry.Uploaded)
+            return;
         foreach (var part in entry.Parts)
             if (part.VertexCount > 0)
                 RL.UnloadMesh(part);
-        entry.Parts = Array.Empty<Raylib_cs.Mesh>();
+        Array.Clear(entry.Parts);
+        entry.Uploaded = false;
     }
 
     public void Dispose()

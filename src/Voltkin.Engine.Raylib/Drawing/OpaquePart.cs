@@ -1,9 +1,11 @@
 namespace Voltkin.Engine.Raylib;
 
-/// <summary>One opaque sub-mesh waiting to be drawn, with its view depth for the near-to-far order.</summary>
+/// <summary>One opaque sub-mesh waiting to be drawn, with the view depth of its box's far corner for the near-to-far order.</summary>
 internal struct OpaquePart
 {
     public MeshRenderer Renderer;
+    /// <summary>The mesh drawn: the renderer's own or the coarser one its size on screen calls for.</summary>
+    public Mesh Mesh;
     public Material Material;
     public int SubMesh;
     public float Depth;

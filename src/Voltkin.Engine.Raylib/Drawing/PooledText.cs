@@ -1,9 +1,7 @@
-using System.Buffers;
-
 namespace Voltkin.Engine.Raylib;
 
 /// <summary>
-/// A copy of a short text in an array lent by the shared pool, usable as a dictionary key that is
+/// A copy of a short text in an array lent by its cache's <see cref="CharArrays"/>, usable as a dictionary key that is
 /// looked up by span: a cache keyed by the texts it has seen then costs no string per new text, and
 /// a key that is dropped gives its array back (<see cref="Return"/>) for the next one.
 /// </summary>
@@ -11,26 +9,28 @@ internal readonly struct PooledText
 {
     private readonly char[] _chars;
     private readonly int _length;
+    private readonly CharArrays? _pool;
 
-    private PooledText(char[] chars, int length)
+    private PooledText(char[] chars, int length, CharArrays? pool)
     {
         _chars = chars;
         _length = length;
+        _pool = pool;
     }
 
     public ReadOnlySpan<char> Span => _chars.AsSpan(0, _length);
 
     public ReadOnlyMemory<char> Memory => _chars.AsMemory(0, _length);
 
-    public static PooledText Copy(ReadOnlySpan<char> text)
+    public static PooledText Copy(ReadOnlySpan<char> text, CharArrays pool)
     {
-        var chars = ArrayPool<char>.Shared.Rent(text.Length);
+        var chars = pool.Rent(text.Length);
         text.CopyTo(chars);
-        return new PooledText(chars, text.Length);
+        return new PooledText(chars, text.Length, pool);
     }
 
     /// <summary>Gives the array back; the key must not be used afterwards.</summary>
-    public void Return() => ArrayPool<char>.Shared.Return(_chars);
+    public void Return() => _pool?.Return(_chars);
 
     public override string ToString() => new(Span);
 
@@ -47,6 +47,6 @@ internal readonly struct PooledText
 
         public int GetHashCode(ReadOnlySpan<char> alternate) => string.GetHashCode(alternate, StringComparison.Ordinal);
 
-        public PooledText Create(ReadOnlySpan<char> alternate) => Copy(alternate);
+        public PooledText Create(ReadOnlySpan<char> alternate) => new(alternate.ToArray(), alternate.Length, null);
     }
 }

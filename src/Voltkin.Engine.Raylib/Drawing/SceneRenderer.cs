@@ -16,6 +16,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Color NoCameraBackground = new(0.18f, 0.15f, 0.23f);
 
+    // rlgl's face culling modes.
+    private const int CullFront = 0, CullBack = 1;
+
     private readonly SceneShader _shader = new();
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
@@ -103,6 +106,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var eye = camera.transform.position;
         var frustum = ViewFrustum.From(camera.viewProjectionMatrix);
+        // Pixels on screen per unit of size at a view depth of one.
+        float pixelsAtDepthOne = camera.pixelHeight * 0.5f * camera.projectionMatrix.M22;
         _blended.Clear();
         _opaqueCount = 0;
         var renderers = RenderWorld.MeshRenderers.AsSpan();
@@ -115,8 +120,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!frustum.Intersects(bounds))
                 continue;
             float depth = frustum.Depth(bounds.center);
+            var mesh = renderer.mesh;
+            if (mesh.lowDetail != null)
+                mesh = LevelOfDetail.Pick(mesh, LevelOfDetail.PixelsAcross(bounds, depth, pixelsAtDepthOne));
             var materials = renderer.sharedMaterials;
-            int count = Math.Min(materials.Count, renderer.mesh.subMeshCount);
+            int count = Math.Min(materials.Count, mesh.subMeshCount);
             for (int s = 0; s < count; s++)
             {
                 var material = materials[s];
@@ -128,19 +136,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _blended.Add(new Blended { Renderer = renderer, SubMesh = s, Distance = distance });
                     continue;
                 }
-                AddOpaque(renderer, s, material, depth);
+                AddOpaque(renderer, mesh, s, material, frustum.FarDepth(bounds));
             }
         }
 
-        // Near to far: llvmpipe and tiled GPUs skip the shading of fragments already hidden. Copies
-        // of one flat-coloured mesh go in one instanced draw, where the nearest of them comes.
+        // Near to far: llvmpipe and tiled GPUs skip the shading of fragments already hidden. A part's
+        // place is the depth of its box's farthest corner, not of its centre: the ground, a pad or a
+        // belt's bed reaches far behind what stands on it, so it comes after those and is shaded only
+        // where it shows (by centre the ground came first and was shaded under everything). Copies of
+        // one flat-coloured mesh go in one instanced draw, where the nearest of them comes.
         _opaque.AsSpan(0, _opaqueCount).Sort(NearToFar.Comparison);
         GatherBatches();
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var part = ref _opaque[i];
             if (part.Batch < 0)
-                DrawPart(part.Renderer, part.SubMesh, part.Material);
+                DrawPart(part.Renderer, part.Mesh, part.SubMesh, part.Material);
             else if (_batches[part.Batch].First == i)
                 DrawBatch(_batches[part.Batch]);
             part = default;
@@ -153,7 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < _blended.Count; i++)
             {
                 var b = _blended[i];
-                DrawPart(b.Renderer, b.SubMesh, b.Renderer.sharedMaterials[b.SubMesh]);
+                DrawPart(b.Renderer, b.Renderer.mesh!, b.SubMesh, b.Renderer.sharedMaterials[b.SubMesh]);
             }
         }
 
@@ -179,17 +190,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             var model = part.Renderer.transform.localToWorldMatrix;
             if (model.GetDeterminant() <= 0f)
-                continue; // mirrored copies are drawn alone, with both sides
-            part.Batch = _batches.Add(new InstanceBatches.Key(part.Renderer.mesh!, part.SubMesh, shading),
+                continue; // mirrored copies are drawn alone, with the other faces culled
+            if (!shading.Unlit && !KeepsAngles(model))
+                continue; // a squashed copy needs a normal matrix of its own: drawn alone, which sets one
+            part.Batch = _batches.Add(new InstanceBatches.Key(part.Mesh, part.SubMesh, shading),
                 part.Renderer, part.Material, RaylibConvert.ToRaylib(model), i);
         }
+    }
+
+    /// <summary>
+    /// True when the matrix only turns, moves and scales all axes alike (it may mirror): then it
+    /// turns normals as it turns the mesh, and the instanced program needs no normal matrix.
+    /// </summary>
+    internal static bool KeepsAngles(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        float xx = x.LengthSquared(), yy = y.LengthSquared(), zz = z.LengthSquared();
+        float tolerance = 1e-3f * MathF.Max(xx, MathF.Max(yy, zz));
+        return MathF.Abs(xx - yy) <= tolerance && MathF.Abs(xx - zz) <= tolerance
+            && MathF.Abs(Vector3.Dot(x, y)) <= tolerance && MathF.Abs(Vector3.Dot(y, z)) <= tolerance
+            && MathF.Abs(Vector3.Dot(x, z)) <= tolerance;
     }
 
     private void DrawBatch(InstanceBatches.Batch batch)
     {
         if (batch.Count == 1)
         {
-            DrawPart(batch.FirstRenderer, batch.Key.SubMesh, batch.Material);
+            DrawPart(batch.FirstRenderer, batch.Key.Mesh, batch.Key.SubMesh, batch.Material);
             return;
         }
         var parts = _meshes.Get(batch.Key.Mesh);
@@ -201,9 +230,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RL.DrawMeshInstanced(parts[subMesh], _shader.Material, transforms, batch.Count);
     }
 
-    private void DrawPart(MeshRenderer renderer, int subMesh, Material material)
+    private void DrawPart(MeshRenderer renderer, Mesh mesh, int subMesh, Material material)
     {
-        var parts = _meshes.Get(renderer.mesh!);
+        var parts = _meshes.Get(mesh);
         if (subMesh >= parts.Length || parts[subMesh].VertexCount == 0)
             return;
         var shading = material.shading;
@@ -212,22 +241,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetMaterial(shading, texture, hasTexture);
 
         var model = renderer.transform.localToWorldMatrix;
-        // A mirroring transform turns the triangles round once more; draw those both sides.
+        // A mirroring transform turns the triangles round once more: its hidden faces are the ones
+        // that now wind as front faces, so those are culled instead of drawing both sides.
         bool mirrored = model.GetDeterminant() < 0f;
         if (mirrored)
-            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
         RL.DrawMesh(parts[subMesh], _shader.Material, RaylibConvert.ToRaylib(model));
         if (mirrored)
-            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullBack);
     }
 
-    private void AddOpaque(MeshRenderer renderer, int subMesh, Material material, float depth)
+    private void AddOpaque(MeshRenderer renderer, Mesh mesh, int subMesh, Material material, float depth)
     {
         if (_opaqueCount == _opaque.Length)
             Array.Resize(ref _opaque, _opaque.Length * 2);
         _opaque[_opaqueCount] = new OpaquePart
         {
             Renderer = renderer,
+            Mesh = mesh,
             Material = material,
             SubMesh = subMesh,
             Depth = depth,

@@ -6,21 +6,26 @@ using RL = Raylib_cs.Raylib;
 namespace Voltkin.Engine.Raylib;
 
 /// <summary>
-/// The one shader every scene mesh is drawn with. It reads the material's resolved shading: base
-/// colour times texture and vertex colour, scrolling texture or stripes, the "_Clip" fill line and
-/// the "_TopLine" glow line by height, and ambient plus directional lights. Parts of one flat colour
-/// are drawn with a lighter program that does only the colour and the light.
+/// The shaders scene meshes are drawn with. The full program reads the material's resolved shading:
+/// base colour times texture and vertex colour, scrolling texture or stripes, the "_Clip" fill line
+/// and the "_TopLine" glow line by height, and ambient plus directional lights. Parts of one flat
+/// colour, which are most of the floor and all of its large areas, are drawn with a plain program
+/// that works out the whole colour per vertex and only passes it on per fragment.
 /// </summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
-    public const int MaxLights = 4;
+    /// <summary>
+    /// The directional lights a program adds up. A fixed count lets the compiler unroll the sum; a
+    /// slot with no light in it is black and adds nothing. The scenes light themselves with one sun.
+    /// </summary>
+    public const int MaxLights = 2;
 
     // Lighting is worked out per vertex: the lights are directional, so a fragment's light depends
     // only on its normal, and the meshes' normals are flat or gently curved; per fragment it cost
     // most of the fill time of a crowded floor under a software rasteriser. The height that the
     // fill and glow lines compare is also picked per vertex, so each fragment reads one value.
-    // What both vertex programs share: the inputs, the outputs and the light a normal gets.
-    private const string VertexCommon = """
+    // What all vertex programs share: the inputs and the light a normal gets.
+    private static readonly string VertexCommon = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -28,27 +33,26 @@ internal sealed unsafe class SceneShader : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform vec3 ambient;
-        uniform int lightCount;
-        uniform vec3 lightDirection[4];
-        uniform vec3 lightColor[4];
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragLight;
-        out float fragHeight;
+        uniform vec3 lightDirection[{{MaxLights}}];
+        uniform vec3 lightColor[{{MaxLights}}];
         vec3 lightFor(vec3 n)
         {
             vec3 light = ambient;
-            for (int i = 0; i < lightCount; i++)
+            for (int i = 0; i < {{MaxLights}}; i++)
                 light += max(dot(n, -lightDirection[i]), 0.0) * lightColor[i];
             return light;
         }
 
         """;
 
-    private const string VertexSource = VertexCommon + """
+    private static readonly string VertexSource = VertexCommon + """
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform float clipWorld;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragHeight;
         void main()
         {
             fragTexCoord = vertexTexCoord;
@@ -102,37 +106,52 @@ internal sealed unsafe class SceneShader : IDisposable
         }
         """;
 
-    // Most parts are one flat colour. A software rasteriser runs every branch of a shader for every
-    // fragment, so those parts get a program without the texture, stripe and fill-line work.
-    private const string PlainFragmentSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragLight;
-        in float fragHeight;
+    // A flat-coloured part's colour is the same product at every point of a face: the base colour,
+    // the vertex colour (one per piece of a model) and the light. It is worked out per vertex, so a
+    // fragment only takes the interpolated colour; under a software rasteriser the fragments of the
+    // ground, walls and pads are most of a frame's cost.
+    private const string PlainColour = """
         uniform vec4 baseColor;
         uniform float unlit;
-        out vec4 finalColor;
+        out vec4 fragColor;
+        vec4 plainColour(vec3 n)
+        {
+            vec4 colour = baseColor * vertexColor;
+            colour.rgb *= mix(lightFor(n), vec3(1.0), unlit);
+            return colour;
+        }
+
+        """;
+
+    private static readonly string PlainVertexSource = VertexCommon + PlainColour + """
+        uniform mat4 matNormal;
         void main()
         {
-            vec4 colour = baseColor * fragColor;
-            if (unlit < 0.5)
-                colour.rgb *= fragLight;
-            finalColor = colour;
+            fragColor = plainColour(normalize(mat3(matNormal) * vertexNormal));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // The flat-colour program for a mesh drawn many times in one call: each copy's model matrix comes
-    // as a vertex attribute instead of a uniform, and the normal matrix is worked out from it.
-    private const string InstancedVertexSource = VertexCommon + """
+    // The plain program for a mesh drawn many times in one call: each copy's model matrix comes as a
+    // vertex attribute instead of a uniform. Only copies whose matrix keeps angles (a turn and one
+    // scale for all axes) are drawn this way, so the matrix itself turns the normals; a squashed
+    // copy is drawn alone with the normal matrix worked out once for it (see KeepsAngles).
+    private static readonly string InstancedVertexSource = VertexCommon + PlainColour + """
         in mat4 instanceTransform;
         void main()
         {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragLight = lightFor(normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal));
-            fragHeight = vertexPosition.y;
+            fragColor = plainColour(normalize(mat3(instanceTransform) * vertexNormal));
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string PlainFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 
@@ -140,7 +159,7 @@ internal sealed unsafe class SceneShader : IDisposable
     private readonly int _hasClip, _clipHeight, _hasTopLine, _topLine, _clipWorld, _unlit;
     private readonly LightSlots _lights;
     private readonly Shader _plain;
-    private readonly int _plainBaseColor, _plainUnlit, _plainClipWorld;
+    private readonly int _plainBaseColor, _plainUnlit;
     private readonly LightSlots _plainLights;
     private readonly Shader _instanced;
     private readonly int _instancedBaseColor, _instancedUnlit;
@@ -168,12 +187,10 @@ internal sealed unsafe class SceneShader : IDisposable
         _clipWorld = Location("clipWorld");
         _unlit = Location("unlit");
         _lights = LightSlots.Of(Shader);
-        _plain = Compile(VertexSource, PlainFragmentSource, "plain scene");
+        _plain = Compile(PlainVertexSource, PlainFragmentSource, "plain scene");
         _plainBaseColor = RL.GetShaderLocation(_plain, "baseColor");
         _plainUnlit = RL.GetShaderLocation(_plain, "unlit");
-        _plainClipWorld = RL.GetShaderLocation(_plain, "clipWorld");
         _plainLights = LightSlots.Of(_plain);
-        RL.SetShaderValue(_plain, _plainClipWorld, 0f, ShaderUniformDataType.Float);
         _instanced = Compile(InstancedVertexSource, PlainFragmentSource, "instanced scene");
         // Raylib feeds the copies' matrices to the attribute at the model matrix's place.
         _instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_instanced, "instanceTransform");
@@ -194,6 +211,8 @@ internal sealed unsafe class SceneShader : IDisposable
     {
         _haveLast = false;
         int n = 0;
+        Array.Clear(_directions);
+        Array.Clear(_colors);
         for (int i = 0; i < lights.Length && n < MaxLights; i++)
         {
             var light = lights[i];
@@ -204,16 +223,16 @@ internal sealed unsafe class SceneShader : IDisposable
             _colors[n] = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
             n++;
         }
-        SetLights(Shader, _lights, ambient, n);
-        SetLights(_plain, _plainLights, ambient, n);
-        SetLights(_instanced, _instancedLights, ambient, n);
+        SetLights(Shader, _lights, ambient);
+        SetLights(_plain, _plainLights, ambient);
+        SetLights(_instanced, _instancedLights, ambient);
     }
 
     /// <summary>Where a program takes the ambient light and the directional lights.</summary>
-    private readonly record struct LightSlots(int Ambient, int Count, int Direction, int Colour)
+    private readonly record struct LightSlots(int Ambient, int Direction, int Colour)
     {
         public static LightSlots Of(Shader shader) => new(RL.GetShaderLocation(shader, "ambient"),
-            RL.GetShaderLocation(shader, "lightCount"), RL.GetShaderLocation(shader, "lightDirection"), RL.GetShaderLocation(shader, "lightColor"));
+            RL.GetShaderLocation(shader, "lightDirection"), RL.GetShaderLocation(shader, "lightColor"));
     }
 
     private static Shader Compile(string vertex, string fragment, string what)
@@ -239,18 +258,15 @@ internal sealed unsafe class SceneShader : IDisposable
         RL.SetShaderValue(_instanced, _instancedUnlit, s.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
-    private void SetLights(Shader shader, in LightSlots at, Color ambient, int n)
+    private void SetLights(Shader shader, in LightSlots at, Color ambient)
     {
         RL.SetShaderValue(shader, at.Ambient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, at.Count, n, ShaderUniformDataType.Int);
-        if (n > 0)
+        // Every slot is set, the empty ones black, so a light switched off leaves nothing behind.
+        fixed (Vector3* dirs = _directions)
+        fixed (Vector3* cols = _colors)
         {
-            fixed (Vector3* dirs = _directions)
-            fixed (Vector3* cols = _colors)
-            {
-                RL.SetShaderValueV(shader, at.Direction, dirs, ShaderUniformDataType.Vec3, n);
-                RL.SetShaderValueV(shader, at.Colour, cols, ShaderUniformDataType.Vec3, n);
-            }
+            RL.SetShaderValueV(shader, at.Direction, dirs, ShaderUniformDataType.Vec3, MaxLights);
+            RL.SetShaderValueV(shader, at.Colour, cols, ShaderUniformDataType.Vec3, MaxLights);
         }
     }
 

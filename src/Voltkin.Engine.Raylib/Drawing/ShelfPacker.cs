@@ -14,7 +14,9 @@ internal sealed class ShelfPacker
     /// <summary>Shelf heights are rounded up to this many pixels, so near sizes share shelves.</summary>
     private const int HeightStep = 8;
 
-    private readonly List<Shelf> _shelves = new();
+    // Room for the shelves and slots a full atlas holds, made up front: atlases fill and empty all
+    // through play (new amounts come, old ones go), and lists growing then would be garbage.
+    private readonly List<Shelf> _shelves = new(64);
     private int _nextShelfY;
 
     public ShelfPacker(int width, int height)
@@ -79,7 +81,7 @@ internal sealed class ShelfPacker
 
     private sealed class Shelf
     {
-        private readonly List<(int X, int Width, bool Used)> _slots = new();
+        private readonly List<(int X, int Width, bool Used)> _slots = new(32);
         private int _cursor;
 
         public Shelf(int y, int height)

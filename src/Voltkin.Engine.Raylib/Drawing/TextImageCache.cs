@@ -34,6 +34,7 @@ internal sealed class TextImageCache : IDisposable
     // Room for a busy screen's captions and counters from the start: growing in play is garbage.
     private readonly Dictionary<TextImageKey, TextImage> _images = new(256);
     private readonly TextAtlas _atlas = new();
+    private readonly CharArrays _texts = new(256);
     private int _frame;
 
     public TextImageCache(FontLibrary fonts) => _fonts = fonts;
@@ -66,7 +67,7 @@ internal sealed class TextImageCache : IDisposable
         image.LastUsed = _frame;
         // The run's characters may be a counter's buffer that changes in place: the held key keeps a
         // copy of its own, in an array lent by the pool and given back with the image.
-        image.Chars = PooledText.Copy(run.Chars.Span);
+        image.Chars = PooledText.Copy(run.Chars.Span, _texts);
         _images[key with { Text = image.Chars.Memory }] = image;
         return image;
     }

@@ -35,6 +35,13 @@ internal struct ViewFrustum
     /// <summary>Distance of the point along the camera's view axis (clip w).</summary>
     public readonly float Depth(Vector3 point) => Dot(_depth, point);
 
+    /// <summary>View depth of the box's farthest corner.</summary>
+    public readonly float FarDepth(in Bounds box)
+    {
+        var e = box.extents;
+        return Dot(_depth, box.center) + MathF.Abs(_depth.X) * e.X + MathF.Abs(_depth.Y) * e.Y + MathF.Abs(_depth.Z) * e.Z;
+    }
+
     /// <summary>False only when the box lies wholly outside one of the planes.</summary>
     public readonly bool Intersects(in Bounds box)
     {

@@ -219,7 +219,8 @@ public abstract class GameHost : IDisposable
             : 0;
         var output = _statsOutput ?? Console.Out;
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "frame stats: {0} frames at {1}x{2}, median work {3:0.000} ms, median frame {4:0.000} ms, {5:0.0} bytes allocated a frame",
-            stats.Count, World.Screen.Width, World.Screen.Height, stats.MedianWork * 1000, stats.MedianFrame * 1000, allocated));
+            "frame stats: {0} frames at {1}x{2}, median work {3:0.000} ms, median frame {4:0.000} ms, {5:0.0} bytes allocated a frame, p95 work {6:0.000} ms, p95 frame {7:0.000} ms",
+            stats.Count, World.Screen.Width, World.Screen.Height, stats.MedianWork * 1000, stats.MedianFrame * 1000, allocated,
+            stats.P95Work * 1000, stats.P95Frame * 1000));
     }
 }

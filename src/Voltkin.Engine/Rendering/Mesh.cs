@@ -206,5 +206,31 @@ public sealed partial class Mesh
         return copy;
     }
 
+    /// <summary>
+    /// A coarser mesh of the same shape, drawn instead of this one wherever this one would show
+    /// fewer than <see cref="lowDetailBelow"/> pixels across (null: always this one). It may have a
+    /// coarser one of its own. A crowded floor draws dozens of each model at a size where most of
+    /// their facets are smaller than a pixel.
+    /// </summary>
+    public Mesh? lowDetail { get; private set; }
+
+    /// <summary>The size on screen, in pixels across its bounding sphere, below which <see cref="lowDetail"/> is drawn.</summary>
+    public float lowDetailBelow { get; private set; }
+
+    /// <summary>Draws <paramref name="coarse"/> instead of this mesh when this one would show smaller than <paramref name="belowPixels"/> across.</summary>
+    public void SetLowDetail(Mesh coarse, float belowPixels)
+    {
+        ArgumentNullException.ThrowIfNull(coarse);
+        if (coarse.subMeshCount != subMeshCount)
+            throw new ArgumentException($"{coarse} has {coarse.subMeshCount} sub-meshes, {this} has {subMeshCount}: each needs its own material.", nameof(coarse));
+        for (var m = coarse; m != null; m = m.lowDetail)
+            if (ReferenceEquals(m, this))
+                throw new ArgumentException($"{coarse} leads back to {this}.", nameof(coarse));
+        if (!(belowPixels > 0f) || float.IsInfinity(belowPixels))
+            throw new ArgumentOutOfRangeException(nameof(belowPixels), belowPixels, "A size in pixels above zero.");
+        lowDetail = coarse;
+        lowDetailBelow = belowPixels;
+    }
+
     public override string ToString() => $"Mesh \"{name}\" ({vertexCount} vertices, {triangleCount} triangles)";
 }

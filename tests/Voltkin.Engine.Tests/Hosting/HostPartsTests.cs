@@ -70,4 +70,20 @@ public class HostPartsTests
         Assert.Equal(median, stats.MedianWork, 9);
         Assert.Equal(median * 10, stats.MedianFrame, 9);
     }
+
+    [Theory]
+    [InlineData(20, 19.0)]   // 1..20: the 19th of twenty is the first at or above 95 %
+    [InlineData(100, 95.0)]
+    [InlineData(10, 10.0)]   // fewer than twenty frames: the slowest one
+    [InlineData(1, 1.0)]
+    public void Frame_stats_report_the_95th_percentile(int frames, double p95)
+    {
+        var stats = new FrameStats(frames);
+        // Added slowest first, so a percentile that forgot to sort would pick the wrong frame.
+        for (int i = frames; i >= 1; i--)
+            stats.Add(i, i * 2);
+
+        Assert.Equal(p95, stats.P95Work, 9);
+        Assert.Equal(p95 * 2, stats.P95Frame, 9);
+    }
 }

@@ -179,4 +179,23 @@ public class MeshTests
         mesh.RecalculateNormals();
         Assert.Equal(Vector3.UnitY, mesh.normals[0]);
     }
+
+    [Fact]
+    public void A_coarser_mesh_is_refused_when_it_could_not_stand_in_for_the_mesh()
+    {
+        var fine = Mesh.Box();
+        var coarse = Mesh.Box();
+        var twoParts = Mesh.Combine(new[] { new MeshPart(Mesh.Box()), new MeshPart(Mesh.Plane()) }, mergeSubMeshes: false, "Two");
+
+        // Each sub-mesh is drawn with its own material: the levels must have the same number.
+        Assert.Throws<ArgumentException>(() => fine.SetLowDetail(twoParts, 50f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => fine.SetLowDetail(coarse, 0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => fine.SetLowDetail(coarse, float.NaN));
+        fine.SetLowDetail(coarse, 50f);
+        // A chain that led back would have the renderer walk round it for ever.
+        Assert.Throws<ArgumentException>(() => coarse.SetLowDetail(fine, 20f));
+        Assert.Throws<ArgumentException>(() => coarse.SetLowDetail(coarse, 20f));
+        Assert.Same(coarse, fine.lowDetail);
+        Assert.Null(coarse.lowDetail);
+    }
 }

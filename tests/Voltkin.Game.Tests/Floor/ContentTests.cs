@@ -1,3 +1,4 @@
+using System.Numerics;
 using Voltkin.Engine;
 using Voltkin.Game.Content.Prefabs;
 using Voltkin.Game.Content.Scenes;
@@ -159,5 +160,56 @@ public class ContentTests
         // The level's camera flight brings the camera back to the play view within a few seconds.
         world.Step(4f);
         Assert.Equal(FloorLayout.CameraPlayPosition, world.Scene.Camera.transform.position);
+    }
+
+    [Theory]
+    [InlineData(MainSceneBuilder.Name)]
+    [InlineData(ChristmasSceneBuilder.Name)]
+    public void Every_point_of_the_hall_floor_is_covered_once_by_the_ground_or_a_pad(string scene)
+    {
+        // The ground leaves out the pads' rectangles so that no pixel of the floor is drawn twice; a
+        // hole without a pad over it, or a pad over ground, would show here.
+        using var world = new FloorWorld().Enter(scene);
+        var tops = RenderWorld.MeshRenderers.AsSpan().ToArray()
+            .Where(r => r.isActiveAndEnabled && r.gameObject.name is "Ground Mesh" or "Pad" or "Locked Pad")
+            .Select(FloorTriangles).ToList();
+        Assert.Equal(1 + (int)PlacementArea.OutsideHelp + 1, tops.Count); // the ground and eight pads
+
+        var uncovered = new List<Vector2>();
+        var twice = new List<Vector2>();
+        for (float x = -21.9f; x < 22f; x += 0.4f)
+            for (float z = -69.9f; z < FloorSceneBuilder.StageFrontZ; z += 0.4f)
+            {
+                var p = new Vector2(x, z);
+                int covering = tops.Count(triangles => triangles.Any(t => Covers(t, p)));
+                (covering == 0 ? uncovered : covering > 1 ? twice : null)?.Add(p);
+            }
+        Assert.True(uncovered.Count == 0, $"{uncovered.Count} points show no floor, the first at {uncovered.FirstOrDefault()}");
+        Assert.True(twice.Count == 0, $"{twice.Count} points have floor drawn twice, the first at {twice.FirstOrDefault()}");
+    }
+
+    /// <summary>The renderer's upward faces at floor level, in world space, seen from above (x, z).</summary>
+    private static List<(Vector2 A, Vector2 B, Vector2 C)> FloorTriangles(MeshRenderer renderer)
+    {
+        var mesh = renderer.mesh!;
+        var m = renderer.transform.localToWorldMatrix;
+        var v = mesh.vertices.Select(p => Vector3.Transform(p, m)).ToArray();
+        var result = new List<(Vector2, Vector2, Vector2)>();
+        var t = mesh.triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+            var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            if (normal.Y > 0.9f && MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < 0.1f)
+                result.Add((new Vector2(a.X, a.Z), new Vector2(b.X, b.Z), new Vector2(c.X, c.Z)));
+        }
+        return result;
+    }
+
+    private static bool Covers((Vector2 A, Vector2 B, Vector2 C) t, Vector2 p)
+    {
+        static float Side(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+        float d1 = Side(t.A, t.B, p), d2 = Side(t.B, t.C, p), d3 = Side(t.C, t.A, p);
+        return (d1 >= 0 && d2 >= 0 && d3 >= 0) || (d1 <= 0 && d2 <= 0 && d3 <= 0);
     }
 }

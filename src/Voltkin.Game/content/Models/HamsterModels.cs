@@ -152,30 +152,9 @@ internal static class HamsterModels
         {
             if (meshes.TryGetValue(name, out var known))
                 return known;
-            var k = new MeshKit();
-            k.Ball(look.Fur, new Vector3(0f, 0.72f, 0f), new Vector3(1.5f, 1.1f, 1.02f));
-            k.Ball(look.Belly, new Vector3(0.22f, 0.56f, 0f), new Vector3(1.05f, 0.72f, 0.86f));
-            k.Ball(look.Fur, new Vector3(0.68f, 1.04f, 0f), new Vector3(0.86f, 0.82f, 0.84f));
-            k.Ball(look.Belly, new Vector3(0.92f, 0.9f, 0.26f), 0.34f);
-            k.Ball(look.Belly, new Vector3(0.92f, 0.9f, -0.26f), 0.34f);
-            k.Ball(Palette.Pink, new Vector3(1.1f, 1.0f, 0f), 0.14f);
-            k.Ball(look.Fur, new Vector3(0.55f, 1.44f, 0.28f), new Vector3(0.26f, 0.3f, 0.12f));
-            k.Ball(look.Fur, new Vector3(0.55f, 1.44f, -0.28f), new Vector3(0.26f, 0.3f, 0.12f));
-            k.Ball(Palette.Pink, new Vector3(0.57f, 1.44f, 0.3f), new Vector3(0.15f, 0.18f, 0.1f));
-            k.Ball(Palette.Pink, new Vector3(0.57f, 1.44f, -0.3f), new Vector3(0.15f, 0.18f, 0.1f));
-            k.Ball(look.Fur, new Vector3(-0.78f, 0.78f, 0f), 0.22f);
-            // Eyes with a glint; closing them puts lids of fur over them.
-            k.Ball(Palette.Eye, new Vector3(0.99f, 1.13f, 0.21f), 0.16f);
-            k.Ball(Palette.Eye, new Vector3(0.99f, 1.13f, -0.21f), 0.16f);
-            k.Ball(Palette.White, new Vector3(1.05f, 1.17f, 0.2f), 0.05f);
-            k.Ball(Palette.White, new Vector3(1.05f, 1.17f, -0.24f), 0.05f);
-            // Four pink feet; the whole hamster is one mesh, so a full floor costs one draw per hamster.
-            k.Ball(Palette.Pink, new Vector3(0.42f, 0.14f, -0.3f), new Vector3(0.3f, 0.22f, 0.22f));
-            k.Ball(Palette.Pink, new Vector3(-0.42f, 0.14f, 0.3f), new Vector3(0.34f, 0.24f, 0.24f));
-            k.Ball(Palette.Pink, new Vector3(0.42f, 0.14f, 0.3f), new Vector3(0.3f, 0.22f, 0.22f));
-            k.Ball(Palette.Pink, new Vector3(-0.42f, 0.14f, -0.3f), new Vector3(0.34f, 0.24f, 0.24f));
-            look.Accessories?.Invoke(k);
-            var body = k.Build(name + " Body");
+            // A full floor shows its hamsters some forty pixels across: there they are drawn coarse.
+            var body = Body(new MeshKit(), look).Build(name + " Body");
+            body.SetLowDetail(Body(new MeshKit(coarse: true), look).Build(name + " Body (coarse)"), MeshKit.CoarseBelowPixels);
 
             var legs = new MeshKit().Build("No Legs");
             var eyes = new MeshKit().Build("No Eyes");
@@ -189,6 +168,34 @@ internal static class HamsterModels
             meshes[name] = result;
             return result;
         }
+    }
+
+    /// <summary>The whole hamster but its closed eyes, as one mesh, in the kit given.</summary>
+    private static MeshKit Body(MeshKit k, Look look)
+    {
+        k.Ball(look.Fur, new Vector3(0f, 0.72f, 0f), new Vector3(1.5f, 1.1f, 1.02f));
+        k.Ball(look.Belly, new Vector3(0.22f, 0.56f, 0f), new Vector3(1.05f, 0.72f, 0.86f));
+        k.Ball(look.Fur, new Vector3(0.68f, 1.04f, 0f), new Vector3(0.86f, 0.82f, 0.84f));
+        k.Ball(look.Belly, new Vector3(0.92f, 0.9f, 0.26f), 0.34f);
+        k.Ball(look.Belly, new Vector3(0.92f, 0.9f, -0.26f), 0.34f);
+        k.Ball(Palette.Pink, new Vector3(1.1f, 1.0f, 0f), 0.14f);
+        k.Ball(look.Fur, new Vector3(0.55f, 1.44f, 0.28f), new Vector3(0.26f, 0.3f, 0.12f));
+        k.Ball(look.Fur, new Vector3(0.55f, 1.44f, -0.28f), new Vector3(0.26f, 0.3f, 0.12f));
+        k.Ball(Palette.Pink, new Vector3(0.57f, 1.44f, 0.3f), new Vector3(0.15f, 0.18f, 0.1f));
+        k.Ball(Palette.Pink, new Vector3(0.57f, 1.44f, -0.3f), new Vector3(0.15f, 0.18f, 0.1f));
+        k.Ball(look.Fur, new Vector3(-0.78f, 0.78f, 0f), 0.22f);
+        // Eyes with a glint; closing them puts lids of fur over them.
+        k.Ball(Palette.Eye, new Vector3(0.99f, 1.13f, 0.21f), 0.16f);
+        k.Ball(Palette.Eye, new Vector3(0.99f, 1.13f, -0.21f), 0.16f);
+        k.Ball(Palette.White, new Vector3(1.05f, 1.17f, 0.2f), 0.05f);
+        k.Ball(Palette.White, new Vector3(1.05f, 1.17f, -0.24f), 0.05f);
+        // Four pink feet; the whole hamster is one mesh, so a full floor costs one draw per hamster.
+        k.Ball(Palette.Pink, new Vector3(0.42f, 0.14f, -0.3f), new Vector3(0.3f, 0.22f, 0.22f));
+        k.Ball(Palette.Pink, new Vector3(-0.42f, 0.14f, 0.3f), new Vector3(0.34f, 0.24f, 0.24f));
+        k.Ball(Palette.Pink, new Vector3(0.42f, 0.14f, 0.3f), new Vector3(0.3f, 0.22f, 0.22f));
+        k.Ball(Palette.Pink, new Vector3(-0.42f, 0.14f, -0.3f), new Vector3(0.34f, 0.24f, 0.24f));
+        look.Accessories?.Invoke(k);
+        return k;
     }
 
     private static GameObject Build(string name, Look look, float scale)

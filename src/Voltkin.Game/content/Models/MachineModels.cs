@@ -29,6 +29,9 @@ internal static class MachineModels
     /// <summary>A conveyor belt carries three hamsters this far apart.</summary>
     public const float BeltSpacing = 3.3f;
 
+    /// <summary>Below this many pixels across, wheels and their stands are drawn coarse.</summary>
+    private const float CoarseWheelBelowPixels = 128f;
+
     // This world's machine meshes by style and kind.
     private static Dictionary<string, Mesh[]> Cache => ContentCache.Current.Get("MachineModels", static () => new Dictionary<string, Mesh[]>());
 
@@ -60,8 +63,20 @@ internal static class MachineModels
 
     private static Mesh[] RotatorMeshes(MachineStyle s)
     {
-        // Wheel in its own space: axis along X, rims at x = ±0.6.
-        var wheel = new MeshKit();
+        // A full floor shows its wheels some sixty to a hundred pixels across (their bounding spheres
+        // seventy to a hundred and ten): there they are drawn coarse, which costs their rims a
+        // quarter of their facets, a pixel's worth of roundness at that size.
+        var wheel = Wheel(new MeshKit(), s).Build("Wheel");
+        wheel.SetLowDetail(Wheel(new MeshKit(coarse: true), s).Build("Wheel (coarse)"), CoarseWheelBelowPixels);
+        var stand = Stand(new MeshKit(), s).Build("Wheel Stand");
+        stand.SetLowDetail(Stand(new MeshKit(coarse: true), s).Build("Wheel Stand (coarse)"), CoarseWheelBelowPixels);
+        // Glow and lamps share the machine's mesh (one draw each for wheel and stand).
+        return new[] { wheel, stand };
+    }
+
+    /// <summary>The wheel in its own space: axis along X, rims at x = ±0.6.</summary>
+    private static MeshKit Wheel(MeshKit wheel, MachineStyle s)
+    {
         var tilt = new Vector3(0f, 0f, 90f);
         float rimThickness = 0.12f + 0.02f * s.Stage;
         // A wheel is some sixty pixels across at the game's zoom and there are twenty of them: sixteen
@@ -87,9 +102,12 @@ internal static class MachineModels
         // three-sided rim and never show.
         if (s.Glow is { } g)
             wheel.Ring(g, new Vector3(-0.68f, 0f, 0f), WheelRadius * 0.72f, 0.08f, tilt, 12);
+        return wheel;
+    }
 
-        // Stand in the machine's space: legs on both sides of the wheel (the wheel's axis runs along z).
-        var stand = new MeshKit();
+    /// <summary>The stand in the machine's space: legs on both sides of the wheel (the wheel's axis runs along z).</summary>
+    private static MeshKit Stand(MeshKit stand, MachineStyle s)
+    {
         stand.Box(s.FrameDark, new Vector3(0f, 0.06f, 0f), new Vector3(3.1f, 0.12f, 1.9f));
         // One A-frame behind the wheel holds its axle; the front stays open to the camera.
         const float z = 0.95f;
@@ -103,8 +121,7 @@ internal static class MachineModels
         }
         for (int i = 0; i < s.Lamps; i++)
             stand.Ball(s.Glow ?? Palette.Yellow, new Vector3(-0.3f + 0.3f * i, 0.9f, 1.25f), 0.2f);
-        // Glow and lamps share the machine's mesh (one draw each for wheel and stand).
-        return new[] { wheel.Build("Wheel"), stand.Build("Wheel Stand") };
+        return stand;
     }
 
     // ---- treadmills -------------------------------------------------------------------------

@@ -9,7 +9,24 @@ namespace Voltkin.Game.Content.Models;
 /// </summary>
 internal sealed class MeshKit
 {
+    /// <summary>
+    /// Below this many pixels across (its bounding sphere), a hamster draws its coarse version: a
+    /// full floor shows hamsters at thirty-five to sixty, where its round parts are a few pixels
+    /// across and one tier fewer facets does not show, and its glints are under a pixel.
+    /// </summary>
+    public const float CoarseBelowPixels = 72f;
+
+    /// <summary>Parts thinner than this (model units) are left out of a coarse model: glints, under a pixel at its size.</summary>
+    private const float CoarseSmallest = 0.08f;
+
     private readonly List<MeshPart> _parts = new();
+    private readonly bool _coarse;
+
+    /// <param name="coarse">
+    /// Build the model for small sizes on screen: round parts one tier coarser, rings with three
+    /// quarters of their facets, the smallest specks left out. Everything else stays as it is.
+    /// </param>
+    public MeshKit(bool coarse = false) => _coarse = coarse;
 
     public int Count => _parts.Count;
 
@@ -25,17 +42,26 @@ internal sealed class MeshKit
     public MeshKit Box(Color colour, Vector3 centre, Vector3 size, Vector3? euler = null) =>
         Add(Prims.Cube, colour, centre, euler, size);
 
-    /// <summary>An ellipsoid from its centre and diameters.</summary>
-    public MeshKit Ball(Color colour, Vector3 centre, Vector3 size, Vector3? euler = null) =>
-        Add(BallFor(MathF.Max(size.X, MathF.Max(size.Y, size.Z))), colour, centre, euler, size);
+    /// <summary>A rectangle facing up, from its centre and its size along X and Z.</summary>
+    public MeshKit Flat(Color colour, Vector3 centre, Vector2 size) =>
+        Add(Prims.Plane, colour, centre, null, new Vector3(size.X, 1f, size.Y));
 
-    /// <summary>The sphere with as many facets as a part of this diameter (model units) needs.</summary>
-    private static Mesh BallFor(float diameter) => diameter switch
+    /// <summary>An ellipsoid from its centre and diameters.</summary>
+    public MeshKit Ball(Color colour, Vector3 centre, Vector3 size, Vector3? euler = null)
     {
-        >= 1.6f => Prims.Ball,
-        >= 0.5f => Prims.MediumBall,
-        >= 0.4f => Prims.SmallBall,
-        >= 0.2f => Prims.TinyBall,
+        float diameter = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        if (_coarse && diameter < CoarseSmallest)
+            return this;
+        return Add(BallFor(diameter), colour, centre, euler, size);
+    }
+
+    /// <summary>The sphere with as many facets as a part of this diameter (model units) needs, one tier fewer in a coarse kit.</summary>
+    private Mesh BallFor(float diameter) => (diameter, _coarse) switch
+    {
+        ( >= 1.6f, false) => Prims.Ball,
+        ( >= 1.6f, true) or ( >= 0.5f, false) => Prims.MediumBall,
+        ( >= 0.5f, true) or ( >= 0.4f, false) => Prims.SmallBall,
+        ( >= 0.4f, true) or ( >= 0.2f, false) => Prims.TinyBall,
         _ => Prims.Speck,
     };
 
@@ -43,11 +69,13 @@ internal sealed class MeshKit
 
     /// <summary>An upright cylinder from its centre, diameter and height (turn it with <paramref name="euler"/>).</summary>
     public MeshKit Rod(Color colour, Vector3 centre, float diameter, float height, Vector3? euler = null) =>
-        Add(diameter < 0.25f ? Prims.ThinTube : Prims.Tube, colour, centre, euler, new Vector3(diameter, height, diameter));
+        Add(TubeFor(diameter), colour, centre, euler, new Vector3(diameter, height, diameter));
 
     /// <summary>A cylinder between two points.</summary>
     public MeshKit RodBetween(Color colour, Vector3 from, Vector3 to, float diameter) =>
-        Between(diameter < 0.25f ? Prims.ThinTube : Prims.Tube, colour, from, to, diameter);
+        Between(TubeFor(diameter), colour, from, to, diameter);
+
+    private Mesh TubeFor(float diameter) => diameter < 0.25f ? Prims.ThinTube : _coarse ? Prims.CoarseTube : Prims.Tube;
 
     /// <summary>A three-sided bar from one point to another: for the many thin bars of a machine.</summary>
     public MeshKit BarBetween(Color colour, Vector3 from, Vector3 to, float diameter) =>
@@ -72,6 +100,8 @@ internal sealed class MeshKit
     public MeshKit Ring(Color colour, Vector3 centre, float radius, float thickness, Vector3? euler = null, int segments = 24, int? sides = null)
     {
         // A thin tube reads as round with four sides once its normals are smooth.
+        if (_coarse)
+            segments = Math.Max(6, segments * 3 / 4);
         var ring = Mesh.Torus(radius, thickness * 0.5f, segments, sides ?? (thickness < 0.1f ? 3 : thickness < 0.3f ? 4 : 6));
         var rotation = euler is { } e ? EulerAngles.ToQuaternion(e) : Quaternion.Identity;
         _parts.Add(MeshPart.At(ring.Tinted(colour), centre, rotation, Vector3.One));

@@ -16,8 +16,10 @@ internal static class Prims
     private sealed class Set
     {
         public readonly Mesh Cube = Mesh.Box(1f, 1f, 1f);
+        public readonly Mesh Plane = Mesh.Plane(1f, 1f);
         public readonly Mesh Ball = Mesh.Sphere(0.5f, 10, 7);
         public readonly Mesh Tube = Mesh.Cylinder(0.5f, 1f, 8);
+        public readonly Mesh CoarseTube = Mesh.Cylinder(0.5f, 1f, 6);
         public readonly Mesh Cone = Mesh.Cone(0.5f, 1f, 10);
         public readonly Mesh MediumBall = Mesh.Sphere(0.5f, 8, 5);
         public readonly Mesh SmallBall = Mesh.Sphere(0.5f, 6, 4);
@@ -29,11 +31,17 @@ internal static class Prims
 
     public static Mesh Cube => Mine.Cube;
 
+    /// <summary>A unit square facing up: for floors, whose undersides and edges never show.</summary>
+    public static Mesh Plane => Mine.Plane;
+
     public static Mesh Ball => Mine.Ball;
 
     public static Mesh Tube => Mine.Tube;
 
     public static Mesh Cone => Mine.Cone;
+
+    /// <summary>A tube for a model drawn small: six sides.</summary>
+    public static Mesh CoarseTube => Mine.CoarseTube;
 
     /// <summary>For round parts of a hamster's size (bodies, heads).</summary>
     public static Mesh MediumBall => Mine.MediumBall;

@@ -169,6 +169,54 @@ public static class FloorSceneBuilder
 
     private const float GroundBackZ = 30f, GroundFrontZ = -70f, GroundWidth = 44f;
 
+    /// <summary>The middle of the back wall: the stage's floor ends under it.</summary>
+    private const float StageBackZ = 24f;
+
+    /// <summary>
+    /// The rectangle from <paramref name="min"/> to <paramref name="max"/> less the holes, as
+    /// rectangles: the cells of the grid through every edge that lie in no hole, each row's
+    /// neighbouring cells joined into one.
+    /// </summary>
+    internal static List<(Vector2 Min, Vector2 Max)> Uncovered(Vector2 min, Vector2 max, IReadOnlyList<(Vector2 Min, Vector2 Max)> holes)
+    {
+        var xs = new SortedSet<float> { min.X, max.X };
+        var zs = new SortedSet<float> { min.Y, max.Y };
+        foreach (var (lo, hi) in holes)
+        {
+            xs.Add(Math.Clamp(lo.X, min.X, max.X));
+            xs.Add(Math.Clamp(hi.X, min.X, max.X));
+            zs.Add(Math.Clamp(lo.Y, min.Y, max.Y));
+            zs.Add(Math.Clamp(hi.Y, min.Y, max.Y));
+        }
+        var x = xs.ToArray();
+        var z = zs.ToArray();
+        var result = new List<(Vector2, Vector2)>();
+        for (int row = 0; row + 1 < z.Length; row++)
+        {
+            int start = -1;
+            for (int column = 0; column + 1 <= x.Length; column++)
+            {
+                bool open = column + 1 < x.Length && !InAny(holes, new Vector2((x[column] + x[column + 1]) * 0.5f, (z[row] + z[row + 1]) * 0.5f));
+                if (open && start < 0)
+                    start = column;
+                else if (!open && start >= 0)
+                {
+                    result.Add((new Vector2(x[start], z[row]), new Vector2(x[column], z[row + 1])));
+                    start = -1;
+                }
+            }
+        }
+        return result;
+    }
+
+    private static bool InAny(IReadOnlyList<(Vector2 Min, Vector2 Max)> holes, Vector2 p)
+    {
+        foreach (var (lo, hi) in holes)
+            if (p.X > lo.X && p.X < hi.X && p.Y > lo.Y && p.Y < hi.Y)
+                return true;
+        return false;
+    }
+
     /// <summary>The name of a pack's own folder of looks: "InnerFloor" or "InnerFloor_Christmas".</summary>
     private static string Pack(string folder, FloorTheme theme) =>
         theme.Winter ? folder + SceneItemColorManager.ChristmasEnding : folder;
@@ -179,9 +227,19 @@ public static class FloorSceneBuilder
         ground.layer = FloorLayers.Floor;
         // The hall and the stage are two pieces, each dressed by the level; their surfaces are white
         // so the look's colour shows as it is, and the aisle's tiles keep the theme's shade of it.
-        float hallDepth = StageFrontZ - GroundFrontZ;
+        // Both are only their top faces, and the hall leaves out the areas' rectangles: every area
+        // always shows a pad over its own (open or locked), so the ground there would only be drawn
+        // over, and the stage stops inside the back wall, which hides what lies behind it.
         var hall = new MeshKit();
-        hall.Box(Color.white, new Vector3(0f, -0.25f, GroundFrontZ + hallDepth * 0.5f), new Vector3(GroundWidth, 0.5f, hallDepth));
+        var pads = new List<(Vector2 Min, Vector2 Max)>();
+        var half = new Vector2(FloorLayout.PadWidth, FloorLayout.PadDepth) * 0.5f;
+        for (var area = PlacementArea.A; area <= PlacementArea.OutsideHelp; area++)
+        {
+            var centre = FloorLayout.AreaCentre(area);
+            pads.Add((new Vector2(centre.X, centre.Z) - half, new Vector2(centre.X, centre.Z) + half));
+        }
+        foreach (var (min, max) in Uncovered(new Vector2(-GroundWidth * 0.5f, GroundFrontZ), new Vector2(GroundWidth * 0.5f, StageFrontZ), pads))
+            hall.Flat(Color.white, new Vector3((min.X + max.X) * 0.5f, 0f, (min.Y + max.Y) * 0.5f), max - min);
         // Tiles in the aisle lead the eye to the target.
         var tile = Tint.Relative(theme.PadEdge, theme.Ground);
         for (int i = 0; i < 14; i++)
@@ -190,9 +248,9 @@ public static class FloorSceneBuilder
             DressingMaterials.First(DressingMaterials.FolderFormat(Pack(SceneItemColorManager.InnerFloor, theme))));
         dressing.innerFloors.Add(inner);
 
-        float stageDepth = GroundBackZ - StageFrontZ;
+        float stageDepth = StageBackZ - StageFrontZ;
         var stage = new MeshKit()
-            .Box(Color.white, new Vector3(0f, -0.25f, StageFrontZ + stageDepth * 0.5f), new Vector3(GroundWidth, 0.5f, stageDepth))
+            .Flat(Color.white, new Vector3(0f, 0f, StageFrontZ + stageDepth * 0.5f), new Vector2(GroundWidth, stageDepth))
             .Build("Stage Floor");
         var outer = Parts.Renderer(ground.transform, "Stage Floor", stage, DressingMaterials.First(SceneItemColorManager.OuterFloorFormat));
         dressing.outerFloors.Add(outer);
