@@ -66,8 +66,10 @@ public sealed class LabAndMapEndToEndTests : IClassFixture<DisplayFixture>, IDis
             Assert.Equal(0, GameWindow.Count(floor, AreaA, IsDeepBlue));
 
             Assert.True(GameWindow.ClickUntil(game, display, window, LabX, LabY, "equipment lab opened", tries: 5) != null, "the lab did not open:\n" + game.Output);
-            var before = WindowPicture.When(display.Name, id, p => GameWindow.Count(p, WheelPreview, IsWood) > 400, "the wooden wheel in the lab's preview");
-            Assert.Equal(0, GameWindow.Count(before, WheelPreview, IsDeepBlue));
+            // While the page still comes in, its blue buttons can pass through the preview's square:
+            // the settled preview shows the wooden wheel and nothing of the next model's blue.
+            WindowPicture.When(display.Name, id, p => GameWindow.Count(p, WheelPreview, IsWood) > 400 && GameWindow.Count(p, WheelPreview, IsDeepBlue) == 0,
+                "the wooden wheel alone in the lab's preview");
 
             GameWindow.Click(display, window, WheelUpgradeX, WheelUpgradeY);
             string? bought = game.WaitFor("equipment lab: Rotator grade 10", 5);
