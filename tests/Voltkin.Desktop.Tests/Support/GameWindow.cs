@@ -65,6 +65,7 @@ internal static class GameWindow
     // finishes the level, of the middle perk card and of the level-complete page's continue button.
     private const int SettingsButtonX = 490, SettingsButtonY = 325;
     private const int FinishControlX = 170, FinishControlY = 844;
+    private const int CloseX = 230, CloseDevY = 919;                 // the settings page's Close, with the development area
     private const int MiddleCardX = 270, MiddleCardY = 500;
     private const int ContinueX = 375, ContinueY = 750;
 
@@ -84,7 +85,10 @@ internal static class GameWindow
     public static void FinishLevel(LiveGame game, XvfbDisplay display, string window)
     {
         Click(display, window, SettingsButtonX, SettingsButtonY);
-        When(display, window, p => IsDevelopmentGrey(p.At(FinishControlX - 60, FinishControlY)), "the development controls in the settings page");
+        // The dialog grows in from the middle: only when its Close button sits at the bottom is the
+        // Finish control where the click goes.
+        When(display, window, p => IsDevelopmentGrey(p.At(FinishControlX - 60, FinishControlY)) && IsCloseOrange(p.At(CloseX, CloseDevY)),
+            "the development controls in the settings page");
         Click(display, window, FinishControlX, FinishControlY);
         Assert.True(game.WaitFor("level complete page shown", 15) != null, "the level did not complete:\n" + game.Output);
     }
@@ -129,5 +133,7 @@ internal static class GameWindow
     public static bool IsGreen((byte R, byte G, byte B) c) => c.G > c.R + 60 && c.G > c.B + 60;
 
     // The development buttons' dark slate.
+    private static bool IsCloseOrange((byte R, byte G, byte B) c) => c.R > 220 && c.G is > 120 and < 190 && c.B < 90;
+
     private static bool IsDevelopmentGrey((byte R, byte G, byte B) c) => c.R is > 60 and < 110 && c.B > c.R && c.B - c.R < 30;
 }
