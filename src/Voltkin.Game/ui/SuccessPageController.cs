@@ -17,9 +17,6 @@ public sealed class SuccessPageController : Page<SuccessPageController>
     public const string EnterNextLevelLine = "-------------------EnterNextLevel";
     public const string ShownLine = "------level complete page shown";
 
-    /// <summary>What the stored stage reward of the last level has always been (the map reads it past its levels).</summary>
-    public const float AfterLastLevelFactor = 10f;
-
     /// <summary>The last level of a stage: what its finish resets, and the factor the new stage plays at.</summary>
     public const string StageEndFormat =
         "Stage complete! Coins, grades, lab grades and the level bar start again; the new stage plays at income x{0}. Diamonds, cats and research stay.";
@@ -97,7 +94,9 @@ public sealed class SuccessPageController : Page<SuccessPageController>
         }
         if (endsStage)
             Log.Info(string.Format(CultureInfo.InvariantCulture, StageEndFormat, nextText));
-        float stored = finished == max ? AfterLastLevelFactor : next;
+        // The map shows the stored factor past its levels: the one the coming level is played at, as
+        // the page says (after the last level that is level 1's, no longer a fixed 10 never paid).
+        float stored = next;
         if (finished <= 6)
             DataBase.SetFloat(PlayerPrefKeys.FirstStageReward, stored);
         else if (finished <= 12)

@@ -36,7 +36,7 @@ public class SuccessPageTests : IDisposable
     [InlineData(2, 12, "All Income x3", "x3.5", PlayerPrefKeys.FirstStageReward, 1.75f)]
     [InlineData(6, 12, "All Income x5", "x5.5", PlayerPrefKeys.FirstStageReward, 2.75f)]
     [InlineData(7, 12, "All Income x5.5", "x6", PlayerPrefKeys.SecondStageReward, 3f)]
-    [InlineData(12, 12, "All Income x8", "x2.5", PlayerPrefKeys.SecondStageReward, 10f)]
+    [InlineData(12, 12, "All Income x8", "x2.5", PlayerPrefKeys.SecondStageReward, 1.25f)]
     [InlineData(13, 14, "All Income x8.5", "x9", null, 0f)]
     public void The_page_shows_both_multipliers_and_stores_the_stage_factor(int level, int count, string profit, string next,
         string? key, float stored)
