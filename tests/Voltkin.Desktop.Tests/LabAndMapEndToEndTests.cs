@@ -39,22 +39,7 @@ public sealed class LabAndMapEndToEndTests : IClassFixture<DisplayFixture>, IDis
     {
         using var display = _fixture.StartDriven();
         string data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(data);
-        using (var store = SqliteStore.Open(Path.Combine(data, "player.db")))
-        {
-            store.SetInt("MouseAmountGrade", 12);
-            store.SetInt("RotatorGrade", 9);
-            store.SetString("CoinsAmount", "1000000000");
-            store.SetInt("CurrentLevel", 3);
-            store.SetInt("FinishedLevel", 3);
-            store.SetInt("MapLevel", 3);
-            store.SetFloat("CurrentLevelPower", 0.5f);
-            store.SetInt("FinishChristmasGuide", 1);
-            store.SetInt("HasShowChristmasScene", 1);
-            store.SetInt("NewGuide", 1);
-            store.SetInt("UpgradeGuide", 1);
-            store.Save();
-        }
+        SavedGames.AtLevel3WithTheLab(data, "1000000000", store => store.SetFloat("CurrentLevelPower", 0.5f));
 
         using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev"))
         {

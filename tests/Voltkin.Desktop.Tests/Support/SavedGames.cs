@@ -14,4 +14,26 @@ internal static class SavedGames
         store.SetInt("UpgradeGuide", 1);
         store.Save();
     }
+
+    /// <summary>
+    /// A save at level 3, past its guides, with hamster grades enough for the equipment lab's entry
+    /// and the wheel at grade 9; <paramref name="more"/> adds what a test needs on top.
+    /// </summary>
+    public static void AtLevel3WithTheLab(string dataDir, string coins, Action<SqliteStore>? more = null)
+    {
+        Directory.CreateDirectory(dataDir);
+        using var store = SqliteStore.Open(Path.Combine(dataDir, "player.db"));
+        store.SetInt("MouseAmountGrade", 12);
+        store.SetInt("RotatorGrade", 9);
+        store.SetString("CoinsAmount", coins);
+        store.SetInt("CurrentLevel", 3);
+        store.SetInt("FinishedLevel", 3);
+        store.SetInt("MapLevel", 3);
+        store.SetInt("FinishChristmasGuide", 1);
+        store.SetInt("HasShowChristmasScene", 1);
+        store.SetInt("NewGuide", 1);
+        store.SetInt("UpgradeGuide", 1);
+        more?.Invoke(store);
+        store.Save();
+    }
 }

@@ -36,6 +36,9 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
     public const string ClosedLine = "equipment lab closed";
     public const string BoughtLine = "equipment lab: {0} grade {1} for {2:R}, coins left {3:R}";
 
+    /// <summary>The video's gift as it is paid: its seconds of the live rate, the coins, and what the button showed.</summary>
+    public const string GiftPaidLine = "reward paid: lab advert {0:R} s of +{1:R}/s = {2:R} coins, shown {3}";
+
     /// <summary>The children of an upgrade button: three of the normal face, then the maximum marker.</summary>
     public const int FaceChildren = 3, MaxMarkerChild = 3;
 
@@ -367,7 +370,13 @@ public sealed class EquipmentLabPageController : Page<EquipmentLabPageController
         Services.Sounds.Play(Sound.Click);
         double amount = dollarAmount;
         var from = getDollarAmountText != null ? getDollarAmountText.transform.position : transform.position;
-        Video.Ask("device_upgrade", () => Services.RewardFlyIn.Play(from, GiftIcons, amount, false));
+        Video.Ask("device_upgrade", () =>
+        {
+            // The rate is read as the gift is paid, so a gift reckoned on a stale rate shows here.
+            Log.Info(string.Format(CultureInfo.InvariantCulture, GiftPaidLine, GiftMinutes * 60, Services.Income.LiveGains / 60,
+                amount, getDollarAmountText?.text));
+            Services.RewardFlyIn.Play(from, GiftIcons, amount, false);
+        });
     }
 
     // ---- helpers -------------------------------------------------------------------------------
