@@ -108,6 +108,7 @@ public class SuccessPageTests : IDisposable
     {
         var basic = Voltkin.Game.Tables.TableManager.GetBasicConfigByID(1)!;
         (basic.LevelPricePerkFactor, basic.LevelSpeedPerkFactor, basic.LevelCostPerkFactor) = (price, speed, cost);
+        GameRandom.Seed(1); // one deal order every run: these eight deals bring every kind
         var seen = new HashSet<PerkType>();
         for (int deal = 0; deal < 8; deal++)
         {
