@@ -79,8 +79,7 @@ public sealed partial class HeldKeyEndToEndTests : IClassFixture<DisplayFixture>
     /// <summary>The price grades the verbose log says were bought, with the time of each line.</summary>
     private static List<(TimeSpan At, int Grade)> Bought(string output) =>
         PriceBought().Matches(output)
-            .Select(m => (TimeSpan.ParseExact(m.Groups[1].Value, @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture),
-                int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)))
+            .Select(m => (LiveGame.Stamp(m.Value), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)))
             .ToList();
 
     [GeneratedRegex(@"^(\d\d:\d\d:\d\d\.\d\d\d) \w+: ------upgrade Price to (\d+) ", RegexOptions.Multiline)]

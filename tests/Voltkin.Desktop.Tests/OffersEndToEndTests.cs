@@ -76,13 +76,13 @@ public sealed partial class OffersEndToEndTests : IClassFixture<DisplayFixture>,
         double amount;
         using (var game = LiveGame.Start(display.Name, args))
         {
-            var built = Stamp(Require(game, "HUD built", 30));
+            var built = LiveGame.Stamp(Require(game, "HUD built", 30));
             ulong window = FindWindow(display);
             Require(game, "walking character shown", 10);
 
             // The speed offer comes in after its first 20 s on the controller's clock. Timed by the
             // lines' own stamps: the test may read a line a moment after the game wrote it.
-            double after = (Stamp(Require(game, "offer shown: Float Ad Analeptic", 30)) - built).TotalSeconds;
+            double after = (LiveGame.Stamp(Require(game, "offer shown: Float Ad Analeptic", 30)) - built).TotalSeconds;
             Assert.True(after > 19, $"the speed offer came {after:0.0} s after the HUD");
             Picture(display, window, p => Near(p.At(SpeedFace), Blue), "the speed offer on screen");
 
@@ -207,10 +207,6 @@ public sealed partial class OffersEndToEndTests : IClassFixture<DisplayFixture>,
             Thread.Sleep(100);
         }
     }
-
-    /// <summary>The time of day a verbose log line was written ("hh:mm:ss.fff" at its start).</summary>
-    private static TimeSpan Stamp(string line) =>
-        TimeSpan.ParseExact(line[..12], @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture);
 
     private static string Require(LiveGame game, string text, double seconds) =>
         game.WaitFor(text, seconds) ?? throw new Xunit.Sdk.XunitException($"no \"{text}\" within {seconds} s:\n{game.Output}");

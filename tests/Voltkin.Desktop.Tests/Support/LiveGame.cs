@@ -55,6 +55,13 @@ internal sealed class LiveGame : IDisposable
         return new LiveGame(TiedProcess.Start(start));
     }
 
+    /// <summary>
+    /// When a verbose log line was written: the "hh:mm:ss.fff" at its start. Timing by it, rather than
+    /// by when a test read the line, leaves out how late the test got to it.
+    /// </summary>
+    public static TimeSpan Stamp(string line) =>
+        TimeSpan.ParseExact(line[..12], @"hh\:mm\:ss\.fff", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The next line (from the last one taken on) that contains the text, or null after the timeout.</summary>
     public string? WaitFor(string text, double seconds) => WaitForAny(seconds, text);
 
