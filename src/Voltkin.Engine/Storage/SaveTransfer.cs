@@ -101,13 +101,7 @@ public static class SaveTransfer
     }
 
     /// <summary>"FILE.partial", or "FILE.partial-2", "-3" ... when something (a file, a folder, a link) already has the name.</summary>
-    private static string FreePartialName(string full)
-    {
-        string name = full + ".partial";
-        for (int n = 2; IsTaken(name); n++)
-            name = full + ".partial-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return name;
-    }
+    private static string FreePartialName(string full) => StoreFiles.NextFree(full + ".partial", IsTaken);
 
     private static void DeleteQuietly(string path)
     {

@@ -106,11 +106,14 @@ internal static class StoreFiles
     /// "prefix" with the time ("yyyyMMdd-HHmmss"), and "-2", "-3" ... when that name or one of its
     /// journal names is taken.
     /// </summary>
-    internal static string FreeName(string prefix, DateTime now)
+    internal static string FreeName(string prefix, DateTime now) =>
+        NextFree(prefix + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture), static name => Exists(name) || CompanionExists(name));
+
+    /// <summary><paramref name="basis"/>, or "basis-2", "basis-3" ... the first name <paramref name="taken"/> says is free.</summary>
+    internal static string NextFree(string basis, Func<string, bool> taken)
     {
-        string basis = prefix + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string name = basis;
-        for (int n = 2; Exists(name) || CompanionExists(name); n++)
+        for (int n = 2; taken(name); n++)
             name = basis + "-" + n.ToString(CultureInfo.InvariantCulture);
         return name;
     }
