@@ -10,36 +10,26 @@ namespace Voltkin.Desktop.Tests;
 /// verbose log says what happened and the buttons' colours show which can act now. With
 /// VOLTKIN_SHOTS set to a folder the pictures are kept there.
 /// </summary>
-public sealed class AccountEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed class AccountEndToEndTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     // Window pixels (top-left origin, the 1080 x 1920 layout at half size) of the settings page with
     // the development area: the left edge of each account button, and the Back up button.
     private static readonly (int X, int Y) SignIn = (80, 500), Bind = (220, 500), SignOut = (355, 500), BackUp = (290, 560);
 
-    private readonly DisplayFixture _fixture;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-account-" + Guid.NewGuid().ToString("N"));
-
-    public AccountEndToEndTests(DisplayFixture fixture) => _fixture = fixture;
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
-
     [SkippableFact]
     public void Back_up_signs_in_and_the_page_shows_it_at_once_then_bind_and_sign_out_do_what_they_say()
     {
-        using var display = _fixture.StartDriven();
+        using var display = fixture.StartDriven();
         using var server = new LiveServer();
-        string data = Path.Combine(_dir, "data");
+        using var folder = new TempFolder("account");
+        string data = folder.Data;
         SavedGames.PastTheGuides(data);
         string settings = Path.Combine(data, "backend.json");
         File.WriteAllText(settings, "{\"url\": \"" + server.Url + "\", \"basic_auth_debug\": \"" + GameScope.BasicUser + ":" + GameScope.BasicPassword + "\"}");
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(settings, UnixFileMode.UserRead | UnixFileMode.UserWrite); // it holds the sign-in pair
 
-        using var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev");
+        using var game = LiveGame.Play(display, data, "--dev");
         game.Expect("HUD built", 40, "the HUD");
         var window = GameWindow.FindWindow(display);
         GameWindow.Click(display, window, 270, 600); // the pointer over the window, where the keys go
@@ -71,11 +61,12 @@ public sealed class AccountEndToEndTests : IClassFixture<DisplayFixture>, IDispo
     [SkippableFact]
     public void Without_a_backend_back_up_and_restore_show_as_off_say_why_and_a_click_sends_nothing()
     {
-        using var display = _fixture.StartDriven();
-        string data = Path.Combine(_dir, "data");
+        using var display = fixture.StartDriven();
+        using var folder = new TempFolder("account");
+        string data = folder.Data;
         SavedGames.PastTheGuides(data);
 
-        using var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev");
+        using var game = LiveGame.Play(display, data, "--dev");
         game.Expect("HUD built", 40, "the HUD");
         var window = GameWindow.FindWindow(display);
         GameWindow.Click(display, window, 270, 600); // the pointer over the window, where the keys go

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Voltkin.Engine.Raylib.Tests;
 using Xunit.Abstractions;
 
@@ -11,7 +10,7 @@ namespace Voltkin.Desktop.Tests;
 /// answers "watched" once the countdown is over, paying once. Requests come from
 /// <see cref="AdvertScript"/> in the test's own host program; clicks go through the X server.
 /// </summary>
-public sealed class AdvertEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed class AdvertEndToEndTests(DisplayFixture fixture, ITestOutputHelper testOutput) : IClassFixture<DisplayFixture>
 {
     // The overlay lays out in 1080 x 1920 reference units, half of that in the 540 x 960 window.
     private static readonly (byte R, byte G, byte B) AdvertBackground = (20, 31, 56);   // (0.08, 0.12, 0.22)
@@ -21,31 +20,14 @@ public sealed class AdvertEndToEndTests : IClassFixture<DisplayFixture>, IDispos
     private static readonly (int X, int Y) CloseFace = (185, 640); // left of the caption
     private const int CountdownTop = 440, CountdownBottom = 520;   // the countdown label's band of rows
 
-    private readonly DisplayFixture _fixture;
-    private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-advert-" + Guid.NewGuid().ToString("N"));
-
-    public AdvertEndToEndTests(DisplayFixture fixture, ITestOutputHelper output)
-    {
-        _fixture = fixture;
-        _output = output;
-    }
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
-
     [SkippableFact]
     public void The_simulated_advert_covers_the_window_pays_nothing_when_closed_early_and_pays_once_when_watched()
     {
-        using var display = _fixture.StartDriven();
-        using var host = AdvertHostProcess.Start(display.Name, "--ads", "simulated", "--data-dir", Path.Combine(_dir, "data"));
+        using var display = fixture.StartDriven();
+        using var folder = new TempFolder("advert");
+        using var host = AdvertHostProcess.Start(display.Name, "--ads", "simulated", "--data-dir", folder.Data);
         host.WaitFor("ready", 60);
-        var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");
-        Assert.True(found == 0, output);
-        ulong window = ulong.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim(), CultureInfo.InvariantCulture);
+        ulong window = GameWindow.FindId(display);
         var game = WindowPicture.Take(display.Name, window);
         Assert.Equal((540, 960), (game.Width, game.Height));
         Assert.False(ShowsAdvert(game), "the advert's background is on screen before any video was asked for");
@@ -55,7 +37,7 @@ public sealed class AdvertEndToEndTests : IClassFixture<DisplayFixture>, IDispos
         host.WaitFor("shown");
         var early = PictureWhen(display.Name, window, ShowsAdvert, "the advert on screen");
         AssertAdvertDrawn(early);
-        Click(display, window, CloseCentre);
+        GameWindow.Click(display, window, CloseCentre);
         Assert.Equal("answer not watched successes=0 failures=1 diamonds=0", host.WaitFor("answer ").Line);
         PictureWhen(display.Name, window, p => !ShowsAdvert(p), "the advert to leave the screen");
 
@@ -71,12 +53,12 @@ public sealed class AdvertEndToEndTests : IClassFixture<DisplayFixture>, IDispos
             labels.Add(label);
         } while (label.Any(char.IsAsciiDigit));
         double ranFor = countdown.Elapsed.TotalSeconds;
-        _output.WriteLine($"countdown over {ranFor:0.000} s after the advert showed: {string.Join(" | ", labels)}");
+        testOutput.WriteLine($"countdown over {ranFor:0.000} s after the advert showed: {string.Join(" | ", labels)}");
         Assert.True(ranFor >= 4.5, $"the 5 s countdown was over after {ranFor:0.00} s; labels: {string.Join(" | ", labels)}");
         Assert.Equal(new[] { "5", "4", "3", "2", "1" }, labels.SkipLast(1).Select(l => new string(l.Where(char.IsAsciiDigit).ToArray())));
         var late = PictureWhen(display.Name, window, p => ShowsAdvert(p) && CountdownDiffers(p, early), "the finished countdown on screen");
         AssertAdvertDrawn(late);
-        Click(display, window, CloseCentre);
+        GameWindow.Click(display, window, CloseCentre);
         Assert.Equal("answer watched successes=1 failures=1 diamonds=25", host.WaitFor("answer ").Line);
         PictureWhen(display.Name, window, p => !ShowsAdvert(p), "the advert to leave the screen");
 
@@ -116,14 +98,6 @@ public sealed class AdvertEndToEndTests : IClassFixture<DisplayFixture>, IDispos
 
     private static WindowPicture PictureWhen(string display, ulong window, Func<WindowPicture, bool> wanted, string what, double seconds = 10) =>
         WindowPicture.When(display, window, wanted, what, seconds);
-
-    private static void Click(XvfbDisplay display, ulong window, (int X, int Y) at)
-    {
-        var (code, output) = display.RunClient("xdotool", "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture),
-            at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture),
-            "click", "1");
-        Assert.True(code == 0, output);
-    }
 
     private static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
         Math.Abs(a.R - b.R) <= 6 && Math.Abs(a.G - b.G) <= 6 && Math.Abs(a.B - b.B) <= 6;

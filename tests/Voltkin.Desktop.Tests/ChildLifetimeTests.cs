@@ -11,14 +11,11 @@ namespace Voltkin.Desktop.Tests;
 /// servers and games it started with it, also those a script of it started, instead of leaving
 /// them running on the machine.
 /// </summary>
-public sealed class ChildLifetimeTests : IDisposable
+public sealed class ChildLifetimeTests(ITestOutputHelper testOutput) : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("voltkin-lifetime-").FullName;
-    private readonly ITestOutputHelper _output;
+    private readonly TempFolder _folder = new("lifetime");
 
-    public ChildLifetimeTests(ITestOutputHelper output) => _output = output;
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [SkippableFact]
     public void A_test_host_killed_with_SIGKILL_leaves_none_of_its_x_servers_and_games_running()
@@ -31,7 +28,7 @@ public sealed class ChildLifetimeTests : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { typeof(StandInHostProgram).Assembly.Location, StandInHostProgram.Verb, _dir })
+        foreach (var a in new[] { typeof(StandInHostProgram).Assembly.Location, StandInHostProgram.Verb, _folder.Root })
             start.ArgumentList.Add(a);
         using var host = TiedProcess.Start(start);
         var errors = host.StandardError.ReadToEndAsync();
@@ -60,7 +57,7 @@ public sealed class ChildLifetimeTests : IDisposable
                 Assert.Contains(kind == "Xvfb" ? "Xvfb" : "voltkin.dll", command);
             }
 
-            _output.WriteLine($"stand-in host {host.Id}: " + string.Join(", ", children.Select(c => $"{c.Kind} {c.Pid}")));
+            testOutput.WriteLine($"stand-in host {host.Id}: " + string.Join(", ", children.Select(c => $"{c.Kind} {c.Pid}")));
             Assert.Equal(0, kill(host.Id, 9));
             Assert.True(host.WaitForExit(10000), "the stand-in host outlived SIGKILL");
         }
@@ -79,7 +76,7 @@ public sealed class ChildLifetimeTests : IDisposable
                 break;
             Thread.Sleep(100);
         }
-        _output.WriteLine($"after SIGKILL: {left.Count} left running after {gone.Elapsed.TotalSeconds:0.0} s");
+        testOutput.WriteLine($"after SIGKILL: {left.Count} left running after {gone.Elapsed.TotalSeconds:0.0} s");
         Assert.True(left.Count == 0, "still running 10 s after their host was killed: " + string.Join(", ", left.Select(c => $"{c.Kind} ({c.Pid})")));
     }
 

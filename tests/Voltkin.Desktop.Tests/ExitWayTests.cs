@@ -1,21 +1,18 @@
 using System.Runtime.InteropServices;
 using Voltkin.Desktop;
 using Voltkin.Engine;
+using Voltkin.Engine.Raylib.Tests;
 
 namespace Voltkin.Desktop.Tests;
 
 /// <summary>Every way out the process can see writes the save, and the exit code tells which way it was.</summary>
 public sealed class ExitWayTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-exit-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("exit");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
-    private string Data => Path.Combine(_dir, "data");
+    private string Data => _folder.Data;
 
     [SkippableTheory]
     [InlineData(2, 130)]  // SIGINT, Ctrl+C
@@ -25,7 +22,7 @@ public sealed class ExitWayTests : IDisposable
     {
         Skip.If(OperatingSystem.IsWindows(), "no POSIX signals on Windows");
         using var game = LiveGame.Start("", "--headless", "--verbose", "--data-dir", Data);
-        Assert.True(game.WaitFor("ConfigStoredData", 30) != null, "the main scene did not start:\n" + game.Output);
+        game.Expect("ConfigStoredData", 30, "the main scene started");
 
         Assert.Equal(0, kill(game.Id, signal));
         var (code, errors) = game.WaitForExit(30);

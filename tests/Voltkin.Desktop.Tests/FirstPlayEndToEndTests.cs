@@ -12,7 +12,7 @@ namespace Voltkin.Desktop.Tests;
 /// again; a key that buys a speed grade. The log says what happened, the window's pixels what shows.
 /// With VOLTKIN_SHOTS set to a folder the pictures are kept there.
 /// </summary>
-public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed partial class FirstPlayEndToEndTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     // Window pixels, top-left origin (the 1080 x 1920 layout at half size).
     private const int ShopButtonX = 490, ShopButtonY = 240;
@@ -27,25 +27,15 @@ public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixtur
     private const int AwardControlX = 370, AwardControlY = 844;
     private const int CoinsOfferX = 330, CoinsOfferY = 480;
 
-    private readonly DisplayFixture _fixture;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-first-" + Guid.NewGuid().ToString("N"));
-
-    public FirstPlayEndToEndTests(DisplayFixture fixture) => _fixture = fixture;
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
-
     [SkippableFact]
     public void The_guide_plays_itself_the_shop_pays_the_settings_stay_and_the_keys_work()
     {
-        using var display = _fixture.StartDriven();
-        string data = Path.Combine(_dir, "data");
+        using var display = fixture.StartDriven();
+        using var folder = new TempFolder("first");
+        string data = folder.Data;
         string firstRun;
 
-        using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose"))
+        using (var game = LiveGame.Play(display, data))
         {
             game.Expect("Guide: step 1", 40, "the welcome step");
             var window = GameWindow.FindWindow(display);
@@ -108,7 +98,7 @@ public sealed partial class FirstPlayEndToEndTests : IClassFixture<DisplayFixtur
             Assert.True(20 + 15 - 5 == Number(store.GetString("DiamondsAmount", "0")), firstRun);
         }
 
-        using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev"))
+        using (var game = LiveGame.Play(display, data, "--dev"))
         {
             game.Expect("Music is switched off: the tune does not start", 40, "the music to stay off");
             Assert.Null(game.WaitFor("Guide: step", 2));

@@ -12,37 +12,27 @@ namespace Voltkin.Desktop.Tests;
 /// the grades bought: one at the press, then one after 0.4 s and one every 0.15 s, never ahead of that
 /// beat, so the server's repeated key presses buy nothing of their own.
 /// </summary>
-public sealed partial class HeldKeyEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed partial class HeldKeyEndToEndTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     private const double FirstBeat = 0.4, Beat = 0.15;
-
-    private readonly DisplayFixture _fixture;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-held-key-" + Guid.NewGuid().ToString("N"));
-
-    public HeldKeyEndToEndTests(DisplayFixture fixture) => _fixture = fixture;
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
 
     [SkippableFact]
     public void A_held_key_buys_grade_after_grade_on_the_games_beat_and_the_servers_auto_repeat_buys_nothing_extra()
     {
-        using var display = _fixture.StartDriven();
+        using var display = fixture.StartDriven();
         // The server repeats a held key after 0.1 s, fifty times a second: far quicker than the game's beat.
         Assert.True(KeyAutoRepeat.TurnOn(display.Name, delayMs: 100, intervalMs: 20), "the X server's key auto-repeat did not turn on");
-        string data = Path.Combine(_dir, "data");
+        using var folder = new TempFolder("held-key");
+        string data = folder.Data;
         Seed(data);
 
         List<(TimeSpan At, int Grade)> bought;
         double held;
-        using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose"))
+        using (var game = LiveGame.Play(display, data))
         {
-            Assert.True(game.WaitFor("HUD built", 30) != null, "the main scene did not build the HUD:\n" + game.Output);
+            game.Expect("HUD built", 30, "the HUD");
             string window = GameWindow.FindWindow(display);
-            Assert.True(game.WaitFor("----------basicGains:", 10) != null, "no income line:\n" + game.Output);
+            game.Expect("----------basicGains:", 10, "an income line");
 
             // Price grades charge nothing, so the level stays open while the key is held.
             var watch = Stopwatch.StartNew();

@@ -11,35 +11,25 @@ namespace Voltkin.Desktop.Tests;
 /// The pointer is moved and clicked with xdotool at the places the HUD is laid out (a 540 x 960
 /// window shows the 1080 x 1920 layout at half size); the game's verbose log says what happened.
 /// </summary>
-public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed partial class HudEndToEndTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     // Window pixels, top-left origin, of the HUD's controls.
     private const int HamsterButtonX = 445, HamsterButtonY = 870;
 
-    private readonly DisplayFixture _fixture;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-hud-" + Guid.NewGuid().ToString("N"));
-
-    public HudEndToEndTests(DisplayFixture fixture) => _fixture = fixture;
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
-
     [SkippableFact]
     public void The_first_level_is_played_through_and_the_return_after_an_hour_offers_its_income()
     {
-        using var display = _fixture.StartDriven();
-        string data = Path.Combine(_dir, "data");
+        using var display = fixture.StartDriven();
+        using var folder = new TempFolder("hud");
+        string data = folder.Data;
         SavedGames.PastTheGuides(data);
 
-        using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev"))
+        using (var game = LiveGame.Play(display, data, "--dev"))
         {
-            Assert.True(game.WaitFor("load main scene", 30) != null, "the main scene did not load:\n" + game.Output);
-            Assert.True(game.WaitFor("HUD built", 10) != null, "the main scene did not build the HUD:\n" + game.Output);
+            game.Expect("load main scene", 30, "the main scene loaded");
+            game.Expect("HUD built", 10, "the HUD");
             string window = GameWindow.FindWindow(display);
-            Assert.True(game.WaitFor("ConfigStoredData", 10) != null, "the floor was not restored:\n" + game.Output);
+            game.Expect("ConfigStoredData", 10, "the floor restored");
 
             // The HUD shows its buttons half a second after it starts: a click before that buys
             // nothing, so click until the purchase is logged.
@@ -69,7 +59,7 @@ public sealed partial class HudEndToEndTests : IClassFixture<DisplayFixture>, ID
             store.Save();
         }
 
-        using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose"))
+        using (var game = LiveGame.Play(display, data))
         {
             string? offer = game.WaitFor("------offline:", 30);
             Assert.True(offer != null, "no offline page:\n" + game.Output);

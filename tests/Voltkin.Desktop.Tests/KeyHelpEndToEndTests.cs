@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Voltkin.Engine;
+using Voltkin.Engine.Raylib.Tests;
 using Voltkin.Game.Core;
 using Voltkin.Game.Ui;
 
@@ -12,32 +13,22 @@ namespace Voltkin.Desktop.Tests;
 /// own edge below Close. The pixels say so: text rows are counted on the cream card, and a row that
 /// Close covered or that fell off the card would be missing from the count.
 /// </summary>
-public sealed partial class KeyHelpEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed partial class KeyHelpEndToEndTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     // Window pixels: a column of the card left of every text, and the span of the descriptions.
     private const int CardColumnX = 60, TextFromX = 215, TextToX = 480, MiddleX = 270;
 
-    private readonly DisplayFixture _fixture;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-keyhelp-" + Guid.NewGuid().ToString("N"));
-
-    public KeyHelpEndToEndTests(DisplayFixture fixture) => _fixture = fixture;
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
-
     [SkippableFact]
     public void The_key_help_holds_every_key_on_its_card_with_Close_below_the_last_line()
     {
-        using var display = _fixture.StartDriven();
-        string data = Path.Combine(_dir, "data");
+        using var display = fixture.StartDriven();
+        using var folder = new TempFolder("keyhelp");
+        string data = folder.Data;
         Seed(data);
-        using var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose");
-        Assert.True(game.WaitFor("HUD built", 30) != null, "the main scene did not build the HUD:\n" + game.Output);
+        using var game = LiveGame.Play(display, data);
+        game.Expect("HUD built", 30, "the HUD");
         string window = GameWindow.FindWindow(display);
-        Assert.True(game.WaitFor("----------basicGains:", 10) != null, "no income line:\n" + game.Output);
+        game.Expect("----------basicGains:", 10, "an income line");
 
         // The HUD's buttons show a moment after it starts, and the help lists only the keys whose
         // buttons are on screen: open it until it lists all fifteen (1 2 3 M S O R L C X, Space,

@@ -12,7 +12,7 @@ namespace Voltkin.Desktop.Tests;
 /// floor take the next level's look. Clicks are xdotool's, at the places the layouts put the controls
 /// (a 540 x 960 window shows the 1080 x 1920 layout at half size).
 /// </summary>
-public sealed class LabAndMapEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed class LabAndMapEndToEndTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     private const int LabX = 50, LabY = 330;
     private const int WheelUpgradeX = 350, WheelUpgradeY = 275;
@@ -23,27 +23,17 @@ public sealed class LabAndMapEndToEndTests : IClassFixture<DisplayFixture>, IDis
     private static readonly (int, int, int, int) WheelPreview = (50, 155, 195, 305);
     private static readonly (int, int, int, int) AreaA = (50, 420, 240, 580);
 
-    private readonly DisplayFixture _fixture;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-lab-" + Guid.NewGuid().ToString("N"));
-
-    public LabAndMapEndToEndTests(DisplayFixture fixture) => _fixture = fixture;
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
-
     [SkippableFact]
     public void A_wheel_grade_changes_preview_and_floor_the_map_shows_the_progress_and_the_next_level_dresses_the_floor()
     {
-        using var display = _fixture.StartDriven();
-        string data = Path.Combine(_dir, "data");
+        using var display = fixture.StartDriven();
+        using var folder = new TempFolder("lab");
+        string data = folder.Data;
         SavedGames.AtLevel3WithTheLab(data, "1000000000", store => store.SetFloat("CurrentLevelPower", 0.5f));
 
-        using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev"))
+        using (var game = LiveGame.Play(display, data, "--dev"))
         {
-            Assert.True(game.WaitFor("ConfigStoredData", 30) != null, "the floor was not restored:\n" + game.Output);
+            game.Expect("ConfigStoredData", 30, "the floor restored");
             string window = GameWindow.FindWindow(display);
             ulong id = ulong.Parse(window, CultureInfo.InvariantCulture);
             // Level 3 wears the third look: a pale blue-grey hall.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Voltkin.Engine;
+using Voltkin.Engine.Raylib.Tests;
 using Xunit.Abstractions;
 
 namespace Voltkin.Desktop.Tests;
@@ -12,7 +13,7 @@ namespace Voltkin.Desktop.Tests;
 /// Clicks are xdotool's, at the places the layouts put the controls (a 540 x 960 window shows the
 /// 1080 x 1920 layout at half size).
 /// </summary>
-public sealed partial class MinutesOfIncomeEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed partial class MinutesOfIncomeEndToEndTests(DisplayFixture fixture, ITestOutputHelper testOutput) : IClassFixture<DisplayFixture>
 {
     private const int LabX = 50, LabY = 330;
     // The gift button: 600 x 140 at the bottom of the lab's dialog; a point on its orange face, left of its "AD".
@@ -20,28 +21,12 @@ public sealed partial class MinutesOfIncomeEndToEndTests : IClassFixture<Display
     private const int GiftFaceX = 140, GiftFaceY = 875;
     private const double StartCoins = 1000;
 
-    private readonly DisplayFixture _fixture;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-minutes-" + Guid.NewGuid().ToString("N"));
-
-    private readonly ITestOutputHelper _output;
-
-    public MinutesOfIncomeEndToEndTests(DisplayFixture fixture, ITestOutputHelper output)
-    {
-        _fixture = fixture;
-        _output = output;
-    }
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
-
     [SkippableFact]
     public void The_lab_advert_pays_what_its_button_shows_and_that_is_five_minutes_of_the_live_rate()
     {
-        using var display = _fixture.StartDriven();
-        string data = Path.Combine(_dir, "data");
+        using var display = fixture.StartDriven();
+        using var folder = new TempFolder("minutes");
+        string data = folder.Data;
         // Few coins, so the gift is plain in the balance. A price perk of the level: the live rate
         // stands well above the grades' basic income, so a gift reckoned on the basic one cannot
         // pass for the live one.
@@ -50,7 +35,7 @@ public sealed partial class MinutesOfIncomeEndToEndTests : IClassFixture<Display
 
         Match paid;
         double basicPerMinute = 0;
-        using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose"))
+        using (var game = LiveGame.Play(display, data))
         {
             game.Expect("ConfigStoredData", 30, "the floor restored");
             string window = GameWindow.FindWindow(display);
@@ -78,7 +63,7 @@ public sealed partial class MinutesOfIncomeEndToEndTests : IClassFixture<Display
 
         double seconds = Number(paid, "seconds"), perSecond = Number(paid, "rate"), coins = Number(paid, "coins");
         Assert.Equal(300, seconds); // the lab's gift is five minutes of income
-        _output.WriteLine($"{paid.Value}; basic {basicPerMinute / 60:R}/s");
+        testOutput.WriteLine($"{paid.Value}; basic {basicPerMinute / 60:R}/s");
         Assert.True(perSecond > 1.3 * basicPerMinute / 60, $"{paid.Value}; basic {basicPerMinute}/min");
         // Its minutes of the live rate, to the rounding of a double.
         Assert.Equal(seconds * perSecond, coins, 1e-9 * coins);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Voltkin.Engine;
+using Voltkin.Engine.Raylib.Tests;
 using Voltkin.Game.Core;
 using Voltkin.Game.Ui;
 using Xunit.Abstractions;
@@ -16,7 +17,7 @@ namespace Voltkin.Desktop.Tests;
 /// counter shows the old notation or the new one, never anything else, and never the other notation
 /// from the button's label: what the game draws after the switch, it draws with both rewritten.
 /// </summary>
-public sealed class NotationEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed class NotationEndToEndTests(DisplayFixture fixture, ITestOutputHelper testOutput) : IClassFixture<DisplayFixture>
 {
     private static readonly TimeSpan SettledAfterLine = TimeSpan.FromMilliseconds(250);
 
@@ -37,30 +38,15 @@ public sealed class NotationEndToEndTests : IClassFixture<DisplayFixture>, IDisp
     // How long pictures are taken after the switch's line was read.
     private static readonly TimeSpan Watched = TimeSpan.FromSeconds(1);
 
-    private readonly DisplayFixture _fixture;
-    private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-notation-" + Guid.NewGuid().ToString("N"));
-
-    public NotationEndToEndTests(DisplayFixture fixture, ITestOutputHelper output)
-    {
-        _fixture = fixture;
-        _output = output;
-    }
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
-
     [SkippableFact]
     public void The_numbers_button_rewrites_the_hud_coin_counter_in_the_frame_that_shows_the_new_notation()
     {
-        using var display = _fixture.StartDriven();
-        string data = Path.Combine(_dir, "data");
+        using var display = fixture.StartDriven();
+        using var folder = new TempFolder("notation");
+        string data = folder.Data;
         Seed(data);
 
-        using var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose");
+        using var game = LiveGame.Play(display, data);
         game.Expect("HUD built", 40, "the HUD");
         string window = GameWindow.FindWindow(display);
         game.Expect("Floor shown after", 20, "the floor");
@@ -132,7 +118,7 @@ public sealed class NotationEndToEndTests : IClassFixture<DisplayFixture>, IDisp
             }
             var firstNew = pictures.First(p => Looks(p.Counter, after.Counter)).At;
             double rate = pictures.Count / pictures[^1].At.TotalSeconds;
-            _output.WriteLine($"{next}: {pictures.Count} pictures ({rate:0} a second), the new counter first at {firstNew.TotalMilliseconds:0} ms " +
+            testOutput.WriteLine($"{next}: {pictures.Count} pictures ({rate:0} a second), the new counter first at {firstNew.TotalMilliseconds:0} ms " +
                               $"and the line read at {lineAt.TotalMilliseconds:0} ms after the click began; {newSeen} with the new counter, {inPress} with the label under the press ({inPressNew} of them with the new counter)");
             Assert.True(pictures.Count(p => p.At > lineAt) >= 5, $"only {pictures.Count(p => p.At > lineAt)} pictures after the line");
             shown.Add(after.Counter);

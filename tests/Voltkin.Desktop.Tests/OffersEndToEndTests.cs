@@ -17,7 +17,7 @@ namespace Voltkin.Desktop.Tests;
 /// Clicks are xdotool's (press and release at once); the verbose log and the pixels say what happened.
 /// Pictures go to the folder in VOLTKIN_SHOTS when it is set (docs/screenshots keeps them).
 /// </summary>
-public sealed partial class OffersEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed partial class OffersEndToEndTests(DisplayFixture fixture, ITestOutputHelper testOutput) : IClassFixture<DisplayFixture>
 {
     // Window pixels (a 540 x 960 window shows the 1080 x 1920 layout at half size), top-left origin.
     private static readonly (int X, int Y) SpeedOffer = (485, 470);
@@ -44,63 +44,45 @@ public sealed partial class OffersEndToEndTests : IClassFixture<DisplayFixture>,
     private static readonly (byte R, byte G, byte B) AdvertColour = (20, 31, 56);
     private static readonly (byte R, byte G, byte B) VideoRed = (230, 50, 60);
 
-    private readonly DisplayFixture _fixture;
-    private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-offers-" + Guid.NewGuid().ToString("N"));
-    private readonly string _shots;
-
-    public OffersEndToEndTests(DisplayFixture fixture, ITestOutputHelper output)
-    {
-        _fixture = fixture;
-        _output = output;
-        _shots = Environment.GetEnvironmentVariable("VOLTKIN_SHOTS") is { Length: > 0 } shots ? shots : Path.Combine(_dir, "shots");
-        Directory.CreateDirectory(_shots);
-    }
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
-
     [SkippableFact]
     public void The_speed_offer_is_watched_resumed_after_a_restart_and_the_wheel_pays_the_field_under_its_pointer()
     {
-        using var display = _fixture.StartDriven();
-        string data = Path.Combine(_dir, "data");
+        using var display = fixture.StartDriven();
+        using var folder = new TempFolder("offers");
+        string data = folder.Data;
+        string shots = GameWindow.PictureFolder(folder);
         WriteSave(data);
-        string[] args = { "--data-dir", data, "--verbose", "--ads", "simulated" };
 
         int left;
         bool diamonds;
         double amount;
-        using (var game = LiveGame.Start(display.Name, args))
+        using (var game = LiveGame.Play(display, data, "--ads", "simulated"))
         {
-            var built = LiveGame.Stamp(Require(game, "HUD built", 30));
-            ulong window = FindWindow(display);
-            Require(game, "walking character shown", 10);
+            var built = LiveGame.Stamp(game.Expect("HUD built", 30));
+            ulong window = GameWindow.FindId(display);
+            game.Expect("walking character shown", 10);
 
             // The speed offer comes in after its first 20 s on the controller's clock. Timed by the
             // lines' own stamps: the test may read a line a moment after the game wrote it.
-            double after = (LiveGame.Stamp(Require(game, "offer shown: Float Ad Analeptic", 30)) - built).TotalSeconds;
+            double after = (LiveGame.Stamp(game.Expect("offer shown: Float Ad Analeptic", 30)) - built).TotalSeconds;
             Assert.True(after > 19, $"the speed offer came {after:0.0} s after the HUD");
             Picture(display, window, p => Near(p.At(SpeedFace), Blue), "the speed offer on screen");
 
-            Click(display, window, SpeedOffer);
+            GameWindow.Click(display, window, SpeedOffer);
             Picture(display, window, ShowsAdvert, "the stand-in advert");
             Thread.Sleep(TimeSpan.FromSeconds(DesktopOverlay.AdvertSeconds + 0.5)); // watched to the end
-            Click(display, window, AdvertClose);
-            Require(game, "NativeShowRewardVideoAd - {\"isSuccess\":1,\"channel\":\"doping\"}", 10);
-            Require(game, "全体仓鼠速度乘2", 5);
+            GameWindow.Click(display, window, AdvertClose);
+            game.Expect("NativeShowRewardVideoAd - {\"isSuccess\":1,\"channel\":\"doping\"}", 10);
+            game.Expect("全体仓鼠速度乘2", 5);
             var counting = Picture(display, window, p => !ShowsAdvert(p) && HasText(p, SpeedCountdown), "the speed offer's countdown");
             Assert.False(Near(counting.At(SpeedFace), Blue), "the running offer's tile still looks pressable");
             Picture(display, window, p => Differs(p, counting, SpeedCountdown), "the countdown ticking");
 
             // The giant hamster and the flying coins come at 30 s; then every offer is on screen.
-            Require(game, "offer shown: Moving Ad", 15);
+            game.Expect("offer shown: Moving Ad", 15);
             var all = Picture(display, window, p => Near(p.At(GiantFace), Purple) && Near(p.At(FixedFace), Orange), "all offers on screen");
             Thread.Sleep(5000); // the flying coins reach the end of their path
-            WindowPicture.Take(display.Name, window).Save(Path.Combine(_shots, "offers-on-screen.png"));
+            WindowPicture.Take(display.Name, window).Save(Path.Combine(shots, "offers-on-screen.png"));
             Assert.True(HasText(all, SpeedCountdown));
 
             game.Terminate();
@@ -112,49 +94,49 @@ public sealed partial class OffersEndToEndTests : IClassFixture<DisplayFixture>,
             left = store.GetInt("FloatAdAnalepticRestTime");
         Assert.InRange(left, 1, 119);
 
-        using (var game = LiveGame.Start(display.Name, args))
+        using (var game = LiveGame.Play(display, data, "--ads", "simulated"))
         {
-            var resumed = Resumed().Match(Require(game, "offer resumed: Float Ad Analeptic", 30));
+            var resumed = Resumed().Match(game.Expect("offer resumed: Float Ad Analeptic", 30));
             int resumedWith = int.Parse(resumed.Groups[1].Value, CultureInfo.InvariantCulture);
-            _output.WriteLine($"quit with {left} s left, resumed with {resumedWith} s");
+            testOutput.WriteLine($"quit with {left} s left, resumed with {resumedWith} s");
             Assert.InRange(resumedWith, left - 20, left);
-            ulong window = FindWindow(display);
+            ulong window = GameWindow.FindId(display);
             Picture(display, window, p => HasText(p, SpeedCountdown) && !Near(p.At(SpeedFace), Blue), "the resumed countdown");
-            Require(game, "walking character shown", 10);
+            game.Expect("walking character shown", 10);
 
             // The wheel: open it, take the day's free spin.
-            Click(display, window, WheelEntry);
+            GameWindow.Click(display, window, WheelEntry);
             Picture(display, window, p => Near(p.At(WheelRim), Rim, 14), "the spin wheel's page");
-            Click(display, window, SpinButton);
-            Require(game, "阶段2", 5);
-            WindowPicture.Take(display.Name, window).Save(Path.Combine(_shots, "offers-wheel-spinning.png"));
-            var field = FieldLine().Match(Require(game, "-----获得奖励", 10));
+            GameWindow.Click(display, window, SpinButton);
+            game.Expect("阶段2", 5);
+            WindowPicture.Take(display.Name, window).Save(Path.Combine(shots, "offers-wheel-spinning.png"));
+            var field = FieldLine().Match(game.Expect("-----获得奖励", 10));
             var stopped = WindowPicture.Take(display.Name, window);
-            var prize = PrizeLine().Match(Require(game, "spin wheel pays", 2));
+            var prize = PrizeLine().Match(game.Expect("spin wheel pays", 2));
             int fieldNumber = int.Parse(field.Groups[2].Value, CultureInfo.InvariantCulture);
             diamonds = prize.Groups[2].Value == "diamonds";
             amount = double.Parse(prize.Groups[1].Value, CultureInfo.InvariantCulture);
-            _output.WriteLine($"stopped at {field.Groups[1].Value} degrees, field {fieldNumber}: {amount} {prize.Groups[2].Value}");
+            testOutput.WriteLine($"stopped at {field.Groups[1].Value} degrees, field {fieldNumber}: {amount} {prize.Groups[2].Value}");
             Assert.Equal(fieldNumber % 2 == 0, diamonds);
             Assert.True(amount > 0);
             // The wheel stands still for a second before it pays: the field under the pointer is the one paid.
             var under = stopped.At(UnderPointer);
             Assert.True(Near(under, diamonds ? DiamondField : CoinField, 24) || IsWhite(under),
                 $"under the pointer is {under}, not a {(diamonds ? "diamond" : "coin")} field");
-            stopped.Save(Path.Combine(_shots, "offers-wheel-stopped.png"));
+            stopped.Save(Path.Combine(shots, "offers-wheel-stopped.png"));
 
             // A second later the next spin is offered for an advert; closed early, it pays nothing.
             Picture(display, window, p => Near(p.At(SpinVideoIcon), VideoRed, 20), "the video symbol on the spin button");
-            Click(display, window, SpinButton);
+            GameWindow.Click(display, window, SpinButton);
             Picture(display, window, ShowsAdvert, "the advert of the second spin");
-            Click(display, window, AdvertClose);
-            Require(game, "NativeShowRewardVideoAd - {\"isSuccess\":0,\"channel\":\"wheel\"}", 10);
+            GameWindow.Click(display, window, AdvertClose);
+            game.Expect("NativeShowRewardVideoAd - {\"isSuccess\":0,\"channel\":\"wheel\"}", 10);
 
             // Back to the floor, where the mission of the wheel is done and its reward is claimed.
             Picture(display, window, p => !ShowsAdvert(p), "the advert to leave");
-            Click(display, window, BackButton);
+            GameWindow.Click(display, window, BackButton);
             Picture(display, window, p => !Near(p.At(WheelRim), Rim, 14), "the wheel's page to close");
-            Click(display, window, MissionPanel);
+            GameWindow.Click(display, window, MissionPanel);
             WaitForFile(Path.Combine(data, "analytics.log"), "mission_get_reward", 10);
 
             game.Terminate();
@@ -208,9 +190,6 @@ public sealed partial class OffersEndToEndTests : IClassFixture<DisplayFixture>,
         }
     }
 
-    private static string Require(LiveGame game, string text, double seconds) =>
-        game.WaitFor(text, seconds) ?? throw new Xunit.Sdk.XunitException($"no \"{text}\" within {seconds} s:\n{game.Output}");
-
     private static WindowPicture Picture(XvfbDisplay display, ulong window, Func<WindowPicture, bool> wanted, string what) =>
         WindowPicture.When(display.Name, window, wanted, what, seconds: 15);
 
@@ -235,20 +214,6 @@ public sealed partial class OffersEndToEndTests : IClassFixture<DisplayFixture>,
                 if (!Near(a.At(x, y), b.At(x, y)))
                     changed++;
         return changed > 10;
-    }
-
-    private static ulong FindWindow(XvfbDisplay display)
-    {
-        var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");
-        Assert.True(found == 0, output);
-        return ulong.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim(), CultureInfo.InvariantCulture);
-    }
-
-    private static void Click(XvfbDisplay display, ulong window, (int X, int Y) at)
-    {
-        var (code, output) = display.RunClient("xdotool", "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture),
-            at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture), "click", "1");
-        Assert.True(code == 0, output);
     }
 
     private static bool IsWhite((byte R, byte G, byte B) c) => c.R > 225 && c.G > 225 && c.B > 225;

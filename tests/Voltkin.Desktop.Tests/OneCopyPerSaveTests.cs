@@ -10,21 +10,18 @@ namespace Voltkin.Desktop.Tests;
 /// save", writes nothing there, not even its log, and exits 5; the first plays on undisturbed. A
 /// copy killed outright never blocks the next start.
 /// </summary>
-public sealed class OneCopyPerSaveTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed class OneCopyPerSaveTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string AlreadyRunning = "Voltkin is already running on this save";
 
     // Window pixels of the notice's Close button (the 1080 x 1920 layout at half size).
     private const int CloseX = 270, CloseY = 565;
 
-    private readonly DisplayFixture _fixture;
-    private readonly string _dir = Directory.CreateTempSubdirectory("voltkin-owner-").FullName;
+    private readonly TempFolder _folder = new("owner");
 
-    public OneCopyPerSaveTests(DisplayFixture fixture) => _fixture = fixture;
+    public void Dispose() => _folder.Dispose();
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    private string Data => Path.Combine(_dir, "data");
+    private string Data => _folder.Data;
 
     public enum Copy { Headless, Window, Import, Export }
 
@@ -47,10 +44,10 @@ public sealed class OneCopyPerSaveTests : IClassFixture<DisplayFixture>, IDispos
         var environment = new Dictionary<string, string>();
         if (withoutDotnetLocking)
             environment["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1";
-        using var firstDisplay = first == Copy.Window ? _fixture.Start() : null;
-        using var secondDisplay = second == Copy.Window ? _fixture.StartDriven() : null;
-        string imported = Path.Combine(_dir, "other-save.json");
-        string exported = Path.Combine(_dir, "exported.json");
+        using var firstDisplay = first == Copy.Window ? fixture.Start() : null;
+        using var secondDisplay = second == Copy.Window ? fixture.StartDriven() : null;
+        string imported = _folder.In("other-save.json");
+        string exported = _folder.In("exported.json");
         MakeExportOfAnotherGame(imported);
 
         using var owner = LiveGame.StartWith(firstDisplay?.Name, environment,
@@ -101,7 +98,7 @@ public sealed class OneCopyPerSaveTests : IClassFixture<DisplayFixture>, IDispos
     public void An_import_once_the_game_has_quit_is_taken_in()
     {
         SavedGames.PastTheGuides(Data);
-        string file = Path.Combine(_dir, "other-save.json");
+        string file = _folder.In("other-save.json");
         MakeExportOfAnotherGame(file);
         Assert.Equal(0, Run(null, "--headless", "--seconds", "0.5", "--data-dir", Data).Code);
 

@@ -13,7 +13,7 @@ namespace Voltkin.Desktop.Tests;
 /// sends them; the game's verbose log and the window's pixels say what happened. With
 /// VOLTKIN_SHOTS set to a folder, the pictures of the two pages and the floor are kept there.
 /// </summary>
-public sealed partial class RoomsEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed partial class RoomsEndToEndTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     // Window pixels (top-left origin) of the controls: the 1080 x 1920 layout at half size.
     private static readonly (int X, int Y) RoomEntry = (50, 260), CatsEntry = (490, 410);
@@ -25,38 +25,27 @@ public sealed partial class RoomsEndToEndTests : IClassFixture<DisplayFixture>, 
 
     private const int IronPrice = 200, IronStep = 20, FirstCatPrice = 40;
 
-    private readonly DisplayFixture _fixture;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-rooms-" + Guid.NewGuid().ToString("N"));
-
-    public RoomsEndToEndTests(DisplayFixture fixture) => _fixture = fixture;
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
-
     [SkippableFact]
     public void Iron_hamster_and_the_first_cat_are_bought_on_their_pages_and_do_their_work_on_the_floor()
     {
-        using var display = _fixture.StartDriven();
-        string data = Path.Combine(_dir, "data");
+        using var display = fixture.StartDriven();
+        using var folder = new TempFolder("rooms");
+        string data = folder.Data;
         Seed(data);
-        string shots = Environment.GetEnvironmentVariable("VOLTKIN_SHOTS") is { Length: > 0 } keep ? keep : Path.Combine(_dir, "shots");
-        Directory.CreateDirectory(shots);
+        string shots = GameWindow.PictureFolder(folder);
 
-        using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose"))
+        using (var game = LiveGame.Play(display, data))
         {
-            Assert.True(game.WaitFor("HUD built", 30) != null, "the main scene did not build the HUD:\n" + game.Output);
+            game.Expect("HUD built", 30, "the HUD");
             string window = GameWindow.FindWindow(display);
             ulong id = ulong.Parse(window, CultureInfo.InvariantCulture);
-            Assert.True(game.WaitFor("----------basicGains:", 10) != null, "no income line:\n" + game.Output);
+            game.Expect("----------basicGains:", 10, "an income line");
 
             // The entry buttons show half a second after the HUD starts.
             Assert.True(GameWindow.ClickUntil(game, display, window, RoomEntry.X, RoomEntry.Y, "research room shown", tries: 5) != null,
                 "the research room did not open:\n" + game.Output);
             var room = WindowPicture.When(display.Name, id, p => Ink(p, IronPreview) > 400, "the iron hamster's live preview");
-            Save(room, Path.Combine(shots, "research-room.png"));
+            room.Save(Path.Combine(shots, "research-room.png"));
             var gainsBefore = Gains(game);
 
             GameWindow.Click(display, window, IronButton.X, IronButton.Y);
@@ -75,7 +64,7 @@ public sealed partial class RoomsEndToEndTests : IClassFixture<DisplayFixture>, 
             Assert.True(GameWindow.ClickUntil(game, display, window, CatsEntry.X, CatsEntry.Y, "cat page shown", tries: 3) != null,
                 "the cat page did not open:\n" + game.Output);
             var cats = WindowPicture.When(display.Name, id, p => Ink(p, FirstCatPreview) > 300, "the first cat's live preview");
-            Save(cats, Path.Combine(shots, "cat-page.png"));
+            cats.Save(Path.Combine(shots, "cat-page.png"));
             GameWindow.Click(display, window, FirstCatButton.X, FirstCatButton.Y);
             Assert.True(game.WaitFor("time = ", 10) != null, "the first cat did not appear on the floor:\n" + game.Output);
             PressEscape(display, window);
@@ -83,7 +72,7 @@ public sealed partial class RoomsEndToEndTests : IClassFixture<DisplayFixture>, 
 
             // A minute of play: no hamster of area A (the eight of them) falls asleep under its cat.
             Thread.Sleep(1000);
-            Save(WindowPicture.Take(display.Name, id), Path.Combine(shots, "floor-cat-and-iron-hamster.png"));
+            WindowPicture.Take(display.Name, id).Save(Path.Combine(shots, "floor-cat-and-iron-hamster.png"));
             Assert.Null(game.WaitFor("------------hamster asleep: Point_1_", 60));
 
             game.Terminate();
@@ -154,21 +143,5 @@ public sealed partial class RoomsEndToEndTests : IClassFixture<DisplayFixture>, 
                     count++;
             }
         return count;
-    }
-
-    private static void Save(WindowPicture picture, string path)
-    {
-        var rgba = new byte[picture.Width * picture.Height * 4];
-        for (int y = 0; y < picture.Height; y++)
-            for (int x = 0; x < picture.Width; x++)
-            {
-                var (r, g, b) = picture.At(x, y);
-                int i = (y * picture.Width + x) * 4;
-                rgba[i] = r;
-                rgba[i + 1] = g;
-                rgba[i + 2] = b;
-                rgba[i + 3] = 255;
-            }
-        PngWriter.WriteFile(path, picture.Width, picture.Height, rgba);
     }
 }

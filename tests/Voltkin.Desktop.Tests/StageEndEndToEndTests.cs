@@ -12,28 +12,18 @@ namespace Voltkin.Desktop.Tests;
 /// on the floor before and after. Clicks are xdotool's; the verbose log says what the game did. With
 /// VOLTKIN_SHOTS set to a folder the pictures are kept there.
 /// </summary>
-public sealed partial class StageEndEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed partial class StageEndEndToEndTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     // Window rectangles (left, top, right, bottom): the page's stage text, and the readout under the coins.
     private static readonly (int, int, int, int) StageText = (60, 625, 480, 705);
     private static readonly (int, int, int, int) Readout = (40, 65, 240, 90);
 
-    private readonly DisplayFixture _fixture;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-stage-" + Guid.NewGuid().ToString("N"));
-
-    public StageEndEndToEndTests(DisplayFixture fixture) => _fixture = fixture;
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
-
     [SkippableFact]
     public void The_last_level_of_a_stage_says_what_resets_and_what_the_new_stage_pays_and_a_card_says_its_factor()
     {
-        using var display = _fixture.StartDriven();
-        string data = Path.Combine(_dir, "data");
+        using var display = fixture.StartDriven();
+        using var folder = new TempFolder("stage");
+        string data = folder.Data;
         Directory.CreateDirectory(data);
         using (var store = SqliteStore.Open(Path.Combine(data, "player.db")))
         {
@@ -51,8 +41,8 @@ public sealed partial class StageEndEndToEndTests : IClassFixture<DisplayFixture
             store.Save();
         }
 
-        using var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev");
-        Assert.True(game.WaitFor("ConfigStoredData", 30) != null, "the floor was not restored:\n" + game.Output);
+        using var game = LiveGame.Play(display, data, "--dev");
+        game.Expect("ConfigStoredData", 30, "the floor restored");
         string window = GameWindow.FindWindow(display);
         GameWindow.Keep(GameWindow.When(display, window, p => GameWindow.Count(p, Readout, IsWhite) > 40, "the income readout under the coins"), "floor-income-rate");
 

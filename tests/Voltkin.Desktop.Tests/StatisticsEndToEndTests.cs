@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Voltkin.Engine;
+using Voltkin.Engine.Raylib.Tests;
 using Voltkin.Game.Core;
 using Voltkin.Game.Ui;
 using Xunit.Abstractions;
@@ -15,7 +16,7 @@ namespace Voltkin.Desktop.Tests;
 /// stopped with SIGTERM, which saves, and the save's figures are the page's: the counts exactly, the
 /// amounts within their rounding and what the floor can have earned between the line and the save.
 /// </summary>
-public sealed partial class StatisticsEndToEndTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed partial class StatisticsEndToEndTests(DisplayFixture fixture, ITestOutputHelper testOutput) : IClassFixture<DisplayFixture>
 {
     // Window pixels (a 540 x 960 window shows the 1080 x 1920 layout at half size): open floor,
     // clear of the HUD's buttons, the offers' tiles and the mission panel.
@@ -28,33 +29,18 @@ public sealed partial class StatisticsEndToEndTests : IClassFixture<DisplayFixtu
     // ten seconds has seen a whole stretch of the floor's steady income, at the last grades.
     private static readonly TimeSpan QuietTime = TimeSpan.FromSeconds(14);
 
-    private readonly DisplayFixture _fixture;
-    private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-statistics-" + Guid.NewGuid().ToString("N"));
-
-    public StatisticsEndToEndTests(DisplayFixture fixture, ITestOutputHelper output)
-    {
-        _fixture = fixture;
-        _output = output;
-    }
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
-
     [SkippableFact]
     public void After_a_minute_of_play_the_statistics_page_shows_what_the_save_holds_when_the_game_is_quit()
     {
-        using var display = _fixture.StartDriven();
-        string data = Path.Combine(_dir, "data");
+        using var display = fixture.StartDriven();
+        using var folder = new TempFolder("statistics");
+        string data = folder.Data;
         Seed(data);
 
         string output;
         Dictionary<string, string> shown;
         double window;
-        using (var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose", "--dev"))
+        using (var game = LiveGame.Play(display, data, "--dev"))
         {
             game.Expect("HUD built", 40, "the HUD");
             string id = GameWindow.FindWindow(display);
@@ -89,8 +75,8 @@ public sealed partial class StatisticsEndToEndTests : IClassFixture<DisplayFixtu
         }
         Assert.Equal(StatisticsPageController.RowKeys.ToArray(), shown.Keys.ToArray());
         using var store = SqliteStore.Open(Path.Combine(data, "player.db"));
-        _output.WriteLine($"{window:0.000} s from the key to the exit; the page: " + string.Join(" | ", shown.Select(r => r.Key + "=" + r.Value)));
-        _output.WriteLine("the save: " + string.Join(" | ", typeof(PlayerPrefKeys).GetFields().Where(f => f.IsLiteral && f.FieldType == typeof(string))
+        testOutput.WriteLine($"{window:0.000} s from the key to the exit; the page: " + string.Join(" | ", shown.Select(r => r.Key + "=" + r.Value)));
+        testOutput.WriteLine("the save: " + string.Join(" | ", typeof(PlayerPrefKeys).GetFields().Where(f => f.IsLiteral && f.FieldType == typeof(string))
             .Select(f => (string)f.GetValue(null)!).Where(k => k.StartsWith("Stats", StringComparison.Ordinal) && store.HasKey(k))
             .Select(k => k + "=" + (store.GetString(k, "") is { Length: > 0 } text ? text : store.GetInt(k, 0).ToString(CultureInfo.InvariantCulture)))));
 

@@ -11,20 +11,13 @@ namespace Voltkin.Desktop.Tests;
 /// a power cut) loses at most about a second, and a window destroyed from outside saves everything.
 /// The game runs in a real window on a private X server.
 /// </summary>
-public sealed partial class WayOutTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed partial class WayOutTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>, IDisposable
 {
-    private readonly DisplayFixture _fixture;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-wayout-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("wayout");
 
-    public WayOutTests(DisplayFixture fixture) => _fixture = fixture;
+    public void Dispose() => _folder.Dispose();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
-
-    private string Data => Path.Combine(_dir, "data");
+    private string Data => _folder.Data;
 
     // Window pixels of the hamster button (the 1080 x 1920 layout at half size).
     private const int HamsterButtonX = 445, HamsterButtonY = 870;
@@ -32,19 +25,11 @@ public sealed partial class WayOutTests : IClassFixture<DisplayFixture>, IDispos
     /// <summary>Starts the game in a window on a fresh save and buys one hamster with a click; returns the coins left after it.</summary>
     private static (LiveGame Game, double CoinsLeft) StartAndBuyAHamster(XvfbDisplay display, string data)
     {
-        var game = LiveGame.Start(display.Name, "--data-dir", data, "--verbose");
-        Assert.True(game.WaitFor("ConfigStoredData", 30) != null, "the main scene did not start:\n" + game.Output);
-        string window = WindowOf(display);
+        var game = LiveGame.Play(display, data);
+        game.Expect("ConfigStoredData", 30, "the main scene started");
+        string window = GameWindow.FindWindow(display);
         Thread.Sleep(1000); // the HUD shows its buttons half a second after it starts
-        string? bought = null;
-        for (int i = 0; i < 5 && bought == null; i++)
-        {
-            // As a mouse clicks: press and release at once, nothing held.
-            var (clicked, output) = display.RunClient("xdotool", "mousemove", "--window", window,
-                HamsterButtonX.ToString(CultureInfo.InvariantCulture), HamsterButtonY.ToString(CultureInfo.InvariantCulture), "click", "1");
-            Assert.True(clicked == 0, output);
-            bought = game.WaitFor("upgrade MouseAmount to", 2);
-        }
+        string? bought = GameWindow.ClickUntil(game, display, window, HamsterButtonX, HamsterButtonY, "upgrade MouseAmount to", tries: 5);
         Assert.True(bought != null, "no hamster was bought:\n" + game.Output);
         var paid = Payment().Match(bought!);
         Assert.True(paid.Success, bought);
@@ -54,17 +39,10 @@ public sealed partial class WayOutTests : IClassFixture<DisplayFixture>, IDispos
     [GeneratedRegex(@"coins left (\S+)")]
     private static partial Regex Payment();
 
-    private static string WindowOf(XvfbDisplay display)
-    {
-        var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");
-        Assert.True(found == 0, output);
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-    }
-
     [SkippableFact]
     public void A_hard_kill_after_a_purchase_loses_no_more_than_about_a_second_of_play()
     {
-        using var display = _fixture.StartDriven();
+        using var display = fixture.StartDriven();
         var (game, coinsLeft) = StartAndBuyAHamster(display, Data);
         double killedAt;
         using (game)
@@ -88,7 +66,7 @@ public sealed partial class WayOutTests : IClassFixture<DisplayFixture>, IDispos
         }
 
         // The next start plays on from there, and pays no offline income for the time it was running.
-        using var again = LiveGame.Start(display.Name, "--data-dir", Data, "--verbose", "--seconds", "1");
+        using var again = LiveGame.Play(display, Data, "--seconds", "1");
         var (againCode, againErrors) = again.WaitForExit(60);
         Assert.True(againCode == 0, $"exit {againCode}: {againErrors}");
         Assert.Contains("mouseAmountGrade: 2", again.Output);
@@ -98,18 +76,18 @@ public sealed partial class WayOutTests : IClassFixture<DisplayFixture>, IDispos
     [SkippableFact]
     public void A_window_destroyed_from_outside_saves_the_purchase_and_says_so_in_its_exit_code()
     {
-        using var display = _fixture.StartDriven();
+        using var display = fixture.StartDriven();
         var (game, _) = StartAndBuyAHamster(display, Data);
         using (game)
         {
-            var (closed, output) = display.RunClient("xdotool", "windowclose", WindowOf(display));
+            var (closed, output) = display.RunClient("xdotool", "windowclose", GameWindow.FindWindow(display));
             Assert.True(closed == 0, output);
             var (code, errors) = game.WaitForExit(30);
             Assert.True(code == 4, $"exit {code}: {errors}"); // the window system ended the window; saved
             Assert.Contains("ended by the window system", File.ReadAllText(Path.Combine(Data, "voltkin.log")));
         }
 
-        using var again = LiveGame.Start(display.Name, "--data-dir", Data, "--verbose", "--headless", "--seconds", "0.5");
+        using var again = LiveGame.Play(display, Data, "--headless", "--seconds", "0.5");
         var (againCode, againErrors) = again.WaitForExit(60);
         Assert.True(againCode == 0, $"exit {againCode}: {againErrors}");
         Assert.Contains("mouseAmountGrade: 2", again.Output);
@@ -118,11 +96,11 @@ public sealed partial class WayOutTests : IClassFixture<DisplayFixture>, IDispos
     [SkippableFact]
     public void A_display_that_goes_away_saves_the_game_on_the_way_out_and_exits_4()
     {
-        var display = _fixture.Start();
-        using var game = LiveGame.Start(display.Name, "--data-dir", Data, "--verbose");
+        var display = fixture.Start();
+        using var game = LiveGame.Play(display, Data);
         try
         {
-            Assert.True(game.WaitFor("ConfigStoredData", 30) != null, "the main scene did not start:\n" + game.Output);
+            game.Expect("ConfigStoredData", 30, "the main scene started");
             Thread.Sleep(2000);
         }
         finally

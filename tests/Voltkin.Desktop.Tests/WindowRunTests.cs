@@ -3,26 +3,19 @@ using Voltkin.Engine.Raylib.Tests;
 namespace Voltkin.Desktop.Tests;
 
 /// <summary>The executable in a real window on a private X server.</summary>
-public sealed class WindowRunTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed class WindowRunTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>, IDisposable
 {
-    private readonly DisplayFixture _fixture;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("window");
 
-    public WindowRunTests(DisplayFixture fixture) => _fixture = fixture;
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     [SkippableFact]
     public void Seconds_with_a_screenshot_quits_by_itself_and_leaves_a_picture_of_the_game()
     {
-        using var display = _fixture.Start();
-        string shot = Path.Combine(_dir, "shots", "last.png");
+        using var display = fixture.Start();
+        string shot = _folder.In("shots", "last.png");
         // A fraction of a second in, the loading screen is up: the game's name over its background.
-        using var game = GameProcess.Start(display.Name, "--seconds", "0.1", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot);
+        using var game = GameProcess.Start(display.Name, "--seconds", "0.1", "--data-dir", _folder.Data, "--screenshot", shot);
 
         var (code, _, errors) = game.WaitForExit();
 
@@ -39,19 +32,17 @@ public sealed class WindowRunTests : IClassFixture<DisplayFixture>, IDisposable
         int most = counts.Values.Max();
         Assert.True(counts.Count > 10, $"only {counts.Count} colours in the screenshot");
         Assert.True(most < image.Width * image.Height * 0.99, "the screenshot is one colour");
-        Assert.True(File.Exists(Path.Combine(_dir, "data", "player.db")));
+        Assert.True(File.Exists(Path.Combine(_folder.Data, "player.db")));
     }
 
     [SkippableFact]
     public void Closing_the_window_quits_cleanly_with_exit_code_0_and_the_last_frame_saved()
     {
-        using var display = _fixture.StartDriven();
-        string data = Path.Combine(_dir, "data");
-        string shot = Path.Combine(_dir, "closed.png");
+        using var display = fixture.StartDriven();
+        string data = _folder.Data;
+        string shot = _folder.In("closed.png");
         using var game = GameProcess.Start(display.Name, "--data-dir", data, "--verbose", "--screenshot", shot);
-        var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");
-        Assert.True(found == 0, output);
-        ulong window = ulong.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim());
+        ulong window = GameWindow.FindId(display);
         using (var x = new XClient(display.Name))
             x.RequestClose(window);
 
@@ -66,10 +57,9 @@ public sealed class WindowRunTests : IClassFixture<DisplayFixture>, IDisposable
     [SkippableFact]
     public void A_polite_kill_quits_cleanly_too()
     {
-        using var display = _fixture.StartDriven();
-        using var game = GameProcess.Start(display.Name, "--data-dir", Path.Combine(_dir, "data"), "--verbose");
-        var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");
-        Assert.True(found == 0, output);
+        using var display = fixture.StartDriven();
+        using var game = GameProcess.Start(display.Name, "--data-dir", _folder.Data, "--verbose");
+        GameWindow.FindWindow(display);
 
         game.Terminate();
         var (code, stdout, errors) = game.WaitForExit();
@@ -81,7 +71,7 @@ public sealed class WindowRunTests : IClassFixture<DisplayFixture>, IDisposable
     [Fact]
     public void Without_a_display_the_game_says_so_exits_1_and_writes_nothing()
     {
-        string data = Path.Combine(_dir, "data");
+        string data = _folder.Data;
         using var game = GameProcess.Start(null, "--seconds", "1", "--data-dir", data);
 
         var (code, _, errors) = game.WaitForExit();
@@ -101,14 +91,14 @@ public sealed class WindowRunTests : IClassFixture<DisplayFixture>, IDisposable
     [InlineData(NoOpenGl.OldOpenGlOnly, "OpenGL did not start (raylib: GLFW: Error:")]
     public void Without_a_usable_OpenGL_the_window_start_says_so_exits_1_and_writes_nothing(NoOpenGl kind, string said)
     {
-        using var display = kind == NoOpenGl.ServerWithoutGlx ? _fixture.Start("-extension", "GLX") : _fixture.Start();
+        using var display = kind == NoOpenGl.ServerWithoutGlx ? fixture.Start("-extension", "GLX") : fixture.Start();
         var environment = kind switch
         {
             NoOpenGl.IndirectRendering => new Dictionary<string, string> { ["LIBGL_ALWAYS_INDIRECT"] = "1" },
             NoOpenGl.OldOpenGlOnly => new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" },
             _ => new Dictionary<string, string>(),
         };
-        string data = Path.Combine(_dir, "data");
+        string data = _folder.Data;
         using var game = GameProcess.StartWith(display.Name, environment, "--seconds", "1", "--data-dir", data);
 
         var (code, _, errors) = game.WaitForExit();

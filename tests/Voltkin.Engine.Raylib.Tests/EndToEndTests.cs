@@ -7,29 +7,19 @@ namespace Voltkin.Engine.Raylib.Tests;
 /// button's handler starts a tween, and a screenshot shows the fill line, the button's new look and
 /// where the tween ended.
 /// </summary>
-public sealed class EndToEndTests : IClassFixture<WindowFixture>, IDisposable
+public sealed class EndToEndTests(WindowFixture fixture) : IClassFixture<WindowFixture>
 {
-    private readonly WindowFixture _fixture;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "voltkin-e2e-" + Guid.NewGuid().ToString("N"));
-
-    public EndToEndTests(WindowFixture fixture) => _fixture = fixture;
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir))
-            Directory.Delete(_dir, recursive: true);
-    }
-
     [SkippableFact]
     public void A_click_through_the_X_server_reaches_the_button_and_the_screenshot_shows_fill_button_and_tween()
     {
-        var display = _fixture.Require();
+        var display = fixture.Require();
         WindowDriver.RequireXdotool();
+        using var folder = new TempFolder("e2e");
         using var host = new RaylibHost(new RaylibHostOptions { VSync = false });
         var scene = ClickTestScene.Build();
         host.Open();
         WindowDriver.TickFrames(host, 5);
-        string before = Path.Combine(_dir, "before.png");
+        string before = folder.In("before.png");
         Assert.True(host.SaveScreenshot(before));
 
         var p = ClickTestScene.ButtonCentre;
@@ -39,7 +29,7 @@ public sealed class EndToEndTests : IClassFixture<WindowFixture>, IDisposable
         Assert.True(click.ExitCode == 0, click.StandardError.ReadToEnd());
         WindowDriver.TickUntil(host, () => scene.MarkerTween is { IsComplete: true }, "the tween to finish");
         WindowDriver.TickFrames(host, 2);
-        string after = Path.Combine(_dir, "after.png");
+        string after = folder.In("after.png");
         Assert.True(host.SaveScreenshot(after));
 
         Assert.Equal(1, scene.Clicks);

@@ -26,7 +26,14 @@ internal sealed class GameProcess : IDisposable
         StartFrom(AppContext.BaseDirectory, display, environment, args);
 
     /// <summary>Starts "dotnet FOLDER/voltkin.dll ARGS": a game folder of the test's own making.</summary>
-    public static GameProcess StartFrom(string folder, string? display, IEnumerable<KeyValuePair<string, string>> environment, params string[] args)
+    public static GameProcess StartFrom(string folder, string? display, IEnumerable<KeyValuePair<string, string>> environment, params string[] args) =>
+        new(TiedProcess.Start(StartInfo(folder, display, environment, args)));
+
+    /// <summary>
+    /// How the game in <paramref name="folder"/> is started: "dotnet FOLDER/voltkin.dll ARGS" with its
+    /// output read by the test, on <paramref name="display"/> (none for null) and with <paramref name="environment"/> added.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(string folder, string? display, IEnumerable<KeyValuePair<string, string>> environment, IEnumerable<string> args)
     {
         string game = Path.Combine(folder, "voltkin.dll");
         var start = new ProcessStartInfo(DotnetHost())
@@ -44,7 +51,7 @@ internal sealed class GameProcess : IDisposable
             start.Environment["DISPLAY"] = display;
         foreach (var (name, value) in environment)
             start.Environment[name] = value;
-        return new GameProcess(TiedProcess.Start(start));
+        return start;
     }
 
     public int Id => _process.Id;

@@ -12,12 +12,16 @@ internal static class GameWindow
     /// <summary>Where pictures are kept when the environment names a folder (e.g. docs/screenshots).</summary>
     public const string PictureFolderVariable = "VOLTKIN_SHOTS";
 
+    /// <summary>Waits for the game's window to be there (xdotool search --sync) and returns its id as xdotool writes it.</summary>
     public static string FindWindow(XvfbDisplay display)
     {
         var (found, output) = display.RunClient("xdotool", "search", "--sync", "--name", "^Voltkin$");
         Assert.True(found == 0, output);
         return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
     }
+
+    /// <summary>As <see cref="FindWindow"/>, the id as a number, as pictures of the window take it.</summary>
+    public static ulong FindId(XvfbDisplay display) => ulong.Parse(FindWindow(display), CultureInfo.InvariantCulture);
 
     public static void Click(XvfbDisplay display, string window, int x, int y)
     {
@@ -26,6 +30,9 @@ internal static class GameWindow
             x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
         Assert.True(code == 0, output);
     }
+
+    public static void Click(XvfbDisplay display, ulong window, (int X, int Y) at) =>
+        Click(display, window.ToString(CultureInfo.InvariantCulture), at.X, at.Y);
 
     /// <summary>One stroke of a key (an xdotool key name: "Escape", "o", "1"), to the window under the pointer.</summary>
     public static void Key(XvfbDisplay display, string key)
@@ -44,9 +51,18 @@ internal static class GameWindow
         string? folder = Environment.GetEnvironmentVariable(PictureFolderVariable);
         if (string.IsNullOrEmpty(folder))
             return;
-        Directory.CreateDirectory(folder);
-        using var file = File.Create(Path.Combine(folder, name + ".png"));
-        Voltkin.Engine.PngWriter.Write(file, picture.Width, picture.Height, picture.ToRgba());
+        picture.Save(Path.Combine(folder, name + ".png"));
+    }
+
+    /// <summary>
+    /// Where a test that always takes its pictures puts them: the folder the environment names, or
+    /// else "shots" in the test's own folder, which goes with it. Made if missing.
+    /// </summary>
+    public static string PictureFolder(TempFolder folder)
+    {
+        string shots = Environment.GetEnvironmentVariable(PictureFolderVariable) is { Length: > 0 } named ? named : folder.In("shots");
+        Directory.CreateDirectory(shots);
+        return shots;
     }
 
     /// <summary>Clicks at a point until a log line with <paramref name="text"/> comes, at most <paramref name="tries"/> times.</summary>

@@ -34,26 +34,16 @@ internal sealed class LiveGame : IDisposable
 
     public static LiveGame Start(string display, params string[] args) => StartWith(display, null, args);
 
+    /// <summary>
+    /// Starts the game on <paramref name="display"/> on the save in <paramref name="data"/>, writing
+    /// the verbose log the tests read; <paramref name="more"/> are further arguments ("--dev").
+    /// </summary>
+    public static LiveGame Play(XvfbDisplay display, string data, params string[] more) =>
+        Start(display.Name, ["--data-dir", data, "--verbose", .. more]);
+
     /// <summary>Starts the game with <paramref name="environment"/> added to the test's own (no display for a null one).</summary>
-    public static LiveGame StartWith(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
-    {
-        var start = new ProcessStartInfo(GameProcess.DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "voltkin.dll"));
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        if (display == null)
-            start.Environment.Remove("DISPLAY");
-        else
-            start.Environment["DISPLAY"] = display;
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-            start.Environment[name] = value;
-        return new LiveGame(TiedProcess.Start(start));
-    }
+    public static LiveGame StartWith(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        new(TiedProcess.Start(GameProcess.StartInfo(AppContext.BaseDirectory, display, environment ?? new Dictionary<string, string>(), args)));
 
     /// <summary>
     /// When a verbose log line was written: the "hh:mm:ss.fff" at its start. Timing by it, rather than
@@ -65,9 +55,10 @@ internal sealed class LiveGame : IDisposable
     /// <summary>The next line (from the last one taken on) that contains the text, or null after the timeout.</summary>
     public string? WaitFor(string text, double seconds) => WaitForAny(seconds, text);
 
-    /// <summary>The next line that contains the text; fails the test with the output so far, naming <paramref name="what"/>, after the timeout.</summary>
-    public string Expect(string text, double seconds, string what) =>
-        WaitFor(text, seconds) ?? throw new Xunit.Sdk.XunitException($"No sign of {what} (\"{text}\") within {seconds} s:\n{Output}");
+    /// <summary>The next line that contains the text; fails the test with the output so far, naming <paramref name="what"/> if given, after the timeout.</summary>
+    public string Expect(string text, double seconds, string? what = null) =>
+        WaitFor(text, seconds) ?? throw new Xunit.Sdk.XunitException(
+            (what == null ? $"no \"{text}\"" : $"No sign of {what} (\"{text}\")") + $" within {seconds} s:\n{Output}");
 
     public string? WaitForAny(double seconds, params string[] texts)
     {

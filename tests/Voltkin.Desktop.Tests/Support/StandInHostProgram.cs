@@ -31,7 +31,7 @@ internal static class StandInHostProgram
             display = XvfbDisplay.Start(out whyNot);
             if (display == null)
                 return;
-            game = LiveGame.Start(display.Name, "--data-dir", Path.Combine(folder, "window-data"), "--verbose");
+            game = LiveGame.Play(display, Path.Combine(folder, "window-data"));
             if (script)
             {
                 // Sandbox blocks until its script ends, which is never here: it gets a thread of its own.

@@ -36,19 +36,8 @@ internal sealed unsafe class WindowPicture
 
     public (byte R, byte G, byte B) At((int X, int Y) point) => At(point.X, point.Y);
 
-    /// <summary>Writes the picture as a PNG file.</summary>
-    public void Save(string path)
-    {
-        var rgba = new byte[Width * Height * 4];
-        for (int i = 0, j = 0; i < _rgb.Length; i += 3, j += 4)
-        {
-            rgba[j] = _rgb[i];
-            rgba[j + 1] = _rgb[i + 1];
-            rgba[j + 2] = _rgb[i + 2];
-            rgba[j + 3] = 255;
-        }
-        Voltkin.Engine.PngWriter.WriteFile(path, Width, Height, rgba);
-    }
+    /// <summary>Writes the picture as a PNG file (making its folder if missing).</summary>
+    public void Save(string path) => Voltkin.Engine.PngWriter.WriteFile(path, Width, Height, ToRgba());
 
     /// <summary>Takes pictures of the window until one is <paramref name="wanted"/>; fails the test after <paramref name="seconds"/>.</summary>
     public static WindowPicture When(string display, ulong window, Func<WindowPicture, bool> wanted, string what, double seconds = 10)
