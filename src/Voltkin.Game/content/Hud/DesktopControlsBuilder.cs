@@ -72,7 +72,7 @@ internal static class DesktopControlsBuilder
         var quit = CaptionButton("Quit Button", dialog, Bottom, new Vector2(-190, 110), new Vector2(330, 120), "quit", Red, 50);
         var stay = CaptionButton("Stay Button", dialog, Bottom, new Vector2(190, 110), new Vector2(330, 120), "stay", Green, 50);
         panel.SetActive(false);
-        var controller = new QuitPageController { panel = panel, quitButton = quit, stayButton = stay };
+        var controller = new QuitPageController { panel = panel, quitButton = quit, closeButton = stay };
         page.AddComponent(controller);
         return controller;
     }

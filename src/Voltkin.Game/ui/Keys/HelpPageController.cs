@@ -8,7 +8,7 @@ namespace Voltkin.Game.Ui;
 /// The key help (F1 or "?"): what every key does. The list is made when the help opens, from the
 /// keys whose buttons do something now, so it never names a key that would do nothing.
 /// </summary>
-public sealed class HelpPageController : Page<HelpPageController>
+public sealed class HelpPageController : ClosablePage<HelpPageController>
 {
     public const string ShownLine = "key help shown";
 
@@ -22,33 +22,13 @@ public sealed class HelpPageController : Page<HelpPageController>
 
     /// <summary>The keys, one a line, and beside them what each does.</summary>
     public Text? keysText, listText;
-    public Button? closeButton;
     public HudKeys? keys;
 
     public bool isOpen => IsOpen;
 
-    public override bool CanGoBack => true;
-
     public override bool ClosesAtLevelFinish => true;
 
-    public override void GoBack() => OnClickClose();
-
     protected override GameObject? View => panel;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        if (IsRejectedDuplicate)
-            return;
-        if (closeButton != null)
-            closeButton.onClick += OnClickClose;
-    }
-
-    protected override void Start()
-    {
-        if (!IsOpen)
-            panel?.SetActive(false);
-    }
 
     public void Toggle()
     {
@@ -69,12 +49,6 @@ public sealed class HelpPageController : Page<HelpPageController>
         FitToLines();
         Open();
         Log.Info($"{ShownLine}: {lines.Count} lines");
-    }
-
-    public void OnClickClose()
-    {
-        Services.Sounds.Play(Sound.Click);
-        Close();
     }
 
     // Every key the HUD binds can be listed at once (on a full floor all of them are), so the card

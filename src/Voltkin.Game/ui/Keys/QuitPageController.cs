@@ -3,17 +3,16 @@ using Voltkin.Game.Common;
 
 namespace Voltkin.Game.Ui;
 
-/// <summary>Esc on the main screen asks before the game ends: quit (saved as on any quit) or stay.</summary>
-public sealed class QuitPageController : Page<QuitPageController>
+/// <summary>
+/// Esc on the main screen asks before the game ends: quit (saved as on any quit) or stay. Stay is the
+/// page's Close button (<see cref="ClosablePage{T}.closeButton"/>), and Esc on the page stays too.
+/// </summary>
+public sealed class QuitPageController : ClosablePage<QuitPageController>
 {
     public GameObject? panel;
-    public Button? quitButton, stayButton;
+    public Button? quitButton;
 
     public bool isOpen => IsOpen;
-
-    public override bool CanGoBack => true;
-
-    public override void GoBack() => OnClickStay();
 
     protected override GameObject? View => panel;
 
@@ -24,14 +23,6 @@ public sealed class QuitPageController : Page<QuitPageController>
             return;
         if (quitButton != null)
             quitButton.onClick += OnClickQuit;
-        if (stayButton != null)
-            stayButton.onClick += OnClickStay;
-    }
-
-    protected override void Start()
-    {
-        if (!IsOpen)
-            panel?.SetActive(false);
     }
 
     public void Ask()
@@ -45,11 +36,5 @@ public sealed class QuitPageController : Page<QuitPageController>
         Services.Sounds.Play(Sound.Click);
         Close();
         Application.Quit();
-    }
-
-    public void OnClickStay()
-    {
-        Services.Sounds.Play(Sound.Click);
-        Close();
     }
 }

@@ -9,7 +9,7 @@ namespace Voltkin.Game.Ui;
 /// The settings page: the sound, music and vibration switches, stored at once and applied at once,
 /// and, in a development build only, the development controls.
 /// </summary>
-public sealed class SettingPageController : Page<SettingPageController>
+public sealed class SettingPageController : ClosablePage<SettingPageController>
 {
     /// <summary>Written when a switch is pressed: its name and its new state.</summary>
     public const string SwitchedLine = "Settings: {0} {1}";
@@ -35,15 +35,11 @@ public sealed class SettingPageController : Page<SettingPageController>
     public const string NotationLine = "Settings: notation {0}";
 
     public GameObject? debugArea;
-    public Button? openButton, closeButton;
+    public Button? openButton;
 
     public bool isOpen => IsOpen;
 
-    public override bool CanGoBack => true;
-
     public override bool ClosesAtLevelFinish => true;
-
-    public override void GoBack() => OnClickClose();
 
     protected override GameObject? View => settingPage;
 
@@ -54,8 +50,6 @@ public sealed class SettingPageController : Page<SettingPageController>
             return;
         if (openButton != null)
             openButton.onClick += OnClickOpenSettingPage;
-        if (closeButton != null)
-            closeButton.onClick += OnClickClose;
         if (soundButton != null)
             soundButton.onClick += OnSoundClick;
         if (musicButton != null)
@@ -81,20 +75,13 @@ public sealed class SettingPageController : Page<SettingPageController>
         ShowOffMarker(vibrateButton, !PlayerSwitches.VibrationOn);
         ShowNotation();
         debugArea?.SetActive(Application.IsDevelopmentBuild);
-        if (!IsOpen)
-            settingPage?.SetActive(false);
+        base.Start();
     }
 
     public void OnClickOpenSettingPage()
     {
         Services.Sounds.Play(Sound.Click);
         Open();
-    }
-
-    public void OnClickClose()
-    {
-        Services.Sounds.Play(Sound.Click);
-        Close();
     }
 
     public void OnSoundClick()

@@ -11,7 +11,7 @@ namespace Voltkin.Game.Ui;
 /// The statistics page (from the settings page, or T): the game's figures, one a row, written again
 /// every second while it is open, so the time played runs on.
 /// </summary>
-public sealed class StatisticsPageController : Page<StatisticsPageController>
+public sealed class StatisticsPageController : ClosablePage<StatisticsPageController>
 {
     /// <summary>Written when the page opens: each row's key and the text it shows, "key=text" joined by " | ".</summary>
     public const string ShownLine = "Statistics shown: {0}";
@@ -24,7 +24,6 @@ public sealed class StatisticsPageController : Page<StatisticsPageController>
     ];
 
     public GameObject? panel;
-    public Button? closeButton;
 
     /// <summary>The shown figures, in the order of <see cref="RowKeys"/>.</summary>
     public List<Text> valueTexts = new();
@@ -35,11 +34,7 @@ public sealed class StatisticsPageController : Page<StatisticsPageController>
 
     public bool isOpen => IsOpen;
 
-    public override bool CanGoBack => true;
-
     public override bool ClosesAtLevelFinish => true;
-
-    public override void GoBack() => OnClickClose();
 
     protected override GameObject? View => panel;
 
@@ -49,16 +44,8 @@ public sealed class StatisticsPageController : Page<StatisticsPageController>
         if (IsRejectedDuplicate)
             return;
         _statistics = GameWorld.Of(world).Statistics;
-        if (closeButton != null)
-            closeButton.onClick += OnClickClose;
         _notationChanged = _ => { if (IsOpen) Refresh(); };
         GameWorld.Of(world).Notation.changed += _notationChanged;
-    }
-
-    protected override void Start()
-    {
-        if (!IsOpen)
-            panel?.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -72,12 +59,6 @@ public sealed class StatisticsPageController : Page<StatisticsPageController>
     {
         Services.Sounds.Play(Sound.Click);
         Open();
-    }
-
-    public void OnClickClose()
-    {
-        Services.Sounds.Play(Sound.Click);
-        Close();
     }
 
     /// <summary>
