@@ -94,6 +94,51 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
         _hasSpeed = true;
     }
 
+    /// <summary>
+    /// The charged fraction a time away brings the bar up to at most: just short of full, so that the
+    /// level completes in front of the player, through its usual flow, moments after the return.
+    /// </summary>
+    public const float AwayChargeCeiling = 0.99f;
+
+    /// <summary>
+    /// Power a second this bar would go on charging while nobody plays (no boost that runs out,
+    /// every hamster awake); 0 while it charges nothing (the level is complete, the pack is full).
+    /// </summary>
+    public float LastingChargeSpeed()
+    {
+        var manager = Manager;
+        if (!hasGetTable || _completed || !manager.ifCharging || IsPackFull() || startPower <= 0
+            || !ChargeSpeed.TryReadInputs(manager, out var inputs))
+            return 0f;
+        float speed = ChargeSpeed.LastingForBar(manager, inputs);
+        return speed > 0f && float.IsFinite(speed) ? speed : 0f;
+    }
+
+    /// <summary>
+    /// Charges what a time away charged, <paramref name="power"/>, but never beyond
+    /// <see cref="AwayChargeCeiling"/> of the target: the bar, the stored charge and the target
+    /// object move together. Nothing is charged on a completed level or a full pack. Returns the
+    /// fraction of the target added.
+    /// </summary>
+    public float ChargeWhileAway(float power)
+    {
+        if (!hasGetTable)
+            SetStartConfig();
+        if (!(power > 0f) || _completed || IsPackFull() || startPower <= 0 || !Manager.ifCharging)
+            return 0f;
+        float charged = 1f - surplus / startPower;
+        float after = MathF.Min(charged + power / startPower, AwayChargeCeiling);
+        if (!(after > charged))
+            return 0f;
+        surplus = startPower * (1f - after);
+        currentClip = startClip + after * (endClip - startClip);
+        SetBarClip(currentClip);
+        ShowSurplus();
+        StoreCharge();
+        Manager.chargeable?.ShowCharge(after);
+        return after - charged;
+    }
+
     /// <summary>A hamster came or went: recompute the speed.</summary>
     public void UpgradeUpgradeMouseAmountHandler(PlacementArea area) => UpgradeChargeSpeed(false);
 

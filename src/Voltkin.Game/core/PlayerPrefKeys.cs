@@ -88,6 +88,12 @@ public static class PlayerPrefKeys
 
     public const string lastOffline = "lastOffline";
 
+    /// <summary>Beside "lastOffline": the coins a minute the floor went on earning at the moment of leaving.</summary>
+    public const string lastOfflineIncome = "lastOfflineIncome";
+
+    /// <summary>Beside "lastOffline": the power a second the bar went on charging at the moment of leaving.</summary>
+    public const string lastOfflineCharge = "lastOfflineCharge";
+
     // Settings, guides and one-time flags
     public const string MusicStatus = "MusicStatus";
     public const string SoundStatus = "SoundStatus";
