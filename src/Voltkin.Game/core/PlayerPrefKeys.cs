@@ -94,6 +94,9 @@ public static class PlayerPrefKeys
     /// <summary>Beside "lastOffline": the power a second the bar went on charging at the moment of leaving.</summary>
     public const string lastOfflineCharge = "lastOfflineCharge";
 
+    /// <summary>Power a time away charged beyond the level it was spent on, waiting for the next level.</summary>
+    public const string OfflineChargeCarried = "OfflineChargeCarried";
+
     // Settings, guides and one-time flags
     public const string MusicStatus = "MusicStatus";
     public const string SoundStatus = "SoundStatus";

@@ -33,8 +33,8 @@ public sealed class OfflinePageController : Page<OfflinePageController>
     /// <summary>The offer, for the debug log: seconds away, income per minute, offline factor, amount.</summary>
     public const string OfferLine = "------offline: {0:R} s, gains {1:R}/min x {2:R}, offer {3:R}";
 
-    /// <summary>What the time away charged, for the debug log: power a second at leaving, fraction of the target added.</summary>
-    public const string ChargedLine = "------offline charge: {0:R}/s, +{1:R} of the target";
+    /// <summary>What the time away charged, for the debug log: power a second at leaving, fraction of the target added, power kept for the next level.</summary>
+    public const string ChargedLine = "------offline charge: {0:R}/s, +{1:R} of the target, {2:R} kept for the next level";
 
     public Text? offlineTitleText, offlineMessageText, diamondText, videoText, rewardCountText;
 
@@ -203,18 +203,30 @@ public sealed class OfflinePageController : Page<OfflinePageController>
         return hours.ToString(CultureInfo.InvariantCulture) + " h" + (minutes == 0 ? "" : " " + minutes.ToString(CultureInfo.InvariantCulture) + " min");
     }
 
-    /// <summary>"The target charged +35 %": what a time away added to the level's charge.</summary>
-    public static string ChargeDetail(float charged) =>
-        charged > 0f ? "The target charged +" + (charged * 100f).ToString("0.#", CultureInfo.InvariantCulture) + " %" : "";
+    /// <summary>
+    /// "The target charged +35 %", and "; the rest goes to the next level" when some was kept for
+    /// it: what a time away added to the level's charge.
+    /// </summary>
+    public static string ChargeDetail(float charged, bool carried)
+    {
+        if (!(charged > 0f) && !carried)
+            return "";
+        string text = "The target charged +" + (charged * 100f).ToString("0.#", CultureInfo.InvariantCulture) + " %";
+        return carried ? text + "; the rest goes to the next level" : text;
+    }
 
     // Seconds of the absence the offer holds, with those of an earlier absence it was added to.
     private double _secondsAway;
 
-    // The fraction of the target the absences of this offer charged.
+    // The fraction of the target the absences of this offer charged, and whether some was kept for the next level.
     private float _chargedAway;
+    private bool _carriedAway;
 
     /// <summary>The fraction of the level's target the absences of the offer on screen charged (0 to 1).</summary>
     public float chargedAway => _chargedAway;
+
+    /// <summary>True when those absences also left charge for the next level.</summary>
+    public bool carriedAway => _carriedAway;
 
     public void ShowOfflinePage()
     {
@@ -233,21 +245,22 @@ public sealed class OfflinePageController : Page<OfflinePageController>
         double gains = TryReadRate(PlayerPrefKeys.lastOfflineIncome, out double leftGains) ? leftGains : Services.Income.LastingGains;
         double chargeSpeed = TryReadRate(PlayerPrefKeys.lastOfflineCharge, out double leftCharge) ? leftCharge : bar?.LastingChargeSpeed() ?? 0;
         double earned = t * (gains * factor) / 60.0;
-        float charged = bar != null ? bar.ChargeWhileAway((float)(t * chargeSpeed * factor)) : 0f;
+        var (charged, carried) = bar != null ? bar.ChargeWhileAway((float)(t * chargeSpeed * factor)) : (0f, 0f);
         // Leaving again while the offer is still up restarted the clock: the offer keeps what it
         // held and adds the new absence, rather than shrinking to it.
         dollarAmount = alreadyOffered ? dollarAmount + earned : earned;
         _secondsAway = alreadyOffered ? _secondsAway + t : t;
         _chargedAway = alreadyOffered ? _chargedAway + charged : charged;
+        _carriedAway = (alreadyOffered && _carriedAway) || carried > 0f;
         if (rewardCountText != null)
             rewardCountText.text = dollarAmount.ConvertToLargeNumber();
         if (detailText != null)
             detailText.text = Detail(_secondsAway, gains / 60.0, factor, CapSeconds);
         if (chargeText != null)
-            chargeText.text = ChargeDetail(_chargedAway);
+            chargeText.text = ChargeDetail(_chargedAway, _carriedAway);
         Log.Info(string.Format(CultureInfo.InvariantCulture, OfferLine, t, gains, factor, dollarAmount));
-        if (charged > 0f)
-            Log.Info(string.Format(CultureInfo.InvariantCulture, ChargedLine, chargeSpeed, charged));
+        if (charged > 0f || carried > 0f)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, ChargedLine, chargeSpeed, charged, carried));
         diamondButtonBgIndex = CurrencyManager.GetDiamonds() >= DiamondPrice ? 0 : 1;
         if (diamondButtonBg != null)
         {
