@@ -74,6 +74,9 @@ public static class PlayerPrefKeys
     public const string CurrentMissionProgress = "CurrentMissionProgress";
     public const string FinishMission = "FinishMission";
 
+    /// <summary>The mission counting rules the saved progress was made under (absent: the first).</summary>
+    public const string MissionCountsRules = "MissionCountsRules";
+
     // Advert offers and timers
     public const string FixedAdRestTime = "FixedAdRestTime";
     public const string FloatAdAnalepticRestTime = "FloatAdAnalepticRestTime";
