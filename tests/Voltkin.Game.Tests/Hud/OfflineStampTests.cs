@@ -98,4 +98,36 @@ public class OfflineStampTests : IDisposable
             }
         }
     }
+
+    /// <summary>What a next start would read as the income of the moment of leaving, if the game were killed now.</summary>
+    private string IncomeInFile()
+    {
+        using var reader = SqliteStore.Open(StorePath);
+        return reader.GetString(PlayerPrefKeys.lastOfflineIncome, "");
+    }
+
+    [Fact]
+    public void While_the_game_runs_the_file_holds_the_income_of_the_moment_and_the_next_start_pays_it()
+    {
+        var (f, _) = Start();
+        using (f)
+        {
+            Play(f, 10);
+            Assert.Equal("60", IncomeInFile());
+            f.BasicGains = 150;
+            Play(f, 10);
+            // Had the game been killed now, its next start would pay at this income.
+            Assert.Equal("150", IncomeInFile());
+        }
+        double left = StampInFile();
+        _now = _now.AddHours(1);
+        var (next, _) = Start();
+        using (next)
+        {
+            var page = OfflinePageController.Instance!;
+            Assert.True(page.isShown);
+            // The fixture's floor earns 60 a minute on return; the hour is paid at the 150 it left with, halved.
+            Assert.Equal((GameTime.NowSeconds - left) * 150 * 0.5 / 60, page.dollarAmount, 6);
+        }
+    }
 }
