@@ -9,8 +9,9 @@ namespace Voltkin.Game.Ui;
 /// into every write of the store (about once a second while anything changes), and when nothing
 /// else changes (a page that only waits, such as the level-complete page) it is put in on its own
 /// every <see cref="StampSeconds"/>, which sets a write going within a second. It starts only after
-/// the offline page's one check of the scene has read the moment left by the last run, and it stands
-/// still while the game is paused, when the stored moment is the moment of leaving.
+/// the offline page's one check of the scene has read the moment left by the last run (also when
+/// another page kept the offline page waiting), and it stands still while the game is paused, when
+/// the stored moment is the moment of leaving, until the page has read that absence too.
 /// The moment never goes back: a clock set back keeps the later moment stored, so setting the clock
 /// right again pays nothing. The floor's rates of the moment go in beside it, so that a time away
 /// after a crash too pays what the floor earned and charged when it was left. All go in as live
@@ -61,7 +62,7 @@ public sealed class OfflineClock : Behaviour, ILiveText
 
     private void Refresh()
     {
-        if (_paused || _store == null || _page == null || !_page.hasShowOfflinePage)
+        if (_paused || _store == null || _page == null || !_page.hasShowOfflinePage || _page.awaitsTimeAway)
             return;
         string key = DataBase.GetCurrentPackKey(PlayerPrefKeys.lastOffline);
         // Somebody else wrote the moment (the first start, a pause, an import): it is the floor now.

@@ -49,6 +49,12 @@ public sealed class OfflinePageController : Page<OfflinePageController>
     public List<Color> buttonBgColors = new();
     public Image? diamondButtonBg;
     public bool hasShowOfflinePage;
+
+    /// <summary>
+    /// True from the moment a time away is to be offered until the page has read it: while another
+    /// page keeps it waiting, the stored moment of leaving and its rates must stay as they were.
+    /// </summary>
+    public bool awaitsTimeAway { get; private set; }
     public double dollarAmount;
     public Button? closeButton;
 
@@ -96,6 +102,7 @@ public sealed class OfflinePageController : Page<OfflinePageController>
         if (hasShowOfflinePage || isShown || !(Services.Income.LiveGains > 0))
             return;
         hasShowOfflinePage = true;
+        awaitsTimeAway = true;
         Stack.OpenWhenFree(this, ShowOfflinePage);
     }
 
@@ -108,7 +115,10 @@ public sealed class OfflinePageController : Page<OfflinePageController>
             return;
         }
         if (hasShowOfflinePage)
+        {
+            awaitsTimeAway = true;
             Stack.OpenWhenFree(this, ShowOfflinePage);
+        }
         Log.Info(ForegroundLine);
     }
 
@@ -231,6 +241,7 @@ public sealed class OfflinePageController : Page<OfflinePageController>
     public void ShowOfflinePage()
     {
         double t = GetOfflineTime();
+        awaitsTimeAway = false;
         if (t <= MinimumOfflineSeconds)
             return;
         bool alreadyOffered = isShown;
