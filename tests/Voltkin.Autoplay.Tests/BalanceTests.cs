@@ -63,4 +63,43 @@ public class BalanceTests
         Assert.InRange(f.SecondsOf(1)!.Value, 3 * 60, 10 * 60);
         Assert.DoesNotContain(f.Run.Presses.Keys, k => k.Contains("advert", StringComparison.Ordinal) || k.StartsWith("tap", StringComparison.Ordinal));
     }
+
+    // Missions count what every player does: one who watches no advert goes through the first five
+    // (the fourth once waited for the next day's free spin) within the first three levels.
+    [Fact]
+    public void A_player_who_watches_no_advert_claims_the_first_five_missions_within_three_levels()
+    {
+        var f = Play("noads", levels: 3);
+
+        Assert.Equal(3, f.Run.Levels.Count);
+        Assert.True(f.Run.Timeline[^1].MissionsDone >= 5, $"{f.Run.Timeline[^1].MissionsDone} missions claimed");
+    }
+
+    // The minute of each level's start, in the order played.
+    private static List<int> LevelStarts(RunResult run)
+    {
+        var starts = new List<int>();
+        for (int i = 1; i < run.Timeline.Count; i++)
+            if (run.Timeline[i].Level != run.Timeline[i - 1].Level || run.Timeline[i].Pack != run.Timeline[i - 1].Pack)
+                starts.Add(run.Timeline[i].Minute);
+        return starts;
+    }
+
+    // Eight hours away are worth at least ten minutes of play: a player who leaves after an hour
+    // reaches the same level at least ten minutes of play sooner than one who never leaves.
+    [Fact]
+    public void Eight_hours_away_after_an_hour_of_play_save_at_least_ten_minutes_of_play()
+    {
+        // The player who stays plays on long enough to reach every level the other one reached.
+        var stays = AutoplayRun.Play(new AutoplayOptions { Hours = 2, Strategy = "balanced", OutDir = "unused", Seed = 1 });
+        var leaves = AutoplayRun.Play(new AutoplayOptions { Hours = 1.5, Strategy = "balanced", OutDir = "unused", Seed = 1, Away = 8, Every = 1 });
+        Assert.Empty(leaves.Problems);
+
+        var away = Assert.Single(leaves.Absences);
+        Assert.True(away.Charged > 0 || away.Carried, "the absence charged nothing");
+        var (before, after) = (LevelStarts(stays), LevelStarts(leaves));
+        int last = after.Count - 1;
+        Assert.True(last < before.Count && after[last] > 60, "no level started after the return");
+        Assert.True(before[last] - after[last] >= 10, $"level start {last + 1}: minute {after[last]} against {before[last]}");
+    }
 }

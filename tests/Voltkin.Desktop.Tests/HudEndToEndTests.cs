@@ -70,6 +70,19 @@ public sealed partial class HudEndToEndTests(DisplayFixture fixture) : IClassFix
             Assert.InRange(away, 3600, 3600 + 60);
             Assert.True(gains > 0);
             Assert.Equal(away * gains * factor / 60, amount, 6);
+
+            // The hour charged the level too, at the bar's speed of the moment of leaving: what level 2
+            // took of its target and what it kept for level 3 add up to the hour's power.
+            string? charge = game.WaitFor("------offline charge:", 5);
+            Assert.True(charge != null, "the hour away charged nothing:\n" + game.Output);
+            var c = ChargeFigures().Match(charge!);
+            Assert.True(c.Success, charge);
+            double speed = Number(c.Groups[1].Value), added = Number(c.Groups[2].Value), kept = Number(c.Groups[3].Value);
+            var t = TargetLine().Match(game.Output);
+            Assert.True(t.Success, "no target power in the log");
+            double target = Number(t.Groups[1].Value);
+            Assert.True(speed > 0 && added >= 0 && added <= Voltkin.Game.Core.ChargingManager.AwayChargeCeiling, charge);
+            Assert.Equal(away * speed * factor, added * target + kept, away * speed * factor * 1e-3);
             game.Terminate();
             game.WaitForExit(30);
         }
@@ -82,5 +95,12 @@ public sealed partial class HudEndToEndTests(DisplayFixture fixture) : IClassFix
 
     [GeneratedRegex(@"offline: (\S+) s, gains (\S+)/min x (\S+), offer (\S+)")]
     private static partial Regex OfferFigures();
+
+    [GeneratedRegex(@"offline charge: (\S+)/s, \+(\S+) of the target, (\S+) kept for the next level")]
+    private static partial Regex ChargeFigures();
+
+    // The level's target as the charging bar logs it when it sets up ("level 2's target power is 10000").
+    [GeneratedRegex(@"第2关的目标电量是(\d+)")]
+    private static partial Regex TargetLine();
 
 }

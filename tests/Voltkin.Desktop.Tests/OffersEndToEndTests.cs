@@ -13,7 +13,7 @@ namespace Voltkin.Desktop.Tests;
 /// from a save in which 25 grades were bought: the speed offer comes in after its 20 s, its advert is
 /// watched, the speed doubles and the offer counts down; the game is quit and started again and the
 /// countdown goes on with what was left. Then the wheel: the free spin turns it, the field under the
-/// pointer is paid, the mission of the wheel can be claimed, and a second spin asks for an advert.
+/// pointer is paid, a waiting mission reward can be claimed, and a second spin asks for an advert.
 /// Clicks are xdotool's (press and release at once); the verbose log and the pixels say what happened.
 /// Pictures go to the folder in VOLTKIN_SHOTS when it is set (docs/screenshots keeps them).
 /// </summary>
@@ -132,7 +132,7 @@ public sealed partial class OffersEndToEndTests(DisplayFixture fixture, ITestOut
             GameWindow.Click(display, window, AdvertClose);
             game.Expect("NativeShowRewardVideoAd - {\"isSuccess\":0,\"channel\":\"wheel\"}", 10);
 
-            // Back to the floor, where the mission of the wheel is done and its reward is claimed.
+            // Back to the floor, where the waiting mission reward is claimed.
             Picture(display, window, p => !ShowsAdvert(p), "the advert to leave");
             GameWindow.Click(display, window, BackButton);
             Picture(display, window, p => !Near(p.At(WheelRim), Rim, 14), "the wheel's page to close");
@@ -150,7 +150,7 @@ public sealed partial class OffersEndToEndTests(DisplayFixture fixture, ITestOut
             Assert.Equal(1, store.GetInt(today));
             Assert.Equal(5, store.GetInt("CurrentMissionIndex", 0));
             double diamondsNow = double.Parse(store.GetString("DiamondsAmount", "0"), CultureInfo.InvariantCulture);
-            // The wheel's mission pays 15 diamonds; a diamond field pays its own on top.
+            // The fourth mission pays 15 diamonds; a diamond field pays its own on top.
             Assert.Equal(StartDiamonds + 15 + (diamonds ? amount : 0), diamondsNow);
             if (!diamonds)
                 Assert.True(double.Parse(store.GetString("CoinsAmount", "0"), CultureInfo.InvariantCulture) >= amount);
@@ -170,7 +170,10 @@ public sealed partial class OffersEndToEndTests(DisplayFixture fixture, ITestOut
         store.SetInt("PriceGrade", 17);
         store.SetInt("MouseAmountGrade", 7);
         store.SetInt("MissionSystemStart", 1);
+        // The fourth mission (complete a level) is done and waits to be claimed.
         store.SetInt("CurrentMissionIndex", 4);
+        store.SetInt("CurrentMissionProgress", 1);
+        store.SetInt(Voltkin.Game.Core.PlayerPrefKeys.MissionCountsRules, Voltkin.Game.Core.MissionManager.CountsRules);
         store.SetInt("NewGuide", 1);
         store.SetInt("UpgradeGuide", 1);
         store.SetString("CoinsAmount", "1000");

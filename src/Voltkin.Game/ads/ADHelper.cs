@@ -38,8 +38,8 @@ public static class ADHelper
             answered = true;
             if (isSuccess == 1)
             {
-                // A watched video counts for the advert mission before the reward is paid.
-                MissionManager.Instance.AdvanceMission(MissionManager.WatchAdMission);
+                // A watched video is counted (the statistics hear it) before the reward is paid.
+                MissionManager.Instance.Count(MissionAction.VideoWatched);
                 successHandler();
             }
             else

@@ -242,7 +242,7 @@ public sealed class TurnTable : SingletonBehaviour<TurnTable>
     /// <summary>Counts and starts a spin; the prize is paid once the wheel has stopped.</summary>
     public void Spin()
     {
-        MissionManager.Instance.AdvanceMission(MissionManager.SpinMission);
+        MissionManager.Instance.Count(MissionAction.WheelSpin);
         currentSpinRotate = GameRandom.Range(minRotateSpeed, maxRotateSpeed);
         DataBase.SetInt(TodayKey, SpinsToday + 1);
         Services.Sounds.PlayLooping(Sound.Spin);

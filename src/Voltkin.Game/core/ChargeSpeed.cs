@@ -56,15 +56,24 @@ internal static class ChargeSpeed
     }
 
     /// <summary>The charging bar's speed, counting the unlocked speed and iron hamsters.</summary>
-    public static float ForBar(GameManager manager, in Inputs inputs)
+    public static float ForBar(GameManager manager, in Inputs inputs) => Bar(manager, inputs, lasting: false);
+
+    /// <summary>
+    /// The charging bar's speed while nobody plays: every hamster awake, no giant hamster and none of
+    /// the boosts that run out. A time away charges at this speed, as it was at the moment of leaving.
+    /// </summary>
+    public static float LastingForBar(GameManager manager, in Inputs inputs) => Bar(manager, inputs, lasting: true);
+
+    private static float Bar(GameManager manager, in Inputs inputs, bool lasting)
     {
         float s = inputs.Speed;
         int a = GameManager.IsGainsMouseUnlocked(MouseGainsType.Speed) ? 1 : 0;
         int b = GameManager.IsGainsMouseUnlocked(MouseGainsType.Iron) ? 1 : 0;
         float ironFactor = b == 1 ? Economy.Percent(GainsKinds.Iron.SpeedFactorAt(manager.ironGainsGrade)) : 1f;
         float speedFactor = a == 1 ? Economy.Percent(GainsKinds.Speed.SpeedFactorAt(manager.speedGainsGrade)) : 1f;
-        float ordinary = Ordinary(manager, inputs, a + b);
-        return Economy.ChargeSpeed(Boosts.Of(manager), s, ordinary, stackalloc (int, float)[] { (b, ironFactor), (a, speedFactor) });
+        var boosts = Boosts.Of(manager);
+        float ordinary = lasting ? inputs.MouseAmount - (a + b) : Ordinary(manager, inputs, a + b);
+        return Economy.ChargeSpeed(lasting ? boosts.Lasting() : boosts, s, ordinary, stackalloc (int, float)[] { (b, ironFactor), (a, speedFactor) });
     }
 
     /// <summary>The target object's speed, counting the speed, iron and doctor hamsters on the floor.</summary>

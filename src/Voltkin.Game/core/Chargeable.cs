@@ -77,6 +77,15 @@ public class Chargeable : Behaviour
             UpdateDisplay(_manager, dt);
     }
 
+    /// <summary>
+    /// The level's charge was raised at once (a time away): the fill jumps to <paramref name="charged"/>
+    /// of the whole, from where it goes on filling. Each kind keeps its own fill value.
+    /// </summary>
+    public virtual void ShowCharge(float charged) { }
+
+    /// <summary>The fill value of <paramref name="charged"/> of the whole.</summary>
+    protected float FillAt(float charged) => startValue + charged * (endValue - startValue);
+
     /// <summary>The kind's own display for this frame.</summary>
     protected virtual void UpdateDisplay(GameManager manager, float dt) { }
 

@@ -94,6 +94,69 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
         _hasSpeed = true;
     }
 
+    /// <summary>
+    /// The charged fraction a time away brings the bar up to at most: just short of full, so that the
+    /// level completes in front of the player, through its usual flow, moments after the return.
+    /// </summary>
+    public const float AwayChargeCeiling = 0.99f;
+
+    /// <summary>
+    /// Power a second this floor would go on charging while nobody plays (no boost that runs out,
+    /// every hamster awake), also while a completed level waits for the player to go on; 0 when the
+    /// pack is full.
+    /// </summary>
+    public float LastingChargeSpeed()
+    {
+        var manager = Manager;
+        if (!hasGetTable || IsPackFull() || startPower <= 0 || !ChargeSpeed.TryReadInputs(manager, out var inputs))
+            return 0f;
+        float speed = ChargeSpeed.LastingForBar(manager, inputs);
+        return speed > 0f && float.IsFinite(speed) ? speed : 0f;
+    }
+
+    /// <summary>
+    /// Charges what a time away charged, <paramref name="power"/>, but never beyond
+    /// <see cref="AwayChargeCeiling"/> of the target: the bar, the stored charge and the target
+    /// object move together. What does not fit is kept for the next level, which starts with it
+    /// (<see cref="SetStartConfig"/>), again up to the ceiling at most; so one absence moves the
+    /// player on by two levels at most, and each completes in front of the player. A completed
+    /// level that waits for the player to go on keeps all of it for the next; a full pack takes
+    /// none. Returns the fraction of this level's target added and the power kept for the next level.
+    /// </summary>
+    public (float Added, float Carried) ChargeWhileAway(float power)
+    {
+        if (!hasGetTable)
+            SetStartConfig();
+        if (!(power > 0f) || !float.IsFinite(power) || IsPackFull() || startPower <= 0)
+            return (0f, 0f);
+        bool completed = _completed || !Manager.ifCharging;
+        float charged = completed ? 1f : 1f - surplus / startPower;
+        float added = completed ? 0f : MathF.Min(power / startPower, MathF.Max(AwayChargeCeiling - charged, 0f));
+        float rest = power - added * startPower;
+        if (rest > 0f)
+            DataBase.SetFloat(PlayerPrefKeys.OfflineChargeCarried, CarriedPower + rest);
+        else
+            rest = 0f;
+        if (added > 0f)
+            ShowCharged(charged + added);
+        return (MathF.Max(added, 0f), rest);
+    }
+
+    /// <summary>Power an earlier time away left for the next level; 0 when none is waiting.</summary>
+    public static float CarriedPower =>
+        DataBase.GetFloat(PlayerPrefKeys.OfflineChargeCarried, 0f) is var p && p > 0f && float.IsFinite(p) ? p : 0f;
+
+    // The bar, the stored charge and the target object at once at this fraction.
+    private void ShowCharged(float fraction)
+    {
+        surplus = startPower * (1f - fraction);
+        currentClip = startClip + fraction * (endClip - startClip);
+        SetBarClip(currentClip);
+        ShowSurplus();
+        StoreCharge();
+        Manager.chargeable?.ShowCharge(fraction);
+    }
+
     /// <summary>A hamster came or went: recompute the speed.</summary>
     public void UpgradeUpgradeMouseAmountHandler(PlacementArea area) => UpgradeChargeSpeed(false);
 
@@ -119,6 +182,15 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
         long target = scene.TargetPower;
         startPower = target;
         float charged = StoredRange.ReadCharge();
+        // A level not yet charged takes what a time away left over (and no more than its ceiling).
+        float carried = CarriedPower;
+        if (charged == 0f && carried > 0f && target > 0 && !IsPackFull())
+        {
+            charged = MathF.Min(carried / target, AwayChargeCeiling);
+            DataBase.SetFloat(PlayerPrefKeys.OfflineChargeCarried, 0f);
+            DataBase.SetFloat(PlayerPrefKeys.CurrentLevelPower, charged);
+            Manager.chargeable?.ShowCharge(charged);
+        }
         surplus = target - charged * target;
         currentClip = startClip + charged * (endClip - startClip);
         SetBarClip(currentClip);

@@ -26,6 +26,7 @@ public static class DataBase
         PlayerPrefKeys.CurrentMissionProgress,
         PlayerPrefKeys.MissionSystemStart,
         PlayerPrefKeys.FinishMission,
+        PlayerPrefKeys.MissionCountsRules,
     }.ToFrozenSet(StringComparer.Ordinal);
 
     // The Christmas names are asked for over and over; keep each one instead of joining it anew.

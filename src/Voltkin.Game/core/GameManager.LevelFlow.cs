@@ -151,7 +151,7 @@ public sealed partial class GameManager
         _levelCompleted = true;
         int level = currentLevel;
         CoreLog.Info(CoreLogText.FinishGame, level, levelMaxValue);
-        MissionManager.Instance.AdvanceMission(MissionManager.FinishLevelMission);
+        MissionManager.Instance.Count(MissionAction.LevelCompleted);
         DataBase.SetInt(PlayerPrefKeys.FinishedLevel, level < levelMaxValue ? level + 1 : 1);
         ConfigIncomeGainsFactor();
         if (EndsStage(level))

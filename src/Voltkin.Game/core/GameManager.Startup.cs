@@ -171,12 +171,14 @@ public sealed partial class GameManager
     /// <summary>
     /// The stored level and the level to continue with are rows of the scene table, and the stored
     /// charge a fraction: settled before the target object, which reads the charge when it is made.
+    /// A mission count saved under older counting rules is settled too, before the panel shows it.
     /// </summary>
     private void KeepStoredProgressInRange()
     {
         StoredRange.Read(PlayerPrefKeys.CurrentLevel, 1, levelMaxValue, "ScenesConfig");
         StoredRange.Read(PlayerPrefKeys.FinishedLevel, 1, levelMaxValue, "ScenesConfig");
         StoredRange.ReadCharge();
+        GameWorld.Of(world).Missions.SettleStoredProgress();
     }
 
     /// <summary>The sound manager lives across scenes; the music starts with every main-type scene.</summary>

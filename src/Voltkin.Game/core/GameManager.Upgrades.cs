@@ -33,7 +33,7 @@ public sealed partial class GameManager : IFloorBoosts
                 }
                 UnlockNewArea();
                 DataBase.SetInt(PlayerPrefKeys.MouseAmountGrade, mouseAmountGrade);
-                AdvanceMission(MissionManager.BuyMouseAmountMission, MissionManager.BuyMouseAmountMissionAgain);
+                CountForMissions(MissionAction.HamsterGrade);
                 UpgradeMouseAmount(true);
                 if (row.MouseAmount < 7)
                     AddGainsMouse();
@@ -48,7 +48,7 @@ public sealed partial class GameManager : IFloorBoosts
                     return;
                 }
                 DataBase.SetInt(PlayerPrefKeys.PriceGrade, priceGrade);
-                AdvanceMission(MissionManager.BuyPriceMission, MissionManager.BuyPriceMissionAgain);
+                CountForMissions(MissionAction.PriceGrade);
                 UpgradePrice(true);
                 break;
             case UpgradeItemType.Speed:
@@ -60,7 +60,7 @@ public sealed partial class GameManager : IFloorBoosts
                     return;
                 }
                 DataBase.SetInt(PlayerPrefKeys.SpeedGrade, speedGrade);
-                AdvanceMission(MissionManager.BuySpeedMission, MissionManager.BuySpeedMissionAgain);
+                CountForMissions(MissionAction.SpeedGrade);
                 UpgradeSpeed(true);
                 break;
             default:
@@ -137,7 +137,7 @@ public sealed partial class GameManager : IFloorBoosts
             return;
         }
         DataBase.SetInt(kind.GradeKey, grade);
-        AdvanceMission(MissionManager.BuyEquipmentMission);
+        CountForMissions(MissionAction.MachineGrade);
         upgradeEquipmentHandler?.Invoke(type);
         upgradePriceHandler?.Invoke(false);
     }
@@ -156,7 +156,7 @@ public sealed partial class GameManager : IFloorBoosts
         }
         _gainsGrades[(int)type] = grade;
         DataBase.SetInt(kind.GradeKey, grade);
-        AdvanceMission(MissionManager.GainsGradeMission);
+        CountForMissions(MissionAction.SpecialHamsterGrade);
         RaiseGainsRecomputation(kind);
     }
 
@@ -277,14 +277,7 @@ public sealed partial class GameManager : IFloorBoosts
             upgradePriceHandler?.Invoke(false);
     }
 
-    private static void AdvanceMission(int index) => MissionManager.Instance.AdvanceMission(index);
-
-    private static void AdvanceMission(int index, int otherIndex)
-    {
-        var missions = MissionManager.Instance;
-        missions.AdvanceMission(index);
-        missions.AdvanceMission(otherIndex);
-    }
+    private static void CountForMissions(MissionAction action) => MissionManager.Instance.Count(action);
 
     private void LogEventUpgradeItemType(UpgradeItemType type)
     {

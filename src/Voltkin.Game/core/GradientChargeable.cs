@@ -22,6 +22,14 @@ public sealed class GradientChargeable : Chargeable
         }
     }
 
+    public override void ShowCharge(float charged)
+    {
+        if (!canCharge || ChargingManager.IsPackFull())
+            return;
+        currentClip = FillAt(charged);
+        SetMaterialsFloat(ShaderProperties.Clip, currentClip);
+    }
+
     protected override void UpdateDisplay(GameManager manager, float dt)
     {
         if (!canCharge || ChargingManager.IsPackFull())

@@ -22,4 +22,10 @@ public interface IMoneyBubbleSubscriber
 
     /// <summary>Coins a second this hamster pays now (0 while it sleeps): its part of the live income.</summary>
     double CoinsPerSecond => 0;
+
+    /// <summary>
+    /// Coins a second this hamster pays awake, with the boosts of this moment; 0 for the giant
+    /// hamster, who leaves. What the floor goes on earning while nobody plays is made of these.
+    /// </summary>
+    double AwakeCoinsPerSecond => 0;
 }

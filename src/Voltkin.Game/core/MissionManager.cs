@@ -1,5 +1,6 @@
 using System.Globalization;
 using Table;
+using Voltkin.Engine;
 using Voltkin.Game.Common;
 using Voltkin.Game.Sdk;
 using Voltkin.Game.Tables;
@@ -14,19 +15,32 @@ namespace Voltkin.Game.Core;
 /// </summary>
 public sealed class MissionManager
 {
-    // What each mission index counts.
-    public const int BuySpeedMission = 1;
-    public const int BuyPriceMission = 2;
-    public const int BuyMouseAmountMission = 3;
-    public const int SpinMission = 4;
-    public const int TapMission = 5;
-    public const int BuyEquipmentMission = 6;
-    public const int GainsGradeMission = 7;
-    public const int BuySpeedMissionAgain = 8;
-    public const int BuyPriceMissionAgain = 9;
-    public const int BuyMouseAmountMissionAgain = 10;
-    public const int WatchAdMission = 11;
-    public const int FinishLevelMission = 12;
+    /// <summary>
+    /// What mission <paramref name="mission"/> (its row in the mission table) counts; null past the
+    /// known rows. Every one is something each player does in the normal run of play, so that no
+    /// mission waits for a daily timer (the free spin) or an advert: the wheel's spins and the videos
+    /// are still heard (<see cref="actionCounted"/>), but no mission counts them.
+    /// </summary>
+    public static MissionAction? Counts(int mission) => mission switch
+    {
+        1 or 8 => MissionAction.SpeedGrade,
+        2 or 9 => MissionAction.PriceGrade,
+        3 or 10 => MissionAction.HamsterGrade,
+        4 or 12 => MissionAction.LevelCompleted,
+        5 => MissionAction.FloorTap,
+        6 or 11 => MissionAction.MachineGrade,
+        7 => MissionAction.SpecialHamsterGrade,
+        _ => null,
+    };
+
+    /// <summary>The missions whose count changed meaning with <see cref="CountsRules"/> 2: 4 counted spins, 11 videos.</summary>
+    private static bool ChangedInRules2(int mission) => mission is 4 or 11;
+
+    /// <summary>The version of <see cref="Counts"/>; a save made under an older one is settled by <see cref="SettleStoredProgress"/>.</summary>
+    public const int CountsRules = 2;
+
+    /// <summary>Logged when a saved count was set back because its mission now counts something else.</summary>
+    public const string ProgressResetLine = "Mission {0} now counts {1}: its saved progress {2} starts again from 0";
 
     public const string DiamondIcon = "Images/diamond_icon";
     public const string CoinIcon = "Images/dollar_icon";
@@ -71,18 +85,37 @@ public sealed class MissionManager
         DataBase.GetInt(PlayerPrefKeys.MissionSystemStart, 0) != 1
         || DataBase.GetInt(PlayerPrefKeys.FinishMission, 0) == 1;
 
-    /// <summary>Raised with the mission index of every counted action, whether or not a mission counts it now.</summary>
-    public event Action<int>? actionCounted;
+    /// <summary>Raised with every counted action, whether or not a mission counts it now.</summary>
+    public event Action<MissionAction>? actionCounted;
 
     /// <summary>Raised when a mission's reward was claimed: one mission finished.</summary>
     public event Action? missionClaimed;
 
     /// <summary>The counting hook of every action: advances the active mission when it counts this action.</summary>
-    public void AdvanceMission(int missionIndex)
+    public void Count(MissionAction action)
     {
-        actionCounted?.Invoke(missionIndex);
-        if (!IsMissionSystemOver && currentMissionIndex == missionIndex)
+        actionCounted?.Invoke(action);
+        if (!IsMissionSystemOver && Counts(currentMissionIndex) == action)
             currentMissionProgress = currentMissionProgress + 1;
+    }
+
+    /// <summary>
+    /// Once for a save made under older counting rules: a mission that now counts something else
+    /// starts its count again, so that its panel never shows progress made with what it no longer
+    /// counts (a spin as a completed level). Other missions keep their counts, which mean the same.
+    /// </summary>
+    public void SettleStoredProgress()
+    {
+        if (DataBase.GetInt(PlayerPrefKeys.MissionCountsRules, 1) >= CountsRules)
+            return;
+        int mission = currentMissionIndex;
+        int progress = currentMissionProgress;
+        if (ChangedInRules2(mission) && progress != 0 && DataBase.GetInt(PlayerPrefKeys.FinishMission, 0) != 1)
+        {
+            DataBase.SetInt(PlayerPrefKeys.CurrentMissionProgress, 0);
+            Log.Info(string.Format(CultureInfo.InvariantCulture, ProgressResetLine, mission, Counts(mission), progress));
+        }
+        DataBase.SetInt(PlayerPrefKeys.MissionCountsRules, CountsRules);
     }
 
     private void AdvanceProgress()

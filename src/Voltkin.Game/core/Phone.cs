@@ -32,6 +32,14 @@ public sealed class Phone : Chargeable
         batteryClip = startValue + StoredCharge * (endValue - startValue);
     }
 
+    public override void ShowCharge(float charged)
+    {
+        if (!canCharge || batteryClip >= endValue)
+            return;
+        batteryClip = FillAt(charged);
+        batteryMaterial?.SetFloat(ShaderProperties.Clip, batteryClip);
+    }
+
     protected override void UpdateDisplay(GameManager manager, float dt)
     {
         if (!canCharge)

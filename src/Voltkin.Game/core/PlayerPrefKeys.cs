@@ -74,6 +74,9 @@ public static class PlayerPrefKeys
     public const string CurrentMissionProgress = "CurrentMissionProgress";
     public const string FinishMission = "FinishMission";
 
+    /// <summary>The mission counting rules the saved progress was made under (absent: the first).</summary>
+    public const string MissionCountsRules = "MissionCountsRules";
+
     // Advert offers and timers
     public const string FixedAdRestTime = "FixedAdRestTime";
     public const string FloatAdAnalepticRestTime = "FloatAdAnalepticRestTime";
@@ -87,6 +90,15 @@ public static class PlayerPrefKeys
     public const string FreeSpin = "FreeSpin";
 
     public const string lastOffline = "lastOffline";
+
+    /// <summary>Beside "lastOffline": the coins a minute the floor went on earning at the moment of leaving.</summary>
+    public const string lastOfflineIncome = "lastOfflineIncome";
+
+    /// <summary>Beside "lastOffline": the power a second the bar went on charging at the moment of leaving.</summary>
+    public const string lastOfflineCharge = "lastOfflineCharge";
+
+    /// <summary>Power a time away charged beyond the level it was spent on, waiting for the next level.</summary>
+    public const string OfflineChargeCarried = "OfflineChargeCarried";
 
     // Settings, guides and one-time flags
     public const string MusicStatus = "MusicStatus";

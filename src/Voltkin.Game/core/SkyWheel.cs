@@ -45,6 +45,14 @@ public sealed class SkyWheel : Chargeable
         topLine = charged > 0.001f ? startValue + charged * (endValue - startValue) : startValue;
     }
 
+    public override void ShowCharge(float charged)
+    {
+        if (!canCharge || topLine >= endValue)
+            return;
+        topLine = FillAt(charged);
+        SetLamps(topLine);
+    }
+
     protected override void UpdateDisplay(GameManager manager, float dt)
     {
         if (!canCharge)

@@ -191,7 +191,7 @@ public sealed class DragScene : Behaviour, IBeginDragHandler, IDragHandler, ISce
             }
         }
 
-        MissionManager.Instance.AdvanceMission(MissionManager.TapMission);
+        MissionManager.Instance.Count(MissionAction.FloorTap);
 
         string endLine;
         if (!isSpeedUp)

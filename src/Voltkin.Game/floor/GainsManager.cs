@@ -55,6 +55,21 @@ public sealed class GainsManager : SingletonBehaviour<GainsManager>
         liveGains = perSecond * 60.0;
     }
 
+    /// <summary>
+    /// Coins per minute the floor goes on earning while nobody plays: the live rate with every
+    /// hamster awake, without the giant hamster and the boosts that run out (double speed and
+    /// revenue, the tap speed-up, the patrol). Perks, cats and the permanent doubling stay. A time
+    /// away is paid at this rate, as it was at the moment of leaving.
+    /// </summary>
+    public double LastingGains()
+    {
+        var bubbles = _manager.moneyBubbles;
+        double perSecond = 0;
+        for (int i = 0; i < bubbles.Count; i++)
+            perSecond += bubbles[i].AwakeCoinsPerSecond;
+        return perSecond * 60.0 / Boosts.Of(_manager).PaidOverLasting();
+    }
+
     public void Recompute()
     {
         var gm = _manager;

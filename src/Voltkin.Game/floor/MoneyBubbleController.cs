@@ -151,15 +151,17 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
     /// One payment (with the price perk) every interval, as <see cref="Pay"/> credits it; nothing while
     /// asleep. Not gated on charging: between two levels the floor pauses but this is what it earns.
     /// </summary>
-    public double CoinsPerSecond
+    public double CoinsPerSecond => isMouseSleep ? 0 : PerSecond();
+
+    /// <summary>The same awake; 0 for the giant hamster, who leaves.</summary>
+    public double AwakeCoinsPerSecond => _isOutsideHelp ? 0 : PerSecond();
+
+    private double PerSecond()
     {
-        get
-        {
-            float interval = bubbleIntervalTime;
-            if (isMouseSleep || !(powerPrice >= MinPrice) || !(interval > 0f) || !float.IsFinite(interval))
-                return 0;
-            return powerPrice * _manager.pricePerkRate / interval;
-        }
+        float interval = bubbleIntervalTime;
+        if (!(powerPrice >= MinPrice) || !(interval > 0f) || !float.IsFinite(interval))
+            return 0;
+        return powerPrice * _manager.pricePerkRate / interval;
     }
 
     // ---- every frame ------------------------------------------------------------------------

@@ -7,9 +7,12 @@ using Voltkin.Game.Tables;
 namespace Voltkin.Game.Ui;
 
 /// <summary>
-/// The welcome-back page: the income of the time the game was closed or in the background (the live
-/// rate of the coin counter times the seconds away, up to a cap it shows), paid plainly, or three
-/// times for a rewarded video or 10 diamonds. Its panel is the first child.
+/// The welcome-back page: the income of the time the game was closed or in the background, paid
+/// plainly, or three times for a rewarded video or 10 diamonds. A time away pays at the rates the
+/// floor had when the player left (stored beside the moment of leaving; see
+/// <see cref="Common.IIncome.LastingGains"/>), times the table's offline factor, up to a cap it
+/// shows: coins, and the level's charge, which it brings up to just short of full at most. Its
+/// panel is the first child.
 /// </summary>
 public sealed class OfflinePageController : Page<OfflinePageController>
 {
@@ -30,16 +33,28 @@ public sealed class OfflinePageController : Page<OfflinePageController>
     /// <summary>The offer, for the debug log: seconds away, income per minute, offline factor, amount.</summary>
     public const string OfferLine = "------offline: {0:R} s, gains {1:R}/min x {2:R}, offer {3:R}";
 
+    /// <summary>What the time away charged, for the debug log: power a second at leaving, fraction of the target added, power kept for the next level.</summary>
+    public const string ChargedLine = "------offline charge: {0:R}/s, +{1:R} of the target, {2:R} kept for the next level";
+
     public Text? offlineTitleText, offlineMessageText, diamondText, videoText, rewardCountText;
 
     /// <summary>How the amount came about: the time away, the rate it was paid at, and the cap.</summary>
     public Text? detailText;
+
+    /// <summary>What the time away charged of the level's target; empty when it charged nothing.</summary>
+    public Text? chargeText;
     public Button? consumeDiamondButton;
     public Button? playAdButton;
     public List<Sprite?> button_bgs = new();
     public List<Color> buttonBgColors = new();
     public Image? diamondButtonBg;
     public bool hasShowOfflinePage;
+
+    /// <summary>
+    /// True from the moment a time away is to be offered until the page has read it: while another
+    /// page keeps it waiting, the stored moment of leaving and its rates must stay as they were.
+    /// </summary>
+    public bool awaitsTimeAway { get; private set; }
     public double dollarAmount;
     public Button? closeButton;
 
@@ -87,6 +102,7 @@ public sealed class OfflinePageController : Page<OfflinePageController>
         if (hasShowOfflinePage || isShown || !(Services.Income.LiveGains > 0))
             return;
         hasShowOfflinePage = true;
+        awaitsTimeAway = true;
         Stack.OpenWhenFree(this, ShowOfflinePage);
     }
 
@@ -94,16 +110,19 @@ public sealed class OfflinePageController : Page<OfflinePageController>
     {
         if (paused)
         {
-            SaveRestTime();
+            SaveLeaving();
             Log.Info(BackgroundLine);
             return;
         }
         if (hasShowOfflinePage)
+        {
+            awaitsTimeAway = true;
             Stack.OpenWhenFree(this, ShowOfflinePage);
+        }
         Log.Info(ForegroundLine);
     }
 
-    protected override void OnApplicationQuit() => SaveRestTime();
+    protected override void OnApplicationQuit() => SaveLeaving();
 
     protected override void OnDisable()
     {
@@ -124,11 +143,30 @@ public sealed class OfflinePageController : Page<OfflinePageController>
         DataBase.SetString(PlayerPrefKeys.lastOffline, now.ToString(MomentFormat, CultureInfo.InvariantCulture));
     }
 
+    /// <summary>
+    /// The moment of leaving and the floor's rates of that moment. Only while the floor is whole
+    /// (a pause, the quit, the clock's stamps): a floor being taken down counts fewer hamsters than
+    /// the player left, so a scene's end stores the moment alone.
+    /// </summary>
+    private static void SaveLeaving()
+    {
+        SaveRestTime();
+        double gains = Services.Income.LastingGains;
+        if (gains > 0 && double.IsFinite(gains))
+            DataBase.SetString(PlayerPrefKeys.lastOfflineIncome, gains.ToString(MomentFormat, CultureInfo.InvariantCulture));
+        if (ChargingManager.Current is { } bar)
+            DataBase.SetString(PlayerPrefKeys.lastOfflineCharge, bar.LastingChargeSpeed().ToString(MomentFormat, CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A rate stored at the moment of leaving; false when there is none or it is no finite number of 0 or more.</summary>
+    internal static bool TryReadRate(string key, out double rate) =>
+        NumberText.TryParse(DataBase.GetString(key, ""), out rate) && double.IsFinite(rate) && rate >= 0;
+
     /// <summary>The stored moment of leaving; false when there is none or it is not a finite number.</summary>
     internal static bool TryReadMoment(out double moment) =>
         NumberText.TryParse(DataBase.GetString(PlayerPrefKeys.lastOffline, "0"), out moment) && double.IsFinite(moment);
 
-    /// <summary>Writes a moment as <see cref="SaveRestTime"/> stores it, without making a string.</summary>
+    /// <summary>Writes a moment or a rate as <see cref="SaveLeaving"/> stores it, without making a string.</summary>
     internal static bool TryFormatMoment(double seconds, Span<char> destination, out int written) =>
         seconds.TryFormat(destination, out written, MomentFormat, CultureInfo.InvariantCulture);
 
@@ -175,12 +213,35 @@ public sealed class OfflinePageController : Page<OfflinePageController>
         return hours.ToString(CultureInfo.InvariantCulture) + " h" + (minutes == 0 ? "" : " " + minutes.ToString(CultureInfo.InvariantCulture) + " min");
     }
 
+    /// <summary>
+    /// "The target charged +35 %", and "; the rest goes to the next level" when some was kept for
+    /// it: what a time away added to the level's charge.
+    /// </summary>
+    public static string ChargeDetail(float charged, bool carried)
+    {
+        if (!(charged > 0f) && !carried)
+            return "";
+        string text = "The target charged +" + (charged * 100f).ToString("0.#", CultureInfo.InvariantCulture) + " %";
+        return carried ? text + "; the rest goes to the next level" : text;
+    }
+
     // Seconds of the absence the offer holds, with those of an earlier absence it was added to.
     private double _secondsAway;
+
+    // The fraction of the target the absences of this offer charged, and whether some was kept for the next level.
+    private float _chargedAway;
+    private bool _carriedAway;
+
+    /// <summary>The fraction of the level's target the absences of the offer on screen charged (0 to 1).</summary>
+    public float chargedAway => _chargedAway;
+
+    /// <summary>True when those absences also left charge for the next level.</summary>
+    public bool carriedAway => _carriedAway;
 
     public void ShowOfflinePage()
     {
         double t = GetOfflineTime();
+        awaitsTimeAway = false;
         if (t <= MinimumOfflineSeconds)
             return;
         bool alreadyOffered = isShown;
@@ -190,17 +251,27 @@ public sealed class OfflinePageController : Page<OfflinePageController>
             Open();
         var basic = TableManager.GetBasicConfigByID(1);
         double factor = basic?.OfflineIncomeFactor ?? 1f;
-        double gains = Services.Income.LiveGains;
+        // The rates of the moment of leaving; a save from before they were stored pays this floor's.
+        var bar = ChargingManager.Current;
+        double gains = TryReadRate(PlayerPrefKeys.lastOfflineIncome, out double leftGains) ? leftGains : Services.Income.LastingGains;
+        double chargeSpeed = TryReadRate(PlayerPrefKeys.lastOfflineCharge, out double leftCharge) ? leftCharge : bar?.LastingChargeSpeed() ?? 0;
         double earned = t * (gains * factor) / 60.0;
+        var (charged, carried) = bar != null ? bar.ChargeWhileAway((float)(t * chargeSpeed * factor)) : (0f, 0f);
         // Leaving again while the offer is still up restarted the clock: the offer keeps what it
         // held and adds the new absence, rather than shrinking to it.
         dollarAmount = alreadyOffered ? dollarAmount + earned : earned;
         _secondsAway = alreadyOffered ? _secondsAway + t : t;
+        _chargedAway = alreadyOffered ? _chargedAway + charged : charged;
+        _carriedAway = (alreadyOffered && _carriedAway) || carried > 0f;
         if (rewardCountText != null)
             rewardCountText.text = dollarAmount.ConvertToLargeNumber();
         if (detailText != null)
             detailText.text = Detail(_secondsAway, gains / 60.0, factor, CapSeconds);
+        if (chargeText != null)
+            chargeText.text = ChargeDetail(_chargedAway, _carriedAway);
         Log.Info(string.Format(CultureInfo.InvariantCulture, OfferLine, t, gains, factor, dollarAmount));
+        if (charged > 0f || carried > 0f)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, ChargedLine, chargeSpeed, charged, carried));
         diamondButtonBgIndex = CurrencyManager.GetDiamonds() >= DiamondPrice ? 0 : 1;
         if (diamondButtonBg != null)
         {

@@ -19,15 +19,21 @@ public class ADHelperTests : IDisposable
         SceneManager.Register(1, "MainScene", () => BridgeScope.AddBridge());
         SceneManager.Register(3, "ChristmasScene", () => BridgeScope.AddBridge());
         _bridge = BridgeScope.AddBridge();
-        // Missions running, the advert mission (11) current, needing two videos.
+        // Missions running, each needing two of what it counts.
         FixtureTables.SetMissions(Enumerable.Range(1, 12).Select(_ => (2, 0, 1f)).ToArray());
         PlayerPrefs.SetInt("MissionSystemStart", 1);
-        PlayerPrefs.SetInt("CurrentMissionIndex", MissionManager.WatchAdMission);
+        MissionManager.Instance.actionCounted += a =>
+        {
+            if (a == MissionAction.VideoWatched)
+                _videosCounted++;
+        };
     }
 
     public void Dispose() => _scope.Dispose();
 
-    private Action Success(string name = "success") => () => _seen.Add($"{name} (mission {MissionManager.Instance.currentMissionProgress})");
+    private int _videosCounted;
+
+    private Action Success(string name = "success") => () => _seen.Add($"{name} (videos {_videosCounted})");
 
     private string SentChannel()
     {
@@ -49,10 +55,10 @@ public class ADHelperTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"isSuccess\":1,\"channel\":\"poker\"}", "success (mission 1)")]
+    [InlineData("{\"isSuccess\":1,\"channel\":\"poker\"}", "success (videos 1)")]
     [InlineData("{\"isSuccess\":0,\"channel\":\"poker\"}", "fail")]
     [InlineData("{\"isSuccess\":2,\"channel\":\"poker\"}", "fail")]
-    public void A_watched_video_counts_for_the_advert_mission_then_pays_and_anything_else_fails(string answer, string expected)
+    public void A_watched_video_is_counted_then_pays_and_anything_else_fails(string answer, string expected)
     {
         ADHelper.PlayRv(GameChannel.poker, Success(), () => _seen.Add("fail"));
         Assert.Empty(_seen);
@@ -60,20 +66,20 @@ public class ADHelperTests : IDisposable
         _bridge.NativeShowRewardVideoAd(answer);
 
         Assert.Equal(new[] { expected }, _seen);
-        Assert.Equal(expected == "fail" ? 0 : 1, MissionManager.Instance.currentMissionProgress);
+        Assert.Equal(expected == "fail" ? 0 : 1, _videosCounted);
     }
 
-    [Theory]
-    [InlineData(5, 1, 0)]
-    [InlineData(11, 0, 0)]
-    public void Only_the_current_advert_mission_of_a_running_mission_system_counts_videos(int missionIndex, int systemStarted, int progress)
+    [Fact]
+    public void No_mission_waits_for_videos_a_watched_one_moves_none_of_them()
     {
-        PlayerPrefs.SetInt("CurrentMissionIndex", missionIndex);
-        PlayerPrefs.SetInt("MissionSystemStart", systemStarted);
-        ADHelper.PlayRv(GameChannel.poker, Success());
-        _bridge.NativeShowRewardVideoAd("{\"isSuccess\":1,\"channel\":\"poker\"}");
-        Assert.Equal(progress, MissionManager.Instance.currentMissionProgress);
-        Assert.Single(_seen);
+        for (int mission = 1; mission <= 12; mission++)
+        {
+            PlayerPrefs.SetInt("CurrentMissionIndex", mission);
+            ADHelper.PlayRv(GameChannel.poker, Success());
+            _bridge.NativeShowRewardVideoAd("{\"isSuccess\":1,\"channel\":\"poker\"}");
+            Assert.Equal((mission, 0), (mission, MissionManager.Instance.currentMissionProgress));
+        }
+        Assert.Equal(12, _videosCounted);
     }
 
     [Fact]
@@ -93,7 +99,7 @@ public class ADHelperTests : IDisposable
         _bridge.NativeShowRewardVideoAd("{\"isSuccess\":1,\"channel\":\"wheel\"}");
         _bridge.NativeShowRewardVideoAd("{\"isSuccess\":1,\"channel\":\"poker\"}");
 
-        Assert.Equal(new[] { "poker (mission 1)" }, _seen);
+        Assert.Equal(new[] { "poker (videos 1)" }, _seen);
     }
 
     [Fact]
@@ -101,7 +107,7 @@ public class ADHelperTests : IDisposable
     {
         VestraAppInteraction.Use(null);
         ADHelper.PlayRv(GameChannel.get_diamond, Success());
-        Assert.Equal(new[] { "success (mission 1)" }, _seen);
+        Assert.Equal(new[] { "success (videos 1)" }, _seen);
     }
 
     [Fact]

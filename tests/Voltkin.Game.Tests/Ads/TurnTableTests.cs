@@ -60,7 +60,8 @@ public class TurnTableTests
             }
             FixtureTables.SetMissions(Enumerable.Range(1, 12).Select(_ => (1, 0, 1f)).ToArray());
             DataBase.SetInt(PlayerPrefKeys.MissionSystemStart, 1);
-            DataBase.SetInt(PlayerPrefKeys.CurrentMissionIndex, MissionManager.SpinMission);
+            // The fourth mission, which once counted spins and now counts completed levels.
+            DataBase.SetInt(PlayerPrefKeys.CurrentMissionIndex, 4);
             store?.Invoke(o);
         });
         s.F.BasicGains = 100;
@@ -102,7 +103,8 @@ public class TurnTableTests
         Assert.True(s.Wheel.ifTurn);
         Assert.False(s.Wheel.spinButton!.interactable);
         Assert.Equal(1, DataBase.GetInt(TurnTable.TodayKey, 0));
-        Assert.Equal(1, MissionManager.Instance.currentMissionProgress);
+        // No mission waits on the day's free spin: the spin moves none.
+        Assert.Equal(0, MissionManager.Instance.currentMissionProgress);
         var prizes = (s.Wheel.dollarRewards.ToArray(), s.Wheel.diamondRewards.ToArray());
 
         s.Run(1.0);

@@ -78,7 +78,7 @@ public class DataBaseTests : IDisposable
             new[]
             {
                 "CurrentMissionIndex", "CurrentMissionProgress", "DiamondsAmount", "FinishChristmasGuide", "FinishMission",
-                "HasShowChristmasScene", "MissionSystemStart", "MusicStatus", "NewGuide", "RateStatus", "SoundStatus",
+                "HasShowChristmasScene", "MissionCountsRules", "MissionSystemStart", "MusicStatus", "NewGuide", "RateStatus", "SoundStatus",
                 "UpgradeGuide", "VibrationStatus",
             },
             DataBase.GlobalKeys.Order(StringComparer.Ordinal));

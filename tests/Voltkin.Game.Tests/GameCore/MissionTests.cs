@@ -23,7 +23,7 @@ public class MissionTests
         using var world = new CoreWorld(FloorLayout.None);
         world.Enter("MainScene");
         world.Scene.Buttons[UpgradeItemType.Speed].Press();
-        MissionManager.Instance.AdvanceMission(1);
+        MissionManager.Instance.Count(MissionAction.SpeedGrade);
         Assert.Equal(0, MissionManager.Instance.currentMissionProgress);
         Assert.True(MissionManager.Instance.IsMissionSystemOver);
     }
@@ -51,8 +51,10 @@ public class MissionTests
     [InlineData(3, "amount")]
     [InlineData(10, "amount")]
     [InlineData(6, "machine")]
+    [InlineData(11, "machine")]
     [InlineData(7, "gains")]
     [InlineData(4, "none")]
+    [InlineData(12, "none")]
     public void Each_grade_step_counts_for_its_own_missions(int index, string counts)
     {
         var missions = Enumerable.Range(1, 12).Select(_ => (5, 0, 1f)).ToArray();
@@ -94,7 +96,7 @@ public class MissionTests
         Assert.Equal(1, world.Journal.Count("Hud.hideMission"));
         int progress = missions.currentMissionProgress;
         world.Manager.UpgradeItem(UpgradeItemType.Price);
-        MissionManager.Instance.AdvanceMission(2);
+        MissionManager.Instance.Count(MissionAction.PriceGrade);
         Assert.Equal(progress, missions.currentMissionProgress);
         Assert.Null(missions.ClaimReward(100));
     }
@@ -113,5 +115,51 @@ public class MissionTests
         Assert.True(MissionManager.Instance.CanClaim);
         Assert.NotNull(MissionManager.Instance.ClaimReward(10));
         Assert.Equal(3, MissionManager.Instance.currentMissionIndex);
+    }
+
+    [Theory]
+    [InlineData(4, 1)]
+    [InlineData(12, 1)]
+    [InlineData(1, 0)]
+    [InlineData(5, 0)]
+    [InlineData(11, 0)]
+    public void A_completed_level_counts_for_the_level_missions_and_no_other(int index, int progress)
+    {
+        var missions = Enumerable.Range(1, 12).Select(_ => (5, 0, 1f)).ToArray();
+        using var world = Running(index, missions);
+        world.Manager.FinishGameHandler();
+        Assert.Equal(progress, MissionManager.Instance.currentMissionProgress);
+    }
+
+    [Theory]
+    // A save made before the counting rules were stored: the missions whose meaning changed (4 counted
+    // spins, 11 videos) start again; the others keep what they count.
+    [InlineData(null, 4, 1, 0)]
+    [InlineData(null, 11, 2, 0)]
+    [InlineData(null, 5, 7, 7)]
+    [InlineData(null, 12, 1, 1)]
+    // A save already under the present rules keeps every count.
+    [InlineData(MissionManager.CountsRules, 4, 1, 1)]
+    [InlineData(MissionManager.CountsRules, 11, 2, 2)]
+    public void A_count_saved_under_the_old_rules_starts_again_once_where_its_mission_now_counts_something_else(int? rules, int index, int saved, int kept)
+    {
+        var missions = Enumerable.Range(1, 12).Select(_ => (10, 0, 1f)).ToArray();
+        using var world = new CoreWorld(FloorLayout.None);
+        FixtureTables.SetMissions(missions);
+        PlayerPrefs.SetInt("MissionSystemStart", 1);
+        PlayerPrefs.SetInt("CurrentMissionIndex", index);
+        PlayerPrefs.SetInt("CurrentMissionProgress", saved);
+        if (rules is { } r)
+            PlayerPrefs.SetInt(PlayerPrefKeys.MissionCountsRules, r);
+
+        world.Enter("MainScene");
+        Assert.Equal(kept, MissionManager.Instance.currentMissionProgress);
+        Assert.Equal(MissionManager.CountsRules, PlayerPrefs.GetInt(PlayerPrefKeys.MissionCountsRules, 0));
+
+        // Once: progress made under the present rules survives the next start.
+        MissionManager.Instance.Count(MissionManager.Counts(index)!.Value);
+        int now = MissionManager.Instance.currentMissionProgress;
+        world.Enter("MainScene");
+        Assert.Equal(now, MissionManager.Instance.currentMissionProgress);
     }
 }

@@ -93,6 +93,9 @@ public class MinutesOfIncomeTests : IDisposable
             case "offline 300 s":
             {
                 var page = OfflinePageController.Instance!;
+                // A time away pays the rate the floor goes on earning without a player; with no boost
+                // running and every hamster awake, that is the live rate.
+                Assert.Equal(Live, Services.Income.LastingGains, 1e-6 * Live);
                 DataBase.SetString(PlayerPrefKeys.lastOffline, (GameTime.NowSeconds - 300).ToString("R", System.Globalization.CultureInfo.InvariantCulture));
                 page.ShowOfflinePage();
                 // Half the live rate (the table's offline factor) for up to 2 + 3 hours, as the page says.

@@ -43,6 +43,43 @@ public class OfflinePageTests : IDisposable
             Assert.Equal(paidSeconds * 60 * 0.5 / 60, page.dollarAmount, 6);
     }
 
+    [Theory]
+    // The rate stored at the moment of leaving is paid, whatever the floor earns on return ...
+    [InlineData("120", 120)]
+    [InlineData("0", 0)]
+    // ... and a save without one (made before it was stored), or with a damaged one, pays the return's.
+    [InlineData(null, 60)]
+    [InlineData("garbage", 60)]
+    [InlineData("-5", 60)]
+    [InlineData("NaN", 60)]
+    public void The_time_away_pays_the_income_stored_at_the_moment_of_leaving(string? stored, double paidPerMinute)
+    {
+        StoreLastOffline(_now.AddSeconds(-1000));
+        if (stored != null)
+            DataBase.SetString(PlayerPrefKeys.lastOfflineIncome, stored);
+        _f.BasicGains = 60;
+        var page = BuildPage();
+        _f.Step(2);
+        Assert.True(page.isShown);
+        Assert.Equal(1000 * paidPerMinute * 0.5 / 60, page.dollarAmount, 6);
+    }
+
+    [Fact]
+    public void Going_to_the_background_and_quitting_store_the_income_of_that_moment_beside_it()
+    {
+        StoreLastOffline(_now.AddSeconds(-1000));
+        var page = BuildPage();
+        _f.Step(2);
+        page.OnClickClose();
+        _f.BasicGains = 90;
+        _f.Host.Pause(true);
+        Assert.Equal("90", DataBase.GetString(PlayerPrefKeys.lastOfflineIncome, ""));
+        _f.Host.Pause(false);
+        _f.BasicGains = 240;
+        _f.Host.Quit();
+        Assert.Equal("240", DataBase.GetString(PlayerPrefKeys.lastOfflineIncome, ""));
+    }
+
     [Fact]
     public void The_first_run_stores_the_moment_and_offers_nothing()
     {

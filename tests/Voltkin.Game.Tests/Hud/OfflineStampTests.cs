@@ -98,4 +98,74 @@ public class OfflineStampTests : IDisposable
             }
         }
     }
+
+    /// <summary>What a next start would read as the income of the moment of leaving, if the game were killed now.</summary>
+    private string IncomeInFile()
+    {
+        using var reader = SqliteStore.Open(StorePath);
+        return reader.GetString(PlayerPrefKeys.lastOfflineIncome, "");
+    }
+
+    [Fact]
+    public void While_the_game_runs_the_file_holds_the_income_of_the_moment_and_the_next_start_pays_it()
+    {
+        var (f, _) = Start();
+        using (f)
+        {
+            Play(f, 10);
+            Assert.Equal("60", IncomeInFile());
+            f.BasicGains = 150;
+            Play(f, 10);
+            // Had the game been killed now, its next start would pay at this income.
+            Assert.Equal("150", IncomeInFile());
+        }
+        double left = StampInFile();
+        _now = _now.AddHours(1);
+        var (next, _) = Start();
+        using (next)
+        {
+            var page = OfflinePageController.Instance!;
+            Assert.True(page.isShown);
+            // The fixture's floor earns 60 a minute on return; the hour is paid at the 150 it left with, halved.
+            Assert.Equal((GameTime.NowSeconds - left) * 150 * 0.5 / 60, page.dollarAmount, 6);
+        }
+    }
+
+    [Fact]
+    public void An_offer_kept_waiting_by_another_page_still_pays_the_whole_absence_when_its_turn_comes()
+    {
+        // Three hours ago the game was left; this start opens on the level-up reward.
+        using (var store = SqliteStore.Open(StorePath))
+        {
+            store.SetString(PlayerPrefKeys.lastOffline, GameTime.ToStamp(_now.AddHours(-3)).ToString("R", CultureInfo.InvariantCulture));
+            store.Save();
+        }
+        var f = new HudFixture(store: SqliteStore.Open(StorePath));
+        using (f)
+        {
+            GameTime.UseClock(() => _now);
+            var hud = HudBuilder.Build();
+            hud.UpdatePowerEnergy(100f);
+            hud.UpdatePowerEnergy(0f);
+            hud.OnUpgradeButtonClickAction();
+            f.Step(2);
+            var page = OfflinePageController.Instance!;
+            Assert.True(page.hasShowOfflinePage);
+            Assert.False(page.isShown);
+
+            // A minute on the reward page, with the store writing all along: the moment of leaving stays.
+            Play(f, 60);
+            Assert.Equal(GameTime.ToStamp(_now.AddSeconds(-60).AddHours(-3)), StampInFile(), 3);
+
+            hud.levelUpPageController!.OnClickClose();
+            f.Step(2);
+            Assert.True(page.isShown);
+            // The three hours and the minute the offer waited, at the fixture's 60 a minute, halved.
+            Assert.Equal((3 * 3600 + 60) * 60 * 0.5 / 60, page.dollarAmount, 6);
+
+            // Read: from now on the stamps follow the clock again.
+            Play(f, 10);
+            Assert.InRange(GameTime.NowSeconds - StampInFile(), 0, OfflineClock.StampSeconds + 1);
+        }
+    }
 }

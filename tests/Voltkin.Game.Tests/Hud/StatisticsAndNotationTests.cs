@@ -74,8 +74,8 @@ public class StatisticsAndNotationTests : IDisposable
         double playedBefore = stats.SecondsPlayed;
         var missions = MissionManager.Instance;
         for (int i = 0; i < 3; i++)
-            missions.AdvanceMission(MissionManager.TapMission);
-        missions.AdvanceMission(MissionManager.WatchAdMission);
+            missions.Count(MissionAction.FloorTap);
+        missions.Count(MissionAction.VideoWatched);
         double coinsBefore = stats.CoinsEarned;
         CurrencyManager.AddCoins(2500);
         CurrencyManager.ConsumeCoins(1000); // spending earns nothing
@@ -121,7 +121,7 @@ public class StatisticsAndNotationTests : IDisposable
         var stats = GameWorld.Current.Statistics;
         Assert.Equal(1.5e20, stats.CoinsEarned);
         Assert.Equal(0, stats.BestIncomePerSecond);
-        MissionManager.Instance.AdvanceMission(MissionManager.TapMission);
+        MissionManager.Instance.Count(MissionAction.FloorTap);
         Assert.Equal(42, stats.Taps);
     }
 

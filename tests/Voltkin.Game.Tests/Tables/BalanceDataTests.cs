@@ -215,25 +215,40 @@ public class BalanceDataTests : TableTestBase
         Assert.True(energyToMax > 10 * stagePower);
     }
 
+    // The words a mission's text must hold for what it counts.
+    private static string CountedWord(Voltkin.Game.Core.MissionAction counts) => counts switch
+    {
+        Voltkin.Game.Core.MissionAction.SpeedGrade => "upgrade speed",
+        Voltkin.Game.Core.MissionAction.PriceGrade => "upgrade price",
+        Voltkin.Game.Core.MissionAction.HamsterGrade => "more hamsters",
+        Voltkin.Game.Core.MissionAction.MachineGrade => "upgrade machines",
+        Voltkin.Game.Core.MissionAction.SpecialHamsterGrade => "special hamster",
+        Voltkin.Game.Core.MissionAction.FloorTap => "tap the floor",
+        Voltkin.Game.Core.MissionAction.LevelCompleted => "complete a level",
+        _ => throw new ArgumentOutOfRangeException(nameof(counts), counts, "no mission should count this"),
+    };
+
     [Theory]
-    [InlineData(1, "speed")]
-    [InlineData(2, "price")]
-    [InlineData(3, "hamster")]
-    [InlineData(4, "wheel")]
-    [InlineData(5, "tap")]
-    [InlineData(6, "machine")]
-    [InlineData(7, "special hamster")]
-    [InlineData(8, "speed")]
-    [InlineData(9, "price")]
-    [InlineData(10, "hamster")]
-    [InlineData(11, "video")]
-    [InlineData(12, "level")]
-    public void Each_mission_describes_the_action_its_index_counts(int index, string action)
+    [InlineData(1, Voltkin.Game.Core.MissionAction.SpeedGrade)]
+    [InlineData(2, Voltkin.Game.Core.MissionAction.PriceGrade)]
+    [InlineData(3, Voltkin.Game.Core.MissionAction.HamsterGrade)]
+    [InlineData(4, Voltkin.Game.Core.MissionAction.LevelCompleted)]
+    [InlineData(5, Voltkin.Game.Core.MissionAction.FloorTap)]
+    [InlineData(6, Voltkin.Game.Core.MissionAction.MachineGrade)]
+    [InlineData(7, Voltkin.Game.Core.MissionAction.SpecialHamsterGrade)]
+    [InlineData(8, Voltkin.Game.Core.MissionAction.SpeedGrade)]
+    [InlineData(9, Voltkin.Game.Core.MissionAction.PriceGrade)]
+    [InlineData(10, Voltkin.Game.Core.MissionAction.HamsterGrade)]
+    [InlineData(11, Voltkin.Game.Core.MissionAction.MachineGrade)]
+    [InlineData(12, Voltkin.Game.Core.MissionAction.LevelCompleted)]
+    public void Each_mission_counts_something_every_player_does_and_its_text_says_what(int index, Voltkin.Game.Core.MissionAction counts)
     {
         Assert.Equal(12, TableManager.MissionConfigCount());
         var mission = TableManager.GetMissionConfigByID(index)!;
 
-        Assert.Contains(action, mission.MissionDescription, StringComparison.OrdinalIgnoreCase);
+        // Neither the day's free spin nor an advert: nothing a player may have to wait a day for or refuse.
+        Assert.Equal(counts, Voltkin.Game.Core.MissionManager.Counts(index));
+        Assert.Contains(CountedWord(counts), mission.MissionDescription, StringComparison.OrdinalIgnoreCase);
         Assert.True(mission.Count > 0);
         Assert.True(mission.RewardDiamond > 0 || mission.RewardMoney > 0);
         Assert.Contains(mission.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), mission.Count > 1 ? mission.MissionDescription : "1");

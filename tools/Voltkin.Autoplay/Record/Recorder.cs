@@ -287,7 +287,7 @@ internal sealed class Recorder : IDisposable
         if (shown && !_offerSeen)
         {
             _offerSeen = true;
-            Replace(_back with { Offered = page!.dollarAmount });
+            Replace(_back with { Offered = page!.dollarAmount, Charged = page.chargedAway, Carried = page.carriedAway });
         }
         else if (!shown && _offerSeen)
         {

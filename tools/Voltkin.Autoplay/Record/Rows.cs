@@ -40,9 +40,11 @@ internal sealed record WaitSpan(double From, double To, int Level)
 /// One absence: the player closed the game at <see cref="LeftAt"/> (game seconds with the game) and
 /// started it again after <see cref="Hours"/>. <see cref="Offered"/> is what the welcome-back page
 /// offered (null when it did not show), <see cref="IncomePerMinute"/> the coins earned a minute over
-/// the ten minutes of play before leaving, <see cref="TakenAs"/> the press that took the offer.
+/// the ten minutes of play before leaving, <see cref="TakenAs"/> the press that took the offer and
+/// <see cref="Charged"/> the fraction of the level's target the page said the absence charged
+/// (<see cref="Carried"/>: and some for the next level).
 /// </summary>
-internal sealed record AwayRow(double LeftAt, double Hours, int Level, double? Offered, double IncomePerMinute, string? TakenAs)
+internal sealed record AwayRow(double LeftAt, double Hours, int Level, double? Offered, double IncomePerMinute, string? TakenAs, double Charged = 0, bool Carried = false)
 {
     /// <summary>The offer in minutes of the income before leaving, or null.</summary>
     public double? OfferedMinutes => Offered is { } o && IncomePerMinute > 0 ? o / IncomePerMinute : null;

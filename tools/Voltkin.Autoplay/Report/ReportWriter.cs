@@ -112,10 +112,10 @@ internal static class ReportWriter
 
         if (run.Absences.Count > 0)
         {
-            md.Append("\n## Away\n\n| left at minute | level | hours away | welcome-back offer | minutes of income | taken as |\n|---|---|---|---|---|---|\n");
+            md.Append("\n## Away\n\n| left at minute | level | hours away | welcome-back offer | minutes of income | target charged | taken as |\n|---|---|---|---|---|---|---|\n");
             foreach (var a in run.Absences)
                 md.Append(CultureInfo.InvariantCulture,
-                    $"| {a.LeftAt / 60:0.0} | {a.Level} | {a.Hours:0.##} | {(a.Offered is { } o ? Big(o) : "not shown")} | {(a.OfferedMinutes is { } m ? m.ToString("0.0", CultureInfo.InvariantCulture) : "")} | {a.TakenAs ?? ""} |\n");
+                    $"| {a.LeftAt / 60:0.0} | {a.Level} | {a.Hours:0.##} | {(a.Offered is { } o ? Big(o) : "not shown")} | {(a.OfferedMinutes is { } m ? m.ToString("0.0", CultureInfo.InvariantCulture) : "")} | {(a.Offered != null ? (a.Charged * 100).ToString("0.#", CultureInfo.InvariantCulture) + " %" + (a.Carried ? " and the next level" : "") : "")} | {a.TakenAs ?? ""} |\n");
             md.Append(CultureInfo.InvariantCulture,
                 $"\nMinutes of income: the plain offer over the coins earned a minute in the {Record.Recorder.IncomeMinutes} minutes of play before leaving.\n");
         }

@@ -71,5 +71,7 @@ internal sealed class GameServices : IStrings, ISoundEffects, IRewardedVideos, I
 
     public double LiveGains => GainsManager.Current?.liveGains ?? 0;
 
+    public double LastingGains => GainsManager.Current?.LastingGains() ?? 0;
+
     public void LoadScene(string sceneName) => SceneManager.LoadScene(sceneName);
 }

@@ -11,4 +11,10 @@ public interface IIncome
     /// the rate under the coin counter and the unit of every reward worth minutes of income.
     /// </summary>
     double LiveGains { get; }
+
+    /// <summary>
+    /// Coins per minute the floor goes on earning while nobody plays (no boost that runs out, every
+    /// hamster awake): the rate a time away is paid at.
+    /// </summary>
+    double LastingGains => LiveGains;
 }

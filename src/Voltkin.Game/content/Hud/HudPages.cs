@@ -144,12 +144,14 @@ internal static class HudPages
         var ad = Button("Video Button", dialog, Middle, new Vector2(-200, -230), new Vector2(370, 130), "", Orange);
         var video = Label("Caption", ad.transform, Middle, Vector2.Zero, new Vector2(350, 120), "get x3", 48, Color.white, outline: 3f);
         var (diamond, diamondCaption) = DiamondPriceButton(dialog, new Vector2(200, -230), new Vector2(370, 130), "get x3", OfflinePageController.DiamondPrice);
+        // What the time away charged comes whatever the player picks above: it stands apart, under the buttons.
+        var charge = Label("Charge", dialog, Middle, new Vector2(0, -322), new Vector2(820, 50), "", 32, Ink, bold: false);
         var close = Button("Close Button", dialog, Bottom, new Vector2(0, 90), new Vector2(340, 100), "Claim", Green, 46);
         close.gameObject.SetActive(false);
         panel.gameObject.SetActive(false);
         page.gameObject.AddComponent(new OfflinePageController
         {
-            offlineTitleText = title, offlineMessageText = message, rewardCountText = amount, detailText = detail, videoText = video,
+            offlineTitleText = title, offlineMessageText = message, rewardCountText = amount, detailText = detail, chargeText = charge, videoText = video,
             diamondText = diamondCaption, playAdButton = ad, consumeDiamondButton = diamond,
             diamondButtonBg = diamond.gameObject.GetComponent<Image>(), buttonBgColors = { Blue, Grey }, closeButton = close,
         });

@@ -21,4 +21,20 @@ public readonly record struct Boosts(
     public static Boosts Of(GameManager gm) => new(
         gm.canGainDoubleSpeed, gm.isInSpeedUp, gm.speedUpRate, gm.isInPatrol, gm.patrolSpeedUpRate,
         gm.adsFreeGainsRate, gm.speedPerkRate, gm.canGainDoubleRevenue, gm.incomeGainsFactor);
+
+    /// <summary>
+    /// These boosts without the ones that run out (an advert's double speed and revenue, the tap
+    /// speed-up, the patrol): what the floor keeps while nobody plays.
+    /// </summary>
+    public Boosts Lasting() => this with { DoubleSpeed = false, SpeedUp = false, Patrol = false, DoubleRevenue = false };
+
+    /// <summary>
+    /// How many times the lasting rate a hamster pays now: its payments come <see cref="Economy.BoostMultiplier"/>
+    /// times as often and are twice as large under double revenue.
+    /// </summary>
+    public double PaidOverLasting()
+    {
+        Boosts lasting = Lasting();
+        return (double)Economy.BoostMultiplier(this) / Economy.BoostMultiplier(lasting) * (DoubleRevenue ? 2.0 : 1.0);
+    }
 }

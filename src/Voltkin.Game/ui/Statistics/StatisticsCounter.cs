@@ -18,7 +18,7 @@ public sealed class StatisticsCounter : Behaviour
 
     private Action<double>? _coins, _offlineCoins;
     private Action<float>? _diamonds;
-    private Action<int>? _action;
+    private Action<MissionAction>? _action;
     private Action? _mission;
 
     protected override void Awake()
@@ -59,17 +59,17 @@ public sealed class StatisticsCounter : Behaviour
         _statistics.Unbind();
     }
 
-    private void OnAction(int mission)
+    private void OnAction(MissionAction action)
     {
-        switch (mission)
+        switch (action)
         {
-            case MissionManager.TapMission:
+            case MissionAction.FloorTap:
                 _statistics.CountTap();
                 break;
-            case MissionManager.WatchAdMission:
+            case MissionAction.VideoWatched:
                 _statistics.CountAdvert();
                 break;
-            case MissionManager.FinishLevelMission:
+            case MissionAction.LevelCompleted:
                 CountLevel();
                 break;
         }
