@@ -3,6 +3,7 @@ using Voltkin.Engine;
 
 namespace Voltkin.Engine.Tests.Rendering;
 
+[Collection(ByteCountingCollection.Name)]
 public class SteadyFrameTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -86,14 +87,14 @@ public class SteadyFrameTests : IDisposable
         var backend = new GameObject("backend").AddComponent<FakeBackend>();
 
         _host.Step(120); // warm up: pools, caches and the JIT
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var counted = CountedBytes.Start();
         for (int i = 0; i < 300; i++)
         {
             if (i % 50 == 0)
                 animator.Play("Jump");
             _host.Step();
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = counted.Stop();
 
         Assert.Equal(0, allocated);
         Assert.True(backend.Hits > 0);

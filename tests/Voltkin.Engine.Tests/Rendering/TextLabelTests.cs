@@ -2,6 +2,7 @@ using Voltkin.Engine;
 
 namespace Voltkin.Engine.Tests.Rendering;
 
+[Collection(ByteCountingCollection.Name)]
 public class TextLabelTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -57,7 +58,7 @@ public class TextLabelTests : IDisposable
         var label = NewLabel();
         Span<char> digits = stackalloc char[20];
         label.SetText("99999999");                      // the buffer grows once, to the longest text
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var counted = CountedBytes.Start();
         int version = label.Version;
         for (int n = 1000; n < 2000; n++)
         {
@@ -67,7 +68,7 @@ public class TextLabelTests : IDisposable
             if (label.textSpan.Length != length)
                 Assert.Fail("the label lost its text");
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = counted.Stop();
         Assert.Equal(0, allocated);
         Assert.Equal(version + 1000, label.Version);
         Assert.Equal("1999", label.text);

@@ -4,6 +4,7 @@ namespace Voltkin.Engine.Tests.Storage;
 /// A live text: a value its writer keeps as a number, which the store spells out when it writes the
 /// file or when somebody reads the key, and lets go of as soon as anybody else writes the key.
 /// </summary>
+[Collection(ByteCountingCollection.Name)]
 public sealed class LiveTextTests : IDisposable
 {
     private readonly TempFolder _folder = new();
@@ -86,14 +87,14 @@ public sealed class LiveTextTests : IDisposable
     {
         Count(1);
         _store.Save(); // the first flush prepares its statements
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var counted = CountedBytes.Start();
         for (int i = 0; i < 50; i++)
         {
             for (int k = 0; k < 20; k++)
                 Count(1_000_000_000L * i + k);
             _store.Save();
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, counted.Stop());
         Assert.Equal("49000000019", InFile());
     }
 }

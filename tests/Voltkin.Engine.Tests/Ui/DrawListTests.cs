@@ -3,6 +3,7 @@ using Voltkin.Engine;
 
 namespace Voltkin.Engine.Tests.Ui;
 
+[Collection(ByteCountingCollection.Name)]
 public class DrawListTests : IDisposable
 {
     private readonly UiScene _ui = new();
@@ -242,7 +243,7 @@ public class DrawListTests : IDisposable
             UiDrawList.Build(_items, _runs);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var counted = CountedBytes.Start();
         for (int i = 0; i < 10; i++)
         {
             Count(100 + i); // a new number each frame, laid out and listed again
@@ -252,7 +253,7 @@ public class DrawListTests : IDisposable
             _ui.Host.Step();
             UiDrawList.Build(_items, _runs);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, counted.Stop());
         Assert.Equal(41, _items.Count);
         Assert.Contains(_runs, r => r.Text == (109 * 7919).ToString());
     }

@@ -3,6 +3,7 @@ using Voltkin.Engine;
 
 namespace Voltkin.Engine.Tests.Ui;
 
+[Collection(ByteCountingCollection.Name)]
 public class TextTests : IDisposable
 {
     private readonly UiScene _ui = new();
@@ -166,13 +167,13 @@ public class TextTests : IDisposable
         var text = Label("0");
         Span<char> digits = stackalloc char[12];
         text.SetText("00000000");
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var counted = CountedBytes.Start();
         for (int n = 0; n < 1000; n++)
         {
             n.TryFormat(digits, out int length);
             text.SetText(digits[..length]);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, counted.Stop());
         Assert.Equal("999", Lines(text));
     }
 }

@@ -135,7 +135,7 @@ public class AdScheduleTests
         Assert.False(s.Speed.IsShown);
         Assert.False(s.Flying.IsShown);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var counted = CountedBytes.Start();
         s.Run(2); // 90 s: the speed offer slides in again
         var shownAt = s.Speed.Rect.anchoredPosition;
         s.Run(20); // 110 s: the flying offer's second trip
@@ -144,7 +144,7 @@ public class AdScheduleTests
         bool speedStayed = s.Speed.IsShown;
         s.Run(1.5); // 130 s: slid out after its 40 s
         bool speedLeft = !s.Speed.IsShown;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = counted.Stop();
 
         Assert.Equal(s.Speed.showTransform!.anchoredPosition.X, shownAt.X);
         Assert.True(speedStayed);

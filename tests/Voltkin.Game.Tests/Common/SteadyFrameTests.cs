@@ -43,9 +43,9 @@ public class SteadyFrameTests : IDisposable
         // cannot fall inside the counted frames on a slow machine and write it there.
         PlayerPrefs.Save();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var counted = CountedBytes.Start();
         _scope.Host.Step(240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = counted.Stop();
 
         Assert.Equal(0, allocated);
         Assert.True(counter.Ticks > 1000);

@@ -58,14 +58,14 @@ public class CoinFlushTests : IDisposable
         CurrencyManager.AddCoins(100);
         _scenes.Host.Step(70); // the first flush prepares the store's statements
         _announced.Capacity = 1000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var counted = CountedBytes.Start();
         for (int second = 0; second < 3; second++)
         {
             for (int i = 0; i < 50; i++)
                 CurrencyManager.AddCoins(0.25);
             _scenes.Host.Step(70);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = counted.Stop();
         Assert.Equal("137.5", InFile());
         Assert.Equal(0, allocated);
     }

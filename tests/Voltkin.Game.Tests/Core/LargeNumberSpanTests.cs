@@ -57,12 +57,12 @@ public class LargeNumberSpanTests
         var destination = new char[DoubleExtension.MaxLargeNumberLength];
         double number = 1.5e16;
         number.ConvertToLargeNumber(destination);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var counted = CountedBytes.Start();
         for (int i = 0; i < 1000; i++)
         {
             number.ConvertToLargeNumber(destination);
             number = number * 1.37 + 1;
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, counted.Stop());
     }
 }

@@ -134,9 +134,9 @@ public class ChargingTests
         var charging = world.Scene.Charging;
         var label = world.Scene.SurplusText;
         int version = label.Version;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var counted = CountedBytes.Start();
         world.Host.RunSeconds(2);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, counted.Stop());
         Assert.True(label.Version > version);
         string expected = ((long)MathF.Truncate(charging.surplus)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(expected, label.text);

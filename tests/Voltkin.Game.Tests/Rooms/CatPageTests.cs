@@ -280,9 +280,9 @@ public class CatPageTests
         world.Floor.Step(3f);
 
         int lines = world.Floor.Logged.Count; // a line logged every frame would allocate too
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var counted = CountedBytes.Start();
         world.Floor.Host.Step(240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = counted.Stop();
         Assert.Equal(new string[0], world.Floor.Logged.Skip(lines).Select(l => l.Message).Distinct().ToArray());
 
         Assert.Equal(0, allocated);
