@@ -61,6 +61,22 @@ public class ShelfPackerTests
     }
 
     [Fact]
+    public void Filling_every_shelf_its_height_holds_allocates_nothing()
+    {
+        // The thinnest shelves there are, one on top of the other: the most an atlas can hold.
+        var atlas = new ShelfPacker(48, 1024);
+        int placed = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (atlas.TryTake(40, 6, out _))
+            placed++;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(atlas.Full);
+        Assert.True(placed > 100, $"{placed} shelves");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Room_given_back_takes_new_images_even_of_another_height()
     {
         var atlas = new ShelfPacker(256, 128);

@@ -15,19 +15,21 @@ internal sealed class ShelfPacker
     private const int HeightStep = 8;
 
     // Room for the shelves and slots a full atlas holds, made up front: atlases fill and empty all
-    // through play (new amounts come, old ones go), and lists growing then would be garbage.
-    // The shelves too: a shelf is first needed when a text of a new height first shows, which can be
-    // minutes into play.
-    private const int ExpectedShelves = 64;
-    private readonly List<Shelf> _shelves = new(ExpectedShelves);
-    private readonly Stack<Shelf> _spare = new(ExpectedShelves);
+    // through play (new amounts come, old ones go), and lists growing then would be garbage. The
+    // shelves too, as many as the atlas's height can hold: a shelf is first needed when a text of a
+    // new height first shows, which can be minutes into play.
+    private readonly List<Shelf> _shelves;
+    private readonly Stack<Shelf> _spare;
     private int _nextShelfY;
 
     public ShelfPacker(int width, int height)
     {
         Width = width;
         Height = height;
-        for (int i = 0; i < ExpectedShelves; i++)
+        int most = height / (HeightStep + Padding) + 1;
+        _shelves = new List<Shelf>(most);
+        _spare = new Stack<Shelf>(most);
+        for (int i = 0; i < most; i++)
             _spare.Push(new Shelf());
     }
 
