@@ -69,6 +69,51 @@ public sealed class LabelDrawingTests : IClassFixture<WindowFixture>, IDisposabl
         }
     }
 
+    [SkippableFact]
+    public void An_outlined_label_drawn_from_its_image_matches_its_glyph_by_glyph_drawing_and_a_plain_label_of_the_same_text_keeps_an_image_of_its_own()
+    {
+        _fixture.Require();
+        using var host = new RaylibHost(new RaylibHostOptions { VSync = false });
+        TextLabel label, plainTwin;
+        using (World.BeginBuild())
+        {
+            label = Build();
+            plainTwin = new GameObject("Plain twin").AddComponent<TextLabel>();
+            plainTwin.billboard = false;
+            plainTwin.fontSize = 0.8f;
+            plainTwin.transform.position = new Vector3(0f, -2f, 0f);
+        }
+        host.Open();
+        label.color = new Color(1f, 0.8f, 0.2f);
+        label.outlineColor = new Color(0.3f, 0.15f, 0f);
+        label.outlineWidth = 0.06f;
+        label.text = "+8.40AA";
+
+        var byGlyphs = Shot(host, "by-glyphs.png");
+        plainTwin.text = "+8.40AA"; // the same characters, no outline
+        WindowDriver.TickFrames(host, TextSteadiness.Frames + 5);
+        Assert.Equal(2, host.Scene!.CachedLabelImages);
+        var fromImage = Shot(host, "from-image.png");
+
+        // Only the upper half: the twin below is not in the first shot.
+        var bg = Background.ToColor32();
+        int ink = 0, differing = 0;
+        for (int y = 0; y < byGlyphs.Height / 2; y++)
+            for (int x = 0; x < byGlyphs.Width; x++)
+            {
+                var (r0, g0, b0, _) = byGlyphs.At(x, y);
+                var (r1, g1, b1, _) = fromImage.At(x, y);
+                if (Math.Abs(r0 - bg.r) + Math.Abs(g0 - bg.g) + Math.Abs(b0 - bg.b) > 60)
+                    ink++;
+                if (Math.Max(Math.Abs(r0 - r1), Math.Max(Math.Abs(g0 - g1), Math.Abs(b0 - b1))) > 40)
+                    differing++;
+            }
+        Assert.True(ink > 1000, $"{ink} pixels of ink");
+        Assert.True(differing < ink / 20, $"{differing} of {ink} pixels differ");
+        // The twin keeps its own look: white glyphs, no rim.
+        Assert.True(Count(fromImage, IsWhite) > 300, "the plain twin's glyphs are white");
+    }
+
     private static bool IsRed(byte r, byte g, byte b) => r > 180 && g < 60 && b < 60;
 
     private static bool IsWhite(byte r, byte g, byte b) => r > 220 && g > 220 && b > 220;

@@ -34,6 +34,49 @@ public class ShelfPackerTests
     }
 
     [Fact]
+    public void An_atlas_reset_after_filling_up_places_images_exactly_as_a_fresh_one()
+    {
+        var sizes = new List<(int W, int H)>();
+        var random = new Random(11);
+        for (int i = 0; i < 400; i++)
+            sizes.Add((random.Next(8, 120), random.Next(10, 70)));
+        List<AtlasSlot> Place(ShelfPacker atlas)
+        {
+            var slots = new List<AtlasSlot>();
+            foreach (var (w, h) in sizes)
+                if (atlas.TryTake(w, h, out var slot))
+                    slots.Add(slot);
+            return slots;
+        }
+
+        var used = new ShelfPacker(512, 256);
+        var first = Place(used);
+        Assert.True(used.Full);
+        // Some slots given back, as images go, before the whole atlas is let go of.
+        foreach (var slot in first.Where((_, i) => i % 3 == 0))
+            used.Give(slot);
+        used.Reset();
+
+        Assert.Equal(Place(new ShelfPacker(512, 256)), Place(used));
+    }
+
+    [Fact]
+    public void Filling_every_shelf_its_height_holds_allocates_nothing()
+    {
+        // The thinnest shelves there are, one on top of the other: the most an atlas can hold.
+        var atlas = new ShelfPacker(48, 1024);
+        int placed = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (atlas.TryTake(40, 6, out _))
+            placed++;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(atlas.Full);
+        Assert.True(placed > 100, $"{placed} shelves");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Room_given_back_takes_new_images_even_of_another_height()
     {
         var atlas = new ShelfPacker(256, 128);

@@ -66,35 +66,33 @@ internal sealed unsafe class Billboards : IDisposable
                 up = t.up;
             }
             var tint = RaylibConvert.ToRaylib(label.color);
-            bool hasImage = _labelImages.TryGet(label.textSpan, out var image);
+            if (_labelImages.TryGet(label, out var image))
+            {
+                // An outlined label's rim and glyphs are in its image; its alpha scales every channel.
+                // (Raylib ends its batch only when the mode changes, so labels alike share one.)
+                Rlgl.SetBlendMode(image.Premultiplied ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
+                if (image.Premultiplied)
+                    tint = new Raylib_cs.Color(tint.A, tint.A, tint.A, tint.A);
+                DrawLabelImage(image, t.position, right, up, height, label.alignment, tint);
+                continue;
+            }
+            Rlgl.SetBlendMode(BlendMode.Alpha);
             float outlineAlpha = label.outlineColor.a * label.color.a;
             if (label.outlineWidth > 0f && outlineAlpha > 0f)
             {
-                // The same glyphs, in the outline colour, nudged all round; the text goes on top.
+                // No image yet (a text that has just changed): the same glyphs in the outline colour,
+                // nudged all round, and the text on top.
                 var outline = RaylibConvert.ToRaylib(label.outlineColor with { a = outlineAlpha });
                 float reach = label.outlineWidth * height;
-                for (int d = 0; d < OutlineDirections.Length; d++)
-                {
-                    var at = t.position + (right * OutlineDirections[d].X + up * OutlineDirections[d].Y) * reach;
-                    if (hasImage)
-                        DrawLabelImage(image, at, right, up, height, label.alignment, outline);
-                    else
-                        DrawLabel(label.textSpan, at, right, up, height, label.alignment, outline);
-                }
+                var directions = LabelImageCache.OutlineDirections;
+                for (int d = 0; d < directions.Length; d++)
+                    DrawLabel(label.textSpan, t.position + (right * directions[d].X + up * directions[d].Y) * reach,
+                        right, up, height, label.alignment, outline);
             }
-            if (hasImage)
-                DrawLabelImage(image, t.position, right, up, height, label.alignment, tint);
-            else
-                DrawLabel(label.textSpan, t.position, right, up, height, label.alignment, tint);
+            DrawLabel(label.textSpan, t.position, right, up, height, label.alignment, tint);
         }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
-
-    // Eight directions at the same distance, so the outline is as thick on the diagonals.
-    private static readonly Vector2[] OutlineDirections =
-    {
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    };
 
     /// <summary>A one-line label as one quad of its prepared image, where its glyphs would lie.</summary>
     private void DrawLabelImage(in LabelImage image, Vector3 origin, Vector3 right, Vector3 up, float lineHeight,

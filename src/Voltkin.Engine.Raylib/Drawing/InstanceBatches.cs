@@ -8,7 +8,9 @@ namespace Voltkin.Engine.Raylib;
 /// such set is one instanced draw: a full floor shows thirty-eight hamsters, twenty-one wheels and
 /// seventy-two crates, and on a software driver every draw call costs its own state checks and
 /// hand-over to the rasterising threads. Kept from frame to frame, so gathering allocates nothing once
-/// the sets have been seen.
+/// the sets have been seen. The members' matrices of all sets lie in one array, each set's together:
+/// sets take turns in the pool of batches in whatever order the frame meets them, and an array per
+/// batch grew whenever a larger set first landed on it, which could be minutes into play.
 /// </summary>
 internal sealed class InstanceBatches
 {
@@ -19,23 +21,62 @@ internal sealed class InstanceBatches
         public Key Key;
         public MeshRenderer FirstRenderer = null!;
         public Material Material = null!;
-        /// <summary>Raylib's (column-vector) model matrices of the members, nearest first.</summary>
-        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        /// <summary>Where the members' matrices start in <see cref="Transforms"/>, once <see cref="Finish"/> has run.</summary>
+        public int Offset;
         public int Count;
         /// <summary>Index of the nearest member in the frame's sorted parts: the set is drawn there.</summary>
         public int First;
     }
 
-    private readonly Dictionary<Key, int> _byKey = new();
-    private readonly List<Batch> _batches = new();
+    // Room for a full floor's copies from the start.
+    private const int ExpectedMembers = 1024;
+
+    private readonly Dictionary<Key, int> _byKey = new(256);
+    private readonly List<Batch> _batches = new(256);
     private int _used;
 
+    // The frame's members in the order they were added, and their sets.
+    private Matrix4x4[] _added = new Matrix4x4[ExpectedMembers];
+    private int[] _addedTo = new int[ExpectedMembers];
+    private int _addedCount;
+    private Matrix4x4[] _transforms = new Matrix4x4[ExpectedMembers];
+
+    public InstanceBatches()
+    {
+        // And the batches themselves: a set first seen late (a page's preview) then takes one made now.
+        for (int i = 0; i < _batches.Capacity; i++)
+            _batches.Add(new Batch());
+    }
+
     public Batch this[int index] => _batches[index];
+
+    /// <summary>Raylib's (column-vector) model matrices of every set's members: a set's lie together from its <see cref="Batch.Offset"/>, nearest first.</summary>
+    public Matrix4x4[] Transforms => _transforms;
 
     public void Clear()
     {
         _byKey.Clear();
         _used = 0;
+        _addedCount = 0;
+    }
+
+    /// <summary>Lays the members' matrices out set by set; after the last <see cref="Add"/> and before drawing.</summary>
+    public void Finish()
+    {
+        int offset = 0;
+        for (int b = 0; b < _used; b++)
+        {
+            _batches[b].Offset = offset;
+            offset += _batches[b].Count;
+            _batches[b].Count = 0;
+        }
+        if (_transforms.Length < offset)
+            _transforms = new Matrix4x4[Math.Max(offset, _transforms.Length * 2)];
+        for (int i = 0; i < _addedCount; i++)
+        {
+            var batch = _batches[_addedTo[i]];
+            _transforms[batch.Offset + batch.Count++] = _added[i];
+        }
     }
 
     /// <summary>Files a part under its set; returns the set's index.</summary>
@@ -54,10 +95,14 @@ internal sealed class InstanceBatches
             fresh.First = partIndex;
             _byKey.Add(key, index);
         }
-        var batch = _batches[index];
-        if (batch.Count == batch.Transforms.Length)
-            Array.Resize(ref batch.Transforms, batch.Count * 2);
-        batch.Transforms[batch.Count++] = model;
+        _batches[index].Count++;
+        if (_addedCount == _added.Length)
+        {
+            Array.Resize(ref _added, _addedCount * 2);
+            Array.Resize(ref _addedTo, _addedCount * 2);
+        }
+        _added[_addedCount] = model;
+        _addedTo[_addedCount++] = index;
         return index;
     }
 }

@@ -26,12 +26,19 @@ internal sealed unsafe class MeshCache : IDisposable
     private int[] _remap = Array.Empty<int>();
     private int _frame;
 
-    private sealed class Entry
+    // Held in the dictionary itself, with a mesh of one sub-mesh (nearly all of them) in place: a mesh
+    // first drawn late in play (a sleeping hamster's closed eyes) then costs no object of its own.
+    private struct Entry
     {
         public int Version;
         public int LastUsed;
         public bool Uploaded;
-        public Raylib_cs.Mesh[] Parts = Array.Empty<Raylib_cs.Mesh>();
+        public int PartCount;
+        public Raylib_cs.Mesh Single;
+        public Raylib_cs.Mesh[]? Many;
+
+        [System.Diagnostics.CodeAnalysis.UnscopedRef]
+        public Span<Raylib_cs.Mesh> Parts => Many ?? (PartCount == 1 ? new Span<Raylib_cs.Mesh>(ref Single) : Span<Raylib_cs.Mesh>.Empty);
     }
 
     public int Count => _entries.Count;
@@ -39,17 +46,18 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>The GPU meshes of <paramref name="mesh"/>, index i for sub-mesh i (VertexCount 0 when empty).</summary>
     public ReadOnlySpan<Raylib_cs.Mesh> Get(Mesh mesh)
     {
-        if (!_entries.TryGetValue(mesh, out var entry))
-        {
-            entry = new Entry { Version = mesh.Version - 1 };
-            _entries.Add(mesh, entry);
-        }
+        ref var entry = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_entries, mesh, out bool known);
+        if (!known)
+            entry.Version = mesh.Version - 1;
         entry.LastUsed = _frame;
         if (entry.Version != mesh.Version || !entry.Uploaded)
         {
-            Release(entry);
-            if (entry.Parts.Length != mesh.subMeshCount)
-                entry.Parts = new Raylib_cs.Mesh[mesh.subMeshCount];
+            Release(ref entry);
+            if (entry.PartCount != mesh.subMeshCount)
+            {
+                entry.PartCount = mesh.subMeshCount;
+                entry.Many = entry.PartCount > 1 ? new Raylib_cs.Mesh[entry.PartCount] : null;
+            }
             Upload(mesh, entry.Parts);
             entry.Uploaded = true;
             entry.Version = mesh.Version;
@@ -63,11 +71,12 @@ internal sealed unsafe class MeshCache : IDisposable
         _frame++;
         if (_frame % 120 != 0)
             return;
-        foreach (var (mesh, entry) in _entries)
+        foreach (var mesh in _entries.Keys)
         {
+            ref var entry = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_entries, mesh);
             int idle = _frame - entry.LastUsed;
             if (idle > ReleaseAfterFrames)
-                Release(entry);
+                Release(ref entry);
             if (idle > ForgetAfterFrames)
                 _stale.Add(mesh);
         }
@@ -77,7 +86,7 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>Uploads each sub-mesh into its place in <paramref name="parts"/> (left empty when it has no triangles).</summary>
-    private void Upload(Mesh mesh, Raylib_cs.Mesh[] parts)
+    private void Upload(Mesh mesh, Span<Raylib_cs.Mesh> parts)
     {
         var vertices = mesh.vertices;
         if (vertices.Length == 0)
@@ -160,21 +169,22 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>Lets go of the entry's GPU meshes; the entry and its array stay for the next upload.</summary>
-    private static void Release(Entry entry)
+    private static void Release(ref Entry entry)
     {
         if (!entry.Uploaded)
             return;
-        foreach (var part in entry.Parts)
+        var parts = entry.Parts;
+        foreach (var part in parts)
             if (part.VertexCount > 0)
                 RL.UnloadMesh(part);
-        Array.Clear(entry.Parts);
+        parts.Clear();
         entry.Uploaded = false;
     }
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values)
-            Release(entry);
+        foreach (var mesh in _entries.Keys)
+            Release(ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_entries, mesh));
         _entries.Clear();
     }
 }

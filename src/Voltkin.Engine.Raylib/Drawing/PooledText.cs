@@ -29,6 +29,9 @@ internal readonly struct PooledText
         return new PooledText(chars, text.Length, pool);
     }
 
+    /// <summary>A copy in an array of its own, given back to no pool.</summary>
+    public static PooledText Unpooled(ReadOnlySpan<char> text) => new(text.ToArray(), text.Length, null);
+
     /// <summary>Gives the array back; the key must not be used afterwards.</summary>
     public void Return() => _pool?.Return(_chars);
 
@@ -47,6 +50,6 @@ internal readonly struct PooledText
 
         public int GetHashCode(ReadOnlySpan<char> alternate) => string.GetHashCode(alternate, StringComparison.Ordinal);
 
-        public PooledText Create(ReadOnlySpan<char> alternate) => new(alternate.ToArray(), alternate.Length, null);
+        public PooledText Create(ReadOnlySpan<char> alternate) => Unpooled(alternate);
     }
 }

@@ -196,6 +196,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             part.Batch = _batches.Add(new InstanceBatches.Key(part.Mesh, part.SubMesh, shading),
                 part.Renderer, part.Material, RaylibConvert.ToRaylib(model), i);
         }
+        _batches.Finish();
     }
 
     /// <summary>
@@ -226,7 +227,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (subMesh >= parts.Length || parts[subMesh].VertexCount == 0)
             return;
         _shader.SetInstancedMaterial(batch.Key.Shading, _white);
-        fixed (Matrix4x4* transforms = batch.Transforms)
+        fixed (Matrix4x4* transforms = &_batches.Transforms[batch.Offset])
             RL.DrawMeshInstanced(parts[subMesh], _shader.Material, transforms, batch.Count);
     }
 

@@ -15,14 +15,22 @@ internal sealed class ShelfPacker
     private const int HeightStep = 8;
 
     // Room for the shelves and slots a full atlas holds, made up front: atlases fill and empty all
-    // through play (new amounts come, old ones go), and lists growing then would be garbage.
-    private readonly List<Shelf> _shelves = new(64);
+    // through play (new amounts come, old ones go), and lists growing then would be garbage. The
+    // shelves too, as many as the atlas's height can hold: a shelf is first needed when a text of a
+    // new height first shows, which can be minutes into play.
+    private readonly List<Shelf> _shelves;
+    private readonly Stack<Shelf> _spare;
     private int _nextShelfY;
 
     public ShelfPacker(int width, int height)
     {
         Width = width;
         Height = height;
+        int most = height / (HeightStep + Padding) + 1;
+        _shelves = new List<Shelf>(most);
+        _spare = new Stack<Shelf>(most);
+        for (int i = 0; i < most; i++)
+            _spare.Push(new Shelf());
     }
 
     public int Width { get; }
@@ -55,7 +63,8 @@ internal sealed class ShelfPacker
             Full = true;
             return false;
         }
-        var added = new Shelf(_nextShelfY, shelfHeight);
+        var added = _spare.TryPop(out var spare) ? spare : new Shelf();
+        added.Start(_nextShelfY, shelfHeight);
         _shelves.Add(added);
         _nextShelfY += shelfHeight + Padding;
         return added.TryTake(_shelves.Count - 1, width, Width, out slot);
@@ -71,6 +80,8 @@ internal sealed class ShelfPacker
     /// <summary>Every slot free again.</summary>
     public void Reset()
     {
+        foreach (var shelf in _shelves)
+            _spare.Push(shelf);
         _shelves.Clear();
         _nextShelfY = 0;
         Full = false;
@@ -84,14 +95,17 @@ internal sealed class ShelfPacker
         private readonly List<(int X, int Width, bool Used)> _slots = new(32);
         private int _cursor;
 
-        public Shelf(int y, int height)
+        public int Y { get; private set; }
+        public int Height { get; private set; }
+
+        /// <summary>Makes it an empty shelf of <paramref name="height"/> pixels at <paramref name="y"/>.</summary>
+        public void Start(int y, int height)
         {
             Y = y;
             Height = height;
+            _slots.Clear();
+            _cursor = 0;
         }
-
-        public int Y { get; }
-        public int Height { get; }
 
         /// <summary>True while none of its slots is in use.</summary>
         public bool IsEmpty => _slots.Count == 0;

@@ -24,10 +24,17 @@ internal sealed class UiRenderer : IDisposable
 
     private struct SteadyText
     {
-        /// <summary>A copy of the first run's characters last frame, in a buffer kept for the element.</summary>
-        public TextBuffer Text;
+        /// <summary>A copy of the first run's characters last frame, in an array lent by <see cref="_steadyChars"/>.</summary>
+        public char[]? Chars;
+        public int Length;
         public int Frames;
+
+        public readonly ReadOnlySpan<char> Span => Chars.AsSpan(0, Length);
     }
+
+    // The copies' arrays, made up front: an element first seen late (an offer's caption when it first
+    // slides in) then costs no array of its own.
+    private readonly CharArrays _steadyChars = new(256);
     private int _height;
     private bool _prepared;
 
@@ -81,13 +88,24 @@ internal sealed class UiRenderer : IDisposable
         if (item.TextRunCount == 0)
             return true;
         if (_lastText.Count > 4096)
-            _lastText.Clear(); // texts of screens long gone
+        {
+            // texts of screens long gone
+            foreach (var gone in _lastText.Values)
+                _steadyChars.Return(gone.Chars!);
+            _lastText.Clear();
+        }
         var first = _runs[item.FirstTextRun].Chars.Span;
         ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_lastText, item.Source, out bool known);
-        if (known && first.SequenceEqual(seen.Text.Span))
+        if (known && first.SequenceEqual(seen.Span))
             return TextSteadiness.Steady(ref seen.Frames);
-        seen.Text ??= new TextBuffer();
-        seen.Text.Set(first);
+        if (seen.Chars == null || seen.Chars.Length < first.Length)
+        {
+            if (seen.Chars != null)
+                _steadyChars.Return(seen.Chars);
+            seen.Chars = _steadyChars.Rent(first.Length);
+        }
+        first.CopyTo(seen.Chars);
+        seen.Length = first.Length;
         seen.Frames = 0;
         return false;
     }

@@ -8,7 +8,10 @@ namespace Voltkin.Engine;
 /// </summary>
 public sealed class Registry<T> where T : class
 {
-    private readonly List<T> _items = new();
+    private readonly List<T> _items;
+
+    /// <param name="capacity">Members held before the list first grows.</param>
+    public Registry(int capacity = 0) => _items = new List<T>(capacity);
 
     public int Count => _items.Count;
 

@@ -17,11 +17,13 @@ public sealed class RenderRegistry
 
     internal RenderRegistry() { }
 
-    public Registry<Camera> Cameras { get; } = new();
-    public Registry<Light> Lights { get; } = new();
-    public Registry<MeshRenderer> MeshRenderers { get; } = new();
-    public Registry<TextLabel> TextLabels { get; } = new();
-    public Registry<ParticleEffect> ParticleEffects { get; } = new();
+    // Sized for a full floor and its pages from the start: things are enabled all through play (a
+    // napping hamster's closed eyes and drifting Zs), and a list growing then would be garbage.
+    public Registry<Camera> Cameras { get; } = new(16);
+    public Registry<Light> Lights { get; } = new(16);
+    public Registry<MeshRenderer> MeshRenderers { get; } = new(4096);
+    public Registry<TextLabel> TextLabels { get; } = new(512);
+    public Registry<ParticleEffect> ParticleEffects { get; } = new(512);
 
     /// <summary>Light that reaches every surface, whatever its facing.</summary>
     public Color ambientLight { get; set; } = DefaultAmbient;

@@ -81,6 +81,9 @@ public sealed class FloatAd : AdBase
         _moveOut = MoveOut;
         _arrived = Arrived;
         _hide = Hide;
+        // The way out is made now and waits paused: its first use comes a minute or more into play.
+        _slideOut = Rect.TweenAnchorPosX(_home.X, SlideSeconds).SetAutoKill(false).OnComplete(_hide);
+        _slideOut.Pause();
         if (Button is { } button)
         {
             if (floatAdType == FloatAdType.Analeptic)
