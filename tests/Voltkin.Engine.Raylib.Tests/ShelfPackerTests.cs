@@ -66,10 +66,10 @@ public class ShelfPackerTests
         // The thinnest shelves there are, one on top of the other: the most an atlas can hold.
         var atlas = new ShelfPacker(48, 1024);
         int placed = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var counted = CountedBytes.Start();
         while (atlas.TryTake(40, 6, out _))
             placed++;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = counted.Stop();
 
         Assert.True(atlas.Full);
         Assert.True(placed > 100, $"{placed} shelves");

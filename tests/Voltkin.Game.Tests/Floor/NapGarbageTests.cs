@@ -38,7 +38,7 @@ public class NapGarbageTests : IDisposable
         bool shown = speedOffer.IsShown;
 
         // Two minutes of frames: the speed offer's first time on screen ends at 60 s.
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        using var counted = CountedBytes.Start();
         for (int frame = 0; frame < 120 * 60; frame++)
         {
             _host.Step(1f / 60f);
@@ -47,7 +47,7 @@ public class NapGarbageTests : IDisposable
                 slidOut++;
             shown = speedOffer.IsShown;
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = counted.Stop();
         manager.makeMouseSleepHandler -= nap;
 
         Assert.True(naps >= 3, $"{naps} naps began");
