@@ -116,7 +116,7 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
             CoreLog.Info(CoreLogText.ChargeSceneRowMissing, level);
             return;
         }
-        long target = scene.TargetPower;
+        long target = LoopFactor.TargetOf(scene, DataBase.GetInt(PlayerPrefKeys.MapLevel, 1), Manager.levelMaxValue);
         startPower = target;
         float charged = StoredRange.ReadCharge();
         surplus = target - charged * target;
