@@ -16,12 +16,10 @@ public sealed class PageActionTests : IDisposable
 
     // The research room's grades in the shipped table.
     private const int LastGainsGrade = 10;
-    private const int LastCatGrade = 10;
 
     public void Dispose() => _dir.Dispose();
 
-    private RunResult Play(int amountGrade, int diamonds, Func<bool> done, bool researchRoomBought = false, double coins = 0,
-        bool catsBought = false)
+    private RunResult Play(int amountGrade, int diamonds, Func<bool> done, bool researchRoomBought = false, double coins = 0)
     {
         string save = _dir.File("player.db");
         using (var store = SqliteStore.Open(save))
@@ -31,12 +29,6 @@ public sealed class PageActionTests : IDisposable
                 {
                     store.SetInt(kind.StatusKey, 1);
                     store.SetInt(kind.GradeKey, LastGainsGrade);
-                }
-            if (catsBought)
-                for (int cat = 1; cat <= CatKinds.Count; cat++)
-                {
-                    store.SetInt(CatKinds.Of(cat)!.StatusKey, 1);
-                    store.SetInt(CatKinds.Of(cat)!.GradeKey, LastCatGrade);
                 }
             store.SetInt("CurrentLevel", 3);
             store.SetInt("FinishedLevel", 3);
@@ -97,10 +89,11 @@ public sealed class PageActionTests : IDisposable
     [Fact]
     public void The_bot_buys_the_dearest_time_warp_its_diamonds_cover_and_gets_the_coins_the_shop_showed()
     {
-        // With the research room and the cats sold out there is nothing to save the diamonds for.
+        // With the research room sold out there is nothing to save the diamonds for; the cats are
+        // masked at this grade.
         float lastDiamonds = float.NaN, spent = 0;
         double lastCoins = 0, paid = 0, shown = 0;
-        var run = Play(amountGrade: 2, diamonds: 100, researchRoomBought: true, catsBought: true, done: () =>
+        var run = Play(amountGrade: 2, diamonds: 100, researchRoomBought: true, done: () =>
         {
             float diamonds = CurrencyManager.GetDiamonds();
             double coins = CurrencyManager.GetCoin();

@@ -102,16 +102,13 @@ public sealed class RunTests : IDisposable
     [Fact]
     public void A_levels_end_with_nothing_for_sale_is_a_wait_however_many_pages_and_adverts_it_shows()
     {
-        var options = new AutoplayOptions { Hours = 1, Strategy = "balanced", OutDir = "unused", Seed = 1, Levels = 3 };
+        var options = new AutoplayOptions { Hours = 1, Strategy = "balanced", OutDir = "unused", Seed = 1, Levels = 2 };
         var run = Session.AutoplayRun.Play(options);
 
-        // A level's end: the bar glows, the cards, the reward pages and their adverts come. Where
-        // nothing is for sale across it, the one wait holds the adverts of those pages.
-        var spanning = run.Levels.Select(l => l.CompletedAt)
-            .Select(end => run.Waits.SingleOrDefault(w => w.From <= end && w.To > end))
-            .Where(w => w != null).Select(w => w!).ToList();
-        var wait = spanning.FirstOrDefault(w => run.VideoTimes.Any(t => t > w.From && t < w.To));
-        Assert.NotNull(wait);
+        // Level 1's end: the bar glows, the cards, the reward pages and their adverts come; nothing is for sale.
+        double end = run.Levels[0].CompletedAt;
+        var wait = Assert.Single(run.Waits, w => w.From <= end && w.To > end);
+        Assert.Contains(run.VideoTimes, t => t > wait.From && t < wait.To);
         var f = new Report.Findings(run, Report.PacingBands.Read(Report.PacingBands.DefaultPath));
         Assert.True(f.LongestWait!.Seconds >= wait.Seconds);
     }

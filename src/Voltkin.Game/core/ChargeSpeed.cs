@@ -1,4 +1,3 @@
-using Voltkin.Game.Floor;
 using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Core;
@@ -6,7 +5,6 @@ namespace Voltkin.Game.Core;
 /// <summary>
 /// The two charge-speed formulas, in 32-bit floats. The charging bar counts the special hamsters
 /// that are unlocked; the target object counts those standing on the floor, and the doctor too.
-/// Both charge at the floor's mean machine and cat factor (<see cref="FloorFactors.AreaChargeFactor"/>).
 /// </summary>
 internal static class ChargeSpeed
 {
@@ -67,8 +65,7 @@ internal static class ChargeSpeed
         float ironFactor = b == 1 ? Economy.Percent(GainsKinds.Iron.SpeedFactorAt(manager.ironGainsGrade)) : 1f;
         float speedFactor = a == 1 ? Economy.Percent(GainsKinds.Speed.SpeedFactorAt(manager.speedGainsGrade)) : 1f;
         float ordinary = Ordinary(manager, inputs, a + b);
-        return FloorFactors.AreaChargeFactor(manager)
-               * Economy.ChargeSpeed(Boosts.Of(manager), s, ordinary, stackalloc (int, float)[] { (b, ironFactor), (a, speedFactor) });
+        return Economy.ChargeSpeed(Boosts.Of(manager), s, ordinary, stackalloc (int, float)[] { (b, ironFactor), (a, speedFactor) });
     }
 
     /// <summary>The target object's speed, counting the speed, iron and doctor hamsters on the floor.</summary>
@@ -82,7 +79,7 @@ internal static class ChargeSpeed
         float ironFactor = i == 1 ? Economy.Percent(GainsKinds.Iron.SpeedFactorAt(manager.ironGainsGrade)) : 1f;
         float speedFactor = s == 1 ? Economy.Percent(GainsKinds.Speed.SpeedFactorAt(manager.speedGainsGrade)) : 1f;
         float ordinary = Ordinary(manager, inputs, s + i + d);
-        return FloorFactors.AreaChargeFactor(manager) * Economy.ChargeSpeed(Boosts.Of(manager), sp, ordinary,
+        return Economy.ChargeSpeed(Boosts.Of(manager), sp, ordinary,
             stackalloc (int, float)[] { (d, doctorFactor), (i, ironFactor), (s, speedFactor) });
     }
 

@@ -140,9 +140,6 @@ public sealed partial class GameManager : IFloorBoosts
         AdvanceMission(MissionManager.BuyEquipmentMission);
         upgradeEquipmentHandler?.Invoke(type);
         upgradePriceHandler?.Invoke(false);
-        // A machine's grade also raises what its hamsters charge.
-        chargeable?.UpgradeChargeSpeed(false);
-        ChargingManager.Current?.UpgradeChargeSpeed(false);
     }
 
     /// <summary>A special hamster's grade step: bought with diamonds, or once when the hamster is obtained.</summary>

@@ -9,45 +9,6 @@ namespace Voltkin.Game.Floor;
 /// </summary>
 public static class FloorFactors
 {
-    /// <summary>The factor of an area's supervisor cat for the skill (a speed-and-price cat has both), 1 without one.</summary>
-    public static float CatFactor(PlacementArea area, CatSkillType skill)
-    {
-        var cat = CatKinds.Watching(area);
-        if (cat == null || !CatManager.IsCatUnlocked(cat.Index))
-            return 1f;
-        int catSkill = CatManager.GetCatSkill(cat.Index);
-        if (catSkill != (int)skill && catSkill != (int)CatSkillType.SpeedAndPriceUp)
-            return 1f;
-        return 1f + CatManager.GetCatSkillFactor(cat.Index, CatManager.GetCatGrade(cat.Index)) / 100f;
-    }
-
-    /// <summary>
-    /// What one ordinary hamster of the floor charges, on the mean over the areas with hamsters,
-    /// against one on a grade-1 machine with no cat: each area's machine bonus (the lab's grades)
-    /// times its speed cat's factor. A better machine makes more power as well as more coins, and a
-    /// cat that makes its hamsters run faster makes them charge faster, so the lab and the cats
-    /// shorten a level and not only raise its coins.
-    /// </summary>
-    public static float AreaChargeFactor(GameManager gm)
-    {
-        float weighted = 0f;
-        int hamsters = 0;
-        var areas = AreaKinds.All;
-        for (int i = 0; i < areas.Length; i++)
-        {
-            var area = areas[i].Area;
-            if (area is < PlacementArea.A or > PlacementArea.G)
-                continue;
-            int n = gm.GetMouseAmountInArea(area);
-            if (n <= 0)
-                continue;
-            float machine = Economy.Percent(MoneyBubbleController.MachineFactor(gm, areas[i].Machine));
-            weighted += n * machine * CatFactor(area, CatSkillType.SpeedUp);
-            hamsters += n;
-        }
-        return hamsters == 0 ? 1f : weighted / hamsters;
-    }
-
     /// <summary>The extra speed (percent) of a kind at its current grade; 0 for a kind that does not run faster.</summary>
     public static int SpeedFactor(GameManager gm, GainsKind kind) => kind.SpeedFactorAt(gm.GetGainsGrade(kind.Type));
 

@@ -82,7 +82,16 @@ public sealed class MoneyBubbleController : Behaviour, IMoneyBubbleSubscriber
     // ---- cat factor -------------------------------------------------------------------------
 
     /// <summary>The factor of this area's supervisor cat for the skill, 1 without one.</summary>
-    public float GetAreaCatMonitorFactor(CatSkillType skill) => FloorFactors.CatFactor(area, skill);
+    public float GetAreaCatMonitorFactor(CatSkillType skill)
+    {
+        var cat = CatKinds.Watching(area);
+        if (cat == null || !CatManager.IsCatUnlocked(cat.Index))
+            return 1f;
+        int catSkill = CatManager.GetCatSkill(cat.Index);
+        if (catSkill != (int)skill && catSkill != (int)CatSkillType.SpeedAndPriceUp)
+            return 1f;
+        return 1f + CatManager.GetCatSkillFactor(cat.Index, CatManager.GetCatGrade(cat.Index)) / 100f;
+    }
 
     // ---- price and interval -----------------------------------------------------------------
 

@@ -9,7 +9,7 @@ namespace Voltkin.Game.Ui;
 /// <summary>
 /// The level-complete page: the income multipliers of the finished and the coming level, the perk
 /// cards, the level's diamond reward, and the way on to the next level: continue pays the reward,
-/// the advert button twice the reward.
+/// the advert button three times the reward.
 /// </summary>
 public sealed class SuccessPageController : Page<SuccessPageController>
 {
@@ -31,18 +31,10 @@ public sealed class SuccessPageController : Page<SuccessPageController>
     /// <summary>The game's permanent income doubling, shown in both multipliers.</summary>
     public const float PermanentIncomeFactor = 2f;
 
-    /// <summary>
-    /// The level's reward in diamonds. With the research room and the cats worth a level's time, the
-    /// diamonds are worth more than before, and most of them came from adverts: 30 a level, and twice
-    /// that for the advert (was 15 and three times), so that a player who watches none still gets the
-    /// helpers in the first stage.
-    /// </summary>
-    public const int LevelRewardDiamonds = 30;
-
     /// <summary>Times the reward the advert button pays.</summary>
-    public const int AdvertRewardMultiplier = 2;
+    public const int AdvertRewardMultiplier = 3;
 
-    /// <summary>The level's reward in diamonds, shown as "Get 30" with a diamond.</summary>
+    /// <summary>The level's reward in diamonds, shown as "Get 15" with a diamond.</summary>
     public float rewardAmount;
 
     private bool _rewardPaid;
@@ -62,7 +54,7 @@ public sealed class SuccessPageController : Page<SuccessPageController>
         if (IsRejectedDuplicate)
             return;
         if (videoText != null)
-            videoText.text = Services.Strings.Localize("get") + " x" + AdvertRewardMultiplier.ToString(CultureInfo.InvariantCulture);
+            videoText.text = Services.Strings.Localize("get") + " x3";
         if (continueText != null)
             continueText.text = Services.Strings.Localize("continue");
         if (continueButton != null)
@@ -74,10 +66,10 @@ public sealed class SuccessPageController : Page<SuccessPageController>
     protected override void OnEnable()
     {
         Services.Sounds.Play(Sound.ChargeFinished);
-        rewardAmount = LevelRewardDiamonds;
+        rewardAmount = 15f;
         _rewardPaid = false;
         if (rewardText != null)
-            rewardText.text = Services.Strings.Localize("get") + " " + LevelRewardDiamonds.ToString(CultureInfo.InvariantCulture);
+            rewardText.text = Services.Strings.Localize("get") + " 15";
         SetProfitText();
         continueButton?.gameObject.SetActive(false);
         Log.Info(ShownLine);

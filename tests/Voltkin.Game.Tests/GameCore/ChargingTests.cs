@@ -57,40 +57,6 @@ public class ChargingTests
         Assert.Contains("Equipment(A).wake(Point_1_3)", world.Journal.Lines);
     }
 
-    // Speed 2 and the permanent 2: ten hamsters, nine in area A (generator wheels) and one in area B
-    // (a belt). A wheel grade's bonus and area A's speed cat raise what area A's nine charge; a price
-    // cat raises only coins. Both displays charge alike.
-    [Theory]
-    [InlineData(0, 0, 0, 4f * 10)]
-    [InlineData(50, 0, 0, 4f * (9 * 1.5f + 1))]
-    [InlineData(0, (int)CatSkillType.SpeedUp, 100, 4f * (9 * 2f + 1))]
-    [InlineData(50, (int)CatSkillType.SpeedAndPriceUp, 100, 4f * (9 * 1.5f * 2f + 1))]
-    [InlineData(50, (int)CatSkillType.PriceUp, 100, 4f * (9 * 1.5f + 1))]
-    public void A_wheel_grade_and_a_speed_cat_make_their_areas_hamsters_charge_faster(int wheelBonus, int catSkill, int catFactor, float expected)
-    {
-        using var world = WorldWith(speed: 2, hamsters: 10);
-        Voltkin.Game.Tables.TableManager.gEquipmentGradesConfigDict[2] = new Table.TableEquipmentGradesConfig
-        {
-            ItemID = 2, RotatorGainsFactor = wheelBonus, UpgradeRotatorCost = "0", UpgradeBeltCost = "0", UpgradeTreadmillCost = "0",
-        };
-        world.Enter("MainScene");
-        Assert.Equal(9, world.Manager.GetMouseAmountInArea(PlacementArea.A));
-        Assert.Equal(40f, world.Scene.Charging.actualChargeSpeed);
-
-        world.Manager.UpgradeEquipment(EquipmentType.Rotator);
-        if (catSkill != 0)
-        {
-            Voltkin.Game.Tables.TableManager.gCatUnlockDict[1] = new Table.TableCatUnlock { ItemID = 1, Skill = catSkill, Name = "Mittens" };
-            Voltkin.Game.Tables.TableManager.gCatUpgradeDict[1] = new Table.TableCatUpgrade { ItemID = 1, CatAFactor = catFactor };
-            PlayerPrefs.SetInt(PlayerPrefKeys.CatAStatus, 1);
-            PlayerPrefs.SetInt(PlayerPrefKeys.CatAGrade, 1);
-            world.Manager.UpgradeCatMonitor((CatSkillType)catSkill);
-        }
-        Assert.Equal(expected, world.Scene.Charging.actualChargeSpeed, 3);
-        Assert.Equal(expected, world.Scene.Target!.actualChargeSpeed, 3);
-        Assert.Equal(1000f / expected, world.Scene.Charging.intervalTime, 3);
-    }
-
     [Theory]
     // Speed 2, ten hamsters, the permanent 2; speed bonus 50 %, iron 20 %, doctor 10 % at grade 1.
     [InlineData("SpeedGainsMouseStatus", "", 2f * (2f * 1.5f + 2f * 9), 40f)]

@@ -1,8 +1,6 @@
 using Voltkin.Autoplay.Strategies;
 using Voltkin.Engine;
-using Voltkin.Game.Core;
 using Voltkin.Game.Floor;
-using Voltkin.Game.Tables;
 using Voltkin.Game.Ui;
 
 namespace Voltkin.Autoplay.Player.Actions;
@@ -19,26 +17,6 @@ internal sealed class CatPageAction : DiamondPageAction<CatMonitorPageController
     protected override string Habit => Habits.Cats;
 
     protected override Button? EntryOf(CatMonitorPageController page) => page.openCarMonitorPageButton;
-
-    /// <summary>
-    /// The fewest diamonds the cat page asks for its next step (an unlock the hamsters allow, or a
-    /// grade), 0 when there is none or only adverts: what a player keeps back from the shop's time
-    /// warps, as for the research room.
-    /// </summary>
-    public static int CheapestStepAhead(GameManager? gm)
-    {
-        int hamsters = gm != null ? TableManager.GetGradesConfigByID(gm.mouseAmountGrade)?.MouseAmount ?? 0 : 0;
-        int cheapest = 0;
-        for (int cat = 1; cat <= CatKinds.Count; cat++)
-        {
-            int price = !CatManager.IsCatUnlocked(cat)
-                ? (hamsters >= CatManager.GetCatMaskRequired(cat) ? CatManager.GetCatUnlockRequired(cat) : 0)
-                : CatManager.GetCatGrade(cat) is var grade && grade < CatManager.MaxGrade() ? CatManager.GetCatSkillCost(cat, grade) : 0;
-            if (price > 0 && (cheapest == 0 || price < cheapest))
-                cheapest = price;
-        }
-        return cheapest;
-    }
 
     protected override void Gather(GameView view, CatMonitorPageController page, DiamondOffers offers)
     {

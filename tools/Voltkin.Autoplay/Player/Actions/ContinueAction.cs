@@ -8,16 +8,13 @@ namespace Voltkin.Autoplay.Player.Actions;
 /// </summary>
 internal sealed class ContinueAction : IPlayerAction
 {
-    private static readonly string AdvertPress =
-        "continue, level reward x" + SuccessPageController.AdvertRewardMultiplier.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (advert)";
-
     public Press? Next(GameView view)
     {
         var page = SuccessPageController.Current;
         if (page == null || !page.IsOpen || !GameView.Shows(page.continueButton))
             return null;
         if (view.Strategy.WatchesAdverts && GameView.Shows(page.getMoreRewardButton))
-            return Press.On(AdvertPress, page.getMoreRewardButton!);
+            return Press.On("continue, level reward x3 (advert)", page.getMoreRewardButton!);
         return Press.On("continue", page.continueButton!);
     }
 }

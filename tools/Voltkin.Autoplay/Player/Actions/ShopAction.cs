@@ -6,9 +6,9 @@ namespace Voltkin.Autoplay.Player.Actions;
 /// <summary>
 /// The shop: a player looks in now and then, takes the free diamond gift when it is ready (it is an
 /// advert offered unasked, so only as often as the strategy takes one), buys the dearest time warp
-/// the diamonds cover beyond what the research room's or the cat page's next step asks (a warp's
-/// coins are spent in minutes, a special hamster or a cat earns for good, so a player saves for
-/// the helper first), and closes the shop.
+/// the diamonds cover beyond what the research room's next step asks (a warp's coins are spent in
+/// minutes, a special hamster earns for good, so a player saves for the hamster first), and closes
+/// the shop.
 /// </summary>
 internal sealed class ShopAction : IPlayerAction
 {
@@ -23,18 +23,11 @@ internal sealed class ShopAction : IPlayerAction
         {
             if (view.Strategy.WatchesAdverts && GiftButton(shop) is { } gift && GameView.Shows(gift) && view.Strategy.TakesOfferedAdvert(view.Now))
                 return Press.On("shop gift (advert)", gift);
-            if (view.Strategy.SpendsDiamonds && Warp(shop, view.Diamonds - KeptBack(view)) is { } warp)
+            if (view.Strategy.SpendsDiamonds && Warp(shop, view.Diamonds - ResearchRoomAction.CheapestStepAhead(view.Game)) is { } warp)
                 return warp;
             return GameView.Shows(shop.backButton) ? Press.On("leave the shop", shop.backButton!) : null;
         }
         return GameView.Shows(shop.shopButton) && _visits.Due(view) ? Press.On("open the shop", shop.shopButton!) : null;
-    }
-
-    // The cheaper of the research room's and the cat page's next steps: a helper earns for good.
-    private static int KeptBack(GameView view)
-    {
-        int room = ResearchRoomAction.CheapestStepAhead(view.Game), cats = CatPageAction.CheapestStepAhead(view.Game);
-        return room == 0 ? cats : cats == 0 ? room : Math.Min(room, cats);
     }
 
     // The warp buttons take presses without the diamonds too; the price is the warp's own.
