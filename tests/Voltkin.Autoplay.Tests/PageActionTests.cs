@@ -110,7 +110,7 @@ public sealed class PageActionTests : IDisposable
 
         Assert.Equal("stopped by a signal", run.StoppedEarly);
         Assert.True(run.Presses.GetValueOrDefault("shop time warp 2") == 1, spent + ": " + string.Join(", ", run.Presses.Select(p => p.Key + "=" + p.Value)));
-        Assert.Equal(TimeWarp.All[2].DiamondPrice, spent);
+        Assert.Equal(TimeWarp.Read(2)!.Value.DiamondPrice, spent);
         Assert.True(shown > 0);
         // The warp's coins, and at most a frame's income beside them.
         Assert.InRange(paid, shown, shown * 1.01);

@@ -57,7 +57,8 @@ public sealed partial class FirstPlayEndToEndTests(DisplayFixture fixture) : ICl
             Assert.True(opened.Success);
             double gains = Number(opened.Groups[1].Value), warp0 = Number(opened.Groups[2].Value);
             Assert.True(gains > 0);
-            Assert.Equal(1.5 * gains, warp0, 9);
+            // The first warp pays the minutes of its shipped row (BasicConfig row 4) of the live rate.
+            Assert.Equal(ShippedTables.Cell("BasicConfig", 4, "RewardCoins") * gains, warp0, 9);
             GameWindow.Keep(GameWindow.When(display, window, p => IsCream(p.At(DialogEdgeX, ShopDialogY)), "the shop's dialog"), "shop");
 
             GameWindow.Click(display, window, GiftX, GiftY);

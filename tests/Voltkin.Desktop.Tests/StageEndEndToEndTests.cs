@@ -85,24 +85,7 @@ public sealed partial class StageEndEndToEndTests(DisplayFixture fixture) : ICla
     };
 
     // The shipped scene table's seventh row, as the game reads it.
-    private static float Row7Factor()
-    {
-        string csv = Path.Combine(AppContext.BaseDirectory, "content", "tables", "ScenesConfig.csv");
-        if (!File.Exists(csv))
-            csv = Path.Combine(RepoRoot(), "content", "tables", "ScenesConfig.csv");
-        var header = File.ReadLines(csv).First().Split(',');
-        int column = Array.IndexOf(header, "IncomeGainsFactor");
-        var row = File.ReadLines(csv).Skip(1).Select(l => l.Split(',')).First(c => c[0] == "7");
-        return float.Parse(row[column], CultureInfo.InvariantCulture);
-    }
-
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Voltkin.slnx")))
-            dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("no Voltkin.slnx above " + AppContext.BaseDirectory);
-    }
+    private static float Row7Factor() => ShippedTables.Cell("ScenesConfig", 7, "IncomeGainsFactor");
 
     [GeneratedRegex("level perk (\\w+): x([0-9.]+) applied")]
     private static partial Regex AppliedLine();

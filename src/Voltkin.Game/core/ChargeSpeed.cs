@@ -24,7 +24,7 @@ internal static class ChargeSpeed
         /// <summary>Hamsters at the amount grade.</summary>
         public int MouseAmount { get; }
 
-        /// <summary>The level's target power.</summary>
+        /// <summary>The level's target power in this round (<see cref="LoopFactor.TargetOf"/>).</summary>
         public float TargetPower { get; }
     }
 
@@ -51,7 +51,8 @@ internal static class ChargeSpeed
             CoreLog.Info(CoreLogText.ChargeSceneRowMissing, level);
             return false;
         }
-        inputs = new Inputs(speedRow.Speed, amountRow.MouseAmount, scene.TargetPower);
+        inputs = new Inputs(speedRow.Speed, amountRow.MouseAmount,
+            LoopFactor.TargetOf(scene, DataBase.GetInt(PlayerPrefKeys.MapLevel, 1), manager.levelMaxValue));
         return true;
     }
 

@@ -179,7 +179,7 @@ public sealed class ChargingManager : SingletonBehaviour<ChargingManager>
             CoreLog.Info(CoreLogText.ChargeSceneRowMissing, level);
             return;
         }
-        long target = scene.TargetPower;
+        long target = LoopFactor.TargetOf(scene, DataBase.GetInt(PlayerPrefKeys.MapLevel, 1), Manager.levelMaxValue);
         startPower = target;
         float charged = StoredRange.ReadCharge();
         // A level not yet charged takes what a time away left over (and no more than its ceiling).

@@ -153,10 +153,11 @@ public sealed partial class GameManager
         CoreLog.Info(CoreLogText.FinishGame, level, levelMaxValue);
         MissionManager.Instance.Count(MissionAction.LevelCompleted);
         DataBase.SetInt(PlayerPrefKeys.FinishedLevel, level < levelMaxValue ? level + 1 : 1);
+        // The map level first: the next level's factor counts the rounds from it.
+        DataBase.SetInt(PlayerPrefKeys.MapLevel, StoredMapLevel + 1);
         ConfigIncomeGainsFactor();
         if (EndsStage(level))
             ResetLevelData();
-        DataBase.SetInt(PlayerPrefKeys.MapLevel, DataBase.GetInt(PlayerPrefKeys.MapLevel, 1) + 1);
         if (ChargingManager.HasInstance)
             ChargingManager.Instance!.FinishGameHandler();
         else
@@ -178,15 +179,23 @@ public sealed partial class GameManager
     public static bool EndsStage(int level) =>
         PackManager.current == PackType.Main && (level + 1) % StageLength == 1 && level + 1 > StageLength;
 
-    /// <summary>The next level's income factor: after the last level the game goes on at level 1, and at its factor.</summary>
+    /// <summary>
+    /// The next level's income factor, at the stored map level (already counting the level just
+    /// finished): after the last level the game goes on at level 1, at its factor times one more
+    /// round's (<see cref="LoopFactor"/>).
+    /// </summary>
     public void ConfigIncomeGainsFactor()
     {
         // The same row a start of the game would read for the level played next, so the factor does
         // not depend on whether the game was restarted in between.
-        var row = TableManager.GetScenesConfigByID(currentLevel < levelMaxValue ? currentLevel + 1 : 1);
+        int next = currentLevel < levelMaxValue ? currentLevel + 1 : 1;
+        var row = TableManager.GetScenesConfigByID(next);
         if (row != null)
-            incomeGainsFactor = row.IncomeGainsFactor;
+            incomeGainsFactor = row.IncomeGainsFactor * LoopFactor.OfRounds(StoredMapLevel, next, levelMaxValue);
     }
+
+    /// <summary>"MapLevel" of the pack: the count of completed levels + 1.</summary>
+    private static int StoredMapLevel => DataBase.GetInt(PlayerPrefKeys.MapLevel, 1);
 
     /// <summary>
     /// The stage reset: grades, machine grades, perks, special-hamster places and coins start again.

@@ -59,7 +59,7 @@ public sealed partial class GameManager
         ReadStoredGrades();
         var scene = TableManager.GetScenesConfigByID(currentLevel);
         if (scene != null)
-            incomeGainsFactor = scene.IncomeGainsFactor;
+            incomeGainsFactor = scene.IncomeGainsFactor * LoopFactor.OfRounds(StoredMapLevel, currentLevel, ConsecutiveSceneRows());
 
         if (!CurrencyManager.HasStoredCoins() && basic != null)
             CreditStartingCurrencies(basic.BeginCoin, basic.BeginDiamond);
@@ -159,14 +159,7 @@ public sealed partial class GameManager
     private void CountLevelsQuietly() => levelMaxValue = ConsecutiveSceneRows();
 
     // Looking for the end of the table is no miss worth a warning.
-    private static int ConsecutiveSceneRows()
-    {
-        int count = 0;
-        var scenes = TableManager.gScenesConfigDict;
-        while (scenes.ContainsKey(count + 1))
-            count++;
-        return count;
-    }
+    private static int ConsecutiveSceneRows() => LoopFactor.LevelCount();
 
     /// <summary>
     /// The stored level and the level to continue with are rows of the scene table, and the stored

@@ -21,6 +21,13 @@ public sealed class SuccessPageController : Page<SuccessPageController>
     public const string StageEndFormat =
         "Stage complete! Coins, grades, lab grades and the level bar start again; the new stage plays at income x{0}. Diamonds, cats and research stay.";
 
+    /// <summary>
+    /// The last level of the table, after the stage's text: what the rounds completed so far make
+    /// every level pay and ask for in the coming round (<see cref="LoopFactor"/>).
+    /// </summary>
+    public const string RoundEndFormat =
+        "Round {0} complete! In round {1} every level pays x{2} and needs x{3} of the power it needed in round 1.";
+
     /// <summary>The game's permanent income doubling, shown in both multipliers.</summary>
     public const float PermanentIncomeFactor = 2f;
 
@@ -78,24 +85,36 @@ public sealed class SuccessPageController : Page<SuccessPageController>
     {
         int finished = DataBase.GetInt(PlayerPrefKeys.CurrentLevel, 1);
         int max = LevelCount;
-        // The factors the game manager plays the two levels at, read from the same rows.
-        float current = SceneFactor(finished);
-        float next = SceneFactor(finished < max ? finished + 1 : 1);
-        string nextText = (PermanentIncomeFactor * next).ToString(CultureInfo.InvariantCulture);
+        // The factors the game manager plays the two levels at, read from the same rows and rounds:
+        // the map level already counts the finished level, which was played at the one before.
+        int mapLevel = DataBase.GetInt(PlayerPrefKeys.MapLevel, 1);
+        float current = SceneFactor(finished, mapLevel - 1, max);
+        float next = SceneFactor(finished < max ? finished + 1 : 1, mapLevel, max);
+        string nextText = LoopFactor.Shown(PermanentIncomeFactor * next);
         if (profitText != null)
-            profitText.text = string.Format(CultureInfo.InvariantCulture, "All Income x{0}", PermanentIncomeFactor * current);
+            profitText.text = "All Income x" + LoopFactor.Shown(PermanentIncomeFactor * current);
         if (profitText2 != null)
             profitText2.text = "x" + nextText;
         bool endsStage = GameManager.EndsStage(finished);
+        string stage = endsStage ? string.Format(CultureInfo.InvariantCulture, StageEndFormat, nextText) : "";
+        if (endsStage)
+            Log.Info(stage);
+        // A store whose map level lags behind its level counts no round, and the page claims none.
+        int rounds = finished >= max ? LoopFactor.RoundsBefore(mapLevel, 1, max) : 0;
+        if (rounds > 0)
+        {
+            string round = string.Format(CultureInfo.InvariantCulture, RoundEndFormat, rounds, rounds + 1,
+                LoopFactor.Shown(MathF.Pow(LoopFactor.PerRound, rounds)), LoopFactor.Shown(MathF.Pow(LoopFactor.TargetPerRound, rounds)));
+            Log.Info(round);
+            stage = stage.Length == 0 ? round : stage + "\n" + round;
+        }
         if (stageText != null)
         {
-            stageText.gameObject.SetActive(endsStage);
-            stageText.text = endsStage ? string.Format(CultureInfo.InvariantCulture, StageEndFormat, nextText) : "";
+            stageText.gameObject.SetActive(stage.Length > 0);
+            stageText.text = stage;
         }
-        if (endsStage)
-            Log.Info(string.Format(CultureInfo.InvariantCulture, StageEndFormat, nextText));
-        // The map shows the stored factor past its levels: the one the coming level is played at, as
-        // the page says (after the last level that is level 1's, no longer a fixed 10 never paid).
+        // The factor the coming level is played at, as the page says (after the last level, level
+        // 1's times one more round's).
         float stored = next;
         if (finished <= 6)
             DataBase.SetFloat(PlayerPrefKeys.FirstStageReward, stored);
@@ -106,11 +125,10 @@ public sealed class SuccessPageController : Page<SuccessPageController>
     private static int LevelCount => Math.Max(1, Services.LevelFlow?.LevelCount ?? 1);
 
     /// <summary>A missing scene row counts as no bonus (factor 1), and is logged.</summary>
-    private static float SceneFactor(int level)
+    private static float SceneFactor(int level, int mapLevel, int levelCount)
     {
-        var row = TableManager.GetScenesConfigByID(level);
-        if (row != null)
-            return row.IncomeGainsFactor;
+        if (LoopFactor.IncomeOf(level, mapLevel, levelCount) is { } factor)
+            return factor;
         Log.Info("SuccessPage: no scene row " + level.ToString(CultureInfo.InvariantCulture));
         return 1f;
     }

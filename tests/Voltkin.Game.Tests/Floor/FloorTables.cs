@@ -38,6 +38,7 @@ internal static class FloorTables
             SpeedUpFactor = 0.5f,
             SpeedUpSeconds = 5,
         };
+        Hud.WarpRows.Install();
         for (int g = 1; g <= 5; g++)
             TableManager.gGainsGradesConfigDict[g] = new TableGainsGradesConfig
             {

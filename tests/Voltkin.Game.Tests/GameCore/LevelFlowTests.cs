@@ -181,6 +181,46 @@ public class LevelFlowTests
         Assert.Equal(factor, again.Manager.incomeGainsFactor);
     }
 
+    // Every completed round of the twelve levels multiplies the pay by 1.5 and the targets by 0.8
+    // (the fixture's round row); map level 12 is the first round's last level, 24 the second's.
+    // The new round's level 1 plays at those factors going straight on and after a restart.
+    [Theory]
+    [InlineData(12, 1)]
+    [InlineData(24, 2)]
+    public void A_completed_round_makes_the_next_pay_more_and_charge_less_going_straight_on_or_after_a_restart(int mapLevel, int rounds)
+    {
+        float pay = 1.1f * MathF.Pow(1.5f, rounds);
+        long target = (long)Math.Round(100 * Math.Pow(0.8, rounds));
+        using (var world = QuickLevels())
+        {
+            Rounds();
+            StoreLevel(12, 12);
+            PlayerPrefs.SetInt("MapLevel", mapLevel);
+            world.Enter("MainScene");
+            // The round's last level asks the power of the rounds before it.
+            Assert.Equal((long)Math.Round(100 * Math.Pow(0.8, rounds - 1)), world.Scene.Charging!.startPower);
+            ChargeToFull(world);
+            world.MoveOn();
+            Assert.Equal(1, world.Manager.currentLevel);
+            Assert.Equal(mapLevel + 1, PlayerPrefs.GetInt("MapLevel"));
+            Assert.Equal(pay, world.Manager.incomeGainsFactor, 5);
+            Assert.Equal(target, world.Scene.Charging.startPower);
+            Assert.Equal(target / world.Scene.Charging.actualChargeSpeed, world.Scene.Charging.intervalTime, 4);
+        }
+        using var again = QuickLevels();
+        Rounds();
+        StoreLevel(1, 1);
+        PlayerPrefs.SetInt("MapLevel", mapLevel + 1);
+        again.Enter("MainScene");
+        Assert.Equal(pay, again.Manager.incomeGainsFactor, 5);
+        Assert.Equal(target, again.Scene.Charging!.startPower);
+
+        static void Rounds() => TableManager.gBasicConfigDict[LoopFactor.Row] = new Table.TableBasicConfig
+        {
+            ItemID = LoopFactor.Row, LevelPricePerkFactor = 1.5f, LevelCostPerkFactor = 0.8f,
+        };
+    }
+
     [Fact]
     public void A_game_left_on_the_last_levels_completion_comes_back_at_level_one()
     {

@@ -59,6 +59,7 @@ public sealed class HudFixture : IDisposable
             ItemID = 1, OfflineIncomeFactor = 0.5f, MaxOfflineIncome = 2f, MaxGameLevel = 10, LevelCoinPerk = 5,
             LevelPricePerkFactor = 1.2f, LevelSpeedPerkFactor = 1.2f, LevelCostPerkFactor = 0.9f,
         };
+        WarpRows.Install();
         Services.Gains = () => BasicGains;
         Services.PlayVideo = (placement, onWatched) =>
         {

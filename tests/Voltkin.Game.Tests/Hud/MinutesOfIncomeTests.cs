@@ -128,7 +128,7 @@ public class MinutesOfIncomeTests : IDisposable
                 shop.OnClickOpenShopPage();
                 CurrencyManager.AddDiamonds(100);
                 var text = i switch { 0 => shop.timeWarpText0, 1 => shop.timeWarpText1, _ => shop.timeWarpText2 };
-                return (() => text!.text, TimeWarp.All[i].Minutes, () =>
+                return (() => text!.text, TimeWarp.Read(i)!.Value.Minutes, () =>
                 {
                     double before = CurrencyManager.GetCoin();
                     if (i == 0) shop.OnTimeWarp0Click();

@@ -53,13 +53,19 @@ public class ShopPageTests : IDisposable
         _f.Host.RunSeconds(0.6); // the gift button looks at the clock twice a second
     }
 
+    private Text PriceText(int warp) => Warp(warp).transform.Find("Price")!.Find("Price")!.Find("Amount")!.gameObject.GetComponent<Text>()!;
+
+    // Each warp's price and minutes are its table row's (BasicConfig rows 4 to 6), read as the page
+    // opens: the button shows that price with the diamond and those minutes of income, and pays them.
     [Theory]
-    [InlineData(0, 5, 90.0, "90.0", "shop_diamond_click_1")]
-    [InlineData(1, 20, 60 * 6.666666507720947, "400", "shop_diamond_click_2")]
-    [InlineData(2, 80, 1800.0, "1.80K", "shop_diamond_click_3")]
-    public void A_time_warp_shows_the_coins_of_its_minutes_of_income_and_pays_them_for_its_diamonds(
-        int warp, int price, double coins, string shown, string analytics)
+    [InlineData(0, 5, 2, 120.0, "120", "shop_diamond_click_1")]
+    [InlineData(1, 20, 7, 420.0, "420", "shop_diamond_click_2")]
+    [InlineData(2, 80, 30, 1800.0, "1.80K", "shop_diamond_click_3")]
+    [InlineData(1, 12, 3, 180.0, "180", "shop_diamond_click_2")]
+    public void A_time_warp_shows_its_rows_price_and_the_coins_of_its_minutes_of_income_and_pays_them(
+        int warp, int price, int minutes, double coins, string shown, string analytics)
     {
+        WarpRows.Set(warp, price, minutes);
         _f.BasicGains = 60;
         SetDiamonds(price);
         HudFixture.SetCoins(1000);
@@ -67,6 +73,7 @@ public class ShopPageTests : IDisposable
         Assert.True(_shop.isShown);
         var amount = Warp(warp).transform.Find("Coins")!.Find("Amount")!.gameObject.GetComponent<Text>()!;
         Assert.Equal(shown, amount.text);
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), PriceText(warp).text);
         Assert.Equal(0, _shop.TimeWarpBg(warp));
 
         _f.Click(Warp(warp).gameObject.rectTransform!);
@@ -76,6 +83,24 @@ public class ShopPageTests : IDisposable
         // The icons only show the payment: they carry nothing more.
         Assert.Equal((0.0, false), _f.Collected[^1]);
         Assert.Equal(new[] { "shop_button_click", analytics }, _sdk.EventKeys.ToArray());
+    }
+
+    // A warp whose row is gone is not for sale: a dash for its price, and a press takes nothing.
+    [Fact]
+    public void A_warp_without_its_row_shows_no_price_and_a_press_spends_and_pays_nothing()
+    {
+        Voltkin.Game.Tables.TableManager.gBasicConfigDict.Remove(TimeWarp.FirstRow + 2);
+        _f.BasicGains = 60;
+        SetDiamonds(500);
+        HudFixture.SetCoins(1000);
+        _shop.OnClickOpenShopPage();
+        Assert.Equal("-", PriceText(2).text);
+        Assert.Equal(1, _shop.TimeWarpBg(2));
+
+        _f.Click(Warp(2).gameObject.rectTransform!);
+        Assert.Equal(1000, CurrencyManager.GetCoin());
+        Assert.Equal(500, CurrencyManager.GetDiamonds());
+        Assert.Empty(_f.Collected);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Voltkin.Engine;
 using Voltkin.Game.Content.Hud;
 using Voltkin.Game.Core;
+using Voltkin.Game.Tables;
 using Voltkin.Game.Ui;
 
 namespace Voltkin.Game.Tests.Hud;
@@ -22,9 +23,12 @@ public class SuccessPageTests : IDisposable
 
     private SuccessPageController Page => _hud.successPageController!;
 
-    private void Show(int level, int levelCount)
+    // The page comes after the level's finish, which has counted it on the map: the first round's
+    // map level, unless the test says which.
+    private void Show(int level, int levelCount, int? mapLevel = null)
     {
         DataBase.SetInt(PlayerPrefKeys.CurrentLevel, level);
+        DataBase.SetInt(PlayerPrefKeys.MapLevel, mapLevel ?? level + 1);
         _f.Game.levelMaxValue = levelCount;
         _hud.DisplaySuccessEffects();
         _f.Step();
@@ -59,7 +63,6 @@ public class SuccessPageTests : IDisposable
     [InlineData(5, 12, null)]
     [InlineData(6, 12, "x5.5")]
     [InlineData(7, 12, null)]
-    [InlineData(12, 12, "x2.5")]
     public void A_stages_last_level_says_what_its_finish_resets_and_what_the_new_stage_pays(int level, int count, string? next)
     {
         Show(level, count);
@@ -70,6 +73,29 @@ public class SuccessPageTests : IDisposable
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, SuccessPageController.StageEndFormat, next[1..]), text.text);
         Assert.Contains("Coins, grades, lab grades and the level bar start again", text.text);
         Assert.Equal(Page.profitText2!.text, next);
+    }
+
+    // The last level closes a round: the page names what every level of the next round pays and
+    // needs, and the next level is played at exactly the factor the page shows.
+    [Theory]
+    [InlineData(13, "x3.75", "Round 1 complete! In round 2 every level pays x1.5 and needs x0.8 of the power it needed in round 1.")]
+    [InlineData(25, "x5.63", "Round 2 complete! In round 3 every level pays x2.25 and needs x0.64 of the power it needed in round 1.")]
+    public void The_last_level_says_what_the_next_round_pays_and_the_game_plays_it_at_that_factor(int mapLevel, string next, string round)
+    {
+        TableManager.gBasicConfigDict[LoopFactor.Row] = new Table.TableBasicConfig
+        {
+            ItemID = LoopFactor.Row, LevelPricePerkFactor = 1.5f, LevelCostPerkFactor = 0.8f,
+        };
+        Show(12, 12, mapLevel);
+
+        Assert.Equal(next, Page.profitText2!.text);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, SuccessPageController.StageEndFormat, next[1..]) + "\n" + round,
+            Page.stageText!.text);
+        Assert.True(Page.stageText.gameObject.activeSelf);
+        // The game manager moves on at the factor of the same row and round.
+        _f.Game.currentLevel = 12;
+        _f.Game.ConfigIncomeGainsFactor();
+        Assert.Equal(next, "x" + LoopFactor.Shown(SuccessPageController.PermanentIncomeFactor * _f.Game.incomeGainsFactor));
     }
 
     [Theory]

@@ -119,23 +119,28 @@ public sealed class MapTests : IDisposable
 
     public static TheoryData<int, bool, string, string> Incomes() => new()
     {
-        // map level, scenes row 24 present, stage 1 text, stage 2 text
-        { 3, false, "Overall income: x3", "Overall income: x?" },
-        { 1, false, "Overall income: x2", "Overall income: x?" },
-        { 8, false, "Overall income: x16", "Overall income: x4.5" },
-        // Past the tables' levels: the stored rewards of the two stages.
+        // map level, the scene table has rows, stage 1 text, stage 2 text
+        { 3, true, "Overall income: x3", "Overall income: x?" },
+        { 1, true, "Overall income: x2", "Overall income: x?" },
+        // The second stage: the first stage handed over level 7's factor.
+        { 8, true, "Overall income: x8", "Overall income: x4.5" },
+        // Later rounds of the twelve levels: each completed round doubles the factors here.
+        { 15, true, "Overall income: x6", "Overall income: x?" },
+        { 32, true, "Overall income: x32", "Overall income: x18" },
+        // No level to stand for: the stored rewards of the two stages.
         { 30, false, "Overall income: x5", "Overall income: x12.5" },
-        { 30, true, "Overall income: x16", "Overall income: x7" },
     };
 
     [Theory]
     [MemberData(nameof(Incomes))]
-    public void The_stage_incomes_follow_the_level_or_else_the_stored_stage_rewards(int mapLevel, bool row24, string first, string second)
+    public void The_stage_incomes_are_the_factors_of_the_level_and_round_or_else_the_stored_stage_rewards(int mapLevel, bool rows, string first, string second)
     {
         TableManager.gScenesConfigDict[3].IncomeGainsFactor = 1.5f;
+        TableManager.gScenesConfigDict[7].IncomeGainsFactor = 4f;
         TableManager.gScenesConfigDict[8].IncomeGainsFactor = 2.25f;
-        if (row24)
-            TableManager.gScenesConfigDict[24] = new TableScenesConfig { ItemID = 24, IncomeGainsFactor = 3.5f };
+        TableManager.gBasicConfigDict[LoopFactor.Row] = new TableBasicConfig { ItemID = LoopFactor.Row, LevelPricePerkFactor = 2f };
+        if (!rows)
+            TableManager.gScenesConfigDict.Clear();
         PlayerPrefs.SetInt(PlayerPrefKeys.MapLevel, mapLevel);
         PlayerPrefs.SetFloat(PlayerPrefKeys.FirstStageReward, 2.5f);
         PlayerPrefs.SetFloat(PlayerPrefKeys.SecondStageReward, 6.25f);

@@ -35,16 +35,16 @@ internal static class ShopPageBuilder
 
         var warps = new Button[3];
         var texts = new Text[3];
-        for (int i = 0; i < 3; i++)
+        var prices = new List<Text>();
+        for (int i = 0; i < TimeWarp.Count; i++)
         {
-            var warp = TimeWarp.All[i];
             float y = -640 - 230 * i;
             warps[i] = Button("Time Warp " + i, dialog, Top, new Vector2(0, y), new Vector2(820, 200), "", Green);
             var t = warps[i].transform;
             Caption("Title", t, Left, new Vector2(190, 45), new Vector2(340, 70), "time_warp", 44, Color.white, TextAnchor.MiddleLeft, 3f);
             texts[i] = Amount("Coins", t, Left, new Vector2(210, -35), 380, HudArt.Coin, "0", 56, Color.white);
             var price = Panel("Price", t, Right, new Vector2(-140, 0), new Vector2(220, 120), new Color(0.15f, 0.3f, 0.5f, 0.55f), raycast: false);
-            Amount("Price", price.transform, Middle, Vector2.Zero, 170, HudArt.Diamond, warp.DiamondPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, Color.white);
+            prices.Add(Amount("Price", price.transform, Middle, Vector2.Zero, 170, HudArt.Diamond, ShopPageController.PriceText(TimeWarp.Read(i)), 56, Color.white));
         }
         var back = CaptionButton("Back Button", dialog, Bottom, new Vector2(0, 90), new Vector2(340, 100), "back", Orange);
         panel.SetActive(false);
@@ -54,7 +54,7 @@ internal static class ShopPageBuilder
         {
             shopButton = shopButton, shopPage = panel, rewardADButton = face,
             timeWarpButton0 = warps[0], timeWarpButton1 = warps[1], timeWarpButton2 = warps[2],
-            timeWarpText0 = texts[0], timeWarpText1 = texts[1], timeWarpText2 = texts[2],
+            timeWarpText0 = texts[0], timeWarpText1 = texts[1], timeWarpText2 = texts[2], timeWarpPriceTexts = prices,
             buttonBgColors = { Green, Grey }, backButton = back,
         };
         page.AddComponent(controller);

@@ -22,12 +22,10 @@ public sealed class MapManager : SingletonBehaviour<MapManager>
     /// <summary>The map always shows incomes with the permanent doubling applied.</summary>
     public const float BonusFactor = 2f;
 
-    /// <summary>The first stage ends on this multiplier; the map shows it once the player is past it.</summary>
-    public const float FirstStageFinalFactor = 8f;
-
-    /// <summary>The map's texts follow the levels up to here; further on they show the stored stage rewards.</summary>
-    public const int LastMappedLevel = 24;
-
+    /// <summary>
+    /// Where the first stage's final multiplier comes from once the player is past it: the factor of
+    /// the second stage's first level, which the first stage hands over.
+    /// </summary>
     public const int FirstLevelOfSecondStage = 7;
 
     public Button? playButton, backButton;
@@ -62,22 +60,28 @@ public sealed class MapManager : SingletonBehaviour<MapManager>
             OnClickBackButton();
     }
 
-    /// <summary>The texts of the two stages for a stored map level.</summary>
+    /// <summary>
+    /// The texts of the two stages for a stored map level: the level and round it stands for, and
+    /// the factors the game plays them at (<see cref="LoopFactor"/>); past the table's rows (a table
+    /// without levels, a store from elsewhere) the stored rewards of the two stages.
+    /// </summary>
     public static (string First, string Second) IncomeTexts(int mapLevel)
     {
-        int level = Math.Min(mapLevel, LastMappedLevel);
-        // Past the table's levels is where the map's texts turn to the stored rewards: no miss to warn of.
-        if (!TableManager.gScenesConfigDict.TryGetValue(level, out var row))
+        int count = LoopFactor.LevelCount();
+        int played = Math.Max(1, mapLevel);
+        int level = count > 0 ? (played - 1) % count + 1 : played;
+        if (LoopFactor.IncomeOf(level, played, count) is not { } here)
             return (Income(BonusFactor * DataBase.GetFloat(PlayerPrefKeys.FirstStageReward, 1f)),
                 Income(BonusFactor * DataBase.GetFloat(PlayerPrefKeys.SecondStageReward, 1f)));
-        float here = BonusFactor * row.IncomeGainsFactor;
-        return level < FirstLevelOfSecondStage
-            ? (Income(here), UnknownIncome)
-            : (Income(BonusFactor * FirstStageFinalFactor), Income(here));
+        if (level < FirstLevelOfSecondStage)
+            return (Income(BonusFactor * here), UnknownIncome);
+        // The first stage's final multiplier: the factor it handed over, in this round.
+        float handedOver = LoopFactor.IncomeOf(FirstLevelOfSecondStage, played - level + FirstLevelOfSecondStage, count) ?? here;
+        return (Income(BonusFactor * handedOver), Income(BonusFactor * here));
     }
 
     private static string Income(float factor) =>
-        string.Format(CultureInfo.InvariantCulture, IncomeFormat, factor.ToString(CultureInfo.InvariantCulture));
+        string.Format(CultureInfo.InvariantCulture, IncomeFormat, LoopFactor.Shown(factor));
 
     public void OnClickBackButton() => BackToFloor();
 

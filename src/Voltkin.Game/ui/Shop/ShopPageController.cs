@@ -34,6 +34,9 @@ public sealed class ShopPageController : Page<ShopPageController>
     public Text? timeWarpText0, timeWarpText1, timeWarpText2;
     public double timeWarpDollar0, timeWarpDollar1, timeWarpDollar2;
 
+    /// <summary>Each warp's price in diamonds, in the warps' order.</summary>
+    public List<Text> timeWarpPriceTexts = new();
+
     /// <summary>Backgrounds of the warps and the gift: 0 affordable or ready, 1 not.</summary>
     public List<Color> buttonBgColors = new();
 
@@ -116,12 +119,15 @@ public sealed class ShopPageController : Page<ShopPageController>
         Services.Sounds.Play(Sound.Click);
         Open();
         double gains = Services.Income.LiveGains;
-        timeWarpDollar0 = gains * TimeWarp.All[0].Minutes;
-        timeWarpDollar1 = gains * TimeWarp.All[1].Minutes;
-        timeWarpDollar2 = gains * TimeWarp.All[2].Minutes;
+        // The minutes and prices are the table's as the page opens: what the buttons show is what a press pays.
+        timeWarpDollar0 = gains * (TimeWarp.Read(0)?.Minutes ?? 0);
+        timeWarpDollar1 = gains * (TimeWarp.Read(1)?.Minutes ?? 0);
+        timeWarpDollar2 = gains * (TimeWarp.Read(2)?.Minutes ?? 0);
         SetAmount(timeWarpText0, timeWarpDollar0);
         SetAmount(timeWarpText1, timeWarpDollar1);
         SetAmount(timeWarpText2, timeWarpDollar2);
+        for (int i = 0; i < timeWarpPriceTexts.Count && i < TimeWarp.Count; i++)
+            timeWarpPriceTexts[i].text = PriceText(TimeWarp.Read(i));
         SetButtonBg("");
         Log.Info(string.Format(CultureInfo.InvariantCulture, OpenedLine, gains, timeWarpDollar0, timeWarpDollar1, timeWarpDollar2));
     }
@@ -131,6 +137,10 @@ public sealed class ShopPageController : Page<ShopPageController>
         Services.Sounds.Play(Sound.Click);
         Close();
     }
+
+    /// <summary>A warp's price as its button shows it; a dash for a warp that is not for sale.</summary>
+    public static string PriceText(TimeWarp? warp) =>
+        warp is { } w ? w.DiamondPrice.ToString(CultureInfo.InvariantCulture) : "-";
 
     private static void SetAmount(Text? text, double amount)
     {
@@ -154,7 +164,7 @@ public sealed class ShopPageController : Page<ShopPageController>
 
     private void SetWarpBg(int warp, Button? button, float diamonds)
     {
-        int bg = diamonds >= TimeWarp.All[warp].DiamondPrice ? 0 : 1;
+        int bg = TimeWarp.Read(warp) is { } w && diamonds >= w.DiamondPrice ? 0 : 1;
         _warpBg[warp] = bg;
         // The background only tells; the button stays pressable and spends nothing without the diamonds.
         var image = button?.gameObject.GetComponent<Image>();
@@ -170,7 +180,8 @@ public sealed class ShopPageController : Page<ShopPageController>
 
     private void TimeWarpClick(int index, double coins)
     {
-        var warp = TimeWarp.All[index];
+        if (TimeWarp.Read(index) is not { } warp)
+            return; // not for sale: no row in the table
         GameLogEvent.Log(warp.AnalyticsEvent);
         Services.Sounds.Play(Sound.Click);
         if (CurrencyManager.ConsumeDiamonds(warp.DiamondPrice))

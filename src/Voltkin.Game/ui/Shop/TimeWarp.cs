@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using Voltkin.Game.Tables;
 
 namespace Voltkin.Game.Ui;
 
@@ -8,12 +9,30 @@ namespace Voltkin.Game.Ui;
 /// </summary>
 public readonly record struct TimeWarp(double Minutes, int DiamondPrice, string AnalyticsEvent, int EffectIcons)
 {
-    /// <summary>The three warps of the shop, in their order on the page.</summary>
-    public static readonly ImmutableArray<TimeWarp> All =
+    /// <summary>The shop's warps, in their order on the page.</summary>
+    public const int Count = 3;
+
+    /// <summary>
+    /// BasicConfig rows 4 to 6 hold the three warps as rows 1 to 3 hold the wheel's prizes:
+    /// <c>RewardDiamonds</c> the price in diamonds, <c>RewardCoins</c> the minutes of income paid.
+    /// </summary>
+    public const int FirstRow = 4;
+
+    // What the table does not hold: each warp's analytics key and how many coins fly in.
+    private static readonly ImmutableArray<(string Event, int Icons)> Looks =
     [
-        new(1.5, 5, "shop_diamond_click_1", 10),
-        // Twenty minutes over three, as the single-precision number the balance was set with.
-        new((double)(20f / 3f), 20, "shop_diamond_click_2", 20),
-        new(30, 80, "shop_diamond_click_3", 30),
+        ("shop_diamond_click_1", 10),
+        ("shop_diamond_click_2", 20),
+        ("shop_diamond_click_3", 30),
     ];
+
+    /// <summary>The warp at <paramref name="index"/> as its table row sets it; null (not for sale) without a row or a price.</summary>
+    public static TimeWarp? Read(int index)
+    {
+        if ((uint)index >= Count || !TableManager.gBasicConfigDict.TryGetValue(FirstRow + index, out var row)
+            || row.RewardDiamonds <= 0 || row.RewardCoins <= 0)
+            return null;
+        var (analytics, icons) = Looks[index];
+        return new TimeWarp(row.RewardCoins, row.RewardDiamonds, analytics, icons);
+    }
 }

@@ -34,8 +34,8 @@ internal sealed class ShopAction : IPlayerAction
     private static Press? Warp(ShopPageController shop, float spare)
     {
         var buttons = new[] { shop.timeWarpButton0, shop.timeWarpButton1, shop.timeWarpButton2 };
-        for (int i = TimeWarp.All.Length - 1; i >= 0; i--)
-            if (spare >= TimeWarp.All[i].DiamondPrice && GameView.Shows(buttons[i]))
+        for (int i = TimeWarp.Count - 1; i >= 0; i--)
+            if (TimeWarp.Read(i) is { } warp && spare >= warp.DiamondPrice && GameView.Shows(buttons[i]))
                 return Press.On("shop time warp " + i, buttons[i]!);
         return null;
     }
