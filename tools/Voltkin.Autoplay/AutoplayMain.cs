@@ -14,6 +14,8 @@ internal static class AutoplayMain
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, bool showProgress = true)
     {
+        if (args.Contains(Goals.GoalsOptions.Flag))
+            return Goals.GoalsMain.Run(args, stdout, stderr);
         var (options, error) = AutoplayOptions.Parse(args);
         if (options == null)
         {
@@ -24,6 +26,7 @@ internal static class AutoplayMain
         if (options.Help)
         {
             stdout.WriteLine(AutoplayOptions.Usage);
+            stdout.WriteLine(Goals.GoalsOptions.Usage);
             stdout.WriteLine("strategies: " + string.Join(", ", Strategies.StrategyCatalog.Names));
             return ExitOk;
         }

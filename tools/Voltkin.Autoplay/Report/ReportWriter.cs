@@ -91,7 +91,7 @@ internal static class ReportWriter
             md.Append(CultureInfo.InvariantCulture, $" ({f.BusiestAdvertHour.Count} in the busiest hour, hour {f.BusiestAdvertHour.Hour + 1}); {Minutes(run.AdvertSeconds)} of the time with the game went to them");
         md.Append(".\n");
         md.Append(CultureInfo.InvariantCulture,
-            $"- Diamonds: {run.DiamondsEarned:0} earned, {run.DiamondsSpent:0} spent, {run.DiamondsAtEnd:0} held at the end.");
+            $"- Diamonds: {run.DiamondsEarned:0} earned, {run.DiamondsSpent:0} spent, {run.DiamondsAtEnd:0} held at the end; {run.SinkStepsLeft} steps of the research room and the cats left to buy.");
         if (f.DiamondPile is { } pile)
             md.Append(CultureInfo.InvariantCulture,
                 $" They piled up unspent longest from minute {pile.FromMinute} to minute {pile.ToMinute}, reaching {pile.Diamonds:0}.");
@@ -100,7 +100,7 @@ internal static class ReportWriter
         {
             int missions = run.Timeline[^1].MissionsDone;
             int lastChange = run.Timeline.LastOrDefault(r => r.MissionsDone != missions)?.Minute ?? 0;
-            md.Append(CultureInfo.InvariantCulture, $"- Missions: {missions} claimed");
+            md.Append(CultureInfo.InvariantCulture, $"- Missions: {missions} of {run.MissionCount} claimed");
             if (missions > 0 && run.Timeline[^1].Minute - lastChange >= 30)
                 md.Append(CultureInfo.InvariantCulture, $"; the last in minute {lastChange + 1}, then none for the {run.Timeline[^1].Minute - lastChange - 1} minutes to the end");
             md.Append(".\n");

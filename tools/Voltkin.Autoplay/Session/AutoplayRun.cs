@@ -7,6 +7,7 @@ using Voltkin.Game.Content;
 using Voltkin.Game.Common;
 using Voltkin.Game.Core;
 using Voltkin.Game.Sdk;
+using Voltkin.Game.Tables;
 
 namespace Voltkin.Autoplay.Session;
 
@@ -157,6 +158,8 @@ internal static class AutoplayRun
                 DiamondsEarned = recorder.DiamondsEarned,
                 DiamondsSpent = recorder.DiamondsSpent,
                 DiamondsAtEnd = CurrencyManager.GetDiamonds(),
+                SinkStepsLeft = SinkSteps.Left(),
+                MissionCount = TableManager.MissionConfigCount(),
                 StageResets = recorder.StageResets,
                 Problems = problems,
             };

@@ -43,6 +43,12 @@ internal sealed class RunResult
     public required double DiamondsEarned { get; init; }
     public required double DiamondsSpent { get; init; }
     public required double DiamondsAtEnd { get; init; }
+
+    /// <summary>Unlocks and grades of the research room and the cats still for sale at the end (<see cref="SinkSteps"/>).</summary>
+    public required int SinkStepsLeft { get; init; }
+
+    /// <summary>The missions the game holds (the mission table's rows).</summary>
+    public required int MissionCount { get; init; }
     public required int StageResets { get; init; }
 
     /// <summary>Warnings, errors and exceptions the game logged, in order (at most a few hundred).</summary>
