@@ -239,7 +239,7 @@ internal sealed class GoalsTable
             outside += off.Count;
             met &= one >= 3 * 60 && one <= 5 * 60 && off.Count == 0;
             per[seed] = I($"level 1 {one / 60:0.00} min, stage 1 {s / 60:0.0} min, ")
-                + (off.Count == 0 ? "every level in its band" : "outside: " + string.Join(", ", off.Select(l => I($"{l.Level} ({l.Seconds / 60:0.0} min)"))));
+                + (off.Count == 0 ? "every level in its band" : "outside: " + string.Join(", ", off.Select(l => I($"level {l.Level} {l.Seconds / 60:0.00} min against {l.BandMin / 60:0.0}-{l.BandMax / 60:0.0}"))));
         }
         return new Goal("`balanced` level 1 in 3-5 min, every level in its band",
             $"level 1 {Range(first.Select(Min), "0.00")} min, stage 1 {Range(stage.Select(Min), "0.0")} min; " + (outside == 0 ? "every level of the first time through inside its band on every seed" : I($"{outside} level{(outside == 1 ? "" : "s")} outside {(outside == 1 ? "its" : "their")} band over the seeds")),
