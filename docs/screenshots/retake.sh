@@ -6,7 +6,7 @@
 # the README's "For developers").
 #
 #   bash docs/screenshots/retake.sh              # every picture below
-#   bash docs/screenshots/retake.sh map-level5   # only the ones named
+#   bash docs/screenshots/retake.sh map_level5   # only the ones named (the functions below)
 #
 # VOLTKIN_SHOTS names another folder to write them to (default: this one). Needs Xvfb, xdotool,
 # sqlite3 and ImageMagick. Amounts on screen follow the tables and the clock, so two runs differ
@@ -163,14 +163,14 @@ floor_christmas() {
     play "$d" 'pause 3; key x; pause 8; grab floor-christmas'
 }
 
-# A hamster asleep, the "Z"s over it: the window at twice its size, cut to area A and the target
-# above it (half the window's width and height, so the same size as the other pictures).
+# A hamster asleep, the "Z"s over it: the window at twice its width (the screen leaves it 1440
+# high), cut to area A and the target above it, 540 x 960 like the other pictures.
 floor_sleeping() {
     local d=$work/sleep
     past_guides "$d"
     save "$d" MouseAmountGrade=9 CoinsAmount=300 DiamondsAmount=20
     SIZE=1080x1920 play "$d" 'wait_for "hamster asleep" 120; pause 1; grab floor-sleeping-whole'
-    convert "$out/floor-sleeping-whole.png" -crop 540x960+20+500 +repage "$out/floor-sleeping-closeup.png"
+    convert "$out/floor-sleeping-whole.png" -crop 540x960+20+480 +repage "$out/floor-sleeping-closeup.png"
     rm "$out/floor-sleeping-whole.png"
 }
 
