@@ -85,4 +85,22 @@ public class HudSceneTests : IDisposable
         Assert.Equal(180, CurrencyManager.GetCoin());
         Assert.Equal(PlayEffects.Instance!.coinIcon, CoinAreaController.Instance!.coinAmountText!.transform.parent!.Find("Coin Icon"));
     }
+
+    [Fact]
+    public void The_level_up_button_leaves_the_income_readout_under_the_coin_counter_in_sight()
+    {
+        var rate = CoinAreaController.Instance!.incomeRateText!;
+        rate.text = "+999.9AA/s"; // about the longest a rate is written
+        var button = _hud.levelUpPageController!.upgradeButton!.gameObject;
+        button.SetActive(true);
+
+        var box = rate.rectTransform!.GetScreenRect();
+        float scale = box.width / rate.rectTransform!.sizeDelta.X; // screen pixels per reference pixel
+        var drawn = UiRect.MinMax(
+            box.center - new System.Numerics.Vector2(rate.preferredWidth, rate.preferredHeight) * (scale / 2f),
+            box.center + new System.Numerics.Vector2(rate.preferredWidth, rate.preferredHeight) * (scale / 2f));
+        var cover = button.rectTransform!.GetScreenRect();
+        Assert.True(drawn.width > 0 && drawn.height > 0, $"the readout draws {drawn}");
+        Assert.False(drawn.Overlaps(cover), $"the level-up button {cover} covers the readout {drawn}");
+    }
 }

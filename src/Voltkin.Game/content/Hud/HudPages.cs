@@ -20,7 +20,8 @@ internal static class HudPages
         bar.type = Image.Type.Filled;
         bar.fillAmount = 0f;
         Icon("Bolt", bar.transform, Left, new Vector2(-10, 0), 80, HudArt.Bolt);
-        var levelUp = Button("Level Up Button", panel, Top, new Vector2(0, -200), new Vector2(460, 110), "LEVEL UP!", Green, 54);
+        // Its top edge stays level with the bar's, below the income readout under the coin counter.
+        var levelUp = Button("Level Up Button", panel, Top, new Vector2(0, -214), new Vector2(460, 80), "LEVEL UP!", Green, 48);
         levelUp.gameObject.SetActive(false);
         Label("Level Label", panel, Top, new Vector2(0, -200), new Vector2(640, 60), "Level 1", 44, Color.white, outline: 3f);
 
