@@ -104,7 +104,7 @@ public sealed class SuccessPageController : Page<SuccessPageController>
         if (rounds > 0)
         {
             string round = string.Format(CultureInfo.InvariantCulture, RoundEndFormat, rounds, rounds + 1,
-                LoopFactor.Shown(MathF.Pow(LoopFactor.PerRound, rounds)), LoopFactor.Shown(MathF.Pow(LoopFactor.TargetPerRound, rounds)));
+                LoopFactor.Shown(LoopFactor.IncomeAfter(rounds)), LoopFactor.Shown((float)LoopFactor.TargetAfter(rounds)));
             Log.Info(round);
             stage = stage.Length == 0 ? round : stage + "\n" + round;
         }

@@ -182,12 +182,17 @@ public class LevelFlowTests
     }
 
     // Every completed round of the twelve levels multiplies the pay by 1.5 and the targets by 0.8
-    // (the fixture's round row); map level 12 is the first round's last level, 24 the second's.
-    // The new round's level 1 plays at those factors going straight on and after a restart.
+    // (the fixture's round row), for as many rounds as the row lets compound (0: without end); map
+    // level 12 is the first round's last level, 24 the second's, 48 the fourth's (played at the factors
+    // of the rounds before it, as far as they compound). The new round's
+    // level 1 plays at those factors going straight on and after a restart.
     [Theory]
-    [InlineData(12, 1)]
-    [InlineData(24, 2)]
-    public void A_completed_round_makes_the_next_pay_more_and_charge_less_going_straight_on_or_after_a_restart(int mapLevel, int rounds)
+    [InlineData(12, 0, 0, 1)]
+    [InlineData(24, 0, 1, 2)]
+    [InlineData(24, 2, 1, 2)]
+    [InlineData(48, 2, 2, 2)]
+    [InlineData(48, 3, 3, 3)]
+    public void A_completed_round_makes_the_next_pay_more_and_charge_less_going_straight_on_or_after_a_restart(int mapLevel, int compounding, int roundsBefore, int rounds)
     {
         float pay = 1.1f * MathF.Pow(1.5f, rounds);
         long target = (long)Math.Round(100 * Math.Pow(0.8, rounds));
@@ -198,7 +203,7 @@ public class LevelFlowTests
             PlayerPrefs.SetInt("MapLevel", mapLevel);
             world.Enter("MainScene");
             // The round's last level asks the power of the rounds before it.
-            Assert.Equal((long)Math.Round(100 * Math.Pow(0.8, rounds - 1)), world.Scene.Charging!.startPower);
+            Assert.Equal((long)Math.Round(100 * Math.Pow(0.8, roundsBefore)), world.Scene.Charging!.startPower);
             ChargeToFull(world);
             world.MoveOn();
             Assert.Equal(1, world.Manager.currentLevel);
@@ -215,9 +220,9 @@ public class LevelFlowTests
         Assert.Equal(pay, again.Manager.incomeGainsFactor, 5);
         Assert.Equal(target, again.Scene.Charging!.startPower);
 
-        static void Rounds() => TableManager.gBasicConfigDict[LoopFactor.Row] = new Table.TableBasicConfig
+        void Rounds() => TableManager.gBasicConfigDict[LoopFactor.Row] = new Table.TableBasicConfig
         {
-            ItemID = LoopFactor.Row, LevelPricePerkFactor = 1.5f, LevelCostPerkFactor = 0.8f,
+            ItemID = LoopFactor.Row, LevelPricePerkFactor = 1.5f, LevelCostPerkFactor = 0.8f, MaxGameLevel = compounding,
         };
     }
 

@@ -78,13 +78,16 @@ public class SuccessPageTests : IDisposable
     // The last level closes a round: the page names what every level of the next round pays and
     // needs, and the next level is played at exactly the factor the page shows.
     [Theory]
-    [InlineData(13, "x3.75", "Round 1 complete! In round 2 every level pays x1.5 and needs x0.8 of the power it needed in round 1.")]
-    [InlineData(25, "x5.63", "Round 2 complete! In round 3 every level pays x2.25 and needs x0.64 of the power it needed in round 1.")]
-    public void The_last_level_says_what_the_next_round_pays_and_the_game_plays_it_at_that_factor(int mapLevel, string next, string round)
+    [InlineData(13, 0, "x3.75", "Round 1 complete! In round 2 every level pays x1.5 and needs x0.8 of the power it needed in round 1.")]
+    [InlineData(25, 0, "x5.63", "Round 2 complete! In round 3 every level pays x2.25 and needs x0.64 of the power it needed in round 1.")]
+    // Past the rounds that compound, a round plays at the factors of the last of them, and says so.
+    [InlineData(37, 2, "x5.63", "Round 3 complete! In round 4 every level pays x2.25 and needs x0.64 of the power it needed in round 1.")]
+    [InlineData(37, 3, "x8.44", "Round 3 complete! In round 4 every level pays x3.38 and needs x0.51 of the power it needed in round 1.")]
+    public void The_last_level_says_what_the_next_round_pays_and_the_game_plays_it_at_that_factor(int mapLevel, int compounding, string next, string round)
     {
         TableManager.gBasicConfigDict[LoopFactor.Row] = new Table.TableBasicConfig
         {
-            ItemID = LoopFactor.Row, LevelPricePerkFactor = 1.5f, LevelCostPerkFactor = 0.8f,
+            ItemID = LoopFactor.Row, LevelPricePerkFactor = 1.5f, LevelCostPerkFactor = 0.8f, MaxGameLevel = compounding,
         };
         Show(12, 12, mapLevel);
 

@@ -13,6 +13,9 @@ namespace Voltkin.Game.Core;
 /// round, so from there on the charge, not the coins, sets a level's time. The round is worked
 /// out from "MapLevel", the count of completed levels + 1 of the pack, so the game manager, the
 /// charging bar, the level-complete page and the map all read the same factors.
+/// The factors compound for the row's <c>MaxGameLevel</c> rounds and then hold (0: without end):
+/// compounding for ever shrinks the target towards nothing, and a level that completes at once is
+/// no play.
 /// </summary>
 public static class LoopFactor
 {
@@ -34,16 +37,29 @@ public static class LoopFactor
     public static float TargetPerRound =>
         TableManager.gBasicConfigDict.TryGetValue(Row, out var row) && row.LevelCostPerkFactor > 0f ? row.LevelCostPerkFactor : 1f;
 
+    /// <summary>How many completed rounds multiply the factors; past them a round plays as the last of them.</summary>
+    public static int CompoundingRounds =>
+        TableManager.gBasicConfigDict.TryGetValue(Row, out var row) && row.MaxGameLevel > 0 ? row.MaxGameLevel : int.MaxValue;
+
+    /// <summary>The rounds of <paramref name="rounds"/> completed ones whose factors are played.</summary>
+    public static int Compounded(int rounds) => Math.Min(rounds, CompoundingRounds);
+
+    /// <summary>The income factor of <paramref name="rounds"/> completed rounds.</summary>
+    public static float IncomeAfter(int rounds) => MathF.Pow(PerRound, Compounded(rounds));
+
+    /// <summary>The target factor of <paramref name="rounds"/> completed rounds.</summary>
+    public static double TargetAfter(int rounds) => Math.Pow(TargetPerRound, Compounded(rounds));
+
     /// <summary>The power a level asks for at the map level: its scene row's, times the rounds' target factor.</summary>
     public static long TargetOf(TableScenesConfig scene, int mapLevel, int levelCount)
     {
         int rounds = RoundsBefore(mapLevel, scene.ItemID, levelCount);
-        return rounds == 0 ? scene.TargetPower : Math.Max(1L, (long)Math.Round(scene.TargetPower * Math.Pow(TargetPerRound, rounds)));
+        return rounds == 0 ? scene.TargetPower : Math.Max(1L, (long)Math.Round(scene.TargetPower * TargetAfter(rounds)));
     }
 
     /// <summary>The factor of the rounds alone, for a level played at the map level.</summary>
     public static float OfRounds(int mapLevel, int level, int levelCount) =>
-        MathF.Pow(PerRound, RoundsBefore(mapLevel, level, levelCount));
+        IncomeAfter(RoundsBefore(mapLevel, level, levelCount));
 
     /// <summary>
     /// The income factor a level is played at: its scene row's <c>IncomeGainsFactor</c> times the
