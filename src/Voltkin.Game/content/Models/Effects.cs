@@ -86,7 +86,13 @@ internal static class Effects
         go.transform.localPosition = at;
         var zs = go.AddComponent<SleepZs>();
         for (int i = 0; i < 3; i++)
-            zs.letters.Add(Parts.Label(go.transform, "Z" + i, "Z", 0.5f, Palette.White, Vector3.Zero));
+        {
+            var z = Parts.Label(go.transform, "Z" + i, "Z", 0.5f, Palette.White, Vector3.Zero);
+            // A white rim keeps the blue letter readable over the dark cages and belts.
+            z.outlineColor = Palette.White;
+            z.outlineWidth = 0.06f;
+            zs.letters.Add(z);
+        }
         return go;
     }
 

@@ -8,7 +8,7 @@ public sealed class SleepZs : Behaviour
 {
     public readonly List<TextLabel> letters = new();
     public float cycleSeconds = 2.4f;
-    public float rise = 1.6f;
+    public float rise = 2.4f;
 
     private float _time;
 
@@ -22,8 +22,9 @@ public sealed class SleepZs : Behaviour
         {
             var label = letters[i];
             float t = (_time / cycleSeconds + i / (float)n) % 1f;
-            label.transform.localPosition = new Vector3(0.35f * MathF.Sin(t * 6f + i), t * rise, 0f);
-            label.fontSize = 0.55f + 0.45f * t;
+            label.transform.localPosition = new Vector3(0.5f * MathF.Sin(t * 6f + i), t * rise, 0f);
+            // Large enough to find a sleeper on a full floor at the window's usual size.
+            label.fontSize = 1.2f + 0.8f * t;
             label.color = new Color(0.2f, 0.32f, 0.85f, 1f - t * t);
         }
     }
