@@ -208,17 +208,18 @@ public sealed class RaylibHost : GameHost
                 return;
             if (FrameSleep.Until(sleep))
             {
-                double late = Now - turnStart - (period - left) - sleep;
-                _wakeLate = Math.Clamp(_wakeLate + 0.1 * (late - _wakeLate), 0, MostWakeLate);
+                // A wake-up held up for milliseconds by a busy machine says nothing of the next one.
+                double late = Math.Clamp(Now - turnStart - (period - left) - sleep, 0, MostWakeLate);
+                _wakeLate += 0.1 * (late - _wakeLate);
                 return;
             }
         }
         RL.WaitTime(left);
     }
 
-    /// <summary>How late the frame's sleep has woken of late (seconds), and the most it is allowed for.</summary>
+    /// <summary>How late the frame's sleep has woken of late (seconds), and the most one wake-up counts for.</summary>
     private double _wakeLate;
-    private const double MostWakeLate = 0.001;
+    private const double MostWakeLate = 0.0003;
 
     /// <summary>Sleeps to a moment on the monotonic clock, so that a wake-up late by a little does not add up.</summary>
     private static class FrameSleep
