@@ -135,23 +135,27 @@ internal sealed class MeshKit
         var positions = mesh.vertices;
         var normals = mesh.normals;
         var colours = mesh.colors;
-        var byKey = new Dictionary<(int, int, int, int, int, int, uint), int>();
+        // Keyed by a 64-bit mix of the rounded values, each hit checked against the vertex kept: a
+        // dictionary of long is compiled ahead of time in the published build, one of a seven-part
+        // tuple would be compiled while the floor is first built.
+        var byKey = new Dictionary<long, int>(positions.Length);
         var remap = new int[positions.Length];
         var keptPositions = new List<Vector3>();
         var keptNormals = new List<Vector3>();
         var keptColours = new List<Color32>();
+        Span<int> rounded = stackalloc int[7];
+        Span<int> other = stackalloc int[7];
         for (int i = 0; i < positions.Length; i++)
         {
-            var p = positions[i] / WeldPosition;
-            var n = normals[i] / WeldNormal;
             var c = i < colours.Length ? colours[i] : new Color32(255, 255, 255);
-            var key = ((int)MathF.Round(p.X), (int)MathF.Round(p.Y), (int)MathF.Round(p.Z),
-                (int)MathF.Round(n.X), (int)MathF.Round(n.Y), (int)MathF.Round(n.Z),
-                (uint)(c.r | c.g << 8 | c.b << 16 | c.a << 24));
-            if (!byKey.TryGetValue(key, out int kept))
+            Round(positions[i], normals[i], c, rounded);
+            long key = 17;
+            foreach (int part in rounded)
+                key = key * 1_000_003 + part;
+            if (!byKey.TryGetValue(key, out int kept) || !Same(kept, rounded, other))
             {
                 kept = keptPositions.Count;
-                byKey.Add(key, kept);
+                byKey.TryAdd(key, kept);
                 keptPositions.Add(positions[i]);
                 keptNormals.Add(normals[i]);
                 keptColours.Add(c);
@@ -175,6 +179,25 @@ internal sealed class MeshKit
             welded.SetTriangles(kept, s);
         }
         return welded;
+
+        bool Same(int kept, ReadOnlySpan<int> values, Span<int> scratch)
+        {
+            Round(keptPositions[kept], keptNormals[kept], keptColours[kept], scratch);
+            return values.SequenceEqual(scratch);
+        }
+    }
+
+    private static void Round(Vector3 position, Vector3 normal, Color32 colour, Span<int> into)
+    {
+        var p = position / WeldPosition;
+        var n = normal / WeldNormal;
+        into[0] = (int)MathF.Round(p.X);
+        into[1] = (int)MathF.Round(p.Y);
+        into[2] = (int)MathF.Round(p.Z);
+        into[3] = (int)MathF.Round(n.X);
+        into[4] = (int)MathF.Round(n.Y);
+        into[5] = (int)MathF.Round(n.Z);
+        into[6] = colour.r | colour.g << 8 | colour.b << 16 | colour.a << 24;
     }
 
     /// <summary>The rotation that turns <paramref name="from"/> onto <paramref name="to"/> (both unit length).</summary>
