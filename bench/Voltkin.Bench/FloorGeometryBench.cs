@@ -26,9 +26,14 @@ public sealed class FloorGeometryBench : IBenchmark
             return;
         }
 
-        var byMesh = new Dictionary<string, (int Renderers, int Draws, long Triangles)>();
+        var byMesh = new Dictionary<string, (int Renderers, int Draws, long Triangles, long Vertices, long CoarseTriangles, long CoarseVertices)>();
         // The window draws the copies of one flat-coloured opaque mesh in one instanced call.
         var instanced = new HashSet<(Mesh, int, MaterialShading)>();
+        // How large the models with coarser levels show: the sphere round their box, in pixels across.
+        var sizes = new Dictionary<string, (float Least, float Most)>();
+        var m = camera.viewProjectionMatrix;
+        var toDepth = new System.Numerics.Vector4(m.M14, m.M24, m.M34, m.M44);
+        float pixelsAtDepthOne = camera.pixelHeight * 0.5f * camera.projectionMatrix.M22;
         int alone = 0;
         int draws = 0;
         long triangles = 0;
@@ -42,7 +47,21 @@ public sealed class FloorGeometryBench : IBenchmark
             entry.Renderers++;
             entry.Draws += subMeshes;
             entry.Triangles += mesh.triangleCount;
+            entry.Vertices += mesh.vertexCount;
+            var coarsest = mesh;
+            while (coarsest.lowDetail != null)
+                coarsest = coarsest.lowDetail;
+            entry.CoarseTriangles += coarsest.triangleCount;
+            entry.CoarseVertices += coarsest.vertexCount;
             byMesh[mesh.name] = entry;
+            if (mesh.lowDetail != null)
+            {
+                var b = renderer.bounds;
+                float depth = System.Numerics.Vector4.Dot(toDepth, new System.Numerics.Vector4(b.center, 1f));
+                float across = 2f * b.extents.Length() * pixelsAtDepthOne / depth;
+                var size = sizes.TryGetValue(mesh.name, out var known) ? known : (float.MaxValue, 0f);
+                sizes[mesh.name] = (MathF.Min(size.Item1, across), MathF.Max(size.Item2, across));
+            }
             draws += subMeshes;
             triangles += mesh.triangleCount;
             bool mirrored = renderer.transform.localToWorldMatrix.GetDeterminant() <= 0f;
@@ -67,9 +86,13 @@ public sealed class FloorGeometryBench : IBenchmark
                 glyphs += label.text.Length;
             }
 
-        report.Note("meshes in the main camera's view, the largest first (name: meshes, draws, triangles)");
+        report.Note("meshes in the main camera's view, the largest first (name: meshes, draws, triangles, vertices;");
+        report.Note("then the triangles and vertices of their coarsest levels of detail, which the window draws when they show small)");
         foreach (var (name, e) in byMesh.OrderByDescending(kv => kv.Value.Triangles).Take(25))
-            report.Note(FormattableString.Invariant($"  {name,-28} {e.Renderers,5} {e.Draws,5} {e.Triangles,8}"));
+            report.Note(FormattableString.Invariant($"  {name,-28} {e.Renderers,5} {e.Draws,5} {e.Triangles,8} {e.Vertices,8} {e.CoarseTriangles,8} {e.CoarseVertices,8}"));
+        report.Note(FormattableString.Invariant($"at a screen {camera.pixelWidth} x {camera.pixelHeight}, the models with coarser levels show (pixels across their box's sphere, least to most):"));
+        foreach (var (name, size) in sizes.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            report.Note(FormattableString.Invariant($"  {name,-28} {size.Least,5:0} {size.Most,5:0}"));
         report.Line("draws", draws, "");
         report.Line("draw calls, copies of a flat mesh instanced", instanced.Count + alone, "");
         report.Line("triangles", triangles, "");

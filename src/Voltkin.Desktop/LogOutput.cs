@@ -84,29 +84,43 @@ internal sealed class LogOutput : IDisposable
 
     public static string Format(LogEntry entry)
     {
-        string level = entry.Level switch
-        {
-            LogLevel.Info => "info",
-            LogLevel.Warning => "warning",
-            LogLevel.Error => "error",
-            _ => "exception",
-        };
-        string stamp = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        Span<char> stamp = stackalloc char[StampLength];
         return entry.Exception == null
-            ? $"{stamp} {level}: {entry.Message}"
-            : $"{stamp} {level}: {entry.Exception}";
+            ? $"{Stamp(stamp)} {LevelName(entry.Level)}: {entry.Message}"
+            : $"{Stamp(stamp)} {LevelName(entry.Level)}: {entry.Exception}";
+    }
+
+    private const int StampLength = 12; // "HH:mm:ss.fff"
+
+    private static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warning",
+        LogLevel.Error => "error",
+        _ => "exception",
+    };
+
+    private static ReadOnlySpan<char> Stamp(Span<char> into)
+    {
+        DateTime.Now.TryFormat(into, out int written, "HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        return into[..written];
     }
 
     private void Write(LogEntry entry)
     {
-        string line = Format(entry);
+        // Written in pieces, not as one formatted line: a warning in play then costs no new string.
+        Span<char> stamp = stackalloc char[StampLength];
+        var time = Stamp(stamp);
+        string level = LevelName(entry.Level);
+        string text = entry.Exception?.ToString() ?? entry.Message;
         lock (_gate)
         {
             if (_verbose || entry.Level >= LogLevel.Warning)
-                _console.WriteLine(line);
+                WriteLine(_console, time, level, text);
             try
             {
-                _file?.WriteLine(line);
+                if (_file != null)
+                    WriteLine(_file, time, level, text);
             }
             catch (IOException e)
             {
@@ -118,6 +132,16 @@ internal sealed class LogOutput : IDisposable
                 catch (IOException) { }
             }
         }
+    }
+
+    private static void WriteLine(TextWriter writer, ReadOnlySpan<char> time, string level, string text)
+    {
+        writer.Write(time);
+        writer.Write(' ');
+        writer.Write(level);
+        writer.Write(": ");
+        writer.Write(text);
+        writer.WriteLine();
     }
 
     /// <summary>Stops listening and closes the file; never throws.</summary>

@@ -53,6 +53,9 @@ internal sealed class InstanceBatches
     /// <summary>Raylib's (column-vector) model matrices of every set's members: a set's lie together from its <see cref="Batch.Offset"/>, nearest first.</summary>
     public Matrix4x4[] Transforms => _transforms;
 
+    /// <summary>How many matrices of <see cref="Transforms"/> this frame's sets fill, once <see cref="Finish"/> has run.</summary>
+    public int MemberCount => _addedCount;
+
     public void Clear()
     {
         _byKey.Clear();

@@ -26,6 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = new();
     private readonly List<Blended> _blended = new();
     private readonly InstanceBatches _batches = new();
+    private readonly InstanceBuffer _instances = new();
     private OpaquePart[] _opaque = new OpaquePart[256];
     private int _opaqueCount;
     private readonly Raylib_cs.Texture2D _white;
@@ -197,6 +198,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 part.Renderer, part.Material, RaylibConvert.ToRaylib(model), i);
         }
         _batches.Finish();
+        _instances.Upload(_batches.Transforms.AsSpan(0, _batches.MemberCount));
     }
 
     /// <summary>
@@ -227,8 +229,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (subMesh >= parts.Length || parts[subMesh].VertexCount == 0)
             return;
         _shader.SetInstancedMaterial(batch.Key.Shading, _white);
-        fixed (Matrix4x4* transforms = &_batches.Transforms[batch.Offset])
-            RL.DrawMeshInstanced(parts[subMesh], _shader.Material, transforms, batch.Count);
+        _instances.Draw(parts[subMesh], _shader.Material.Shader, batch.Offset, batch.Count);
     }
 
     private void DrawPart(MeshRenderer renderer, Mesh mesh, int subMesh, Material material)
@@ -287,6 +288,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _billboards.Dispose();
+        _instances.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }

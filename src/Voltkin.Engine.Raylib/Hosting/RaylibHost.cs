@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Voltkin.Engine;
 using RL = Raylib_cs.Raylib;
@@ -194,8 +195,63 @@ public sealed class RaylibHost : GameHost
         // A paused game only needs to notice when it comes back, so it idles at a slow rate.
         double period = paused ? 0.05 : Options.TargetFps > 0 ? 1.0 / Options.TargetFps : 0;
         double left = period - (Now - turnStart);
-        if (left > 0)
-            RL.WaitTime(left);
+        if (left <= 0)
+            return;
+        // Raylib's wait spins through the last part of the wait, which on a loaded machine is CPU
+        // taken from the driver's drawing threads. The kernel's sleep wakes a little late instead
+        // (a tenth of a millisecond under load), so it is asked for that much earlier, as it has
+        // been of late: frames keep to their period without any spinning.
+        double sleep = left - _wakeLate;
+        if (OperatingSystem.IsLinux())
+        {
+            if (sleep <= 0)
+                return;
+            if (FrameSleep.Until(sleep))
+            {
+                // A wake-up held up for milliseconds by a busy machine says nothing of the next one.
+                double late = Math.Clamp(Now - turnStart - (period - left) - sleep, 0, MostWakeLate);
+                _wakeLate += 0.1 * (late - _wakeLate);
+                return;
+            }
+        }
+        RL.WaitTime(left);
+    }
+
+    /// <summary>How late the frame's sleep has woken of late (seconds), and the most one wake-up counts for.</summary>
+    private double _wakeLate;
+    private const double MostWakeLate = 0.0003;
+
+    /// <summary>Sleeps to a moment on the monotonic clock, so that a wake-up late by a little does not add up.</summary>
+    private static class FrameSleep
+    {
+        private const int Monotonic = 1, Absolute = 1, Interrupted = 4;
+
+        [StructLayout(LayoutKind.Sequential)]
+        private struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
+        }
+
+        [DllImport("libc", EntryPoint = "clock_gettime")]
+        private static extern int GetTime(int clock, out TimeSpec now);
+
+        [DllImport("libc", EntryPoint = "clock_nanosleep")]
+        private static extern int Sleep(int clock, int flags, in TimeSpec until, IntPtr left);
+
+        /// <summary>Sleeps <paramref name="seconds"/> from now; false when the clock could not be read.</summary>
+        public static bool Until(double seconds)
+        {
+            if (GetTime(Monotonic, out var now) != 0)
+                return false;
+            long nanoseconds = now.Nanoseconds + (long)(seconds * 1e9);
+            var until = new TimeSpec { Seconds = now.Seconds + nanoseconds / 1_000_000_000, Nanoseconds = nanoseconds % 1_000_000_000 };
+            int result;
+            do
+                result = Sleep(Monotonic, Absolute, until, IntPtr.Zero);
+            while (result == Interrupted);
+            return result == 0;
+        }
     }
 
     protected override void BeforeQuit()

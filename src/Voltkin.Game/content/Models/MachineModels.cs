@@ -29,8 +29,8 @@ internal static class MachineModels
     /// <summary>A conveyor belt carries three hamsters this far apart.</summary>
     public const float BeltSpacing = 3.3f;
 
-    /// <summary>Below this many pixels across, wheels and their stands are drawn coarse.</summary>
-    private const float CoarseWheelBelowPixels = 128f;
+    /// <summary>Below this many pixels across, wheels and their stands are drawn coarse: a full floor shows them at seventy to a hundred and forty.</summary>
+    private const float CoarseWheelBelowPixels = 144f;
 
     // This world's machine meshes by style and kind.
     private static Dictionary<string, Mesh[]> Cache => ContentCache.Current.Get("MachineModels", static () => new Dictionary<string, Mesh[]>());
@@ -64,8 +64,8 @@ internal static class MachineModels
     private static Mesh[] RotatorMeshes(MachineStyle s)
     {
         // A full floor shows its wheels some sixty to a hundred pixels across (their bounding spheres
-        // seventy to a hundred and ten): there they are drawn coarse, which costs their rims a
-        // quarter of their facets, a pixel's worth of roundness at that size.
+        // ninety to a hundred and forty): there they are drawn coarse, which costs their rims a
+        // quarter of their facets, a pixel's worth of roundness at that size, and their rungs a side.
         var wheel = Wheel(new MeshKit(), s).Build("Wheel");
         wheel.SetLowDetail(Wheel(new MeshKit(coarse: true), s).Build("Wheel (coarse)"), CoarseWheelBelowPixels);
         var stand = Stand(new MeshKit(), s).Build("Wheel Stand");

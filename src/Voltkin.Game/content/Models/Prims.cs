@@ -25,6 +25,7 @@ internal static class Prims
         public readonly Mesh SmallBall = Mesh.Sphere(0.5f, 6, 4);
         public readonly Mesh TinyBall = Mesh.Sphere(0.5f, 5, 3);
         public readonly Mesh Speck = Mesh.Sphere(0.5f, 4, 2);
+        public readonly Mesh Grain = Mesh.Sphere(0.5f, 3, 2);
         public readonly Mesh ThinTube = Mesh.Cylinder(0.5f, 1f, 5, capped: false);
         public readonly Mesh Bar = Mesh.Cylinder(0.5f, 1f, 3, capped: false);
     }
@@ -54,6 +55,9 @@ internal static class Prims
 
     /// <summary>Eyes, glints, noses and studs: two or three pixels across, where eight facets read as round.</summary>
     public static Mesh Speck => Mine.Speck;
+
+    /// <summary>The eyes and noses of a model drawn small: a pixel or two, where six facets read as a dot.</summary>
+    public static Mesh Grain => Mine.Grain;
 
     /// <summary>Rungs, spokes and bars: open at the ends, which are too small to see.</summary>
     public static Mesh ThinTube => Mine.ThinTube;
