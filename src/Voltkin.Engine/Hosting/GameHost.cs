@@ -29,6 +29,9 @@ public abstract class GameHost : IDisposable
     private readonly TextWriter? _statsOutput;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _statsAllocatedAtStart = -1;
+    // A collection inside the counted frames can move the thread's byte count by up to one
+    // allocation block without a byte allocated, so the stats line says how many ran.
+    private int _statsCollectionsAtStart;
     private int _statsWarmupLeft;
     private bool _statsPrinted;
     private volatile bool _quitAsked;
@@ -204,7 +207,10 @@ public abstract class GameHost : IDisposable
             return;
         }
         if (_statsAllocatedAtStart < 0)
+        {
+            _statsCollectionsAtStart = GC.CollectionCount(0);
             _statsAllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        }
         stats.Add(work, frame);
         if (stats.Full)
             PrintStats();
@@ -219,8 +225,8 @@ public abstract class GameHost : IDisposable
             : 0;
         var output = _statsOutput ?? Console.Out;
         output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "frame stats: {0} frames at {1}x{2}, median work {3:0.000} ms, median frame {4:0.000} ms, {5:0.0} bytes allocated a frame, p95 work {6:0.000} ms, p95 frame {7:0.000} ms",
+            "frame stats: {0} frames at {1}x{2}, median work {3:0.000} ms, median frame {4:0.000} ms, {5:0.0} bytes allocated a frame, p95 work {6:0.000} ms, p95 frame {7:0.000} ms, {8} collections",
             stats.Count, World.Screen.Width, World.Screen.Height, stats.MedianWork * 1000, stats.MedianFrame * 1000, allocated,
-            stats.P95Work * 1000, stats.P95Frame * 1000));
+            stats.P95Work * 1000, stats.P95Frame * 1000, GC.CollectionCount(0) - _statsCollectionsAtStart));
     }
 }
